@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Orvanta.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "usage: orvanta [--headless [--seconds S]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--verbose]";
+
+    public bool Headless { get; private set; }
+    public double? Seconds { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? SaveDirectory { get; private set; }
+    public bool Fresh { get; private set; }
+    public bool Verbose { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not fit.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless": options.Headless = true; break;
+                    case "--seconds": options.Seconds = PositiveDouble(Next(), arg); break;
+                    case "--frames": options.Frames = PositiveInt(Next(), arg); break;
+                    case "--screenshot": options.Screenshot = Next(); break;
+                    case "--save-dir": options.SaveDirectory = Next(); break;
+                    case "--fresh": options.Fresh = true; break;
+                    case "--verbose": options.Verbose = true; break;
+                    case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--help" or "-h": options.Help = true; break;
+                    default: error = $"unknown option '{arg}'"; return null;
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+            catch (OverflowException)
+            {
+                error = $"{arg}: value out of range";
+                return null;
+            }
+        }
+        if (options.Fresh && options.SaveDirectory is not null)
+        {
+            error = "--fresh and --save-dir cannot be used together";
+            return null;
+        }
+        return options;
+    }
+
+    private static double PositiveDouble(string text, string name)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0)
+            throw new FormatException($"{name} needs a non-negative number, not '{text}'");
+        return v;
+    }
+
+    private static int PositiveInt(string text, string name)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0)
+            throw new FormatException($"{name} needs a non-negative whole number, not '{text}'");
+        return v;
+    }
+}

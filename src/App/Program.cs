@@ -1,0 +1,52 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
+using Orvanta.Scenes;
+
+namespace Orvanta.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"orvanta: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        var saveDirectory = SaveLocation.Resolve(options);
+        Directory.CreateDirectory(saveDirectory);
+        var log = new Log();
+        log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
+        using var playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
+        log.AddSink(new TextWriterSink(playerLog));
+        log.Info($"Saving progress in {saveDirectory}");
+
+        if (options.Headless) return RunHeadless(options, saveDirectory, log);
+
+        Console.Error.WriteLine("orvanta: the window host is not available in this build; use --headless");
+        return 1;
+    }
+
+    private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
+    {
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = saveDirectory,
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+        });
+        if (options.Frames is { } frames) host.RunFrames(frames);
+        else host.RunFor(options.Seconds ?? 5);
+        host.Quit();
+        log.Info($"Ran {host.Frames} frames ({host.World.Clock.Time:0.00} s of game time) headless.");
+        return 0;
+    }
+}

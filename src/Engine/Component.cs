@@ -1,0 +1,121 @@
+using System.Collections;
+using Orvanta.Engine.Physics;
+
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Base of everything attached to a scene object. The engine calls the lifecycle steps at fixed
+/// moments: <see cref="Awake"/> when the object first becomes active, <see cref="OnEnable"/>,
+/// <see cref="Start"/> before the first per-frame step, then <see cref="FixedUpdate"/>,
+/// <see cref="Update"/> and <see cref="LateUpdate"/>, and <see cref="OnDisable"/>,
+/// <see cref="OnDestroy"/> and <see cref="OnApplicationQuit"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+    public World World => GameObject.World;
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+
+    /// <summary>OnEnable has run and OnDisable has not since; the component receives per-frame steps.</summary>
+    internal bool Live { get; set; }
+
+    internal ComponentTraits Traits { get; private set; } = null!;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || IsDestroyed) return;
+            _enabled = value;
+            World.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    internal void Bind(GameObject gameObject)
+    {
+        _gameObject = gameObject;
+        Traits = ComponentTraits.Of(GetType());
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Another collider entered a trigger volume, this object's or the other's.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    public override string ToString() => _gameObject is null ? GetType().Name : $"{Name} ({GetType().Name})";
+
+    // ---- look-ups on the own object ----
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    // ---- timed sequences owned by this component; they stop when it is disabled or destroyed ----
+
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Scheduler.StartCoroutine(this, routine);
+    public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
+    public void StopAllCoroutines() => World.Scheduler.StopCoroutines(this);
+}
+
+/// <summary>Which steps a component type overrides, worked out once per type so idle steps cost nothing.</summary>
+internal sealed class ComponentTraits
+{
+    private static readonly Dictionary<Type, ComponentTraits> Cache = [];
+
+    private ComponentTraits(Type type)
+    {
+        HasUpdate = Overrides(type, nameof(Component.Update));
+        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasQuit = Overrides(type, nameof(Component.OnApplicationQuit));
+    }
+
+    public bool HasUpdate { get; }
+    public bool HasFixedUpdate { get; }
+    public bool HasLateUpdate { get; }
+    public bool HasQuit { get; }
+
+    public static ComponentTraits Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(type, out var traits))
+            {
+                traits = new ComponentTraits(type);
+                Cache[type] = traits;
+            }
+            return traits;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        return info is not null && info.DeclaringType != typeof(Component);
+    }
+}

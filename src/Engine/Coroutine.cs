@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Orvanta.Engine;
+
+/// <summary>A timed sequence driven by the scheduler; see <see cref="Component.StartCoroutine"/>.</summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitKind Waiting { get; set; }
+    internal double WaitUntilTime { get; set; }
+    internal int ResumeFrame { get; set; }
+    internal Func<bool>? Predicate { get; set; }
+    internal Coroutine? Inner { get; set; }
+    internal Scheduler? Scheduler { get; set; }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        Scheduler?.Forget(this);
+    }
+
+    /// <summary>Runs the sequence until its next wait; false when it has finished.</summary>
+    internal bool Advance(Scheduler scheduler)
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    Waiting = WaitKind.NextFrame;
+                    ResumeFrame = scheduler.Clock.FrameCount + 1;
+                    return true;
+                case WaitForSeconds wait:
+                    Waiting = WaitKind.Scaled;
+                    WaitUntilTime = scheduler.Clock.Time + wait.Seconds;
+                    return true;
+                case WaitForSecondsRealtime wait:
+                    Waiting = WaitKind.Unscaled;
+                    WaitUntilTime = scheduler.Clock.UnscaledTime + wait.Seconds;
+                    return true;
+                case WaitForEndOfFrame:
+                    Waiting = WaitKind.EndOfFrame;
+                    return true;
+                case WaitUntil until:
+                    Waiting = WaitKind.Predicate;
+                    Predicate = until.Predicate;
+                    return true;
+                case Coroutine inner:
+                    Waiting = WaitKind.Inner;
+                    Inner = inner;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    Waiting = WaitKind.NextFrame;
+                    ResumeFrame = scheduler.Clock.FrameCount + 1;
+                    return true;
+            }
+        }
+        IsRunning = false;
+        return false;
+    }
+
+    internal enum WaitKind { NextFrame, Scaled, Unscaled, EndOfFrame, Predicate, Inner }
+}
+
+/// <summary>Waits a number of seconds of scaled game time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits a number of seconds of unscaled time (unaffected by the time scale).</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the end of the current frame, after every late step.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Waits until the predicate holds, tested once per frame.</summary>
+public sealed class WaitUntil(Func<bool> predicate)
+{
+    public Func<bool> Predicate { get; } = predicate;
+}

@@ -1,0 +1,52 @@
+namespace Orvanta.Engine;
+
+/// <summary>
+/// The one clock of a world. Hosts advance it once per frame; nothing in the engine or the game
+/// reads the wall clock for game time.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>Tolerance for "has this much time passed", so 60 steps of 1/60 s make exactly one second.</summary>
+    public const double Epsilon = 1e-6;
+
+    private float _timeScale = 1f;
+
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public double FixedTime { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Longest scaled frame the engine simulates; a longer hitch is cut short.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 0f;
+    }
+
+    internal double FixedAccumulator { get; set; }
+
+    internal void BeginFrame(double unscaledDelta)
+    {
+        if (!double.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = (float)unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        var scaled = unscaledDelta * _timeScale;
+        scaled = Math.Min(scaled, MaximumDeltaTime);
+        DeltaTime = (float)scaled;
+        Time += scaled;
+        FixedAccumulator += scaled;
+    }
+
+    internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,122 @@
+namespace Orvanta.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window on a fixed 1/60 s step. Tests and tools drive the game through
+/// it: start on a save folder with a seed, run frames or seconds, find objects, read the log, quit.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    private HeadlessHost(World world, CaptureSink capture)
+    {
+        World = world;
+        Log = capture;
+    }
+
+    public World World { get; }
+
+    /// <summary>Every line the world has logged since it started.</summary>
+    public CaptureSink Log { get; }
+
+    public int Frames => World.Clock.FrameCount;
+    public double Seconds => World.Clock.UnscaledTime;
+
+    /// <summary>Makes a world, lets <paramref name="registerScenes"/> add the scene list and loads the first scene.</summary>
+    public static HeadlessHost Start(Action<World> registerScenes, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        var log = options.Log ?? new Log();
+        var capture = new CaptureSink();
+        log.AddSink(capture);
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Log = log,
+            Dates = options.Dates,
+            SaveDirectory = options.SaveDirectory,
+            PrefsClock = options.PrefsClock,
+        })
+        {
+            RethrowExceptions = options.RethrowExceptions,
+        };
+        var host = new HeadlessHost(world, capture);
+        registerScenes(world);
+        options.BeforeFirstScene?.Invoke(world);
+        world.Scenes.LoadNow(options.FirstScene);
+        return host;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !World.HasQuit; i++) Step();
+    }
+
+    public void RunFor(double seconds) => RunFrames((int)Math.Round(seconds / FrameTime));
+
+    /// <summary>Runs frames until the condition holds; false if <paramref name="maxSeconds"/> pass first.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var limit = Frames + (int)Math.Ceiling(maxSeconds / FrameTime);
+        while (!condition())
+        {
+            if (Frames >= limit || World.HasQuit) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void Step()
+    {
+        World.Step(FrameTime);
+        if (World.QuitRequested) Quit();
+    }
+
+    public T? Find<T>(bool includeInactive = true) where T : class
+    {
+        World.MakeCurrent();
+        return World.FindObjectOfType<T>(includeInactive);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        World.MakeCurrent();
+        return World.FindObjectsOfType<T>(includeInactive);
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        GameObject? found = null;
+        World.ActiveScene?.ForEachObject(go => found ??= go.Name == name ? go : null);
+        if (found is null) World.PersistentScene.ForEachObject(go => found ??= go.Name == name ? go : null);
+        return found;
+    }
+
+    /// <summary>The application quit: every quit step runs and the preference store is flushed.</summary>
+    public void Quit()
+    {
+        World.MakeCurrent();
+        World.Quit();
+    }
+
+    public void Dispose()
+    {
+        World.MakeCurrent();
+        World.Dispose();
+    }
+}
+
+/// <summary>How the headless host starts its world.</summary>
+public sealed class HostOptions
+{
+    public int Seed { get; init; } = 1;
+    public string? SaveDirectory { get; init; }
+    public int FirstScene { get; init; }
+    public DateSource? Dates { get; init; }
+    public Log? Log { get; init; }
+    public Func<double>? PrefsClock { get; init; }
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Runs after the scenes are registered and before the first one loads (seed saved data, set services).</summary>
+    public Action<World>? BeforeFirstScene { get; init; }
+}

@@ -1,0 +1,306 @@
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Runs the lifecycle steps of every component of a world: waking objects, the per-frame lists,
+/// first-frame steps, destruction at the end of the frame and the quit step.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    private readonly StepList _fixed = new(StepKind.Fixed);
+    private readonly StepList _update = new(StepKind.Update);
+    private readonly StepList _late = new(StepKind.Late);
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<GameObject> _dormant = [];
+    private readonly List<GameObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<GameObject> _destroyBuffer = [];
+    private readonly List<Component> _componentBuffer = [];
+    private int _buildDepth;
+
+    public bool IsBuilding => _buildDepth > 0;
+
+    public int LiveUpdateCount => _update.Count;
+
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        if (_dormant.Count == 0) return;
+        // Hand the objects over in creation order: parents were made before their children.
+        var released = _dormant.ToArray();
+        _dormant.Clear();
+        foreach (var go in released) go.Dormant = false;
+        foreach (var go in released)
+            if (!go.IsDestroyed && go.ActiveInHierarchy) WakeObject(go);
+    }
+
+    public void OnObjectCreated(GameObject go)
+    {
+        if (_buildDepth == 0) return;
+        go.Dormant = true;
+        _dormant.Add(go);
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        var go = component.GameObject;
+        if (go.Dormant || !go.ActiveInHierarchy) return;
+        go.Awoken = true;
+        Wake(component);
+    }
+
+    /// <summary>The object became active in the hierarchy: wake its whole subtree.</summary>
+    public void Activate(GameObject go)
+    {
+        if (go.Dormant || go.IsDestroyed || !go.ActiveInHierarchy) return;
+        WakeObject(go);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Activate(children[i].GameObject);
+    }
+
+    /// <summary>The object left the active hierarchy: disable its whole subtree.</summary>
+    public void Deactivate(GameObject go)
+    {
+        if (go.Dormant) return;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Deactivate(children[i].GameObject);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].Live) Disable(components[i]);
+        world.Scheduler.StopCoroutinesOf(go);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        var go = c.GameObject;
+        if (go.Dormant || !go.ActiveInHierarchy) return;
+        if (c.Enabled && !c.Live) Enable(c);
+        else if (!c.Enabled && c.Live) Disable(c);
+    }
+
+    private void WakeObject(GameObject go)
+    {
+        go.Awoken = true;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+            Wake(components[i]);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Invoke(c, StepKind.Awake);
+        }
+        if (c.Enabled && !c.Live && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.Live = true;
+        if (c.Traits.HasFixedUpdate) _fixed.Add(c);
+        if (c.Traits.HasUpdate) _update.Add(c);
+        if (c.Traits.HasLateUpdate) _late.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+        Invoke(c, StepKind.Enable);
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        _fixed.Remove(c);
+        _update.Remove(c);
+        _late.Remove(c);
+        Invoke(c, StepKind.Disable);
+    }
+
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.StartQueued = false;
+            if (c.Started || !c.Live || c.IsDestroyed) continue;
+            c.Started = true;
+            Invoke(c, StepKind.Start);
+        }
+        _pendingStarts.Clear();
+    }
+
+    public void RunFixedUpdate() => _fixed.Run(this);
+    public void RunUpdate() => _update.Run(this);
+    public void RunLateUpdate() => _late.Run(this);
+
+    public void MarkForDestroy(GameObject go)
+    {
+        if (go.IsMarkedForDestroy) return;
+        go.IsMarkedForDestroy = true;
+        _destroyObjects.Add(go);
+    }
+
+    public void MarkForDestroy(Component c) => _destroyComponents.Add(c);
+
+    public void ProcessDestroyQueue()
+    {
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            _componentBuffer.AddRange(_destroyComponents);
+            _destroyComponents.Clear();
+            foreach (var c in _componentBuffer) DestroyComponentNow(c);
+            _componentBuffer.Clear();
+
+            _destroyBuffer.AddRange(_destroyObjects);
+            _destroyObjects.Clear();
+            foreach (var go in _destroyBuffer) DestroyNow(go);
+            _destroyBuffer.Clear();
+        }
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (!go.Dormant && go.ActiveInHierarchy) Deactivate(go);
+        DestroySubtree(go);
+        var parent = go.Transform.Parent;
+        if (parent is null) go.Scene.RemoveRoot(go);
+        else parent.DetachChildForDestroy(go.Transform);
+    }
+
+    private void DestroySubtree(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroySubtree(children[i].GameObject);
+        go.IsDestroyed = true;
+        go.IsMarkedForDestroy = true;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Awoken) Invoke(c, StepKind.Destroy);
+        }
+        world.Scheduler.StopCoroutinesOf(go);
+        world.NotifyDestroyed(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) Disable(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) Invoke(c, StepKind.Destroy);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>The quit step of every woken component, in scene order.</summary>
+    public void RunQuit(IEnumerable<Scene> scenes)
+    {
+        foreach (var scene in scenes)
+            foreach (var root in scene.RootsSnapshot())
+                QuitSubtree(root);
+    }
+
+    private void QuitSubtree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+            if (c.Awoken && !c.IsDestroyed && c.Traits.HasQuit) Invoke(c, StepKind.Quit);
+        foreach (var child in go.Transform.Children.ToArray()) QuitSubtree(child.GameObject);
+    }
+
+    internal void Invoke(Component c, StepKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case StepKind.Awake: c.Awake(); break;
+                case StepKind.Enable: c.OnEnable(); break;
+                case StepKind.Start: c.Start(); break;
+                case StepKind.Fixed: c.FixedUpdate(); break;
+                case StepKind.Update: c.Update(); break;
+                case StepKind.Late: c.LateUpdate(); break;
+                case StepKind.Disable: c.OnDisable(); break;
+                case StepKind.Destroy: c.OnDestroy(); break;
+                case StepKind.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            world.Log.Exception(e, $"{kind} of {c}");
+        }
+    }
+
+    internal enum StepKind { Awake, Enable, Start, Fixed, Update, Late, Disable, Destroy, Quit }
+
+    /// <summary>
+    /// Per-frame list that keeps registration order, tolerates changes while it runs and
+    /// allocates nothing in steady state.
+    /// </summary>
+    private sealed class StepList(StepKind kind)
+    {
+        private readonly List<Component?> _items = [];
+        private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
+        private bool _running;
+
+        public bool IsRunning => _running;
+
+        public int Count => _items.Count - _holes;
+
+        public void Add(Component c)
+        {
+            if (_index.ContainsKey(c)) return;
+            _index[c] = _items.Count;
+            _items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            if (!_index.Remove(c, out var i)) return;
+            _items[i] = null;
+            _holes++;
+        }
+
+        public void Run(Lifecycle lifecycle)
+        {
+            if (_holes > 0) Compact();
+            _running = true;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (c is null || !c.Started || !c.Live) continue;
+                lifecycle.Invoke(c, kind);
+            }
+            _running = false;
+            if (_holes > 0) Compact();
+        }
+
+        private void Compact()
+        {
+            var write = 0;
+            for (var read = 0; read < _items.Count; read++)
+            {
+                var c = _items[read];
+                if (c is null) continue;
+                _items[write] = c;
+                _index[c] = write;
+                write++;
+            }
+            _items.RemoveRange(write, _items.Count - write);
+            _holes = 0;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+namespace Orvanta.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the debug log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
+
+/// <summary>
+/// The debug log of a world. Lines go to every sink (standard error and <c>player.log</c> in the
+/// app, a capture list in tests).
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = [];
+    private Func<int>? _frame;
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    internal void BindFrameCounter(Func<int> frame) => _frame = frame;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message, _frame?.Invoke() ?? 0);
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed stream must not take the game down with it.
+            }
+        }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"Exception in {where}: {e}");
+}
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}
+
+/// <summary>Keeps every line in memory; the headless host uses it so tests can read the log.</summary>
+public sealed class CaptureSink : ILogSink
+{
+    private readonly List<LogEntry> _entries = [];
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    /// <summary>Caps memory in long runs: the oldest lines go first.</summary>
+    public int Capacity { get; init; } = 100_000;
+
+    public void Write(LogEntry entry)
+    {
+        if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 10);
+        _entries.Add(entry);
+    }
+
+    public bool Contains(string text) => _entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public int Count(string text) => _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public IEnumerable<LogEntry> Errors => _entries.Where(e => e.Level == LogLevel.Error);
+
+    public void Clear() => _entries.Clear();
+}
+
+/// <summary>Writes lines to a text writer (standard error, a log file) as "level message".</summary>
+public sealed class TextWriterSink(TextWriter writer, LogLevel minimum = LogLevel.Debug) : ILogSink
+{
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level < minimum) return;
+        writer.WriteLine($"[{Label(entry.Level)}] {entry.Message}");
+        writer.Flush();
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}

@@ -1,0 +1,72 @@
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Scenes by build index. A scene is a builder function that makes its objects; loading one
+/// replaces the current scene at the end of the frame.
+/// </summary>
+public sealed class SceneManager(World world)
+{
+    private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> _builders = [];
+    private int? _pending;
+
+    public Scene? Active { get; private set; }
+    public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
+    public int SceneCount => _builders.Count;
+    public bool HasPendingLoad => _pending.HasValue;
+
+    /// <summary>Raised after a scene's objects have been made and woken, before its first frame.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(int buildIndex, string name, Action<Scene> build) => _builders[buildIndex] = (name, build);
+
+    public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
+
+    /// <summary>Requests a scene; the switch happens at the end of the current frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!_builders.ContainsKey(buildIndex))
+        {
+            world.Log.Error($"No scene at build index {buildIndex}; staying in {Active}.");
+            return;
+        }
+        _pending = buildIndex;
+    }
+
+    /// <summary>Replaces the current scene at once (used by hosts at start-up).</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        if (!_builders.TryGetValue(buildIndex, out var entry))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene registered at build index {buildIndex}.");
+        _pending = null;
+        Unload();
+        var scene = new Scene(world, buildIndex, entry.Name);
+        Active = scene;
+        world.Lifecycle.BeginBuild();
+        try
+        {
+            entry.Build(scene);
+        }
+        finally
+        {
+            world.Lifecycle.EndBuild();
+        }
+        world.NotifySceneLoaded(scene);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (_pending is not { } index) return;
+        LoadNow(index);
+    }
+
+    internal void Unload()
+    {
+        if (Active is not { } old) return;
+        world.NotifySceneUnloading(old);
+        foreach (var root in old.RootsSnapshot()) world.Lifecycle.DestroyNow(root);
+        old.IsLoaded = false;
+        Active = null;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Collections.Concurrent;
+
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Delayed calls, timed sequences and async continuations of a world, all run on the main
+/// thread in the scheduler step of the frame. A call or a wait never finishes in the frame that
+/// started it; "after 0 s" means on the next frame.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly List<DelayedCall> _scaled = [];
+    private readonly List<DelayedCall> _unscaled = [];
+    private readonly List<Coroutine> _coroutines = [];
+    private readonly List<DelayedCall> _dueBuffer = [];
+    private readonly MainThreadContext _context;
+    private long _order;
+    private bool _coroutinesDirty;
+    private readonly World _world;
+
+    internal Scheduler(World world)
+    {
+        _world = world;
+        _context = new MainThreadContext(this);
+    }
+
+    internal GameClock Clock => _world.Clock;
+    internal SynchronizationContext Context => _context;
+
+    public int PendingCallCount => _scaled.Count + _unscaled.Count;
+    public int RunningCoroutineCount => _coroutines.Count;
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/>, of unscaled time when asked.</summary>
+    public DelayedCall Delay(double seconds, Action action, bool unscaled = false, GameObject? link = null)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
+        var now = unscaled ? Clock.UnscaledTime : Clock.Time;
+        var call = new DelayedCall(action, now + seconds, unscaled, Clock.FrameCount, link, _order++) { Owner = this };
+        Insert(unscaled ? _unscaled : _scaled, call);
+        return call;
+    }
+
+    /// <summary>Runs <paramref name="action"/> in the next frame's scheduler step.</summary>
+    public DelayedCall NextFrame(Action action, GameObject? link = null) => Delay(0, action, unscaled: true, link);
+
+    /// <summary>A task that completes after the delay, resuming its awaiter on the main thread.</summary>
+    public Task DelayAsync(double seconds, bool unscaled = false, CancellationToken cancellation = default)
+    {
+        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var call = Delay(seconds, () => source.TrySetResult(), unscaled);
+        if (cancellation.CanBeCanceled)
+            cancellation.Register(() => { call.Kill(); source.TrySetCanceled(cancellation); });
+        return source.Task;
+    }
+
+    public Coroutine StartCoroutine(Component owner, IEnumerator routine)
+    {
+        var coroutine = new Coroutine(owner, routine) { Scheduler = this };
+        if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
+        {
+            _world.Log.Warning($"Coroutine not started: {owner} is inactive.");
+            coroutine.Stop();
+            return coroutine;
+        }
+        if (Step(coroutine)) _coroutines.Add(coroutine);
+        return coroutine;
+    }
+
+    public void StopCoroutines(Component owner)
+    {
+        foreach (var c in _coroutines)
+            if (c.Owner == owner) c.Stop();
+    }
+
+    internal void StopCoroutinesOf(GameObject go)
+    {
+        if (_coroutines.Count == 0) return;
+        foreach (var c in _coroutines)
+            if (c.Owner.GameObject == go) c.Stop();
+    }
+
+    internal void Forget(Coroutine coroutine) => _coroutinesDirty = true;
+
+    internal void Remove(DelayedCall call)
+    {
+        var list = call.Unscaled ? _unscaled : _scaled;
+        var index = list.BinarySearch(call, CallOrder.Instance);
+        if (index >= 0) list.RemoveAt(index);
+    }
+
+    /// <summary>The scheduler step of a frame.</summary>
+    internal void RunDue()
+    {
+        RunCalls(_scaled, Clock.Time);
+        RunCalls(_unscaled, Clock.UnscaledTime);
+        RunCoroutines(endOfFrame: false);
+        _context.Drain();
+    }
+
+    internal void RunEndOfFrame()
+    {
+        RunCoroutines(endOfFrame: true);
+        _context.Drain();
+    }
+
+    private void RunCalls(List<DelayedCall> list, double now)
+    {
+        var frame = Clock.FrameCount;
+        var count = 0;
+        while (count < list.Count)
+        {
+            var call = list[count];
+            if (call.Due > now + GameClock.Epsilon) break;
+            count++;
+        }
+        if (count == 0) return;
+        // Calls made by these calls go into the list afresh and wait for a later frame.
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var call = list[i];
+            if (call.ScheduledFrame >= frame) list[kept++] = call;
+            else _dueBuffer.Add(call);
+        }
+        list.RemoveRange(kept, count - kept);
+        foreach (var call in _dueBuffer)
+        {
+            if (!call.IsPending) continue;
+            call.IsPending = false;
+            if (call.Link is { IsDestroyed: true }) continue;
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e) when (!_world.RethrowExceptions)
+            {
+                _world.Log.Exception(e, "delayed call");
+            }
+        }
+        _dueBuffer.Clear();
+    }
+
+    private void RunCoroutines(bool endOfFrame)
+    {
+        var count = _coroutines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _coroutines[i];
+            if (!c.IsRunning) continue;
+            if (!Ready(c, endOfFrame)) continue;
+            if (!Step(c)) _coroutinesDirty = true;
+        }
+        if (_coroutinesDirty)
+        {
+            _coroutines.RemoveAll(c => !c.IsRunning);
+            _coroutinesDirty = false;
+        }
+    }
+
+    private bool Ready(Coroutine c, bool endOfFrame)
+    {
+        if (endOfFrame) return c.Waiting == Coroutine.WaitKind.EndOfFrame;
+        if (Clock.FrameCount < c.ResumeFrame) return false;
+        return c.Waiting switch
+        {
+            Coroutine.WaitKind.NextFrame => true,
+            Coroutine.WaitKind.Scaled => Clock.Time + GameClock.Epsilon >= c.WaitUntilTime,
+            Coroutine.WaitKind.Unscaled => Clock.UnscaledTime + GameClock.Epsilon >= c.WaitUntilTime,
+            Coroutine.WaitKind.Predicate => c.Predicate!(),
+            Coroutine.WaitKind.Inner => !c.Inner!.IsRunning,
+            _ => false,
+        };
+    }
+
+    private bool Step(Coroutine c)
+    {
+        c.ResumeFrame = Clock.FrameCount + 1;
+        try
+        {
+            var running = c.Advance(this);
+            if (c.Waiting == Coroutine.WaitKind.EndOfFrame) c.ResumeFrame = 0;
+            return running;
+        }
+        catch (Exception e) when (!_world.RethrowExceptions)
+        {
+            _world.Log.Exception(e, $"sequence of {c.Owner}");
+            c.Stop();
+            return false;
+        }
+    }
+
+    private static void Insert(List<DelayedCall> list, DelayedCall call)
+    {
+        var index = list.BinarySearch(call, CallOrder.Instance);
+        list.Insert(index < 0 ? ~index : index, call);
+    }
+
+    private sealed class CallOrder : IComparer<DelayedCall>
+    {
+        public static readonly CallOrder Instance = new();
+
+        public int Compare(DelayedCall? x, DelayedCall? y)
+        {
+            var byDue = x!.Due.CompareTo(y!.Due);
+            return byDue != 0 ? byDue : x.Order.CompareTo(y.Order);
+        }
+    }
+
+    /// <summary>Brings async continuations back to the main thread's scheduler step.</summary>
+    private sealed class MainThreadContext(Scheduler owner) : SynchronizationContext
+    {
+        private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+
+        public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+        public override void Send(SendOrPostCallback d, object? state) => d(state);
+
+        public override SynchronizationContext CreateCopy() => this;
+
+        public void Drain()
+        {
+            // Bounded so a continuation that keeps posting cannot hold the frame forever.
+            var budget = 10_000;
+            while (budget-- > 0 && _queue.TryDequeue(out var item))
+            {
+                try
+                {
+                    item.Callback(item.State);
+                }
+                catch (Exception e) when (!owner._world.RethrowExceptions)
+                {
+                    owner._world.Log.Exception(e, "async sequence");
+                }
+            }
+        }
+    }
+}

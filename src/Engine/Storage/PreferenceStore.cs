@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Orvanta.Engine.Storage;
+
+/// <summary>
+/// The key-value store of saved progress: 32-bit integers and texts, kept in memory and written
+/// to <c>prefs.json</c> soon after every change and at once on <see cref="Flush"/>. A write goes
+/// to a temporary file that is flushed to disk and renamed over the old one, so a crash never
+/// leaves a half-written file. A file that cannot be read is kept aside and the store starts empty.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>How long a change may wait before it is written (seconds of the store's clock).</summary>
+    public const double WriteDelay = 0.25;
+
+    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private readonly Func<double> _clock;
+    private readonly object _writeLock = new();
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread? _writer;
+    private string? _pendingSnapshot;
+    private double _dirtySince = -1;
+    private bool _stopping;
+    private long _writesDone;
+
+    /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
+    /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
+    public PreferenceStore(string? directory, Log log, Func<double>? clock = null)
+    {
+        Directory = directory;
+        _log = log;
+        var watch = Stopwatch.StartNew();
+        _clock = clock ?? (() => watch.Elapsed.TotalSeconds);
+        if (directory is null) return;
+        System.IO.Directory.CreateDirectory(directory);
+        Load();
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+        _writer.Start();
+    }
+
+    public string? Directory { get; }
+    public string? FilePath => Directory is null ? null : Path.Combine(Directory, FileName);
+
+    /// <summary>Where a damaged file was moved at load, if one was.</summary>
+    public string? QuarantinedFile { get; private set; }
+
+    public bool IsDirty => _dirtySince >= 0;
+    public long WritesDone => Interlocked.Read(ref _writesDone);
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && !v.IsInt ? v.Text! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.IsInt && old.Int == value) return;
+        _values[key] = Value.FromInt(value);
+        MarkDirty();
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (_values.TryGetValue(key, out var old) && !old.IsInt && old.Text == value) return;
+        _values[key] = Value.FromText(value);
+        MarkDirty();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) MarkDirty();
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        MarkDirty();
+    }
+
+    /// <summary>Called once a frame: hands a due change to the writer without blocking the frame.</summary>
+    public void Tick()
+    {
+        if (_dirtySince < 0 || Directory is null) return;
+        if (_clock() - _dirtySince < WriteDelay) return;
+        QueueWrite();
+    }
+
+    /// <summary>Writes everything to disk now and returns when it is there.</summary>
+    public void Flush()
+    {
+        if (Directory is null)
+        {
+            _dirtySince = -1;
+            return;
+        }
+        var snapshot = Serialize();
+        lock (_writeLock)
+        {
+            _pendingSnapshot = null;
+            WriteFile(snapshot);
+        }
+        _dirtySince = -1;
+    }
+
+    public void Dispose()
+    {
+        if (_writer is null) return;
+        if (IsDirty) Flush();
+        _stopping = true;
+        _wake.Set();
+        _writer.Join(TimeSpan.FromSeconds(5));
+        _wake.Dispose();
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirtySince < 0) _dirtySince = _clock();
+    }
+
+    private void QueueWrite()
+    {
+        var snapshot = Serialize();
+        lock (_writeLock) _pendingSnapshot = snapshot;
+        _dirtySince = -1;
+        _wake.Set();
+    }
+
+    private void WriterLoop()
+    {
+        while (!_stopping)
+        {
+            _wake.WaitOne();
+            lock (_writeLock)
+            {
+                if (_pendingSnapshot is not { } snapshot) continue;
+                _pendingSnapshot = null;
+                WriteFile(snapshot);
+            }
+        }
+    }
+
+    private void WriteFile(string json)
+    {
+        var path = FilePath!;
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(json);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            DurableDirectory.Sync(Directory!);
+            Interlocked.Increment(ref _writesDone);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not save preferences to {path}: {e.Message}");
+        }
+    }
+
+    private string Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values)
+            {
+                writer.WriteStartObject(key);
+                if (value.IsInt) writer.WriteNumber("int", value.Int);
+                else writer.WriteString("text", value.Text);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        File.Delete(path + ".tmp"); // left by a write that never reached its rename
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the top level is not an object");
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (TryRead(property.Value, out var value)) _values[property.Name] = value;
+                else _log.Error($"Saved preference '{property.Name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            _values.Clear();
+            Quarantine(path, e.Message);
+        }
+    }
+
+    private static bool TryRead(JsonElement element, out Value value)
+    {
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        if (element.TryGetProperty("int", out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetInt32(out var i))
+        {
+            value = Value.FromInt(i);
+            return true;
+        }
+        if (element.TryGetProperty("text", out var text) && text.ValueKind == JsonValueKind.String)
+        {
+            value = Value.FromText(text.GetString() ?? "");
+            return true;
+        }
+        return false;
+    }
+
+    private void Quarantine(string path, string reason)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            QuarantinedFile = aside;
+            _log.Error($"Saved preferences could not be read ({reason}); kept aside as {Path.GetFileName(aside)}, starting with defaults.");
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Saved preferences could not be read ({reason}) nor moved aside ({e.Message}); starting with defaults.");
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
+
+    private readonly record struct Value(bool IsInt, int Int, string? Text)
+    {
+        public static Value FromInt(int v) => new(true, v, null);
+        public static Value FromText(string v) => new(false, 0, v);
+    }
+}
