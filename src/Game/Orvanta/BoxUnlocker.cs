@@ -1,0 +1,35 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+using Orvanta.Interfaces;
+
+namespace Orvanta;
+
+/// <summary>Opens the box of the object it sits on when its box is tapped.</summary>
+public class BoxUnlocker : Component
+{
+    public Clickable? m_Clickable;
+    private IUnboxable? _unboxable;
+    public ParticleEmitter? m_UnlockParticle;
+
+    protected internal override void Awake()
+    {
+        _unboxable = GetComponent<IUnboxable>();
+        if (_unboxable is null) Debug.LogError($"{Name}: a box unlocker needs something to unbox on the same object.");
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (m_Clickable is not null) m_Clickable.OnClickedEvent += OnClicked;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (m_Clickable is not null) m_Clickable.OnClickedEvent -= OnClicked;
+    }
+
+    private void OnClicked(bool state)
+    {
+        _unboxable?.UnboxMachine();
+        m_UnlockParticle?.Play();
+    }
+}

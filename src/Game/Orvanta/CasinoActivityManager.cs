@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Orvanta.Engine;
+using Orvanta.Interfaces;
+using Vantor.Utilities;
+
+namespace Orvanta;
+
+/// <summary>
+/// Knows the casino's stations: the active ones and all their points, the saved levels, the
+/// customers at stations, and which station panel is open.
+/// </summary>
+public class CasinoActivityManager : Component
+{
+    public List<InteractionPointControllerBase> m_IntractablePoints = [];
+    private readonly List<ServicePoint> _allPoints = [];
+    public List<ServicePoint> m_AllChipPoints = [];
+    private IUpgradable? _previousUpgradable;
+    private CustomerNpcManager? _customerNpcManager;
+    private readonly List<NpcCharacter> _customerList = [];
+    private int _activityRange;
+    public EquipmentLevelDataDict m_EquipmentDataMap = new();
+    public EquipmentIdDict m_EquipmentIdMap = new();
+    public string m_LevelDataString = "";
+
+    public event Action<InteractionPointControllerBase>? ActivityUnlockedEvent;
+    public event Action<NpcCharacter>? OnCustomerAskedReBuyEvent;
+
+    public CustomerNpcManager? NpcManager => _customerNpcManager;
+
+    /// <summary>Every point of the active stations, in the order the stations became active.</summary>
+    public IReadOnlyList<ServicePoint> AllPoints => _allPoints;
+
+    public IReadOnlyList<NpcCharacter> Customers => _customerList;
+
+    public int ActivityRange => _activityRange;
+
+    protected internal override void Awake()
+    {
+        _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
+        UpdatePoints();
+        if (SaveManager.GetFirstTimePlaying() != 0)
+        {
+            // Unlocks go on from where the saved range stands, so a new unlock never narrows it.
+            _activityRange = SaveManager.GetActivityRange() + 1;
+            DecryptData(SaveManager.GetEquipmentData());
+        }
+    }
+
+    protected internal override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
+
+    protected internal override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+
+    protected internal override void Start()
+    {
+        if (SaveManager.GetFirstTimePlaying() != 0) SetEquipmentData();
+    }
+
+    public void UpdatePoints()
+    {
+        _allPoints.Clear();
+        foreach (var controller in m_IntractablePoints) _allPoints.AddRange(controller.GetAllPoints());
+    }
+
+    /// <summary>Parses the saved level text; a damaged text is rejected whole and logged.</summary>
+    private void DecryptData(string? data)
+    {
+        if (string.IsNullOrEmpty(data)) return;
+        var parsed = ParseLevelData(data, out var error);
+        if (parsed is null)
+        {
+            Debug.LogError($"Saved station levels are damaged ({error}); no station restored: \"{Shorten(data)}\"");
+            return;
+        }
+        foreach (var (id, level) in parsed)
+        {
+            if (!m_EquipmentIdMap.ContainsKey(id))
+            {
+                Debug.LogError($"Saved station id {id} is not on this map; skipped.");
+                continue;
+            }
+            if (m_EquipmentDataMap.ContainsKey(id))
+            {
+                Debug.LogError($"Saved station id {id} is already set on this map; skipped.");
+                continue;
+            }
+            m_EquipmentDataMap.Add(id, level);
+            if (parsed.Count > 3) _customerNpcManager?.IncreaseMaxOccupancy();
+        }
+    }
+
+    /// <summary>The pairs of a level text in text order, or none when the text is not well formed.</summary>
+    public static List<(int Id, int Level)>? ParseLevelData(string data, out string error)
+    {
+        var pieces = data.Split(',');
+        error = "";
+        if (pieces.Length % 2 != 0)
+        {
+            error = "an odd number of pieces";
+            return null;
+        }
+        var result = new List<(int, int)>(pieces.Length / 2);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < pieces.Length; i += 2)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ||
+                !int.TryParse(pieces[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+            {
+                error = $"piece {i + 1} or {i + 2} is not a whole number";
+                return null;
+            }
+            if (!seen.Add(id))
+            {
+                error = $"station {id} occurs twice";
+                return null;
+            }
+            result.Add((id, level));
+        }
+        return result;
+    }
+
+    private void SetEquipmentData()
+    {
+        foreach (var (id, level) in m_EquipmentDataMap)
+        {
+            if (!m_EquipmentIdMap.TryGetValue(id, out var station)) continue;
+            station.UnboxMachine();
+            m_IntractablePoints.Add(station);
+            station.UpdateData(level);
+        }
+        UpdatePoints();
+    }
+
+    private void OnTappedOnScreenEvent()
+    {
+        if (_previousUpgradable is { IsOpen: true }) _previousUpgradable.CloseUpgradePanel();
+    }
+
+    public void OnUpgradableSelected(IUpgradable? upgradable)
+    {
+        if (upgradable is not null && ReferenceEquals(upgradable, _previousUpgradable))
+        {
+            if (upgradable.IsOpen) upgradable.CloseUpgradePanel();
+            else upgradable.ShowUpgradePanel();
+        }
+        else
+        {
+            _previousUpgradable?.CloseUpgradePanel();
+            if (upgradable is null)
+            {
+                _previousUpgradable = null;
+                return;
+            }
+            upgradable.ShowUpgradePanel();
+        }
+        _previousUpgradable = upgradable;
+    }
+
+    public ServicePoint? GetFreePointOfType(PointType activityType)
+    {
+        foreach (var point in _allPoints)
+            if (!point.IsOccupied && point.ActivityType == activityType) return point;
+        return null;
+    }
+
+    public int GetCustomerCount() => _customerList.Count;
+
+    /// <summary>A place to collect chips; the last listed place is never picked.</summary>
+    public Vector3 GetRandomCollectionPoint()
+    {
+        if (m_AllChipPoints.Count == 0) return Transform.Position;
+        var i = Rand.Range(0, m_AllChipPoints.Count - 1);
+        return m_AllChipPoints[i].Transform.Position;
+    }
+
+    public bool CheckIfAllStationsAreMaxedOut()
+    {
+        foreach (var controller in m_IntractablePoints)
+            if (!controller.IsMaxedOut) return false;
+        return true;
+    }
+
+    public void OnPointUnlocked(InteractionPointControllerBase interactionPointBase)
+    {
+        m_IntractablePoints.Add(interactionPointBase);
+        ActivityUnlockedEvent?.Invoke(interactionPointBase);
+        if (interactionPointBase is ChipsTableController)
+        {
+            _allPoints.AddRange(interactionPointBase.GetAllPoints());
+            return;
+        }
+        if (interactionPointBase is GameTable or MiniBar) _customerNpcManager?.IncreaseMaxOccupancy();
+        _customerNpcManager?.SetActivityRange(_activityRange);
+        _activityRange += 1;
+        _allPoints.AddRange(interactionPointBase.GetAllPoints());
+    }
+
+    public void OnCustomerArrived(NpcCharacter npc) => _customerList.Add(npc);
+
+    public void OnCustomerLeft(NpcCharacter npc) => _customerList.Remove(npc);
+
+    public void AskForReBuy(NpcCharacter npc) => OnCustomerAskedReBuyEvent?.Invoke(npc);
+
+    public NpcCharacter? GetNextReBuyCustomer()
+    {
+        foreach (var customer in _customerList)
+            if (customer.WillReBuy) return customer;
+        return null;
+    }
+
+    public void OnStationUpgrade(int id, int level)
+    {
+        m_EquipmentDataMap[id] = level;
+        var text = new StringBuilder();
+        foreach (var (key, value) in m_EquipmentDataMap)
+        {
+            if (text.Length > 0) text.Append(',');
+            text.Append(key.ToString(CultureInfo.InvariantCulture)).Append(',').Append(value.ToString(CultureInfo.InvariantCulture));
+        }
+        m_LevelDataString = text.ToString();
+        SaveManager.SetEquipmentData(m_LevelDataString);
+    }
+
+    public long GetCurrentTotalProfit()
+    {
+        long sum = 0;
+        foreach (var controller in m_IntractablePoints)
+            if (controller is IPayableActivity payable) sum += payable.Profit;
+        Debug.Log($"Current total profit: {sum}");
+        return sum;
+    }
+
+    public void AddToEquipmentIdMap(int id, CasinoInteractionPoint point) => m_EquipmentIdMap.Add(id, point);
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
+}

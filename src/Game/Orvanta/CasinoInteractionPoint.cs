@@ -1,0 +1,148 @@
+using System.Numerics;
+using Brindlework.Utilities;
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Tweening;
+using Orvanta.Interfaces;
+using Orvanta.UI;
+using Orvanta.Utilities;
+
+namespace Orvanta;
+
+/// <summary>
+/// A station on the casino floor: bought from its panel, delivered as a box, opened with a tap,
+/// then upgraded level by level along its kind's curves.
+/// </summary>
+public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradable, IUnboxable, IUnlockable
+{
+    private static readonly Vector3 PunchAmount = new(0.1f, 0.1f, 0.1f);
+
+    public UpgradeUI? m_UpgradeUI;
+    public Transform? m_MeshObject;
+    public BaseUpgradeData? m_BaseUpgradeData;
+    public Transform? m_UnlockSpace;
+    public UpgradableBase equipmentData = new();
+    public Collider? m_InteractionCollider;
+    public Transform? m_UnlockBox;
+    public ParticleEmitter? m_UnlockParticle;
+    public ParticleEmitter? m_UpgradeParticle;
+    public long CurrentProfit;
+    public float CurrentDuration;
+    protected BottomUI? _bottomUI;
+    public int m_EquipmentId;
+    private bool _isOpen;
+
+    public virtual bool IsOpen => _isOpen;
+
+    public virtual Transform UnlockBox => m_UnlockBox!;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        equipmentData = m_UpgradableBase;
+        if (m_BaseUpgradeData is not null) equipmentData.MaxLevel = m_BaseUpgradeData.MaxLevel;
+        _bottomUI = GameObject.FindObjectOfType<BottomUI>(true);
+    }
+
+    protected internal override void Start() => m_UpgradeUI?.SetData(m_UpgradableBase);
+
+    protected internal override void OnEnable()
+    {
+        if (m_Clickable is not null) m_Clickable.OnClickedEvent += OnClicked;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (m_Clickable is not null) m_Clickable.OnClickedEvent -= OnClicked;
+    }
+
+    private void OnClicked(bool state)
+    {
+        if (CurrentLevel == 1 && !IsUnlocked)
+        {
+            UnboxMachine();
+            m_UnlockParticle?.Play();
+            _casinoActivityManager?.OnPointUnlocked(this);
+            return;
+        }
+        m_MeshObject?.PunchScale(PunchAmount, 0.2f, 1, 1f);
+        _casinoActivityManager?.OnUpgradableSelected(this);
+    }
+
+    public virtual void ShowUpgradePanel()
+    {
+        m_UpgradeUI?.ShowPanel();
+        _isOpen = true;
+    }
+
+    public virtual void CloseUpgradePanel()
+    {
+        m_UpgradeUI?.Hide();
+        _isOpen = false;
+    }
+
+    public virtual void Upgrade()
+    {
+        if (CurrentLevel >= equipmentData.MaxLevel) return;
+        if (CurrentLevel == 0)
+        {
+            m_UnlockSpace?.GameObject.SetActive(false);
+            m_UnlockBox?.GameObject.SetActive(true);
+            m_UpgradeUI?.Hide();
+            _isOpen = false;
+        }
+        m_UpgradeParticle?.Play();
+        VibrationController.PlayHeavyTrigger(false);
+        BankManager.AddToBank(-equipmentData.UpgradePrice, true);
+        SaveManager.SetMoney(BankManager.GetTotalAmount());
+        CurrentLevel += 1;
+        _casinoActivityManager?.OnStationUpgrade(m_EquipmentId, CurrentLevel);
+        UpdateData(CurrentLevel);
+    }
+
+    /// <summary>Sets the level and recomputes price, profit and duration from the kind's curves.</summary>
+    public void UpdateData(int level)
+    {
+        CurrentLevel = level;
+        if (level >= equipmentData.MaxLevel)
+        {
+            _isMaxedOut = true;
+            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false);
+        }
+        if (m_BaseUpgradeData is not null)
+        {
+            equipmentData.UpgradePrice = Helper.GetRoundUpNumbers(m_BaseUpgradeData.GetCost(level - 1));
+            equipmentData.ProfitPrice = Helper.GetRoundUpNumbers(m_BaseUpgradeData.GetProfit(level));
+            equipmentData.Duration = (double)m_BaseUpgradeData.GetDuration(level);
+        }
+        CurrentProfit = equipmentData.ProfitPrice;
+        CurrentDuration = (float)equipmentData.Duration;
+        equipmentData.Level = level;
+        m_UpgradeUI?.SetData(equipmentData);
+    }
+
+    public virtual void UnboxMachine()
+    {
+        VibrationController.PlayMediumTrigger(false);
+        if (m_InteractionCollider is not null) m_InteractionCollider.Enabled = true;
+        m_UnlockSpace?.GameObject.SetActive(false);
+        m_UnlockBox?.GameObject.SetActive(false);
+        m_MeshObject?.GameObject.SetActive(true);
+        m_MeshObject?.PunchScale(PunchAmount, 0.2f, 1, 1f);
+        IsUnlocked = true;
+    }
+
+    public virtual void PopUnlockPanel()
+    {
+        if (m_UnlockSpace is not null)
+        {
+            m_UnlockSpace.GameObject.SetActive(true);
+            m_UnlockSpace.LocalScale = Vector3.Zero;
+            m_UnlockSpace.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack, 4f);
+        }
+        m_UpgradeUI?.UpgradeIconShow();
+        if (m_InteractionCollider is not null) m_InteractionCollider.Enabled = true;
+    }
+}

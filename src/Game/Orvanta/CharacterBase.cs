@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>Base of every walking character: starts walks, keeps the walking flag in step and turns arrivals into a virtual call.</summary>
+public class CharacterBase : Component
+{
+    public static readonly int IsMoving = Animator.StringToHash("IsMoving");
+
+    public Animator? m_Animator;
+    public Transform? m_Target;
+    public NavmeshHandler? m_NavmeshHandler;
+
+    protected internal override void OnEnable()
+    {
+        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached += OnDestinationReached;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached -= OnDestinationReached;
+    }
+
+    public void MoveToPoint(Vector3 position)
+    {
+        m_Animator?.SetBool(IsMoving, true);
+        m_NavmeshHandler?.GoToDestination(position);
+    }
+
+    public void MoveToPoint()
+    {
+        if (m_Target is not null) MoveToPoint(m_Target);
+    }
+
+    private void MoveToPoint(Transform target) => MoveToPoint(target.Position);
+
+    public void SetSpeed() => m_NavmeshHandler?.SetSpeed();
+
+    protected virtual void OnDestinationReached() => m_Animator?.SetBool(IsMoving, false);
+}

@@ -1,0 +1,33 @@
+using System.ComponentModel;
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
+
+namespace Orvanta;
+
+/// <summary>The game's entries in the in-game debug options panel.</summary>
+public class DebugOptionsContainer : INotifyPropertyChanged
+{
+    public static DebugOptionsContainer? Current { get; private set; }
+
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    /// <summary>Once per application run, after the first scene has loaded.</summary>
+    public static void OnStartup()
+    {
+        Current = new DebugOptionsContainer();
+        World.Current.GetSystem<DebugOptions>().Register(Current);
+    }
+
+    [Category("Currency")]
+    public void AddMoney1M()
+    {
+        BankManager.AddToBank(1000000, true);
+        SaveManager.SetMoney(BankManager.GetTotalAmount());
+    }
+
+    [Category("Save")]
+    public void ClearSave() => Prefs.DeleteAll();
+
+    public void OnPropertyChanged(string propertyName) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(propertyName));
+}

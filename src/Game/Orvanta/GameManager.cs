@@ -1,0 +1,9 @@
+using Orvanta.Engine;
+
+namespace Orvanta;
+
+/// <summary>Fixes the frame rate at start-up.</summary>
+public class GameManager : Component
+{
+    protected internal override void Awake() => Application.TargetFrameRate = 60;
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// One-finger vertical drags pan the game camera along z with a soft follow; a touch that begins
+/// on plain scenery is announced as a tap on the screen; a touch on a tappable object taps it.
+/// </summary>
+public class InputController : Component
+{
+    public const string InteractableTag = "Interactable";
+
+    public float m_MoveSpeed = 0.25f;
+    public float m_SpeedMultiplier = 1f;
+    public Vector2 m_MovementRange = new(-10f, 10f);
+
+    /// <summary>World units of camera travel per notch of the mouse wheel or press of an arrow key.</summary>
+    public float m_ScrollStep = 1.5f;
+
+    private bool _isTouching;
+    private float _unitsMoved;
+    private float _currentZPosition;
+    private Vector2 _lastPos;
+    private float _scrollTravel;
+
+    public static event Action? TappedOnScreenEvent;
+
+    public bool IsTouching => _isTouching;
+    public float UnitsMoved => _unitsMoved;
+
+    protected internal override void Update()
+    {
+        ProcessTouch();
+        FollowTouch();
+        ProcessScroll();
+    }
+
+    private void ProcessTouch()
+    {
+        var input = World.GetSystem<InputSystem>();
+        if (input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            var camera = Camera.Main;
+            if (camera is not null)
+            {
+                var ray = camera.ScreenPointToRay(input.PointerPosition);
+                var overUi = World.GetSystem<UIEventSystem>().IsPointerOverGameObject(touch.FingerId);
+                if (World.GetSystem<PhysicsSystem>().Raycast(ray, out var hit))
+                {
+                    if (!overUi) hit.GameObject.GetComponent<Clickable>()?.OnTapped();
+                    if (!hit.GameObject.CompareTag(InteractableTag))
+                    {
+                        if (overUi) return;
+                        TappedOnScreenEvent?.Invoke();
+                    }
+                }
+            }
+            _isTouching = true;
+            _unitsMoved = 0f;
+            _lastPos = touch.Position;
+            _currentZPosition = CameraController.GetCam()?.Position.Z ?? 0f;
+        }
+        if (touch.Phase == TouchPhase.Moved && _isTouching)
+        {
+            _unitsMoved += (touch.Position.Y - _lastPos.Y) / Dpi(input) * m_SpeedMultiplier;
+            _lastPos = touch.Position;
+        }
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) _isTouching = false;
+    }
+
+    private void FollowTouch()
+    {
+        if (!_isTouching) return;
+        var t = Math.Clamp(Time.DeltaTime * m_MoveSpeed, 0f, 1f);
+        var step = _unitsMoved * t;
+        _unitsMoved -= step;
+        _currentZPosition = Math.Clamp(_currentZPosition - step, m_MovementRange.X, m_MovementRange.Y);
+        var cam = CameraController.GetCam();
+        if (cam is null) return;
+        var p = cam.Position;
+        cam.Position = new Vector3(p.X, p.Y, _currentZPosition);
+    }
+
+    /// <summary>The mouse wheel and the arrow keys pan like a drag would, with the same clamp and a soft follow.</summary>
+    private void ProcessScroll()
+    {
+        var input = World.GetSystem<InputSystem>();
+        var notches = input.ScrollDelta;
+        if (input.IsKeyDown(Key.Up)) notches += Time.UnscaledDeltaTime * 8f;
+        if (input.IsKeyDown(Key.Down)) notches -= Time.UnscaledDeltaTime * 8f;
+        _scrollTravel += notches * m_ScrollStep;
+        if (_isTouching || MathF.Abs(_scrollTravel) < 1e-4f) return;
+        var cam = CameraController.GetCam();
+        if (cam is null) return;
+        var step = _scrollTravel * Math.Clamp(Time.UnscaledDeltaTime * 10f, 0f, 1f);
+        _scrollTravel -= step;
+        var p = cam.Position;
+        var z = Math.Clamp(p.Z - step, m_MovementRange.X, m_MovementRange.Y);
+        if (z == m_MovementRange.X || z == m_MovementRange.Y) _scrollTravel = 0f;
+        cam.Position = new Vector3(p.X, p.Y, z);
+    }
+
+    // A screen that reports no density would divide by zero; treat it as a common desktop density.
+    private static float Dpi(InputSystem input) => input.Dpi > 0 ? input.Dpi : 96f;
+}

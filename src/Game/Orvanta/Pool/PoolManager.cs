@@ -1,0 +1,48 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.UI;
+
+namespace Orvanta.Pool;
+
+/// <summary>Hands out floating "+$" numbers in rotation from a set made once when the scene loads.</summary>
+public class PoolManager : Component
+{
+    private static PoolManager? s_instance;
+
+    public Template<PopNumbersUI>? m_PopNumbersUIPrefab;
+    public int m_PopNumberCount = 20;
+    public Transform? m_UIPoolSpace;
+    public List<PopNumbersUI> m_PopNumbersPool = [];
+    private int _counter;
+
+    public static PoolManager? Instance => s_instance;
+    public int Counter => _counter;
+
+    protected internal override void Awake()
+    {
+        s_instance = this;
+        if (m_PopNumbersUIPrefab is null) return;
+        for (var i = 0; i < m_PopNumberCount; i++)
+        {
+            var element = GameObject.Instantiate(m_PopNumbersUIPrefab, m_UIPoolSpace);
+            element.Release();
+            m_PopNumbersPool.Add(element);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (s_instance == this) s_instance = null;
+    }
+
+    public static void GetPopNumber(Vector3 position, string text)
+    {
+        var pool = s_instance;
+        if (pool is null || pool.m_PopNumbersPool.Count == 0) return;
+        var element = pool.m_PopNumbersPool[pool._counter];
+        element.GameObject.SetActive(true);
+        element.Init(position, text);
+        element.FadeOut();
+        pool._counter = pool._counter >= pool.m_PopNumbersPool.Count - 2 ? 0 : pool._counter + 1;
+    }
+}

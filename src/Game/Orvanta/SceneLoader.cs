@@ -1,0 +1,56 @@
+using System.Collections;
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>The boot scene's loader: starts the publisher SDK, fills the loading bar and opens the saved map.</summary>
+public class SceneLoader : Component
+{
+    public Image? m_LoadingBar;
+    public bool isMarivaneLoaderCalled;
+    private int _buildIndex = -1;
+
+    public int ChosenBuildIndex => _buildIndex;
+
+    protected internal override void Awake()
+    {
+        var sdk = World.GetSystem<PublisherSdk>();
+        sdk.AddReadyListener(OnMarivaneReady);
+        sdk.Initialize();
+    }
+
+    protected internal override void Start() => StartCoroutine(WaitForSdk());
+
+    private IEnumerator WaitForSdk()
+    {
+        yield return new WaitForSeconds(3f);
+        if (isMarivaneLoaderCalled) yield break;
+        isMarivaneLoaderCalled = true;
+        Delay.Call(1, StartLoading, ignoreTimeScale: true);
+    }
+
+    public void OnMarivaneReady()
+    {
+        if (isMarivaneLoaderCalled) return;
+        isMarivaneLoaderCalled = true;
+        Delay.Call(1, StartLoading, ignoreTimeScale: true);
+    }
+
+    public void StartLoading()
+    {
+        _buildIndex = SaveManager.GetMap() == 0 ? 1 : 2;
+        var index = _buildIndex;
+        if (m_LoadingBar is null)
+        {
+            Scenes.Load(index);
+            return;
+        }
+        var bar = m_LoadingBar;
+        bar.FillTo(0.75f, 0.6f).OnComplete(() =>
+            bar.FillTo(1f, 0.2f).SetDelay(0.5f).OnComplete(() =>
+                Delay.Call(1, () => Scenes.Load(index), ignoreTimeScale: true)));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+using Vantor.UI;
+
+namespace Orvanta.UI;
+
+/// <summary>The list of global upgrades not yet bought on this map; claimed ones are saved and re-applied at start.</summary>
+public class GameUpgradesUI : UIPanelBase
+{
+    public Button? m_CloseButton;
+    public RectTransform? m_BoxPanel;
+    public Template<UpgradeModuleUI>? m_UpgradeModulePrefab;
+    public Transform? m_ContentHolder;
+    public UpgradeModuleData m_UpgradeModuleData = new();
+    public List<UpgradeModuleUI> m_UpgradeModules = [];
+    private readonly List<int> _claimedUpgrades = [];
+
+    public IReadOnlyList<int> ClaimedUpgrades => _claimedUpgrades;
+
+    protected internal override void Start()
+    {
+        ReapplyClaimedModules();
+        for (var i = 0; i < m_UpgradeModuleData.GetUpgradeCount(); i++)
+        {
+            if (_claimedUpgrades.Contains(i) || m_UpgradeModulePrefab is null) continue;
+            var card = GameObject.Instantiate(m_UpgradeModulePrefab, m_ContentHolder);
+            card.Init(m_UpgradeModuleData.GetModuleByIndex(i));
+            m_UpgradeModules.Add(card);
+        }
+        if (m_ContentHolder?.GetComponent<RectTransform>() is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        Hide();
+        m_CloseButton?.OnClick.AddListener(Hide);
+    }
+
+    public void ShowPanel()
+    {
+        Show();
+        if (m_BoxPanel is not null) RectPopIn(m_BoxPanel, 0.3f, 0.2f);
+    }
+
+    /// <summary>Re-applies the saved claims in purchase order; a damaged piece is skipped with a log line.</summary>
+    private void ReapplyClaimedModules()
+    {
+        var text = SaveManager.GetClaimedUpgrades();
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var piece in text.Split(','))
+        {
+            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var position))
+            {
+                Debug.LogError($"Claimed upgrade \"{piece}\" is not a whole number; skipped.");
+                continue;
+            }
+            if (position < 0 || position >= m_UpgradeModuleData.GetUpgradeCount())
+            {
+                Debug.LogError($"Claimed upgrade {position} names no module; skipped.");
+                continue;
+            }
+            if (_claimedUpgrades.Contains(position))
+            {
+                Debug.LogError($"Claimed upgrade {position} is listed twice; applied once.");
+                continue;
+            }
+            _claimedUpgrades.Add(position);
+            LevelManager.ApplyUpgrade(m_UpgradeModuleData.GetModuleByIndex(position).ActionHash, true);
+        }
+    }
+
+    public void RemoveModule(UpgradeModuleUI module)
+    {
+        if (module.UpgradeData is { } data) _claimedUpgrades.Add(m_UpgradeModuleData.GetIndexOf(data));
+        SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
+        m_UpgradeModules.Remove(module);
+    }
+
+    public bool CheckIfAnyUpgradesAreAvailable()
+    {
+        if (m_UpgradeModules.Count == 0) return false;
+        var total = BankManager.GetTotalAmount();
+        foreach (var card in m_UpgradeModules)
+            if (card.UpgradeData is { } data && data.UpgradeCost <= total) return true;
+        return false;
+    }
+}

@@ -1,0 +1,76 @@
+using Brindlework.Utilities;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+using Vantor.UI;
+
+namespace Orvanta.UI;
+
+/// <summary>The popup that offers the money earned while away; one button collects it.</summary>
+public class OfflineEarningUI : UIPanelBase
+{
+    private static OfflineEarningUI? s_instance;
+
+    public Label? m_AmountText;
+    public Button? m_CollectButton;
+    private FlyingObjectManager? _flyingObjectManager;
+    private long _totalProfit;
+    private bool _collected;
+
+    public static OfflineEarningUI? Instance => s_instance;
+    public long PendingAmount => _totalProfit;
+
+    protected internal override void Awake()
+    {
+        s_instance = this;
+        _flyingObjectManager = GetComponent<FlyingObjectManager>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (s_instance == this) s_instance = null;
+    }
+
+    protected internal override void Start() => m_CollectButton?.OnClick.AddListener(Collect);
+
+    public static void ShowPopUp(long value)
+    {
+        var popup = s_instance;
+        if (popup is null) return;
+        popup._totalProfit = value;
+        popup._collected = false;
+        if (popup.m_AmountText is not null) popup.m_AmountText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(value);
+        popup.Show();
+    }
+
+    protected override void Show()
+    {
+        if (m_Panel is not null) m_Panel.Alpha = 0f;
+        m_Canvas?.GameObject.SetActive(true);
+        m_Panel?.FadeTo(1f, 0.1f);
+    }
+
+    public override void Hide()
+    {
+        if (m_Panel is null)
+        {
+            m_Canvas?.GameObject.SetActive(false);
+            return;
+        }
+        m_Panel.FadeTo(0f, 0.1f).OnComplete(() => m_Canvas?.GameObject.SetActive(false));
+    }
+
+    private void Collect()
+    {
+        // The amount is paid once, however often the button is clicked while the popup fades out.
+        if (_collected) return;
+        _collected = true;
+        _flyingObjectManager?.Spawn();
+        var amount = _totalProfit;
+        Delay.Call(1, () =>
+        {
+            BankManager.AddToBank(amount, false);
+            SaveManager.SetMoney(BankManager.GetTotalAmount());
+        }, ignoreTimeScale: true);
+        base.Hide();
+    }
+}

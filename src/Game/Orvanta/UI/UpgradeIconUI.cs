@@ -1,0 +1,50 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+using Vantor.UI;
+
+namespace Orvanta.UI;
+
+/// <summary>A small floating icon that marks something can be bought, wobbling while it can.</summary>
+public class UpgradeIconUI : UIPanelBase
+{
+    public RectTransform? m_RectPanel;
+    private Tween? _tween;
+
+    public bool IsWobbling => _tween is { IsActive: true };
+
+    public void ShowIcon()
+    {
+        Show();
+        var rect = GetComponent<RectTransform>() ?? m_RectPanel;
+        if (rect is null) return;
+        rect.Transform.KillTweens();
+        RectPopIn(rect, 0.2f, 0.2f).OnComplete(() => rect.Transform.LocalScale = Vector3.One);
+    }
+
+    public void SetWobbleState(bool state)
+    {
+        if (!state)
+        {
+            Hide();
+            return;
+        }
+        Show();
+        if (_tween is { IsActive: true } || m_RectPanel is null) return;
+        var rect = m_RectPanel;
+        rect.Transform.LocalEulerAngles = Vector3.Zero;
+        _tween = rect.Transform.PunchRotation(new Vector3(0, 0, 20), 1f, 4, 1f)
+            .SetLoops(-1, LoopType.Restart)
+            .OnComplete(() => rect.Transform.LocalEulerAngles = Vector3.Zero);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (m_RectPanel is null) return;
+        m_RectPanel.Transform.KillTweens();
+        m_RectPanel.Transform.LocalEulerAngles = Vector3.Zero;
+        _tween = null;
+    }
+}

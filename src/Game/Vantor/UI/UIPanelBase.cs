@@ -1,0 +1,49 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Vantor.UI;
+
+/// <summary>
+/// The show/hide contract of every panel: the canvas object is switched on, the opacity group
+/// fades in; hiding fades out, then switches the canvas off and reports completion.
+/// </summary>
+public class UIPanelBase : Component
+{
+    public Canvas? m_Canvas;
+    public OpacityGroup? m_Panel;
+    public float m_FadeInDuration = 0.5f;
+    public float m_FadeOutDuration = 0.5f;
+
+    protected virtual void Show()
+    {
+        if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
+        if (m_Panel is null) return;
+        m_Panel.Alpha = 0f;
+        m_Panel.FadeTo(1f, m_FadeInDuration);
+    }
+
+    public virtual void Hide()
+    {
+        if (m_Panel is null)
+        {
+            CompleteHide();
+            return;
+        }
+        m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(CompleteHide);
+    }
+
+    public virtual void OnHideCompleted()
+    {
+    }
+
+    /// <summary>A punch of the rectangle's scale that returns to where it started.</summary>
+    protected Tween RectPopIn(RectTransform rectTransform, float duration, float amount) =>
+        rectTransform.Transform.PunchScale(new System.Numerics.Vector3(amount, amount, amount), duration, 1, 1f);
+
+    private void CompleteHide()
+    {
+        if (m_Canvas is not null) m_Canvas.GameObject.SetActive(false);
+        OnHideCompleted();
+    }
+}
