@@ -12,18 +12,29 @@ public sealed class GameClock
     public const double Epsilon = 1e-6;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _maximumDeltaTime = 0.1f;
 
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = RequirePositive(value, nameof(FixedDeltaTime));
+    }
+
     public double FixedTime { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Longest scaled frame the engine simulates; a longer hitch is cut short.</summary>
-    public float MaximumDeltaTime { get; set; } = 0.1f;
+    /// <summary>Longest real frame the engine simulates; a longer hitch is cut short before the time scale applies.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = RequirePositive(value, nameof(MaximumDeltaTime));
+    }
 
     public float TimeScale
     {
@@ -39,8 +50,8 @@ public sealed class GameClock
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         UnscaledDeltaTime = (float)unscaledDelta;
         UnscaledTime += unscaledDelta;
+        // The cap applies to the real frame only, so a time scale of 10 really runs ten times as fast.
         var scaled = unscaledDelta * _timeScale;
-        scaled = Math.Min(scaled, MaximumDeltaTime);
         DeltaTime = (float)scaled;
         Time += scaled;
         FixedAccumulator += scaled;
@@ -49,4 +60,9 @@ public sealed class GameClock
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
     internal void EndFrame() => FrameCount++;
+
+    private static float RequirePositive(float value, string name) =>
+        float.IsFinite(value) && value > 0
+            ? value
+            : throw new ArgumentOutOfRangeException(name, value, "A step length must be a positive number of seconds.");
 }
