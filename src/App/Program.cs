@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
 using Orvanta.Scenes;
 
@@ -31,8 +32,17 @@ public static class Program
 
         if (options.Headless) return RunHeadless(options, saveDirectory, log);
 
-        Console.Error.WriteLine("orvanta: the window host is not available in this build; use --headless");
-        return 1;
+        return DesktopHost.Run(GameScenes.Register, new DesktopOptions
+        {
+            Title = GameInfo.Title,
+            SaveDirectory = saveDirectory,
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+            Verbose = options.Verbose,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ReportFrameTimes = options.Verbose,
+        });
     }
 
     private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
