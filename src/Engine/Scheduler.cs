@@ -36,7 +36,7 @@ public sealed class Scheduler
     {
         if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
         var now = unscaled ? Clock.UnscaledTime : Clock.Time;
-        var call = new DelayedCall(action, now + seconds, unscaled, Clock.FrameCount, link, _order++) { Owner = this };
+        var call = new DelayedCall(action, now + seconds, unscaled, Clock.SchedulingFrame, link, _order++) { Owner = this };
         Insert(unscaled ? _unscaled : _scaled, call);
         return call;
     }
@@ -216,7 +216,7 @@ public sealed class Scheduler
 
     private bool Step(Coroutine c)
     {
-        c.ResumeFrame = Clock.FrameCount + 1;
+        c.ResumeFrame = Clock.SchedulingFrame + 1;
         try
         {
             var running = c.Advance(this);
