@@ -150,7 +150,7 @@ public sealed class PublisherSdkTests : IDisposable
         using var world = RenderWorlds.Make(saveDirectory: _folder);
         var sdk = ReadySdk(world);
 
-        sdk.NotifyLevelStarted("regular", 1, null, "");
+        sdk.NotifyLevelStarted(PublisherSdk.RegularLevel, 1, null, "");
         sdk.NotifyLevelCompleted("regular", 2, null, "line\nbreak and \"quotes\"");
 
         var lines = File.ReadAllLines(path);

@@ -181,4 +181,15 @@ public class TweenLoopAndDelayTests
         w.Step(6);
         Assert.Equal([1, 1, 2, 2, 3, 3], seen);
     }
+
+    [Fact]
+    public void StartCallbackRunsOnceWhenTheDelayEndsEvenWhenLooping()
+    {
+        using var w = new TweenWorld();
+        var startedAt = new List<int>();
+        Tweens.Float(0f, 1f, 0.25f, _ => { }).SetDelay(0.5f).SetLoops(3)
+            .OnStart(() => startedAt.Add(w.World.Clock.FrameCount));
+        w.Step(120);
+        Assert.Equal([29], startedAt); // the thirtieth frame, counted from 0
+    }
 }
