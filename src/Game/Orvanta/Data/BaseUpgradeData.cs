@@ -60,8 +60,10 @@ public sealed class BaseUpgradeData : IJsonOnDeserialized
     }
 
     /// <summary>The last level of the scale, which is also the station's maximum level.</summary>
+    [JsonIgnore]
     public int MaxLevel => m_LevelRange.Y;
 
+    [JsonIgnore]
     public Vector2 LevelRange => new(m_LevelRange.X, m_LevelRange.Y);
 
     /// <summary>The cost behind the price shown at level + 1, in whole tens.</summary>
