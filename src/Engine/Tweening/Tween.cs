@@ -8,6 +8,7 @@ namespace Orvanta.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
+    private Action? _onStart;
     private Action? _onComplete;
     private Action? _onUpdate;
     private Action? _onKill;
@@ -100,6 +101,13 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Runs once when the delay is over and the start value has been read, before the first move.</summary>
+    public Tween OnStart(Action action)
+    {
+        _onStart = action;
+        return this;
+    }
+
     public Tween OnComplete(Action action)
     {
         _onComplete = action;
@@ -170,6 +178,7 @@ public abstract class Tween
             delta = Math.Max(0, _delayElapsed - Delay);
             IsStarted = true;
             Begin();
+            _onStart?.Invoke();
             if (!IsActive) return;
         }
 
@@ -230,6 +239,7 @@ public abstract class Tween
             {
                 IsStarted = true;
                 Begin();
+                if (withCallbacks) _onStart?.Invoke();
             }
             var last = CompletedLoops;
             if (Loops >= 0)

@@ -338,6 +338,33 @@ public class SchedulerTests
         }
     }
 
+    [Fact]
+    public void AsyncWorkStartedWhileTheFirstSceneLoadsResumesInTheFrameLoop()
+    {
+        AwakeSequence.ResumedOn = -1;
+        using var host = Hosting.HeadlessHost.Start(w => w.Scenes.Register(0, "Boot", _ => new GameObject("boot").AddComponent<AwakeSequence>()));
+        host.RunFor(0.4);
+        Assert.Equal(-1, AwakeSequence.ResumedOn);
+        host.RunFor(0.2);
+        Assert.Equal(Environment.CurrentManagedThreadId, AwakeSequence.ResumedOn);
+        Assert.Equal(29, AwakeSequence.ResumedInFrame);
+    }
+
+    private sealed class AwakeSequence : Component
+    {
+        public static int ResumedOn = -1;
+        public static int ResumedInFrame = -1;
+
+        protected internal override void Awake() => _ = Run();
+
+        private static async Task Run()
+        {
+            await Delay.Seconds(0.5);
+            ResumedOn = Environment.CurrentManagedThreadId;
+            ResumedInFrame = Time.FrameCount;
+        }
+    }
+
     private sealed class Owner : Component
     {
         public Func<Task>? Sequence;

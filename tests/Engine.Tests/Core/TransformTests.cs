@@ -33,6 +33,9 @@ public class TransformTests
     [InlineData(300, 45, 0)]
     [InlineData(0, 0, 0)]
     [InlineData(45, 90, 135)]
+    [InlineData(90, 30, 0)]    // looking straight down: yaw and roll share an axis
+    [InlineData(-90, 0, 40)]
+    [InlineData(270, 10, 20)]
     public void EulerAnglesComeBackAsTheSameRotation(float x, float y, float z)
     {
         var q = MathUtil.FromEuler(x, y, z);

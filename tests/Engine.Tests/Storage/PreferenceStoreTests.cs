@@ -129,6 +129,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("FIRST"));
     }
 
+    [Fact]
+    public void AGameStartedOnADamagedFileRunsFromAnEmptySave()
+    {
+        File.WriteAllText(FilePath, "{\"MAP\": {\"int\": 2}, \"MONEY\": ");
+        using var host = StartGame(_folder);
+        host.RunFor(1.0);
+
+        Assert.False(Prefs.HasKey("MAP"));
+        Assert.Single(Directory.GetFiles(_folder, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Contains(host.Log.Errors, e => e.Message.Contains("kept aside", StringComparison.Ordinal));
+
+        Prefs.SetInt("MAP", 0);
+        host.Quit();
+        Assert.Equal(0, new PreferenceStore(_folder, new Log()).GetInt("MAP", -1));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[1, 2]")]
