@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
 using Orvanta.Scenes;
 
@@ -21,18 +22,38 @@ public static class Program
             return 0;
         }
 
-        var saveDirectory = SaveLocation.Resolve(options);
-        Directory.CreateDirectory(saveDirectory);
+        string saveDirectory;
+        StreamWriter playerLog;
+        try
+        {
+            saveDirectory = SaveLocation.Resolve(options);
+            Directory.CreateDirectory(saveDirectory);
+            playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"orvanta: cannot use the save folder: {e.Message}");
+            return 1;
+        }
+        using var playerLogScope = playerLog;
         var log = new Log();
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
-        using var playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
         log.AddSink(new TextWriterSink(playerLog));
         log.Info($"Saving progress in {saveDirectory}");
 
         if (options.Headless) return RunHeadless(options, saveDirectory, log);
 
-        Console.Error.WriteLine("orvanta: the window host is not available in this build; use --headless");
-        return 1;
+        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+        {
+            Title = GameInfo.Title,
+            SaveDirectory = saveDirectory,
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+            Verbose = options.Verbose,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ReportFrameTimes = options.Verbose,
+        });
     }
 
     private static int RunHeadless(AppOptions options, string saveDirectory, Log log)

@@ -26,6 +26,11 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
+    // The last pass of each step list that ran this component.
+    internal long FixedPass;
+    internal long UpdatePass;
+    internal long LatePass;
+
     /// <summary>OnEnable has run and OnDisable has not since; the component receives per-frame steps.</summary>
     internal bool Live { get; set; }
 
@@ -38,7 +43,8 @@ public abstract class Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            World.Lifecycle.OnEnabledChanged(this);
+            // Before it is attached (a field initialiser, a constructor) there is nothing to tell yet.
+            _gameObject?.World.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -73,7 +79,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
-    // ---- timed sequences owned by this component; they stop when it is disabled or destroyed ----
+    // ---- timed sequences owned by this component; they stop when its object is deactivated or it is destroyed ----
 
     public Coroutine StartCoroutine(IEnumerator routine) => World.Scheduler.StartCoroutine(this, routine);
     public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();

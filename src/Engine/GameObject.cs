@@ -131,26 +131,18 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Depth-first search of this object and its descendants.</summary>
+    /// <summary>Depth-first search of this object and its descendants; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return FindInSubtree<T>(includeInactive);
     }
 
+    /// <summary>Appends the components of this object and its descendants to <paramref name="results"/>, depth-first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        CollectInSubtree(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -160,11 +152,40 @@ public sealed class GameObject
         return results;
     }
 
+    // Below the starting object only the own flag matters: its parents have been checked.
+    private T? FindInSubtree<T>(bool includeInactive) where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.IsDestroyed || (!includeInactive && !child._activeSelf)) continue;
+            var found = child.FindInSubtree<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void CollectInSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
+        GetComponents(results);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.IsDestroyed || (!includeInactive && !child._activeSelf)) continue;
+            child.CollectInSubtree(results, includeInactive);
+        }
+    }
+
     /// <summary>Sets the scene of this object and its subtree; root lists are the caller's business.</summary>
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene);
     }
 
     // ---- object-level operations, in the usual game-engine shape ----
@@ -206,11 +227,15 @@ public sealed class GameObject
         template.Create(parent, position, rotation);
 
     public static T Instantiate<T>(Template<T> template, Transform? parent = null) where T : Component =>
-        template.Create(parent, null, null).GetComponent<T>()!;
+        RootComponent(template, template.Create(parent, null, null));
 
     public static T Instantiate<T>(Template<T> template, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : Component =>
-        template.Create(parent, position, rotation).GetComponent<T>()!;
+        RootComponent(template, template.Create(parent, position, rotation));
+
+    private static T RootComponent<T>(Template<T> template, GameObject root) where T : Component =>
+        root.GetComponent<T>()
+        ?? throw new InvalidOperationException($"Template '{template.Name}' made '{root.Name}' without a {typeof(T).Name} on it.");
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         World.Current.FindObjectOfType<T>(includeInactive);

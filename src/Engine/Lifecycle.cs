@@ -201,6 +201,7 @@ internal sealed class Lifecycle(World world)
         if (c.IsDestroyed) return;
         if (c.Live) Disable(c);
         c.IsDestroyed = true;
+        world.Scheduler.StopCoroutines(c);
         if (c.Awoken) Invoke(c, StepKind.Destroy);
         c.GameObject.RemoveComponent(c);
     }
@@ -255,6 +256,7 @@ internal sealed class Lifecycle(World world)
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private int _holes;
         private bool _running;
+        private long _pass;
 
         public bool IsRunning => _running;
 
@@ -278,14 +280,26 @@ internal sealed class Lifecycle(World world)
         {
             if (_holes > 0) Compact();
             _running = true;
+            var pass = ++_pass;
             for (var i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
                 if (c is null || !c.Started || !c.Live) continue;
+                // Disabled and enabled again in this pass, it sits at the end too: one step per pass.
+                ref var stamp = ref StampOf(c);
+                if (stamp == pass) continue;
+                stamp = pass;
                 lifecycle.Invoke(c, kind);
             }
             _running = false;
             if (_holes > 0) Compact();
+        }
+
+        private ref long StampOf(Component c)
+        {
+            if (kind == StepKind.Fixed) return ref c.FixedPass;
+            if (kind == StepKind.Update) return ref c.UpdatePass;
+            return ref c.LatePass;
         }
 
         private void Compact()

@@ -22,24 +22,35 @@ public sealed class Log
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
 
     internal void BindFrameCounter(Func<int> frame) => _frame = frame;
 
+    /// <summary>Safe from any thread: the save writer reports its failures from its own.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(level, message, _frame?.Invoke() ?? 0);
-        foreach (var sink in _sinks)
+        lock (_sinks)
         {
-            try
+            foreach (var sink in _sinks)
             {
-                sink.Write(entry);
-            }
-            catch (IOException)
-            {
-                // A full disk or a closed stream must not take the game down with it.
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // A full disk or a closed stream must not take the game down with it.
+                }
             }
         }
     }
@@ -62,24 +73,53 @@ public sealed class CaptureSink : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
 
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    /// <summary>A copy of the lines so far, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries) return [.. _entries];
+        }
+    }
 
     /// <summary>Caps memory in long runs: the oldest lines go first.</summary>
     public int Capacity { get; init; } = 100_000;
 
     public void Write(LogEntry entry)
     {
-        if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 10);
-        _entries.Add(entry);
+        lock (_entries)
+        {
+            if (_entries.Count >= Capacity) _entries.RemoveRange(0, Math.Max(1, Capacity / 10));
+            _entries.Add(entry);
+        }
     }
 
-    public bool Contains(string text) => _entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text) => Count(text) > 0;
 
-    public int Count(string text) => _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public bool Contains(LogLevel level, string text) => Count(level, text) > 0;
 
-    public IEnumerable<LogEntry> Errors => _entries.Where(e => e.Level == LogLevel.Error);
+    public int Count(string text)
+    {
+        lock (_entries) return _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    }
 
-    public void Clear() => _entries.Clear();
+    public int Count(LogLevel level, string text)
+    {
+        lock (_entries) return _entries.Count(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    public IReadOnlyList<LogEntry> Errors
+    {
+        get
+        {
+            lock (_entries) return _entries.Where(e => e.Level == LogLevel.Error).ToList();
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 }
 
 /// <summary>Writes lines to a text writer (standard error, a log file) as "level message".</summary>

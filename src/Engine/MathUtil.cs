@@ -58,6 +58,13 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>A unit quaternion; a zero or broken one (a default value) becomes no rotation instead of NaN.</summary>
+    public static Quaternion NormalizeOrIdentity(Quaternion q)
+    {
+        var length = q.LengthSquared();
+        return float.IsFinite(length) && length > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
+
     public static float WrapDegrees(float degrees)
     {
         var d = degrees % 360f;

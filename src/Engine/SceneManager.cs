@@ -38,6 +38,7 @@ public sealed class SceneManager(World world)
         if (!_builders.TryGetValue(buildIndex, out var entry))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene registered at build index {buildIndex}.");
         _pending = null;
+        using var scope = world.EnterMainThread();
         Unload();
         var scene = new Scene(world, buildIndex, entry.Name);
         Active = scene;
@@ -51,7 +52,14 @@ public sealed class SceneManager(World world)
             world.Lifecycle.EndBuild();
         }
         world.NotifySceneLoaded(scene);
-        SceneLoaded?.Invoke(scene);
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            world.Log.Exception(e, $"a listener of the loading of {scene}");
+        }
         return scene;
     }
 
@@ -65,7 +73,15 @@ public sealed class SceneManager(World world)
     {
         if (Active is not { } old) return;
         world.NotifySceneUnloading(old);
-        foreach (var root in old.RootsSnapshot()) world.Lifecycle.DestroyNow(root);
+        // Destroy steps may make objects of their own; they go with the scene too.
+        for (var pass = 0; pass < 10 && old.Roots.Count > 0; pass++)
+            foreach (var root in old.RootsSnapshot())
+            {
+                if (root.IsDestroyed) old.RemoveRoot(root);
+                else world.Lifecycle.DestroyNow(root);
+            }
+        if (old.Roots.Count > 0)
+            world.Log.Error($"Objects kept appearing while {old} unloaded; {old.Roots.Count} were left behind.");
         old.IsLoaded = false;
         Active = null;
     }

@@ -15,6 +15,7 @@ public sealed class Scheduler
     private readonly List<Coroutine> _coroutines = [];
     private readonly List<DelayedCall> _dueBuffer = [];
     private readonly MainThreadContext _context;
+    private readonly MainThreadContext _betweenFrames;
     private long _order;
     private bool _coroutinesDirty;
     private readonly World _world;
@@ -23,10 +24,15 @@ public sealed class Scheduler
     {
         _world = world;
         _context = new MainThreadContext(this);
+        _betweenFrames = _context.BetweenFrames();
     }
 
     internal GameClock Clock => _world.Clock;
+    /// <summary>The synchronization context of a running frame.</summary>
     internal SynchronizationContext Context => _context;
+
+    /// <summary>The context of engine work outside a frame; it resumes continuations in the coming frames all the same.</summary>
+    internal SynchronizationContext BetweenFramesContext => _betweenFrames;
 
     public int PendingCallCount => _scaled.Count + _unscaled.Count;
     public int RunningCoroutineCount => _coroutines.Count;
@@ -36,7 +42,7 @@ public sealed class Scheduler
     {
         if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
         var now = unscaled ? Clock.UnscaledTime : Clock.Time;
-        var call = new DelayedCall(action, now + seconds, unscaled, Clock.FrameCount, link, _order++) { Owner = this };
+        var call = new DelayedCall(action, now + seconds, unscaled, Clock.SchedulingFrame, link, _order++) { Owner = this };
         Insert(unscaled ? _unscaled : _scaled, call);
         return call;
     }
@@ -47,11 +53,41 @@ public sealed class Scheduler
     /// <summary>A task that completes after the delay, resuming its awaiter on the main thread.</summary>
     public Task DelayAsync(double seconds, bool unscaled = false, CancellationToken cancellation = default)
     {
+        if (cancellation.IsCancellationRequested) return Task.FromCanceled(cancellation);
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var call = Delay(seconds, () => source.TrySetResult(), unscaled);
-        if (cancellation.CanBeCanceled)
-            cancellation.Register(() => { call.Kill(); source.TrySetCanceled(cancellation); });
+        if (!cancellation.CanBeCanceled)
+        {
+            Delay(seconds, () => source.TrySetResult(), unscaled);
+            return source.Task;
+        }
+        CancellationTokenRegistration registration = default;
+        var call = Delay(seconds, () =>
+        {
+            registration.Dispose();
+            source.TrySetResult();
+        }, unscaled);
+        // A token may be cancelled from any thread; the lists are only touched on the main one.
+        registration = cancellation.Register(() => RunOnMainThread(() =>
+        {
+            call.Kill();
+            source.TrySetCanceled(cancellation);
+        }));
         return source.Task;
+    }
+
+    /// <summary>A task that completes in the next frame's scheduler step.</summary>
+    public Task NextFrameAsync()
+    {
+        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        NextFrame(() => source.TrySetResult());
+        return source.Task;
+    }
+
+    /// <summary>Runs <paramref name="action"/> now on the main thread, or queues it for the next scheduler step from any other.</summary>
+    public void RunOnMainThread(Action action)
+    {
+        if (Environment.CurrentManagedThreadId == _world.MainThreadId) action();
+        else _context.Post(static state => ((Action)state!)(), action);
     }
 
     public Coroutine StartCoroutine(Component owner, IEnumerator routine)
@@ -69,6 +105,7 @@ public sealed class Scheduler
 
     public void StopCoroutines(Component owner)
     {
+        if (_coroutines.Count == 0) return;
         foreach (var c in _coroutines)
             if (c.Owner == owner) c.Stop();
     }
@@ -148,8 +185,18 @@ public sealed class Scheduler
         {
             var c = _coroutines[i];
             if (!c.IsRunning) continue;
-            if (!Ready(c, endOfFrame)) continue;
-            if (!Step(c)) _coroutinesDirty = true;
+            bool ready;
+            try
+            {
+                ready = Ready(c, endOfFrame);
+            }
+            catch (Exception e) when (!_world.RethrowExceptions)
+            {
+                _world.Log.Exception(e, $"wait condition of a sequence of {c.Owner}");
+                c.Stop();
+                continue;
+            }
+            if (ready && !Step(c)) _coroutinesDirty = true;
         }
         if (_coroutinesDirty)
         {
@@ -175,7 +222,7 @@ public sealed class Scheduler
 
     private bool Step(Coroutine c)
     {
-        c.ResumeFrame = Clock.FrameCount + 1;
+        c.ResumeFrame = Clock.SchedulingFrame + 1;
         try
         {
             var running = c.Advance(this);
@@ -207,10 +254,28 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Brings async continuations back to the main thread's scheduler step.</summary>
-    private sealed class MainThreadContext(Scheduler owner) : SynchronizationContext
+    /// <summary>
+    /// Brings async continuations back to the main thread's scheduler step. Two contexts share
+    /// one queue: the frame's own, current while a frame runs, and one for engine work between
+    /// frames (loading the first scene, quitting, test code), so systems can tell the two apart.
+    /// </summary>
+    private sealed class MainThreadContext : SynchronizationContext
     {
-        private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+        private readonly Scheduler _owner;
+        private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue;
+
+        public MainThreadContext(Scheduler owner)
+            : this(owner, new ConcurrentQueue<(SendOrPostCallback, object?)>())
+        {
+        }
+
+        private MainThreadContext(Scheduler owner, ConcurrentQueue<(SendOrPostCallback, object?)> queue)
+        {
+            _owner = owner;
+            _queue = queue;
+        }
+
+        public MainThreadContext BetweenFrames() => new(_owner, _queue);
 
         public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
@@ -220,17 +285,18 @@ public sealed class Scheduler
 
         public void Drain()
         {
-            // Bounded so a continuation that keeps posting cannot hold the frame forever.
-            var budget = 10_000;
+            // Only what was queued before the drain: work posted by these continuations (a yield,
+            // a loop that keeps posting) waits for the next drain instead of holding the frame.
+            var budget = _queue.Count;
             while (budget-- > 0 && _queue.TryDequeue(out var item))
             {
                 try
                 {
                     item.Callback(item.State);
                 }
-                catch (Exception e) when (!owner._world.RethrowExceptions)
+                catch (Exception e) when (!_owner._world.RethrowExceptions)
                 {
-                    owner._world.Log.Exception(e, "async sequence");
+                    _owner._world.Log.Exception(e, "async sequence");
                 }
             }
         }

@@ -36,7 +36,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = MathUtil.NormalizeOrIdentity(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -160,11 +160,23 @@ public sealed class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>The direct child with that name, or a descendant along a path like "Body/Head".</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
-            if (child.Name == name) return child;
-        return null;
+        var current = this;
+        foreach (var part in name.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
     }
 
     /// <summary>Depth-first search of the subtree (this transform excluded) for a child with that name.</summary>

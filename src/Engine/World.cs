@@ -11,6 +11,9 @@ public sealed class World : IDisposable
 {
     private static World? s_current;
 
+    /// <summary>Fixed steps a single frame may run; the real frame is capped first, so only a huge time scale reaches it.</summary>
+    public const int MaxFixedStepsPerFrame = 250;
+
     private readonly Dictionary<Type, EngineSystem> _systems = [];
     private readonly List<EngineSystem> _systemList = [];
     private readonly Dictionary<FramePhase, List<Action>> _phases = [];
@@ -30,8 +33,10 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         PersistentScene = new Scene(this, -1, "Persistent");
         foreach (FramePhase phase in Enum.GetValues<FramePhase>()) _phases[phase] = [];
-        Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock);
+        // Write-behind runs on the engine's real-time clock, so a stepped test sees it as a player would.
+        Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock ?? (() => Clock.UnscaledTime));
         AddPhaseHandler(FramePhase.EndOfFrame, Prefs.Tick);
+        MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;
     }
 
@@ -52,6 +57,9 @@ public sealed class World : IDisposable
     public Scene? ActiveScene => Scenes.Active;
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The thread that steps the world; async sequences resume on it.</summary>
+    public int MainThreadId { get; private set; }
+
     /// <summary>The frame rate the game asks for; the desktop host honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -67,6 +75,23 @@ public sealed class World : IDisposable
     internal Scene SceneForNewObjects => Scenes.Active ?? PersistentScene;
 
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>
+    /// Makes this world current on the calling thread, with its main-thread context, until disposed.
+    /// Engine work outside <see cref="Step"/> (loading a scene, quitting, a test calling game code)
+    /// runs inside one so that async sequences started there come back to the frame loop.
+    /// </summary>
+    public MainThreadScope EnterMainThread() =>
+        EnterMainThread(Clock.InFrame ? Scheduler.Context : Scheduler.BetweenFramesContext);
+
+    private MainThreadScope EnterMainThread(SynchronizationContext context)
+    {
+        var previous = SynchronizationContext.Current;
+        MakeCurrent();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        SynchronizationContext.SetSynchronizationContext(context);
+        return new MainThreadScope(previous);
+    }
 
     public T GetSystem<T>() where T : EngineSystem, new()
     {
@@ -98,9 +123,7 @@ public sealed class World : IDisposable
     public void Step(double unscaledDelta)
     {
         if (HasQuit) return;
-        MakeCurrent();
-        var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
+        using var scope = EnterMainThread(Scheduler.Context);
         try
         {
             Clock.BeginFrame(unscaledDelta);
@@ -112,7 +135,7 @@ public sealed class World : IDisposable
             while (Clock.FixedAccumulator + GameClock.Epsilon >= fixedDelta)
             {
                 Clock.FixedAccumulator -= fixedDelta;
-                if (++steps > 8) continue; // a hitch: drop the rest rather than spiral
+                if (++steps > MaxFixedStepsPerFrame) continue; // only an absurd time scale gets here
                 Clock.InFixedStep = true;
                 Clock.AdvanceFixed();
                 Lifecycle.RunFixedUpdate();
@@ -138,7 +161,6 @@ public sealed class World : IDisposable
         {
             Clock.InFixedStep = false;
             Clock.EndFrame();
-            SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
 
@@ -165,7 +187,7 @@ public sealed class World : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
-        MakeCurrent();
+        using var scope = EnterMainThread();
         HasQuit = true;
         var scenes = new List<Scene>();
         if (Scenes.Active is { } active) scenes.Add(active);
@@ -189,73 +211,108 @@ public sealed class World : IDisposable
 
     internal void NotifyDestroyed(GameObject go)
     {
-        foreach (var system in _systemList) system.OnObjectDestroyed(go);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Destroyed, go, null);
     }
 
     internal void NotifySceneUnloading(Scene scene)
     {
-        foreach (var system in _systemList) system.OnSceneUnloading(scene);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Unloading, null, scene);
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var system in _systemList) system.OnSceneLoaded(scene);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Loaded, null, scene);
     }
 
-    // ---- look-ups ----
+    private void Notify(EngineSystem system, SystemEvent kind, GameObject? go, Scene? scene)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case SystemEvent.Destroyed: system.OnObjectDestroyed(go!); break;
+                case SystemEvent.Unloading: system.OnSceneUnloading(scene!); break;
+                case SystemEvent.Loaded: system.OnSceneLoaded(scene!); break;
+            }
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Exception(e, $"{kind} of {system.GetType().Name}");
+        }
+    }
+
+    private enum SystemEvent { Destroyed, Unloading, Loaded }
+
+    // ---- look-ups: the active scene first, then the persistent one ----
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in ScenesInOrder())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s)?.Roots;
+            if (roots is null) continue;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
+        }
         return null;
+    }
+
+    /// <summary>Every component of that type, appended to <paramref name="results"/> in scene order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s)?.Roots;
+            if (roots is null) continue;
+            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var scene in ScenesInOrder())
-            foreach (var root in scene.Roots)
-                root.GetComponentsInChildren(results, includeInactive);
+        FindObjectsOfType(results, includeInactive);
         return results;
     }
 
-    public GameObject? FindByName(string name) => FindObject(go => go.Name == name);
+    /// <summary>The first active object with that name, depth-first in scene order.</summary>
+    public GameObject? FindByName(string name) => FindActive(name, byTag: false);
 
-    public GameObject? FindByTag(string tag) => FindObject(go => go.Tag == tag);
+    /// <summary>The first active object with that tag, depth-first in scene order.</summary>
+    public GameObject? FindByTag(string tag) => FindActive(tag, byTag: true);
 
-    private GameObject? FindObject(Func<GameObject, bool> match)
+    private GameObject? FindActive(string key, bool byTag)
     {
-        foreach (var scene in ScenesInOrder())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s)?.Roots;
+            if (roots is null) continue;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = FindIn(root, match);
+                var found = FindIn(roots[i], key, byTag);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
-    private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    private static GameObject? FindIn(GameObject go, string key, bool byTag)
     {
-        if (!go.ActiveInHierarchy) return null;
-        if (match(go)) return go;
-        foreach (var child in go.Transform.Children)
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if ((byTag ? go.Tag : go.Name) == key) return go;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, match);
+            var found = FindIn(children[i].GameObject, key, byTag);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private IEnumerable<Scene> ScenesInOrder()
-    {
-        if (Scenes.Active is { } active) yield return active;
-        yield return PersistentScene;
-    }
+    private Scene? SceneAt(int order) => order == 0 ? Scenes.Active : PersistentScene;
 
     public void Dispose()
     {
@@ -264,6 +321,12 @@ public sealed class World : IDisposable
         if (!HasQuit) Quit();
         Prefs.Dispose();
         if (s_current == this) s_current = null;
+    }
+
+    /// <summary>Restores the caller's synchronization context; see <see cref="EnterMainThread"/>.</summary>
+    public readonly struct MainThreadScope(SynchronizationContext? previous) : IDisposable
+    {
+        public void Dispose() => SynchronizationContext.SetSynchronizationContext(previous);
     }
 
     /// <summary>Closes a <see cref="BeginBuild"/> scope.</summary>

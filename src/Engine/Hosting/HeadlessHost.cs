@@ -41,9 +41,22 @@ public sealed class HeadlessHost : IDisposable
             RethrowExceptions = options.RethrowExceptions,
         };
         var host = new HeadlessHost(world, capture);
-        registerScenes(world);
-        options.BeforeFirstScene?.Invoke(world);
-        world.Scenes.LoadNow(options.FirstScene);
+        try
+        {
+            using (world.EnterMainThread())
+            {
+                registerScenes(world);
+                options.BeforeFirstScene?.Invoke(world);
+                world.Scenes.LoadNow(options.FirstScene);
+            }
+        }
+        catch
+        {
+            // A scene list that cannot start is a set-up error; do not leave a half-made world running.
+            world.RethrowExceptions = false;
+            world.Dispose();
+            throw;
+        }
         return host;
     }
 
@@ -72,6 +85,20 @@ public sealed class HeadlessHost : IDisposable
         if (World.QuitRequested) Quit();
     }
 
+    /// <summary>
+    /// Runs test code as if inside the frame loop: the world is current and async sequences it
+    /// starts resume in later frames on this thread.
+    /// </summary>
+    public void Run(Action action)
+    {
+        using (World.EnterMainThread()) action();
+    }
+
+    public T Run<T>(Func<T> action)
+    {
+        using (World.EnterMainThread()) return action();
+    }
+
     public T? Find<T>(bool includeInactive = true) where T : class
     {
         World.MakeCurrent();
@@ -84,6 +111,7 @@ public sealed class HeadlessHost : IDisposable
         return World.FindObjectsOfType<T>(includeInactive);
     }
 
+    /// <summary>The first object with that name, inactive ones included, in the active scene then the persistent one.</summary>
     public GameObject? FindObject(string name)
     {
         GameObject? found = null;
@@ -91,6 +119,9 @@ public sealed class HeadlessHost : IDisposable
         if (found is null) World.PersistentScene.ForEachObject(go => found ??= go.Name == name ? go : null);
         return found;
     }
+
+    /// <summary>The first component of that type on the object with that name.</summary>
+    public T? FindComponent<T>(string objectName) where T : class => FindObject(objectName)?.GetComponent<T>();
 
     /// <summary>The application quit: every quit step runs and the preference store is flushed.</summary>
     public void Quit()

@@ -10,19 +10,22 @@ internal static partial class DurableDirectory
 {
     private const int ReadOnly = 0;
 
-    public static void Sync(string directory)
+    /// <summary>True when the folder entry reached the disk (always on Windows, where the rename is journalled).</summary>
+    public static bool Sync(string directory)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) return true;
         try
         {
             var fd = Open(directory, ReadOnly);
-            if (fd < 0) return;
-            _ = FSync(fd);
+            if (fd < 0) return false;
+            var synced = FSync(fd) == 0;
             _ = Close(fd);
+            return synced;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libc there is nothing more to do; the rename itself is still atomic.
+            return false;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long a change may wait before it is written (seconds of the store's clock).</summary>
     public const double WriteDelay = 0.25;
 
+    /// <summary>How long after a failed write the store tries again.</summary>
+    public const double RetryDelay = 1.0;
+
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<double> _clock;
@@ -26,7 +29,9 @@ public sealed class PreferenceStore : IDisposable
     private readonly Thread? _writer;
     private string? _pendingSnapshot;
     private double _dirtySince = -1;
-    private bool _stopping;
+    private volatile bool _stopping;
+    private volatile bool _writeFailed;
+    private bool _reportedFailure;
     private long _writesDone;
 
     /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
@@ -38,13 +43,22 @@ public sealed class PreferenceStore : IDisposable
         var watch = Stopwatch.StartNew();
         _clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         if (directory is null) return;
-        System.IO.Directory.CreateDirectory(directory);
+        try
+        {
+            System.IO.Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Cannot use the save folder {directory} ({e.Message}); progress will not be saved.");
+            Directory = null;
+            return;
+        }
         Load();
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
         _writer.Start();
     }
 
-    public string? Directory { get; }
+    public string? Directory { get; private set; }
     public string? FilePath => Directory is null ? null : Path.Combine(Directory, FileName);
 
     /// <summary>Where a damaged file was moved at load, if one was.</summary>
@@ -91,37 +105,46 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Called once a frame: hands a due change to the writer without blocking the frame.</summary>
     public void Tick()
     {
-        if (_dirtySince < 0 || Directory is null) return;
+        if (Directory is null) return;
+        if (_writeFailed && _dirtySince < 0)
+        {
+            // The last write did not reach the disk: try again in a while with whatever is current.
+            _writeFailed = false;
+            _dirtySince = _clock() + RetryDelay - WriteDelay;
+        }
+        if (_dirtySince < 0) return;
         if (_clock() - _dirtySince < WriteDelay) return;
         QueueWrite();
     }
 
-    /// <summary>Writes everything to disk now and returns when it is there.</summary>
-    public void Flush()
+    /// <summary>Writes everything to disk now and returns when it is there; false when the write failed (logged).</summary>
+    public bool Flush()
     {
-        if (Directory is null)
-        {
-            _dirtySince = -1;
-            return;
-        }
+        _dirtySince = -1;
+        if (Directory is null) return true;
         var snapshot = Serialize();
         lock (_writeLock)
         {
             _pendingSnapshot = null;
-            WriteFile(snapshot);
+            var written = WriteFile(snapshot);
+            if (written) _writeFailed = false;
+            return written;
         }
-        _dirtySince = -1;
     }
 
     public void Dispose()
     {
-        if (_writer is null) return;
-        if (IsDirty) Flush();
+        if (_writer is null || _stopping) return;
+        bool queued;
+        lock (_writeLock) queued = _pendingSnapshot is not null;
+        if (IsDirty || queued || _writeFailed) Flush();
         _stopping = true;
         _wake.Set();
-        _writer.Join(TimeSpan.FromSeconds(5));
-        _wake.Dispose();
+        if (_writer.Join(TimeSpan.FromSeconds(5))) _wake.Dispose();
     }
+
+    /// <summary>Tests use it to fail a write between the flushed temporary file and its rename.</summary>
+    internal Action<string>? BeforeRename { get; set; }
 
     private void MarkDirty()
     {
@@ -150,7 +173,8 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private void WriteFile(string json)
+    // Runs under _writeLock, on the writer thread or in Flush.
+    private bool WriteFile(string json)
     {
         var path = FilePath!;
         var temp = path + ".tmp";
@@ -162,13 +186,22 @@ public sealed class PreferenceStore : IDisposable
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            BeforeRename?.Invoke(temp);
+            // The rename is atomic within the folder: a reader sees the old file or the new one, never half of one.
             File.Move(temp, path, overwrite: true);
             DurableDirectory.Sync(Directory!);
             Interlocked.Increment(ref _writesDone);
+            if (_reportedFailure) _log.Info($"Preferences saved to {path} again.");
+            _reportedFailure = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not save preferences to {path}: {e.Message}");
+            _writeFailed = true;
+            // Once per run of failures: a full disk must not flood the log every second.
+            if (!_reportedFailure) _log.Error($"Could not save preferences to {path}: {e.Message}");
+            _reportedFailure = true;
+            return false;
         }
     }
 
@@ -193,7 +226,14 @@ public sealed class PreferenceStore : IDisposable
     private void Load()
     {
         var path = FilePath!;
-        File.Delete(path + ".tmp"); // left by a write that never reached its rename
+        try
+        {
+            File.Delete(path + ".tmp"); // left by a write that never reached its rename
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not remove an unfinished save ({e.Message}).");
+        }
         if (!File.Exists(path)) return;
         try
         {
@@ -206,7 +246,9 @@ public sealed class PreferenceStore : IDisposable
                 else _log.Error($"Saved preference '{property.Name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // Invalid UTF-8 inside a name or a text surfaces as InvalidOperationException when it is read.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
+                                      or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             Quarantine(path, e.Message);
@@ -241,7 +283,7 @@ public sealed class PreferenceStore : IDisposable
             QuarantinedFile = aside;
             _log.Error($"Saved preferences could not be read ({reason}); kept aside as {Path.GetFileName(aside)}, starting with defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Saved preferences could not be read ({reason}) nor moved aside ({e.Message}); starting with defaults.");
         }

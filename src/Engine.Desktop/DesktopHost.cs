@@ -1,0 +1,126 @@
+using Raylib_cs;
+
+namespace Orvanta.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a Raylib window on real time: input, one engine step, the picture, present.
+/// Closing the window is the application quit, so every quit step runs and saved data is flushed.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+    private readonly World _world;
+    private readonly FramePacer _pacer = new();
+    private volatile bool _closeAsked;
+
+    private DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>What the last run measured; filled when the window closes.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>
+    /// Opens the window, plays until it is closed (or for <see cref="DesktopOptions.Frames"/> frames) and
+    /// returns the exit status: 0, or 1 when there is no display or the screenshot could not be written.
+    /// </summary>
+    public static int Run(Action<World> registerScenes, DesktopOptions options)
+    {
+        var noDisplay = DisplayCheck.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine($"no display: {noDisplay}");
+            return 1;
+        }
+
+        var log = options.Log ?? new Log();
+        using var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Log = log,
+            SaveDirectory = options.SaveDirectory,
+        });
+        var host = new DesktopHost(world, options);
+        registerScenes(world);
+        options.BeforeFirstScene?.Invoke(world);
+        world.Scenes.LoadNow(options.FirstScene);
+        return host.Loop();
+    }
+
+    private int Loop()
+    {
+        var log = _world.Log;
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // Esc belongs to the game (back / close panel), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
+        Raylib.SetTargetFPS(0);
+        var targetFps = ApplyFrameRate(-1);
+
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            _closeAsked = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var status = 0;
+        FrameRenderer? renderer = null;
+        try
+        {
+            renderer = new FrameRenderer(_world, log);
+            var input = new InputFeed();
+            var timer = new FrameTimer();
+            var frames = 0;
+            while (true)
+            {
+                bool shouldClose = Raylib.WindowShouldClose();
+                if (shouldClose || _closeAsked || _world.QuitRequested) break;
+
+                var frameStart = FrameStats.Now();
+                input.Poll(_world);
+                var dt = timer.Next();
+                _world.Step(dt);
+                var stepEnd = FrameStats.Now();
+
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                var last = _options.Frames is { } n && frames + 1 >= n;
+                if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
+                var drawEnd = FrameStats.Now();
+                Raylib.EndDrawing();
+                var presentEnd = FrameStats.Now();
+                _pacer.Wait();
+                Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
+                Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
+
+                frames++;
+                targetFps = ApplyFrameRate(targetFps);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            _world.Quit();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
+        log.Info($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
+        return status;
+    }
+
+    /// <summary>Follows the frame rate the game asks for; zero or less means the usual 60.</summary>
+    private int ApplyFrameRate(int current)
+    {
+        var wanted = _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 60;
+        if (wanted != current) _pacer.SetRate(wanted);
+        return wanted;
+    }
+}

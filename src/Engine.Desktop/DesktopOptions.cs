@@ -1,0 +1,30 @@
+namespace Orvanta.Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and starts its world.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 720;
+    public int Height { get; init; } = 1280;
+    public string Title { get; init; } = "Orvanta";
+    public int Seed { get; init; } = Environment.TickCount;
+    public string? SaveDirectory { get; init; }
+    public int FirstScene { get; init; }
+    public Log? Log { get; init; }
+
+    /// <summary>Raylib's own log lines are shown only when asked.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Four-sample anti-aliasing; off by default because it costs a third more fill on a software renderer.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Run this many frames and quit (with <see cref="ScreenshotPath"/>, a picture of the last one).</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Prints the measured frame cost when the window closes.</summary>
+    public bool ReportFrameTimes { get; init; }
+
+    /// <summary>Runs after the scenes are registered and before the first one loads.</summary>
+    public Action<World>? BeforeFirstScene { get; init; }
+}

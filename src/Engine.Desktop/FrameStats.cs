@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Orvanta.Engine.Desktop;
+
+/// <summary>Frame costs of a run: the engine step, the draw pass and the whole frame, in milliseconds.</summary>
+public sealed class FrameStats
+{
+    private const int Capacity = 4096;
+    private readonly double[] _step = new double[Capacity];
+    private readonly double[] _draw = new double[Capacity];
+    private readonly double[] _frame = new double[Capacity];
+
+    private readonly double[] _scene = new double[Capacity];
+    private readonly double[] _overlay = new double[Capacity];
+    private readonly double[] _present = new double[Capacity];
+
+    public int Frames { get; private set; }
+
+    /// <summary>Frames left out of the averages while the first uploads and the window settle.</summary>
+    public int WarmUpFrames { get; init; } = 10;
+
+    public static long Now() => Stopwatch.GetTimestamp();
+
+    public void Add(long stepTicks, long drawTicks, long frameTicks)
+    {
+        Frames++;
+        if (Frames <= WarmUpFrames) return;
+        var i = (Frames - WarmUpFrames - 1) % Capacity;
+        _step[i] = Millis(stepTicks);
+        _draw[i] = Millis(drawTicks);
+        _frame[i] = Millis(frameTicks);
+    }
+
+    /// <summary>Split of the draw pass (3D scene, everything over it) and the present that finishes the picture.</summary>
+    public void AddSections(long sceneTicks, long overlayTicks, long presentTicks)
+    {
+        if (Frames <= WarmUpFrames) return;
+        var i = (Frames - WarmUpFrames - 1) % Capacity;
+        _scene[i] = Millis(sceneTicks);
+        _overlay[i] = Millis(overlayTicks);
+        _present[i] = Millis(presentTicks);
+    }
+
+    public double MeanSceneMs => Mean(_scene);
+    public double MeanOverlayMs => Mean(_overlay);
+    public double MeanPresentMs => Mean(_present);
+
+    private int Count => Math.Clamp(Frames - WarmUpFrames, 0, Capacity);
+
+    public double MeanStepMs => Mean(_step);
+    public double MeanDrawMs => Mean(_draw);
+    public double MeanFrameMs => Mean(_frame);
+
+    public string Summary()
+    {
+        if (Count == 0) return $"{Frames} frames, too few to measure";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps)");
+    }
+
+    private double Mean(double[] values)
+    {
+        var n = Count;
+        if (n == 0) return 0;
+        double sum = 0;
+        for (var i = 0; i < n; i++) sum += values[i];
+        return sum / n;
+    }
+
+    private double Percentile(double[] values, double p)
+    {
+        var sorted = values.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    private static double Millis(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace Orvanta.Engine.Desktop.Text;
+
+/// <summary>
+/// The four faces of the UI font, loaded once at one large size with mipmaps so any size the
+/// UI asks for stays smooth. DejaVu Sans when the machine has it, else Raylib's own font.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    public const int BaseSize = 72;
+    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
+
+    private static readonly string[] s_faceFiles =
+        ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+
+    private readonly FontFace[] _faces = new FontFace[4];
+
+    public FontSet(Log log, string folder = DejaVuFolder)
+    {
+        var codepoints = Codepoints();
+        for (var i = 0; i < _faces.Length; i++)
+        {
+            var path = Path.Combine(folder, s_faceFiles[i]);
+            _faces[i] = FontFace.Load(path, BaseSize, codepoints, log)
+                ?? (i > 0 && _faces[i & 1] is { } sibling ? sibling : FontFace.Default());
+        }
+        if (_faces[0].IsDefault) log.Warning($"No TTF font under {folder}; text uses Raylib's built-in font.");
+    }
+
+    /// <summary>The face for a style: 0 regular, 1 bold, 2 italic, 3 bold italic.</summary>
+    public FontFace Face(int style) => _faces[style & 3];
+
+    public static int Style(bool bold, bool italic) => (bold ? 1 : 0) | (italic ? 2 : 0);
+
+    /// <summary>Latin, Latin-1 and the few symbols the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605, 0x221E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x00D7]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        var unloaded = new HashSet<uint>();
+        foreach (var face in _faces)
+            if (face is not null && !face.IsDefault && unloaded.Add(face.Font.Texture.Id)) Raylib.UnloadFont(face.Font);
+    }
+}

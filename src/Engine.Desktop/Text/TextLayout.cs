@@ -1,0 +1,221 @@
+using Raylib_cs;
+
+namespace Orvanta.Engine.Desktop.Text;
+
+/// <summary>
+/// Lays styled runs out in a box: word wrap, line breaks, mixed sizes on one baseline, alignment.
+/// Built once per change of text, box or style and then redrawn as it is; the lists are reused.
+/// </summary>
+internal sealed class TextLayout
+{
+    public const float LineSpacing = 1.17f;
+    private const float AscentRatio = 0.8f;
+
+    private readonly List<Item> _items = [];
+    private readonly List<Line> _lines = [];
+    private readonly List<PlacedGlyph> _glyphs = [];
+
+    public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
+
+    /// <summary>Width of the widest line and height of all lines, in the same units as the run sizes.</summary>
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public int LineCount => _lines.Count;
+
+    private enum ItemKind : byte { Glyph, Sprite, Space, Break }
+
+    private struct Item
+    {
+        public ItemKind Kind;
+        public PlacedGlyph Glyph; // Dest relative to the pen at the top of a line of this item's size
+        public float Advance;
+        public float Size;
+    }
+
+    private struct Line
+    {
+        public int First; // item range
+        public int End;
+        public float Width;
+        public float Size;
+    }
+
+    /// <summary>
+    /// Lays out <paramref name="text"/> in the given runs. Without <paramref name="wrap"/> (or with a box
+    /// of no width) every paragraph stays on one line.
+    /// </summary>
+    public void Build(FontSet fonts, string text, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
+        bool wrap, HorizontalAlign horizontal, VerticalAlign vertical)
+    {
+        _items.Clear();
+        _lines.Clear();
+        _glyphs.Clear();
+        foreach (var run in runs) AddRun(fonts, text, run);
+        BreakLines(wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity);
+        Place(boxWidth, boxHeight, horizontal, vertical);
+    }
+
+    private void AddRun(FontSet fonts, string text, TextRun run)
+    {
+        var size = run.Size > 0.5f ? run.Size : 0.5f;
+        if (run.Sprite >= 0)
+        {
+            _items.Add(new Item
+            {
+                Kind = ItemKind.Sprite,
+                Size = size,
+                Advance = size * 1.1f,
+                Glyph = new PlacedGlyph
+                {
+                    Face = -1, Glyph = -1, Sprite = run.Sprite, Color = run.Color,
+                    Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
+                },
+            });
+            return;
+        }
+        var face = fonts.Face(run.Style);
+        var scale = size / face.BaseSize;
+        var padding = face.Font.GlyphPadding;
+        var start = Math.Clamp(run.Start, 0, text.Length);
+        var end = Math.Clamp(run.Start + run.Length, start, text.Length);
+        for (var i = start; i < end; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (codepoint == '\r') continue;
+            if (codepoint == '\n')
+            {
+                _items.Add(new Item { Kind = ItemKind.Break, Size = size });
+                continue;
+            }
+            var glyph = face.GlyphIndex(codepoint == '\t' ? ' ' : codepoint);
+            var advance = face.Advances[glyph] * scale * (codepoint == '\t' ? 4 : 1);
+            if (codepoint is ' ' or '\t' or 0xA0)
+            {
+                _items.Add(new Item { Kind = codepoint == 0xA0 ? ItemKind.Glyph : ItemKind.Space, Size = size, Advance = advance, Glyph = new PlacedGlyph { Face = -1, Glyph = -1, Sprite = -1 } });
+                continue;
+            }
+            var src = face.Sources[glyph];
+            var offset = face.Offsets[glyph];
+            _items.Add(new Item
+            {
+                Kind = ItemKind.Glyph,
+                Size = size,
+                Advance = advance,
+                Glyph = new PlacedGlyph
+                {
+                    Face = run.Style, Glyph = glyph, Sprite = -1, Color = run.Color,
+                    Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
+                        (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale),
+                },
+            });
+        }
+    }
+
+    private void BreakLines(float maxWidth)
+    {
+        var line = new Line();
+        float x = 0;
+        float lastInkEnd = 0;
+        var i = 0;
+        while (i < _items.Count)
+        {
+            var item = _items[i];
+            if (item.Kind == ItemKind.Break)
+            {
+                line.Size = Math.Max(line.Size, item.Size);
+                CloseLine(ref line, i, lastInkEnd);
+                i++;
+                line.First = i;
+                x = lastInkEnd = 0;
+                continue;
+            }
+            if (item.Kind == ItemKind.Space)
+            {
+                x += item.Advance;
+                line.Size = Math.Max(line.Size, item.Size);
+                i++;
+                continue;
+            }
+            // A word: every item up to the next space or break.
+            var wordEnd = i;
+            float wordWidth = 0;
+            float wordSize = 0;
+            while (wordEnd < _items.Count && _items[wordEnd].Kind is ItemKind.Glyph or ItemKind.Sprite)
+            {
+                wordWidth += _items[wordEnd].Advance;
+                wordSize = Math.Max(wordSize, _items[wordEnd].Size);
+                wordEnd++;
+            }
+            if (x + wordWidth > maxWidth && lastInkEnd > 0)
+            {
+                CloseLine(ref line, i, lastInkEnd);
+                line.First = i;
+                x = 0;
+            }
+            x += wordWidth;
+            lastInkEnd = x;
+            line.Size = Math.Max(line.Size, wordSize);
+            i = wordEnd;
+        }
+        CloseLine(ref line, _items.Count, lastInkEnd);
+    }
+
+    private void CloseLine(ref Line line, int end, float width)
+    {
+        line.End = end;
+        line.Width = width;
+        if (line.Size <= 0) line.Size = FirstSize(line.First);
+        _lines.Add(line);
+        line = new Line();
+    }
+
+    private float FirstSize(int index) => index < _items.Count ? _items[index].Size : (_items.Count > 0 ? _items[^1].Size : 0);
+
+    private void Place(float boxWidth, float boxHeight, HorizontalAlign horizontal, VerticalAlign vertical)
+    {
+        float total = 0;
+        for (var l = 0; l < _lines.Count; l++)
+            total += _lines[l].Size * (l == _lines.Count - 1 ? 1 : LineSpacing);
+        var y = vertical switch
+        {
+            VerticalAlign.Middle => (boxHeight - total) * 0.5f,
+            VerticalAlign.Bottom => boxHeight - total,
+            _ => 0f,
+        };
+        float widest = 0;
+        foreach (var line in _lines)
+        {
+            var x = horizontal switch
+            {
+                HorizontalAlign.Center => (boxWidth - line.Width) * 0.5f,
+                HorizontalAlign.Right => boxWidth - line.Width,
+                _ => 0f,
+            };
+            var first = line.First;
+            // Spaces that open a wrapped line do not indent it.
+            while (first < line.End && _items[first].Kind == ItemKind.Space) first++;
+            for (var i = first; i < line.End; i++)
+            {
+                var item = _items[i];
+                if (item.Kind is ItemKind.Glyph or ItemKind.Sprite && item.Glyph.Sprite >= 0 | item.Glyph.Glyph >= 0)
+                {
+                    var glyph = item.Glyph;
+                    // Smaller runs drop so that every run of the line shares one baseline.
+                    glyph.Dest.X += x;
+                    glyph.Dest.Y += y + (line.Size - item.Size) * AscentRatio;
+                    _glyphs.Add(glyph);
+                }
+                x += item.Advance;
+            }
+            widest = Math.Max(widest, line.Width);
+            y += line.Size * LineSpacing;
+        }
+        Width = widest;
+        Height = total;
+    }
+}

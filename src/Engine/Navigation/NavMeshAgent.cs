@@ -1,0 +1,304 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Navigation;
+
+/// <summary>
+/// Walks its object along paths on the navigation mesh. <see cref="SetDestination"/> asks for a path,
+/// which is planned in the next Navigation phase (<see cref="PathPending"/> until then); every frame the
+/// agent then moves along the path's corners on scaled time, turns to its walking direction (yaw only),
+/// and settles at the end (or at <see cref="StoppingDistance"/> before it) with zero velocity.
+/// A disabled agent does not move and keeps its state. Agents do not avoid each other.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    private const float ArrivalTolerance = 1e-4f;
+
+    private readonly List<Vector3> _corners = [];
+    private NavigationSystem? _system;
+    private Vector3 _destination;
+    private int _next;
+    private float _tailLength;
+    private float _speedNow;
+    private float _floorHeight;
+    private Vector3 _lastWritten;
+    private bool _wrote;
+    private bool _settled;
+    private float _speed = 3.5f;
+    private float _acceleration = 8f;
+    private float _angularSpeed = 120f;
+    private float _stoppingDistance;
+    private float _baseOffset;
+    private float _radius = 0.5f;
+
+    /// <summary>Top walking speed, metres per second.</summary>
+    public float Speed { get => _speed; set => _speed = NonNegative(value, _speed); }
+
+    /// <summary>Metres per second squared; 0 reaches full speed at once.</summary>
+    public float Acceleration { get => _acceleration; set => _acceleration = NonNegative(value, _acceleration); }
+
+    /// <summary>Degrees per second the agent turns towards its walking direction; 0 never turns it.</summary>
+    public float AngularSpeed { get => _angularSpeed; set => _angularSpeed = NonNegative(value, _angularSpeed); }
+
+    /// <summary>The agent stops this far (along the path) before the end.</summary>
+    public float StoppingDistance { get => _stoppingDistance; set => _stoppingDistance = NonNegative(value, _stoppingDistance); }
+
+    /// <summary>Slows down on the way in so the agent stops at the end instead of halting at full speed.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    /// <summary>Plans again when the floor is re-baked or the object is moved from outside while walking.</summary>
+    public bool AutoRepath { get; set; } = true;
+
+    /// <summary>Body radius; the surface's agent radius is what keeps agents clear of obstacles.</summary>
+    public float Radius { get => _radius; set => _radius = NonNegative(value, _radius); }
+
+    /// <summary>Height of the object's origin above the floor.</summary>
+    public float BaseOffset { get => _baseOffset; set => _baseOffset = float.IsFinite(value) ? value : _baseOffset; }
+
+    /// <summary>The last destination accepted by <see cref="SetDestination"/>; setting it calls that.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>A destination was set and its path is planned in the next Navigation phase.</summary>
+    public bool PathPending { get; private set; }
+
+    public bool HasPath { get; private set; }
+
+    public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
+
+    /// <summary>
+    /// Distance left along the path to its end. Positive infinity while a path is pending (not known
+    /// yet); 0 without a path, so a walk whose path could not be planned ends where it is.
+    /// </summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>World velocity of the last step; exactly zero once settled, stopped or without a path.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>A stopped agent holds still (velocity zero) and keeps its path.</summary>
+    public bool IsStopped
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value) return;
+            Velocity = Vector3.Zero;
+            _speedNow = 0;
+        }
+    }
+
+    /// <summary>The corners of the current path, from where it was planned to its end.</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
+
+    /// <summary>The corner the agent walks towards.</summary>
+    public int NextCornerIndex => _next;
+
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>
+    /// Walk to <paramref name="target"/>. False (and a log line) for a destination that is not finite or
+    /// an agent that is disabled; the current walk then goes on unchanged.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!NavigationSystem.IsFinite(target))
+        {
+            World.Log.Warning($"{this}: destination {target} is not a finite point; the agent keeps its current path.");
+            return false;
+        }
+        if (_system is null)
+        {
+            World.Log.Warning($"{this}: cannot set a destination while the agent is disabled.");
+            return false;
+        }
+        _destination = target;
+        PathPending = true;
+        RemainingDistance = float.PositiveInfinity;
+        return true;
+    }
+
+    /// <summary>Drops the path: no path, nothing pending, velocity zero.</summary>
+    public void ResetPath()
+    {
+        _corners.Clear();
+        HasPath = false;
+        PathPending = false;
+        RemainingDistance = 0;
+        Velocity = Vector3.Zero;
+        _speedNow = 0;
+        _next = 0;
+        _tailLength = 0;
+        _settled = false;
+    }
+
+    /// <summary>Puts the agent at the walkable point nearest to <paramref name="position"/> and drops its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        var system = _system ?? World.GetSystem<NavigationSystem>();
+        if (!NavigationSystem.IsFinite(position))
+        {
+            World.Log.Warning($"{this}: cannot warp to {position}, it is not a finite point.");
+            return false;
+        }
+        if (!system.SamplePosition(position, out var onFloor))
+        {
+            World.Log.Warning($"{this}: cannot warp to {position}, there is no walkable floor.");
+            return false;
+        }
+        ResetPath();
+        _floorHeight = onFloor.Y;
+        WritePosition(onFloor);
+        return true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = World.GetSystem<NavigationSystem>();
+        _system.AddAgent(this);
+        // Whatever moved the object while the agent was off, it starts from where it stands now.
+        _wrote = false;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.RemoveAgent(this);
+        _system = null;
+    }
+
+    internal void OnFloorChanged()
+    {
+        if (AutoRepath && HasPath && !PathPending) PathPending = true;
+    }
+
+    internal void Tick(float delta)
+    {
+        var position = Transform.Position;
+        // Moved from outside in the middle of a walk (a teleport, a tween): plan again from there.
+        if (_wrote && HasPath && !_settled && !PathPending && AutoRepath && Vector3.DistanceSquared(position, _lastWritten) > 1e-6f)
+            PathPending = true;
+        if (PathPending) Plan(position);
+        if (IsStopped || !HasPath || _settled)
+        {
+            Velocity = Vector3.Zero;
+            _speedNow = 0;
+            return;
+        }
+        if (delta > 0) Walk(position, delta);
+    }
+
+    private void Plan(Vector3 position)
+    {
+        PathPending = false;
+        _speedNow = HasPath ? _speedNow : 0;
+        var floor = position - new Vector3(0, _baseOffset, 0);
+        if (!_system!.FindPath(floor, _destination, _corners, out var status))
+        {
+            World.Log.Warning($"{this}: no path to {_destination}; the agent stops.");
+            PathStatus = NavPathStatus.Invalid;
+            ResetPath();
+            return;
+        }
+        PathStatus = status;
+        HasPath = true;
+        _floorHeight = _corners[0].Y;
+        _next = HorizontalDistance(position, _corners[0]) <= ArrivalTolerance ? 1 : 0;
+        if (_next >= _corners.Count) _next = _corners.Count - 1;
+        _tailLength = 0;
+        for (var i = _next; i < _corners.Count - 1; i++) _tailLength += HorizontalDistance(_corners[i], _corners[i + 1]);
+        RemainingDistance = HorizontalDistance(position, _corners[_next]) + _tailLength;
+        _settled = false;
+    }
+
+    private void Walk(Vector3 position, float delta)
+    {
+        var toStop = RemainingDistance - _stoppingDistance;
+        var p = new Vector2(position.X, position.Z);
+        var direction = Vector2.Zero;
+        var finishing = toStop <= ArrivalTolerance;
+        if (!finishing)
+        {
+            var target = _speed;
+            // Braking: never faster than what still stops in the distance left.
+            if (AutoBraking && _acceleration > 0) target = MathF.Min(target, MathF.Sqrt(2f * _acceleration * toStop));
+            _speedNow = _acceleration > 0 && _speedNow < target ? MathF.Min(target, _speedNow + _acceleration * delta) : target;
+            var travel = _speedNow * delta;
+            if (!(travel > 0))
+            {
+                Velocity = Vector3.Zero;
+                return;
+            }
+            // Never beyond the stopping point, whatever the frame time: nothing to walk back from.
+            finishing = travel >= toStop - ArrivalTolerance;
+            if (finishing) travel = toStop;
+            while (_next < _corners.Count)
+            {
+                var corner = NavigationSystem.Flat(_corners[_next]);
+                var leg = corner - p;
+                var length = leg.Length();
+                if (length > 1e-7f) direction = leg / length;
+                if (length > travel)
+                {
+                    p += direction * travel;
+                    break;
+                }
+                p = corner;
+                travel -= length;
+                if (_next + 1 >= _corners.Count) break;
+                _tailLength = MathF.Max(0, _tailLength - HorizontalDistance(_corners[_next], _corners[_next + 1]));
+                _next++;
+            }
+        }
+
+        RemainingDistance = Vector2.Distance(p, NavigationSystem.Flat(_corners[_next])) + _tailLength;
+        if (finishing || RemainingDistance - _stoppingDistance <= ArrivalTolerance)
+        {
+            if (_stoppingDistance <= 0)
+            {
+                // Settle exactly on the end of the path.
+                var end = _corners[^1];
+                p = new Vector2(end.X, end.Z);
+                _next = _corners.Count - 1;
+                _tailLength = 0;
+                RemainingDistance = 0;
+            }
+            Velocity = Vector3.Zero;
+            _speedNow = 0;
+            _settled = true;
+        }
+        else
+        {
+            Velocity = new Vector3(direction.X, 0, direction.Y) * _speedNow;
+        }
+        WritePosition(new Vector3(p.X, _floorHeight + _baseOffset, p.Y));
+        if (direction != Vector2.Zero) TurnTowards(direction, delta);
+    }
+
+    private void TurnTowards(Vector2 direction, float delta)
+    {
+        if (_angularSpeed <= 0) return;
+        var rotation = Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        var wanted = MathF.Atan2(direction.X, direction.Y) * MathUtil.Rad2Deg;
+        var turn = MathUtil.DeltaAngle(current, wanted);
+        var limit = _angularSpeed * delta;
+        turn = Math.Clamp(turn, -limit, limit);
+        if (MathF.Abs(turn) < 1e-4f) return;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad) * rotation;
+    }
+
+    private void WritePosition(Vector3 position)
+    {
+        Transform.Position = position;
+        _lastWritten = Transform.Position;
+        _wrote = true;
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private static float NonNegative(float value, float fallback) =>
+        float.IsNaN(value) ? fallback : value < 0 ? 0 : value;
+}

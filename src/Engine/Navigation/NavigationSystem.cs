@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Navigation;
+
+/// <summary>
+/// The baked navigation meshes of a world, path and nearest-point queries on them, and the agents,
+/// which plan pending paths and walk every frame in the Navigation phase on scaled time.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private readonly List<NavMeshSurface> _surfaces = [];
+    private readonly List<NavMeshObstacle> _obstacles = [];
+    private readonly List<NavMeshAgent> _agents = [];
+    private readonly List<ObstacleFootprint> _footprints = [];
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    public int SurfaceCount => _surfaces.Count;
+
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Navigation, Step);
+
+    /// <summary>
+    /// A walking path from <paramref name="from"/> to <paramref name="to"/> as corner points on the
+    /// floor, into <paramref name="corners"/> (cleared first). A start off the floor snaps to the
+    /// nearest walkable point; a destination off the floor or out of reach becomes the nearest
+    /// reachable point. False, with no corners, when there is no floor at all.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, out _);
+
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out NavPathStatus status)
+    {
+        corners.Clear();
+        status = NavPathStatus.Invalid;
+        if (!IsFinite(from) || !IsFinite(to)) return false;
+        var grid = GridNear(from);
+        return grid is not null && grid.FindPath(Flat(from), Flat(to), corners, out status);
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="point"/>, within <paramref name="maxDistance"/> on the floor.</summary>
+    public bool SamplePosition(Vector3 point, out Vector3 nearest, float maxDistance = float.PositiveInfinity)
+    {
+        nearest = point;
+        if (!IsFinite(point)) return false;
+        var bestDistance = float.PositiveInfinity;
+        var found = false;
+        for (var i = 0; i < _surfaces.Count; i++)
+        {
+            var grid = _surfaces[i].Grid;
+            if (grid is null || !grid.Sample(Flat(point), maxDistance, 0, out var p, out _)) continue;
+            var candidate = new Vector3(p.X, grid.Height, p.Y);
+            var d = Vector3.DistanceSquared(candidate, point);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            nearest = candidate;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Whether the point (X, Z) stands on walkable floor of some surface.</summary>
+    public bool IsWalkable(Vector3 point)
+    {
+        if (!IsFinite(point)) return false;
+        for (var i = 0; i < _surfaces.Count; i++)
+            if (_surfaces[i].Grid is { } grid && grid.IsWalkable(Flat(point))) return true;
+        return false;
+    }
+
+    /// <summary>Whether an agent could walk straight from one point to the other on one surface.</summary>
+    public bool HasLineOfSight(Vector3 from, Vector3 to)
+    {
+        if (!IsFinite(from) || !IsFinite(to)) return false;
+        var grid = GridNear(from);
+        return grid is not null && grid.LineOfSight(Flat(from), Flat(to));
+    }
+
+    /// <summary>Floor height of the surface an agent at <paramref name="point"/> walks on.</summary>
+    internal NavGrid? GridNear(Vector3 point)
+    {
+        NavGrid? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < _surfaces.Count; i++)
+        {
+            var grid = _surfaces[i].Grid;
+            if (grid is null || grid.WalkableCount == 0) continue;
+            if (_surfaces.Count == 1) return grid;
+            if (!grid.Sample(Flat(point), float.PositiveInfinity, 0, out var p, out _)) continue;
+            var d = Vector3.DistanceSquared(new Vector3(p.X, grid.Height, p.Y), point);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = grid;
+        }
+        return best;
+    }
+
+    internal static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    internal static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+
+    internal void AddSurface(NavMeshSurface surface)
+    {
+        if (!_surfaces.Contains(surface)) _surfaces.Add(surface);
+    }
+
+    internal void RemoveSurface(NavMeshSurface surface) => _surfaces.Remove(surface);
+
+    internal void AddObstacle(NavMeshObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
+    }
+
+    internal void RemoveObstacle(NavMeshObstacle obstacle) => _obstacles.Remove(obstacle);
+
+    internal IReadOnlyList<ObstacleFootprint> CollectObstacles()
+    {
+        _footprints.Clear();
+        for (var i = 0; i < _obstacles.Count; i++) _footprints.Add(_obstacles[i].Footprint());
+        return _footprints;
+    }
+
+    internal void OnSurfaceBaked(NavMeshSurface surface)
+    {
+        for (var i = 0; i < _agents.Count; i++) _agents[i].OnFloorChanged();
+    }
+
+    internal void AddAgent(NavMeshAgent agent)
+    {
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void RemoveAgent(NavMeshAgent agent)
+    {
+        var slot = agent.Slot;
+        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent) return;
+        var last = _agents.Count - 1;
+        _agents[slot] = _agents[last];
+        _agents[slot].Slot = slot;
+        _agents.RemoveAt(last);
+        agent.Slot = -1;
+    }
+
+    private void Step()
+    {
+        var delta = World.Clock.DeltaTime;
+        for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(delta);
+    }
+}

@@ -1,0 +1,176 @@
+namespace Orvanta.Engine.Physics;
+
+/// <summary>
+/// The colliders of a world: ray-casts against them, and trigger entries found after every fixed
+/// step. A pair of a trigger volume and another collider on a different object enters when it
+/// overlaps now and did not at the previous physics step; both objects' enabled components get
+/// <see cref="Component.OnTriggerEnter"/> with the other's collider.
+/// </summary>
+public sealed class PhysicsSystem : EngineSystem
+{
+    private static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<(Collider Trigger, Collider Other)> _entered = [];
+    private HashSet<long> _overlapping = [];
+    private HashSet<long> _overlappingNow = [];
+    private WorldShape[] _shapes = new WorldShape[32];
+    private Bounds[] _bounds = new Bounds[32];
+    private int _nextRegistration;
+    private bool _reportedBadRay;
+
+    /// <summary>Colliders taking part now, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Pairs that overlapped at the last physics step.</summary>
+    public int OverlappingPairCount => _overlapping.Count;
+
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Physics, Step);
+
+    internal void Register(Collider collider)
+    {
+        collider.RegistrationId = ++_nextRegistration;
+        collider.Slot = _colliders.Count;
+        _colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var slot = collider.Slot;
+        if (slot < 0 || slot >= _colliders.Count || _colliders[slot] != collider) return;
+        _colliders.RemoveAt(slot);
+        for (var i = slot; i < _colliders.Count; i++) _colliders[i].Slot = i;
+        collider.Slot = -1;
+    }
+
+    /// <summary>The nearest hit of <paramref name="ray"/> among enabled colliders within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
+    {
+        hit = default;
+        if (!Usable(ray, maxDistance)) return false;
+        var found = false;
+        var best = maxDistance;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!hitTriggers && collider.IsTrigger) continue;
+            var shape = collider.WorldShape();
+            if (!Geometry.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal)) continue;
+            if (distance > best || (found && distance == best)) continue;
+            best = distance;
+            hit = new RaycastHit(collider, ray.GetPoint(distance), normal, distance);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Every hit of <paramref name="ray"/>, nearest first, into <paramref name="results"/> (cleared first); the count.</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (!Usable(ray, maxDistance)) return 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!hitTriggers && collider.IsTrigger) continue;
+            var shape = collider.WorldShape();
+            if (!Geometry.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal) || distance > maxDistance)
+                continue;
+            results.Add(new RaycastHit(collider, ray.GetPoint(distance), normal, distance));
+        }
+        if (results.Count > 1) SortByDistance(results);
+        return results.Count;
+    }
+
+    private bool Usable(Ray ray, float maxDistance)
+    {
+        if (ray.IsValid) return maxDistance >= 0;
+        if (!_reportedBadRay)
+        {
+            _reportedBadRay = true;
+            World.Log.Warning($"Ray-cast with {ray} hits nothing: the ray needs a finite origin and a non-zero direction (reported once).");
+        }
+        return false;
+    }
+
+    /// <summary>Stable insertion sort: equal distances keep registration order, and nothing is allocated.</summary>
+    private static void SortByDistance(List<RaycastHit> hits)
+    {
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var item = hits[i];
+            var j = i - 1;
+            while (j >= 0 && ByDistance(hits[j], item) > 0)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = item;
+        }
+    }
+
+    private void Step()
+    {
+        var count = _colliders.Count;
+        if (_shapes.Length < count)
+        {
+            var size = Math.Max(count, _shapes.Length * 2);
+            _shapes = new WorldShape[size];
+            _bounds = new Bounds[size];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _shapes[i] = _colliders[i].WorldShape();
+            _bounds[i] = _shapes[i].Bounds;
+        }
+
+        _overlappingNow.Clear();
+        _entered.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger) continue;
+            for (var j = 0; j < count; j++)
+            {
+                if (j == i) continue;
+                var other = _colliders[j];
+                if (other.IsTrigger && j < i) continue; // a pair of triggers is met once, from the earlier one
+                if (other.GameObject == trigger.GameObject) continue;
+                if (!_bounds[i].Intersects(_bounds[j]) || !Geometry.Overlap(_shapes[i], _shapes[j])) continue;
+                var key = PairKey(trigger.RegistrationId, other.RegistrationId);
+                _overlappingNow.Add(key);
+                if (!_overlapping.Contains(key)) _entered.Add((trigger, other));
+            }
+        }
+        (_overlapping, _overlappingNow) = (_overlappingNow, _overlapping);
+
+        for (var i = 0; i < _entered.Count; i++)
+        {
+            var (trigger, other) = _entered[i];
+            if (trigger.IsRegistered && other.IsRegistered) Deliver(trigger.GameObject, other);
+            if (trigger.IsRegistered && other.IsRegistered) Deliver(other.GameObject, trigger);
+        }
+        _entered.Clear();
+    }
+
+    private void Deliver(GameObject target, Collider other)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Live || component.IsDestroyed) continue;
+            try
+            {
+                component.OnTriggerEnter(other);
+            }
+            catch (Exception e) when (!World.RethrowExceptions)
+            {
+                World.Log.Exception(e, $"OnTriggerEnter of {component}");
+            }
+        }
+    }
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}

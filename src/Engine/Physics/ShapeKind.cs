@@ -1,0 +1,8 @@
+namespace Orvanta.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

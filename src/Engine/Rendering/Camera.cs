@@ -1,0 +1,143 @@
+using System.Numerics;
+using Orvanta.Engine.Physics;
+
+namespace Orvanta.Engine.Rendering;
+
+/// <summary>
+/// A perspective view from its object's position along its forward axis (+Z), +Y up. Screen
+/// points are pixels from the bottom-left corner. <see cref="WorldToScreenPoint"/> and
+/// <see cref="ScreenPointToRay"/> undo each other exactly.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private float _fieldOfView = 60f;
+    private float _near = 0.3f;
+    private float _far = 1000f;
+
+    /// <summary>The enabled camera on an object tagged "MainCamera", else the first enabled camera; none outside a world.</summary>
+    public static Camera? Main =>
+        World.CurrentOrNull is { } world && world.TryGetSystem<RenderingSystem>(out var rendering) ? rendering.MainCamera : null;
+
+    /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 60f;
+    }
+
+    /// <summary>Distance of the near clipping plane, above zero.</summary>
+    public float Near
+    {
+        get => _near;
+        set => _near = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 0.3f;
+    }
+
+    /// <summary>Distance of the far clipping plane, beyond the near one.</summary>
+    public float Far
+    {
+        get => MathF.Max(_far, _near * 1.001f);
+        set => _far = float.IsFinite(value) ? value : 1000f;
+    }
+
+    public Vector4 ClearColor { get; set; } = new(0.62f, 0.80f, 0.94f, 1f);
+
+    public int PixelWidth => ScreenSize.X;
+    public int PixelHeight => ScreenSize.Y;
+    public float Aspect => (float)ScreenSize.X / ScreenSize.Y;
+
+    /// <summary>World to view space: left-handed, the camera at the origin looking along +Z.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            return Matrix4x4.CreateLookAtLeftHanded(
+                position,
+                position + Vector3.Transform(Vector3.UnitZ, rotation),
+                Vector3.Transform(Vector3.UnitY, rotation));
+        }
+    }
+
+    /// <summary>View to clip space with depth 0 (near) to 1 (far). A bad aspect counts as 1.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, SafeAspect(aspect), Near, Far);
+
+    /// <summary>
+    /// The same projection with depth −1 (near) to 1 (far), as OpenGL clips. The picture is not
+    /// mirrored, so counter-clockwise front faces stay counter-clockwise on screen.
+    /// </summary>
+    public Matrix4x4 OpenGlProjectionMatrix(float aspect)
+    {
+        var remapDepth = new Matrix4x4(
+            1, 0, 0, 0,
+            0, 1, 0, 0,
+            0, 0, 2, 0,
+            0, 0, -1, 1);
+        return ProjectionMatrix(aspect) * remapDepth;
+    }
+
+    /// <summary>
+    /// Pixels from the bottom-left (x, y) and the distance in front of the camera along its view
+    /// axis (z). A point behind the camera gets a negative z (its x and y are mirrored, as the
+    /// projection makes them).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var screen = ScreenSize;
+        var view = Vector3.Transform(world, ViewMatrix);
+        var depth = view.Z;
+        // On the camera's own plane the projection has no finite answer; use a tiny distance.
+        var divisor = MathF.Abs(depth) < 1e-6f ? (depth < 0 ? -1e-6f : 1e-6f) : depth;
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var aspect = (float)screen.X / screen.Y;
+        var ndcX = view.X / (divisor * tan * aspect);
+        var ndcY = view.Y / (divisor * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, depth);
+    }
+
+    /// <summary>The world point at <c>screen.Z</c> in front of the camera under pixel (x, y).</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+        var alongAxis = Vector3.Dot(ray.Direction, forward);
+        return Transform.Position + ray.Direction * (screen.Z / alongAxis);
+    }
+
+    /// <summary>
+    /// The ray from the near plane through a screen pixel (pixels from the bottom-left). Points
+    /// off the screen give rays outside the view; a non-finite point is taken as the centre.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var screen = ScreenSize;
+        if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) screenPoint = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
+        var aspect = (float)screen.X / screen.Y;
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var ndcX = 2f * screenPoint.X / screen.X - 1f;
+        var ndcY = 2f * screenPoint.Y / screen.Y - 1f;
+        var viewDirection = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);
+        var rotation = Transform.Rotation;
+        var origin = Transform.Position + Vector3.Transform(viewDirection * Near, rotation);
+        return new Ray(origin, Vector3.Transform(viewDirection, rotation));
+    }
+
+    private static float SafeAspect(float aspect) => float.IsFinite(aspect) && aspect > 1e-6f ? aspect : 1f;
+
+    /// <summary>Screen size in pixels, never below 1 × 1.</summary>
+    private (int X, int Y) ScreenSize
+    {
+        get
+        {
+            var rendering = World.GetSystem<RenderingSystem>();
+            return (rendering.ScreenWidth, rendering.ScreenHeight);
+        }
+    }
+
+    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
+
+    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Remove(this);
+}

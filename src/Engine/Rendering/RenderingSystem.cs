@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Rendering;
+
+/// <summary>
+/// Everything the host draws, kept as live lists that components join when enabled and leave
+/// when disabled, so drawing never searches the scene. In the Presentation phase it moves the
+/// camera brains, then simulates the particle emitters.
+/// </summary>
+public sealed class RenderingSystem : EngineSystem
+{
+    public const int DefaultScreenWidth = 720;
+    public const int DefaultScreenHeight = 1280;
+
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<VirtualCamera> _virtualCameras = [];
+    private readonly List<CameraBrain> _brains = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly List<ParticleEmitter> _emitters = [];
+    private long _enableStamp;
+    private int _screenWidth = DefaultScreenWidth;
+    private int _screenHeight = DefaultScreenHeight;
+
+    /// <summary>Live renderers (enabled, on active objects), in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
+    public IReadOnlyList<DirectionalLight> Lights => _lights;
+
+    /// <summary>Live particle emitters; the host draws each one's <see cref="ParticleEmitter.Particles"/>.</summary>
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public Vector4 AmbientColor { get; set; } = new(0.42f, 0.44f, 0.50f, 1f);
+
+    /// <summary>The first enabled directional light, or none.</summary>
+    public DirectionalLight? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>The enabled camera on an object tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].GameObject.CompareTag(Camera.MainCameraTag)) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>Screen size in pixels that cameras project to (at least 1 × 1).</summary>
+    public int ScreenWidth => _screenWidth;
+    public int ScreenHeight => _screenHeight;
+
+    /// <summary>The host reports the window size; a zero or negative size counts as one pixel.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width < 1 || height < 1) World.Log.Warning($"Screen size {width} × {height} is not drawable; using at least 1 × 1.");
+        _screenWidth = Math.Max(1, width);
+        _screenHeight = Math.Max(1, height);
+    }
+
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Presentation, Present);
+
+    private void Present()
+    {
+        var clock = World.Clock;
+        for (var i = 0; i < _brains.Count; i++) _brains[i].Tick(clock.DeltaTime, clock.UnscaledDeltaTime, _virtualCameras);
+        var frame = clock.FrameCount;
+        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Simulate(clock.DeltaTime, frame);
+    }
+
+    internal long NextEnableStamp() => ++_enableStamp;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = renderer.RegistryIndex;
+        if (index < 0) return;
+        // Swap with the last: drawing order does not matter and removal stays cheap.
+        var last = _renderers[^1];
+        _renderers[index] = last;
+        last.RegistryIndex = index;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.RegistryIndex = -1;
+    }
+
+    internal void Add(ParticleEmitter emitter)
+    {
+        if (!_emitters.Contains(emitter)) _emitters.Add(emitter);
+    }
+
+    internal void Remove(ParticleEmitter emitter) => _emitters.Remove(emitter);
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(VirtualCamera camera)
+    {
+        if (!_virtualCameras.Contains(camera)) _virtualCameras.Add(camera);
+    }
+
+    internal void Remove(VirtualCamera camera) => _virtualCameras.Remove(camera);
+
+    internal void Add(CameraBrain brain)
+    {
+        if (!_brains.Contains(brain)) _brains.Add(brain);
+    }
+
+    internal void Remove(CameraBrain brain) => _brains.Remove(brain);
+
+    internal void Add(DirectionalLight light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Rendering;
+
+/// <summary>
+/// Writes the vertices and triangles of simple shapes. Every triangle is turned to the engine's
+/// winding (counter-clockwise seen from outside) by comparing it with its vertices' normals, so
+/// the shape code only has to say which corners make a face.
+/// </summary>
+internal sealed class ShapeWriter
+{
+    public readonly List<Vector3> Positions = [];
+    public readonly List<Vector3> Normals = [];
+    public readonly List<Vector2> Uvs = [];
+    public readonly List<int> Indices = [];
+
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        Positions.Add(position);
+        Normals.Add(Vector3.Normalize(normal));
+        Uvs.Add(uv);
+        return Positions.Count - 1;
+    }
+
+    /// <summary>Adds the triangle in front-face order; a triangle without area is left out.</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        var cross = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+        if (cross.LengthSquared() < 1e-14f) return;
+        var outward = Normals[a] + Normals[b] + Normals[c];
+        // Front faces have their cross product pointing inwards.
+        if (Vector3.Dot(cross, outward) > 0) (b, c) = (c, b);
+        Indices.Add(a);
+        Indices.Add(b);
+        Indices.Add(c);
+    }
+
+    /// <summary>Corners in order around the quad (either direction).</summary>
+    public void Quad(int a, int b, int c, int d)
+    {
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    /// <summary>A flat rectangle: centre, outward normal, half-extent axes along its width and height.</summary>
+    public void Face(Vector3 center, Vector3 normal, Vector3 halfRight, Vector3 halfUp, Vector2 uvMin, Vector2 uvMax)
+    {
+        var a = Vertex(center - halfRight - halfUp, normal, uvMin);
+        var b = Vertex(center + halfRight - halfUp, normal, new Vector2(uvMax.X, uvMin.Y));
+        var c = Vertex(center + halfRight + halfUp, normal, uvMax);
+        var d = Vertex(center - halfRight + halfUp, normal, new Vector2(uvMin.X, uvMax.Y));
+        Quad(a, b, c, d);
+    }
+
+    /// <summary>A grid of flat quads in the plane of a face, for large floors that want vertices inside.</summary>
+    public void GridFace(Vector3 center, Vector3 normal, Vector3 halfRight, Vector3 halfUp, int cellsX, int cellsY)
+    {
+        var first = Positions.Count;
+        for (var j = 0; j <= cellsY; j++)
+            for (var i = 0; i <= cellsX; i++)
+            {
+                var u = (float)i / cellsX;
+                var v = (float)j / cellsY;
+                Vertex(center + halfRight * (2 * u - 1) + halfUp * (2 * v - 1), normal, new Vector2(u, v));
+            }
+        var row = cellsX + 1;
+        for (var j = 0; j < cellsY; j++)
+            for (var i = 0; i < cellsX; i++)
+            {
+                var a = first + j * row + i;
+                Quad(a, a + 1, a + row + 1, a + row);
+            }
+    }
+
+    /// <summary>
+    /// Turns a profile (radius, height, and the profile's outward normal in that plane) about the
+    /// Y axis: spheres, capsules, the sides of cylinders and cones, tori.
+    /// </summary>
+    public void Lathe(ReadOnlySpan<ProfilePoint> profile, int segments)
+    {
+        var first = Positions.Count;
+        for (var k = 0; k < profile.Length; k++)
+        {
+            var p = profile[k];
+            var v = profile.Length == 1 ? 0 : (float)k / (profile.Length - 1);
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = 2 * MathF.PI * s / segments;
+                var (sin, cos) = MathF.SinCos(angle);
+                Vertex(
+                    new Vector3(p.Radius * cos, p.Height, p.Radius * sin),
+                    new Vector3(p.NormalRadial * cos, p.NormalY, p.NormalRadial * sin),
+                    new Vector2((float)s / segments, v));
+            }
+        }
+        var row = segments + 1;
+        for (var k = 0; k + 1 < profile.Length; k++)
+            for (var s = 0; s < segments; s++)
+            {
+                var a = first + k * row + s;
+                Quad(a, a + 1, a + row + 1, a + row);
+            }
+    }
+
+    /// <summary>A flat disc at a height, facing up or down.</summary>
+    public void Disc(float height, float radius, bool facingUp, int segments)
+    {
+        var normal = facingUp ? Vector3.UnitY : -Vector3.UnitY;
+        var center = Vertex(new Vector3(0, height, 0), normal, new Vector2(0.5f, 0.5f));
+        var first = Positions.Count;
+        for (var s = 0; s <= segments; s++)
+        {
+            var angle = 2 * MathF.PI * s / segments;
+            var (sin, cos) = MathF.SinCos(angle);
+            Vertex(new Vector3(radius * cos, height, radius * sin), normal, new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin));
+        }
+        for (var s = 0; s < segments; s++) Triangle(center, first + s, first + s + 1);
+    }
+
+    /// <summary>
+    /// A box with rounded edges and corners: every face is a grid whose outer rows bend round a
+    /// quarter circle, so neighbouring faces meet with the same positions and normals.
+    /// </summary>
+    public void RoundedBox(Vector3 size, float radius, int cornerSteps)
+    {
+        var half = Vector3.Abs(size) * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        if (r <= 1e-6f || cornerSteps < 1)
+        {
+            Box(half * 2);
+            return;
+        }
+        var inner = half - new Vector3(r);
+        Span<float> xs = stackalloc float[2 * cornerSteps + 2];
+        Span<float> ys = stackalloc float[2 * cornerSteps + 2];
+        Span<float> zs = stackalloc float[2 * cornerSteps + 2];
+        var nx = Coordinates(half.X, r, cornerSteps, xs);
+        var ny = Coordinates(half.Y, r, cornerSteps, ys);
+        var nz = Coordinates(half.Z, r, cornerSteps, zs);
+
+        // Each face: the axis it faces along (+/-), and the two axes of its grid.
+        RoundedFace(0, +1, ys[..ny], zs[..nz], half, inner, r);
+        RoundedFace(0, -1, ys[..ny], zs[..nz], half, inner, r);
+        RoundedFace(1, +1, xs[..nx], zs[..nz], half, inner, r);
+        RoundedFace(1, -1, xs[..nx], zs[..nz], half, inner, r);
+        RoundedFace(2, +1, xs[..nx], ys[..ny], half, inner, r);
+        RoundedFace(2, -1, xs[..nx], ys[..ny], half, inner, r);
+    }
+
+    /// <summary>A plain box of flat faces, each with uvs 0..1.</summary>
+    public void Box(Vector3 size)
+    {
+        var h = size * 0.5f;
+        Face(new Vector3(h.X, 0, 0), Vector3.UnitX, new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), Vector2.Zero, Vector2.One);
+        Face(new Vector3(-h.X, 0, 0), -Vector3.UnitX, new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), Vector2.Zero, Vector2.One);
+        Face(new Vector3(0, h.Y, 0), Vector3.UnitY, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), Vector2.Zero, Vector2.One);
+        Face(new Vector3(0, -h.Y, 0), -Vector3.UnitY, new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), Vector2.Zero, Vector2.One);
+        Face(new Vector3(0, 0, h.Z), Vector3.UnitZ, new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), Vector2.Zero, Vector2.One);
+        Face(new Vector3(0, 0, -h.Z), -Vector3.UnitZ, new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), Vector2.Zero, Vector2.One);
+    }
+
+    private static int Coordinates(float half, float r, int steps, Span<float> into)
+    {
+        var count = 0;
+        for (var k = 0; k <= steps; k++) Append(into, ref count, -half + r * k / steps);
+        for (var k = 0; k <= steps; k++) Append(into, ref count, half - r + r * k / steps);
+        return count;
+    }
+
+    private static void Append(Span<float> into, ref int count, float value)
+    {
+        if (count > 0 && MathF.Abs(into[count - 1] - value) < 1e-6f) return;
+        into[count++] = value;
+    }
+
+    private void RoundedFace(int axis, int sign, ReadOnlySpan<float> us, ReadOnlySpan<float> vs, Vector3 half, Vector3 inner, float r)
+    {
+        var first = Positions.Count;
+        var (uAxis, vAxis) = axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+        for (var j = 0; j < vs.Length; j++)
+            for (var i = 0; i < us.Length; i++)
+            {
+                var p = Vector3.Zero;
+                p = With(p, axis, sign * Get(half, axis));
+                p = With(p, uAxis, us[i]);
+                p = With(p, vAxis, vs[j]);
+                var core = Vector3.Clamp(p, -inner, inner);
+                var outward = p - core;
+                var normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : With(Vector3.Zero, axis, sign);
+                var uv = new Vector2(
+                    (us[i] + Get(half, uAxis)) / (2 * Get(half, uAxis)),
+                    (vs[j] + Get(half, vAxis)) / (2 * Get(half, vAxis)));
+                Vertex(core + normal * r, normal, uv);
+            }
+        var row = us.Length;
+        for (var j = 0; j + 1 < vs.Length; j++)
+            for (var i = 0; i + 1 < us.Length; i++)
+            {
+                var a = first + j * row + i;
+                Quad(a, a + 1, a + row + 1, a + row);
+            }
+    }
+
+    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 With(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    public Mesh ToMesh(string name)
+    {
+        var n = Positions.Count;
+        var colors = new Color32[n];
+        Array.Fill(colors, Color32.White);
+        var mesh = new Mesh(name);
+        mesh.Adopt([.. Positions], [.. Normals], [.. Uvs], colors, [.. Indices]);
+        return mesh;
+    }
+}
+
+/// <summary>One point of a lathe profile: where it is and which way its surface faces in the profile plane.</summary>
+internal readonly record struct ProfilePoint(float Radius, float Height, float NormalRadial, float NormalY);

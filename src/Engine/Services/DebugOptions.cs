@@ -1,0 +1,115 @@
+using System.ComponentModel;
+using System.Reflection;
+using System.Text;
+
+namespace Orvanta.Engine.Services;
+
+/// <summary>
+/// The in-game debug options panel's registry. A registered object offers its public instance
+/// operations without parameters as buttons, grouped by their <see cref="CategoryAttribute"/>
+/// (the class's category, else "Other"). The host draws the panel while <see cref="IsOpen"/>
+/// (F1) and invokes what is clicked; an exception in an option is logged, never thrown.
+/// </summary>
+public sealed class DebugOptions : EngineSystem
+{
+    public const string DefaultCategory = "Other";
+
+    private readonly List<object> _registered = [];
+    private readonly List<DebugOption> _options = [];
+    private readonly List<string> _categories = [];
+
+    public bool IsOpen { get; set; }
+
+    /// <summary>Changes whenever options are registered or removed, so the panel lays itself out again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Every option, grouped by category in the order categories first appeared.</summary>
+    public IReadOnlyList<DebugOption> Options => _options;
+
+    public IReadOnlyList<string> Categories => _categories;
+
+    public void Toggle() => IsOpen = !IsOpen;
+
+    /// <summary>Adds the object's options; registering the same object twice changes nothing.</summary>
+    public void Register(object options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        foreach (var known in _registered)
+            if (ReferenceEquals(known, options)) return;
+        _registered.Add(options);
+
+        var type = options.GetType();
+        var classCategory = type.GetCustomAttribute<CategoryAttribute>()?.Category;
+        var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public);
+        Array.Sort(methods, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        foreach (var method in methods)
+        {
+            if (method.DeclaringType == typeof(object) || method.IsSpecialName || method.IsGenericMethodDefinition) continue;
+            if (method.GetParameters().Length != 0) continue;
+            var category = method.GetCustomAttribute<CategoryAttribute>()?.Category ?? classCategory ?? DefaultCategory;
+            var label = method.GetCustomAttribute<DisplayNameAttribute>()?.DisplayName ?? SplitWords(method.Name);
+            Insert(new DebugOption(options, method, category, label));
+        }
+        Version++;
+    }
+
+    public void Unregister(object options)
+    {
+        if (_registered.RemoveAll(o => ReferenceEquals(o, options)) == 0) return;
+        _options.RemoveAll(o => ReferenceEquals(o.Target, options));
+        _categories.RemoveAll(c => !_options.Exists(o => o.Category == c));
+        Version++;
+    }
+
+    /// <summary>The options of one category, in the order they were found.</summary>
+    public List<DebugOption> GetOptions(string category) => _options.FindAll(o => o.Category == category);
+
+    /// <summary>
+    /// Runs the named option of the category (the first registered, if several objects offer it).
+    /// False when there is no such option or it threw (the exception is logged).
+    /// </summary>
+    public bool Invoke(string category, string name)
+    {
+        foreach (var option in _options)
+            if (option.Category == category && option.Name == name) return Invoke(option);
+        World.Log.Warning($"No debug option {category}/{name}.");
+        return false;
+    }
+
+    public bool Invoke(DebugOption option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        try
+        {
+            option.Method.Invoke(option.Target, null);
+            return true;
+        }
+        catch (TargetInvocationException e) when (!World.RethrowExceptions)
+        {
+            World.Log.Exception(e.InnerException ?? e, $"debug option {option}");
+            return false;
+        }
+    }
+
+    private void Insert(DebugOption option)
+    {
+        if (!_categories.Contains(option.Category)) _categories.Add(option.Category);
+        // Keep each category's options together, after the ones already there.
+        var at = _options.FindLastIndex(o => o.Category == option.Category);
+        _options.Insert(at < 0 ? _options.Count : at + 1, option);
+    }
+
+    private static string SplitWords(string name)
+    {
+        var text = new StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            var startsWord = i > 0 && char.IsUpper(c) && (char.IsLower(name[i - 1]) || (i + 1 < name.Length && char.IsLower(name[i + 1])));
+            var startsNumber = i > 0 && char.IsDigit(c) && !char.IsDigit(name[i - 1]);
+            if (startsWord || startsNumber) text.Append(' ');
+            text.Append(c);
+        }
+        return text.ToString();
+    }
+}

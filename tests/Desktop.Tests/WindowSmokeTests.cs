@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Orvanta.Desktop.Tests;
+
+public sealed class WindowSmokeTests
+{
+    [DisplayFact]
+    public void TheTestFloorIsDrawnLitAndTheQuitSaves()
+    {
+        var (picture, _) = RunAndLook("--demo");
+
+        Assert.True(picture.DistinctColors() > 1000, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
+    }
+
+    [DisplayFact]
+    public void TheGameRunsInAWindowAndSavesOnQuit()
+    {
+        RunAndLook();
+    }
+
+    /// <summary>Runs 120 frames on a fresh save folder; checks exit, picture size and the flushed save.</summary>
+    private static (PngPicture Picture, string Output) RunAndLook(params string[] extra)
+    {
+        var saveDir = Directory.CreateTempSubdirectory("orvanta-smoke-").FullName;
+        var shot = Path.Combine(saveDir, "shot.png");
+        try
+        {
+            var (code, output) = RunGame([.. extra, "--save-dir", saveDir, "--frames", "120", "--screenshot", shot]);
+
+            Assert.True(code == 0, $"exit {code}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+            Assert.True(File.Exists(Path.Combine(saveDir, "prefs.json")), "the quit did not flush the preference store");
+            var picture = PngPicture.Read(shot);
+            Assert.Equal((720, 1280), (picture.Width, picture.Height));
+            return (picture, output);
+        }
+        finally
+        {
+            Directory.Delete(saveDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndFails()
+    {
+        var saveDir = Directory.CreateTempSubdirectory("orvanta-nodisplay-").FullName;
+        try
+        {
+            var (code, output) = RunGame(env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); }, "--save-dir", saveDir, "--frames", "1");
+
+            Assert.NotEqual(0, code);
+            Assert.Contains("no display: ", output);
+            Assert.DoesNotContain("   at ", output); // no stack trace
+        }
+        finally
+        {
+            Directory.Delete(saveDir, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output) RunGame(params string[] args) => RunGame(_ => { }, args);
+
+    private static (int Code, string Output) RunGame(Action<IDictionary<string, string?>> environment, params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Orvanta.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(app);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        environment(start.Environment);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not finish within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
