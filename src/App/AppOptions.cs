@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--verbose]";
+        "usage: orvanta [--headless [--seconds S]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--verbose] [--demo]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -17,6 +17,9 @@ public sealed class AppOptions
     public bool Verbose { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Opens the window on the drawing test floor instead of the game.</summary>
+    public bool Demo { get; private set; }
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not fit.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -42,6 +45,7 @@ public sealed class AppOptions
                     case "--save-dir": options.SaveDirectory = Next(); break;
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
+                    case "--demo": options.Demo = true; break;
                     case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                     case "--help" or "-h": options.Help = true; break;
                     default: error = $"unknown option '{arg}'"; return null;

@@ -22,17 +22,28 @@ public static class Program
             return 0;
         }
 
-        var saveDirectory = SaveLocation.Resolve(options);
-        Directory.CreateDirectory(saveDirectory);
+        string saveDirectory;
+        StreamWriter playerLog;
+        try
+        {
+            saveDirectory = SaveLocation.Resolve(options);
+            Directory.CreateDirectory(saveDirectory);
+            playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"orvanta: cannot use the save folder: {e.Message}");
+            return 1;
+        }
+        using var playerLogScope = playerLog;
         var log = new Log();
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
-        using var playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
         log.AddSink(new TextWriterSink(playerLog));
         log.Info($"Saving progress in {saveDirectory}");
 
         if (options.Headless) return RunHeadless(options, saveDirectory, log);
 
-        return DesktopHost.Run(GameScenes.Register, new DesktopOptions
+        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveDirectory = saveDirectory,

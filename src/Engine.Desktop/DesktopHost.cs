@@ -10,6 +10,7 @@ public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
     private readonly World _world;
+    private readonly FramePacer _pacer = new();
     private volatile bool _closeAsked;
 
     private DesktopHost(World world, DesktopOptions options)
@@ -58,6 +59,8 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
+        Raylib.SetTargetFPS(0);
         var targetFps = ApplyFrameRate(-1);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -91,7 +94,10 @@ public sealed class DesktopHost
                 if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                 var drawEnd = FrameStats.Now();
                 Raylib.EndDrawing();
+                var presentEnd = FrameStats.Now();
+                _pacer.Wait();
                 Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
+                Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
 
                 frames++;
                 targetFps = ApplyFrameRate(targetFps);
@@ -114,7 +120,7 @@ public sealed class DesktopHost
     private int ApplyFrameRate(int current)
     {
         var wanted = _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 60;
-        if (wanted != current) Raylib.SetTargetFPS(wanted);
+        if (wanted != current) _pacer.SetRate(wanted);
         return wanted;
     }
 }

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Orvanta.Engine.Desktop.Drawing;
+using Orvanta.Engine.Desktop.Scene3D;
+using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -10,36 +15,92 @@ internal sealed class FrameRenderer : IDisposable
     private readonly World _world;
     private readonly Log _log;
     private readonly FontSet _fonts;
+    private readonly SpriteSet _sprites;
     private readonly TextDrawer _text;
-    private readonly TextLayout _title = new();
-    private readonly TextRun[] _titleRuns = new TextRun[1];
+    private readonly PlainTextCache _plain;
+    private readonly SceneRenderer _scene;
+    private readonly Action _drawScene;
+    private readonly Action _drawDebugLabels;
     private int _failures;
+    private int _width;
+    private int _height;
 
     public FrameRenderer(World world, Log log)
     {
         _world = world;
         _log = log;
         _fonts = new FontSet(log);
-        _text = new TextDrawer(_fonts, _ => null);
+        _sprites = new SpriteSet(_fonts);
+        _text = new TextDrawer(_fonts, InlineSprite);
+        _plain = new PlainTextCache(_fonts);
+        _scene = new SceneRenderer(_sprites);
+        // Passes are made once: a lambda per frame would allocate.
+        _drawScene = () => _scene.Draw(_world, _width, _height);
+        _drawDebugLabels = DrawDebugLabels;
     }
+
+    public SceneRenderer Scene => _scene;
+
+    /// <summary>Cost of the last frame's 3D pass and of everything drawn over it (stopwatch ticks).</summary>
+    public long SceneTicks { get; private set; }
+    public long OverlayTicks { get; private set; }
 
     public void Draw()
     {
+        _width = Raylib.GetScreenWidth();
+        _height = Raylib.GetScreenHeight();
+        var start = FrameStats.Now();
+        Guard(_drawScene, "the 3D pass");
+        Rlgl.DrawRenderBatchActive();
+        var sceneEnd = FrameStats.Now();
+        SceneTicks = sceneEnd - start;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Guard(_drawDebugLabels, "debug labels");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _plain.EndFrame();
+        OverlayTicks = FrameStats.Now() - sceneEnd;
+    }
+
+    private void Guard(Action pass, string what)
+    {
         try
         {
-            Raylib.ClearBackground(new Color(38, 44, 60, 255));
-            const string title = "Orvanta";
-            _titleRuns[0] = new TextRun(0, title.Length, Color.White, 64, FontSet.Style(true, false));
-            var width = Raylib.GetScreenWidth();
-            _title.Build(_fonts, title, _titleRuns, width, 100, false, HorizontalAlign.Center, VerticalAlign.Middle);
-            _text.Draw(_title, new Vector2(0, 40), 1, 1);
+            pass();
         }
         catch (Exception e)
         {
             // A broken element must not stop the game; say so a few times, then keep quiet.
-            if (_failures++ < 5) _log.Exception(e, "drawing a frame");
+            if (_failures++ < 5) _log.Exception(e, $"drawing {what}");
+            Rlgl.DrawRenderBatchActive();
         }
     }
 
-    public void Dispose() => _fonts.Dispose();
+    private void DrawDebugLabels()
+    {
+        if (!_world.TryGetSystem<DebugLabels>(out var labels)) return;
+        var list = labels.Labels;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var label = list[i];
+            if (label.Text.Length == 0) continue;
+            var rect = label.Rect;
+            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, HorizontalAlign.Left, VerticalAlign.Top);
+            var origin = new Vector2(rect.X, rect.Y);
+            var tint = Paint.FromVector(label.Color);
+            // A dark copy underneath keeps labels readable over any floor.
+            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), 1, new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
+            _text.Draw(layout, origin, 1, tint);
+        }
+    }
+
+    private Texture2D? InlineSprite(int index) => index == 0 ? _sprites.Money.Texture : null;
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _sprites.Dispose();
+        _fonts.Dispose();
+    }
 }

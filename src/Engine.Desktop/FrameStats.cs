@@ -11,6 +11,10 @@ public sealed class FrameStats
     private readonly double[] _draw = new double[Capacity];
     private readonly double[] _frame = new double[Capacity];
 
+    private readonly double[] _scene = new double[Capacity];
+    private readonly double[] _overlay = new double[Capacity];
+    private readonly double[] _present = new double[Capacity];
+
     public int Frames { get; private set; }
 
     /// <summary>Frames left out of the averages while the first uploads and the window settle.</summary>
@@ -28,6 +32,20 @@ public sealed class FrameStats
         _frame[i] = Millis(frameTicks);
     }
 
+    /// <summary>Split of the draw pass (3D scene, everything over it) and the present that finishes the picture.</summary>
+    public void AddSections(long sceneTicks, long overlayTicks, long presentTicks)
+    {
+        if (Frames <= WarmUpFrames) return;
+        var i = (Frames - WarmUpFrames - 1) % Capacity;
+        _scene[i] = Millis(sceneTicks);
+        _overlay[i] = Millis(overlayTicks);
+        _present[i] = Millis(presentTicks);
+    }
+
+    public double MeanSceneMs => Mean(_scene);
+    public double MeanOverlayMs => Mean(_overlay);
+    public double MeanPresentMs => Mean(_present);
+
     private int Count => Math.Clamp(Frames - WarmUpFrames, 0, Capacity);
 
     public double MeanStepMs => Mean(_step);
@@ -38,7 +56,7 @@ public sealed class FrameStats
     {
         if (Count == 0) return $"{Frames} frames, too few to measure";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (p95 {Percentile(_draw, 0.95):0.00}), frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps)");
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps)");
     }
 
     private double Mean(double[] values)

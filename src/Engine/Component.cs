@@ -43,7 +43,8 @@ public abstract class Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            World.Lifecycle.OnEnabledChanged(this);
+            // Before it is attached (a field initialiser, a constructor) there is nothing to tell yet.
+            _gameObject?.World.Lifecycle.OnEnabledChanged(this);
         }
     }
 

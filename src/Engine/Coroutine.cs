@@ -46,7 +46,7 @@ public sealed class Coroutine
             {
                 case null:
                     Waiting = WaitKind.NextFrame;
-                    ResumeFrame = scheduler.Clock.FrameCount + 1;
+                    ResumeFrame = scheduler.Clock.SchedulingFrame + 1;
                     return true;
                 case WaitForSeconds wait:
                     Waiting = WaitKind.Scaled;
@@ -72,7 +72,7 @@ public sealed class Coroutine
                     continue;
                 default:
                     Waiting = WaitKind.NextFrame;
-                    ResumeFrame = scheduler.Clock.FrameCount + 1;
+                    ResumeFrame = scheduler.Clock.SchedulingFrame + 1;
                     return true;
             }
         }

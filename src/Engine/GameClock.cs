@@ -29,6 +29,15 @@ public sealed class GameClock
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>A frame is being stepped (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// The frame that work scheduled now belongs to: the running one, or between frames (a host
+    /// loading the first scene, a test) the last one, so that "next frame" is the coming step.
+    /// </summary>
+    public int SchedulingFrame => InFrame ? FrameCount : FrameCount - 1;
+
     /// <summary>Longest real frame the engine simulates; a longer hitch is cut short before the time scale applies.</summary>
     public float MaximumDeltaTime
     {
@@ -46,6 +55,7 @@ public sealed class GameClock
 
     internal void BeginFrame(double unscaledDelta)
     {
+        InFrame = true;
         if (!double.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         UnscaledDeltaTime = (float)unscaledDelta;
@@ -59,7 +69,11 @@ public sealed class GameClock
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
 
     private static float RequirePositive(float value, string name) =>
         float.IsFinite(value) && value > 0

@@ -52,7 +52,14 @@ public sealed class SceneManager(World world)
             world.Lifecycle.EndBuild();
         }
         world.NotifySceneLoaded(scene);
-        SceneLoaded?.Invoke(scene);
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            world.Log.Exception(e, $"a listener of the loading of {scene}");
+        }
         return scene;
     }
 

@@ -15,6 +15,7 @@ public sealed class Scheduler
     private readonly List<Coroutine> _coroutines = [];
     private readonly List<DelayedCall> _dueBuffer = [];
     private readonly MainThreadContext _context;
+    private readonly MainThreadContext _betweenFrames;
     private long _order;
     private bool _coroutinesDirty;
     private readonly World _world;
@@ -23,10 +24,15 @@ public sealed class Scheduler
     {
         _world = world;
         _context = new MainThreadContext(this);
+        _betweenFrames = _context.BetweenFrames();
     }
 
     internal GameClock Clock => _world.Clock;
+    /// <summary>The synchronization context of a running frame.</summary>
     internal SynchronizationContext Context => _context;
+
+    /// <summary>The context of engine work outside a frame; it resumes continuations in the coming frames all the same.</summary>
+    internal SynchronizationContext BetweenFramesContext => _betweenFrames;
 
     public int PendingCallCount => _scaled.Count + _unscaled.Count;
     public int RunningCoroutineCount => _coroutines.Count;
@@ -36,7 +42,7 @@ public sealed class Scheduler
     {
         if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
         var now = unscaled ? Clock.UnscaledTime : Clock.Time;
-        var call = new DelayedCall(action, now + seconds, unscaled, Clock.FrameCount, link, _order++) { Owner = this };
+        var call = new DelayedCall(action, now + seconds, unscaled, Clock.SchedulingFrame, link, _order++) { Owner = this };
         Insert(unscaled ? _unscaled : _scaled, call);
         return call;
     }
@@ -216,7 +222,7 @@ public sealed class Scheduler
 
     private bool Step(Coroutine c)
     {
-        c.ResumeFrame = Clock.FrameCount + 1;
+        c.ResumeFrame = Clock.SchedulingFrame + 1;
         try
         {
             var running = c.Advance(this);
@@ -248,10 +254,28 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Brings async continuations back to the main thread's scheduler step.</summary>
-    private sealed class MainThreadContext(Scheduler owner) : SynchronizationContext
+    /// <summary>
+    /// Brings async continuations back to the main thread's scheduler step. Two contexts share
+    /// one queue: the frame's own, current while a frame runs, and one for engine work between
+    /// frames (loading the first scene, quitting, test code), so systems can tell the two apart.
+    /// </summary>
+    private sealed class MainThreadContext : SynchronizationContext
     {
-        private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+        private readonly Scheduler _owner;
+        private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue;
+
+        public MainThreadContext(Scheduler owner)
+            : this(owner, new ConcurrentQueue<(SendOrPostCallback, object?)>())
+        {
+        }
+
+        private MainThreadContext(Scheduler owner, ConcurrentQueue<(SendOrPostCallback, object?)> queue)
+        {
+            _owner = owner;
+            _queue = queue;
+        }
+
+        public MainThreadContext BetweenFrames() => new(_owner, _queue);
 
         public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
@@ -270,9 +294,9 @@ public sealed class Scheduler
                 {
                     item.Callback(item.State);
                 }
-                catch (Exception e) when (!owner._world.RethrowExceptions)
+                catch (Exception e) when (!_owner._world.RethrowExceptions)
                 {
-                    owner._world.Log.Exception(e, "async sequence");
+                    _owner._world.Log.Exception(e, "async sequence");
                 }
             }
         }

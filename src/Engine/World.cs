@@ -81,12 +81,15 @@ public sealed class World : IDisposable
     /// Engine work outside <see cref="Step"/> (loading a scene, quitting, a test calling game code)
     /// runs inside one so that async sequences started there come back to the frame loop.
     /// </summary>
-    public MainThreadScope EnterMainThread()
+    public MainThreadScope EnterMainThread() =>
+        EnterMainThread(Clock.InFrame ? Scheduler.Context : Scheduler.BetweenFramesContext);
+
+    private MainThreadScope EnterMainThread(SynchronizationContext context)
     {
         var previous = SynchronizationContext.Current;
         MakeCurrent();
         MainThreadId = Environment.CurrentManagedThreadId;
-        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
+        SynchronizationContext.SetSynchronizationContext(context);
         return new MainThreadScope(previous);
     }
 
@@ -120,7 +123,7 @@ public sealed class World : IDisposable
     public void Step(double unscaledDelta)
     {
         if (HasQuit) return;
-        using var scope = EnterMainThread();
+        using var scope = EnterMainThread(Scheduler.Context);
         try
         {
             Clock.BeginFrame(unscaledDelta);
@@ -208,18 +211,37 @@ public sealed class World : IDisposable
 
     internal void NotifyDestroyed(GameObject go)
     {
-        foreach (var system in _systemList) system.OnObjectDestroyed(go);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Destroyed, go, null);
     }
 
     internal void NotifySceneUnloading(Scene scene)
     {
-        foreach (var system in _systemList) system.OnSceneUnloading(scene);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Unloading, null, scene);
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var system in _systemList) system.OnSceneLoaded(scene);
+        for (var i = 0; i < _systemList.Count; i++) Notify(_systemList[i], SystemEvent.Loaded, null, scene);
     }
+
+    private void Notify(EngineSystem system, SystemEvent kind, GameObject? go, Scene? scene)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case SystemEvent.Destroyed: system.OnObjectDestroyed(go!); break;
+                case SystemEvent.Unloading: system.OnSceneUnloading(scene!); break;
+                case SystemEvent.Loaded: system.OnSceneLoaded(scene!); break;
+            }
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Exception(e, $"{kind} of {system.GetType().Name}");
+        }
+    }
+
+    private enum SystemEvent { Destroyed, Unloading, Loaded }
 
     // ---- look-ups: the active scene first, then the persistent one ----
 

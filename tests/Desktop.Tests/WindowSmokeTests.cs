@@ -5,20 +5,34 @@ namespace Orvanta.Desktop.Tests;
 public sealed class WindowSmokeTests
 {
     [DisplayFact]
-    public void TheGameRunsInAWindowDrawsAPictureAndSavesOnQuit()
+    public void TheTestFloorIsDrawnLitAndTheQuitSaves()
+    {
+        var (picture, _) = RunAndLook("--demo");
+
+        Assert.True(picture.DistinctColors() > 1000, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
+    }
+
+    [DisplayFact]
+    public void TheGameRunsInAWindowAndSavesOnQuit()
+    {
+        RunAndLook();
+    }
+
+    /// <summary>Runs 120 frames on a fresh save folder; checks exit, picture size and the flushed save.</summary>
+    private static (PngPicture Picture, string Output) RunAndLook(params string[] extra)
     {
         var saveDir = Directory.CreateTempSubdirectory("orvanta-smoke-").FullName;
         var shot = Path.Combine(saveDir, "shot.png");
         try
         {
-            var (code, output) = RunGame("--save-dir", saveDir, "--frames", "120", "--screenshot", shot);
+            var (code, output) = RunGame([.. extra, "--save-dir", saveDir, "--frames", "120", "--screenshot", shot]);
 
             Assert.True(code == 0, $"exit {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+            Assert.True(File.Exists(Path.Combine(saveDir, "prefs.json")), "the quit did not flush the preference store");
             var picture = PngPicture.Read(shot);
             Assert.Equal((720, 1280), (picture.Width, picture.Height));
-            Assert.True(picture.DistinctColors() > 200, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
-            Assert.True(File.Exists(Path.Combine(saveDir, "prefs.json")), "the quit did not flush the preference store");
+            return (picture, output);
         }
         finally
         {

@@ -7,14 +7,14 @@ namespace Orvanta.Engine.Desktop.Text;
 internal sealed class TextDrawer(FontSet fonts, Func<int, Texture2D?> inlineSprite)
 {
     /// <summary>Draws <paramref name="layout"/> with its top-left at <paramref name="origin"/> (window pixels, y down).</summary>
-    public void Draw(TextLayout layout, Vector2 origin, float scale, float alpha)
+    public void Draw(TextLayout layout, Vector2 origin, float scale, Color tint)
     {
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             var dest = new Rectangle(origin.X + g.Dest.X * scale, origin.Y + g.Dest.Y * scale, g.Dest.Width * scale, g.Dest.Height * scale);
-            var color = Paint.WithAlpha(g.Color, alpha);
+            var color = Paint.Multiply(g.Color, tint);
             if (color.A == 0) continue;
             if (g.Sprite >= 0)
             {

@@ -5,22 +5,18 @@ namespace Orvanta.Engine.Curves;
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: a value at a time, with the slope the curve has when it
 /// arrives (<see cref="InTangent"/>) and when it leaves (<see cref="OutTangent"/>). An infinite tangent
-/// holds the value of the earlier key until the next key (a step).
+/// holds the value of the earlier key until the next key (a step). Authored keys may leave out
+/// their tangents, which makes them flat.
 /// </summary>
 public readonly record struct Keyframe
 {
     [JsonConstructor]
-    public Keyframe(float time, float value, float inTangent, float outTangent)
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
     {
         Time = time;
         Value = value;
         InTangent = inTangent;
         OutTangent = outTangent;
-    }
-
-    public Keyframe(float time, float value)
-        : this(time, value, 0f, 0f)
-    {
     }
 
     [JsonPropertyName("time")]

@@ -19,16 +19,21 @@ public sealed class MeshRenderer : Component
     /// <summary>Enabled on an active object and has something to draw.</summary>
     public bool Visible => Mesh is not null && _materials.Length > 0 && IsActiveAndEnabled;
 
-    /// <summary>The materials as assigned; setting them drops any own copies made before.</summary>
-    public Material[] SharedMaterials
+    /// <summary>
+    /// The materials as assigned (read without copying, so the host can draw from it each frame);
+    /// assigning them drops any own copies made before.
+    /// </summary>
+    public IReadOnlyList<Material> SharedMaterials
     {
         get => _materials;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            foreach (var m in value) ArgumentNullException.ThrowIfNull(m, nameof(value));
-            _materials = (Material[])value.Clone();
-            _owned = new bool[_materials.Length];
+            var materials = new Material[value.Count];
+            for (var i = 0; i < materials.Length; i++)
+                materials[i] = value[i] ?? throw new ArgumentNullException(nameof(value), $"Material {i} is missing.");
+            _materials = materials;
+            _owned = new bool[materials.Length];
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class PublisherSdk : EngineSystem
     public const string LevelStarted = "level_started";
     public const string LevelCompleted = "level_completed";
 
+    /// <summary>The level type of an ordinary map level.</summary>
+    public const string RegularLevel = "regular";
+
     private readonly List<Action> _pendingListeners = [];
     private readonly HashSet<Action> _acceptedListeners = [];
     private readonly List<PublisherEvent> _events = [];

@@ -246,7 +246,9 @@ public sealed class PreferenceStore : IDisposable
                 else _log.Error($"Saved preference '{property.Name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // Invalid UTF-8 inside a name or a text surfaces as InvalidOperationException when it is read.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
+                                      or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             Quarantine(path, e.Message);

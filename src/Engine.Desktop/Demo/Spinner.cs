@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Desktop.Demo;
+
+/// <summary>Turns its object round the vertical axis.</summary>
+public sealed class Spinner : Component
+{
+    public float Speed { get; set; } = 90;
+
+    protected internal override void Update() =>
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * MathUtil.Deg2Rad * Time.DeltaTime) * Transform.LocalRotation;
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Orvanta.Engine.Desktop;
+
+/// <summary>
+/// Holds the frame rate by deadlines rather than by frame lengths: a frame that runs long leaves the
+/// next one less time, so the average stays on the target. Far behind (a stall), it starts afresh
+/// instead of rushing frames out to catch up.
+/// </summary>
+public sealed class FramePacer
+{
+    private readonly Func<long> _now;
+    private readonly Action<TimeSpan> _sleep;
+    private long _deadline;
+    private long _period;
+
+    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null)
+    {
+        _now = now ?? Stopwatch.GetTimestamp;
+        _sleep = sleep ?? Thread.Sleep;
+        _deadline = _now();
+    }
+
+    public int FramesPerSecond { get; private set; }
+
+    public void SetRate(int framesPerSecond)
+    {
+        FramesPerSecond = Math.Max(1, framesPerSecond);
+        _period = Stopwatch.Frequency / FramesPerSecond;
+    }
+
+    /// <summary>Waits until the end of this frame's slot.</summary>
+    public void Wait()
+    {
+        _deadline += _period;
+        var now = _now();
+        if (now - _deadline > _period)
+        {
+            _deadline = now;
+            return;
+        }
+        var left = _deadline - now;
+        // Sleep most of the way (the OS wakes late by up to a millisecond or so), then yield to the deadline.
+        var sleepTicks = left - Stopwatch.Frequency / 500;
+        if (sleepTicks > 0) _sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
+        while (_now() < _deadline) Thread.Yield();
+    }
+}

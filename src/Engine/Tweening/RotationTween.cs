@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Tweening;
+
+/// <summary>Turns a transform (world or local rotation) by Euler angles in one of the rotate modes, or towards a point.</summary>
+internal sealed class RotationTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly bool _local;
+    private readonly RotateMode _mode;
+    private readonly Vector3? _lookAt;
+    private Vector3 _angles;
+    private Vector3 _startAngles;
+    private Quaternion _start;
+    private Quaternion _end;
+
+    public RotationTween(TweenSystem system, Transform transform, Vector3 angles, float duration, RotateMode mode, bool local)
+        : base(system, duration)
+    {
+        _transform = transform;
+        _angles = angles;
+        _mode = mode;
+        _local = local;
+    }
+
+    public RotationTween(TweenSystem system, Transform transform, Quaternion end, float duration)
+        : base(system, duration)
+    {
+        _transform = transform;
+        _end = Quaternion.Normalize(end);
+        _mode = RotateMode.Fast;
+        _angles = MathUtil.ToEuler(_end);
+    }
+
+    public RotationTween(TweenSystem system, Transform transform, Vector3 lookAt, float duration)
+        : base(system, duration)
+    {
+        _transform = transform;
+        _lookAt = lookAt;
+        _mode = RotateMode.Fast;
+    }
+
+    private Quaternion Current
+    {
+        get => _local ? _transform.LocalRotation : _transform.Rotation;
+        set
+        {
+            if (_local) _transform.LocalRotation = value;
+            else _transform.Rotation = value;
+        }
+    }
+
+    private protected override void Begin()
+    {
+        _start = Current;
+        _startAngles = MathUtil.ToEuler(_start);
+        if (_lookAt is { } point)
+        {
+            var direction = point - _transform.Position;
+            _end = direction.LengthSquared() < 1e-12f ? _start : MathUtil.LookRotation(direction, Vector3.UnitY);
+        }
+        else if (_mode == RotateMode.Fast)
+        {
+            _end = MathUtil.FromEuler(_angles);
+        }
+    }
+
+    private protected override void Apply(float t)
+    {
+        Current = _mode switch
+        {
+            RotateMode.FastBeyond360 => t == 1f ? MathUtil.FromEuler(_angles) : MathUtil.FromEuler(_startAngles + (_angles - _startAngles) * t),
+            RotateMode.WorldAxisAdd => MathUtil.FromEuler(_angles * t) * _start,
+            RotateMode.LocalAxisAdd => _start * MathUtil.FromEuler(_angles * t),
+            _ => QuaternionValue.Lerp(_start, _end, t),
+        };
+    }
+
+    private protected override void NextIncrement()
+    {
+        switch (_mode)
+        {
+            case RotateMode.FastBeyond360:
+                var step = _angles - _startAngles;
+                _startAngles = _angles;
+                _angles += step;
+                break;
+            case RotateMode.WorldAxisAdd:
+                _start = Quaternion.Normalize(MathUtil.FromEuler(_angles) * _start);
+                break;
+            case RotateMode.LocalAxisAdd:
+                _start = Quaternion.Normalize(_start * MathUtil.FromEuler(_angles));
+                break;
+            default:
+                var next = QuaternionValue.Extend(_start, _end);
+                _start = _end;
+                _end = next;
+                break;
+        }
+    }
+}

@@ -1,0 +1,288 @@
+namespace Orvanta.Engine.Tweening;
+
+/// <summary>
+/// Handle of one animation. Settings chain (<c>SetEase(...).SetDelay(...).OnComplete(...)</c>) and may be
+/// changed until the tween first advances. A tween made during a frame first advances in the next
+/// frame's tween phase; its start value is read then (after its delay), so code may still set the value
+/// right after making it. Defaults: ease OutQuad, one cycle, scaled time.
+/// </summary>
+public abstract class Tween
+{
+    private Action? _onStart;
+    private Action? _onComplete;
+    private Action? _onUpdate;
+    private Action? _onKill;
+    private TaskCompletionSource? _ended;
+    private double _delayElapsed;
+    private double _elapsed;
+
+    private protected Tween(TweenSystem system, float duration, Ease defaultEase = Ease.OutQuad)
+    {
+        System = system;
+        Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
+        Ease = defaultEase;
+    }
+
+    internal TweenSystem System { get; }
+
+    /// <summary>Index in the system's live list, -1 once it has left.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The frame it was made in; it first advances in the frame after.</summary>
+    internal int CreatedFrame { get; set; }
+
+    public float Duration { get; }
+    public float Delay { get; private set; }
+
+    /// <summary>Number of cycles; -1 plays forever.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopType { get; private set; }
+    public Ease Ease { get; private set; }
+    public float Overshoot { get; private set; } = Easing.DefaultOvershoot;
+    public bool IgnoreTimeScale { get; private set; }
+    public GameObject? Link { get; private set; }
+    public object? Target { get; private set; }
+
+    /// <summary>Neither completed nor killed yet.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    /// <summary>Ended by reaching its end (or by <see cref="Complete"/>), not by a plain kill.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Its delay is over and its start value has been read.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>Seconds played in the current cycle (the delay not counted).</summary>
+    public float Elapsed => (float)_elapsed;
+
+    public int CompletedLoops { get; private set; }
+
+    public Tween SetEase(Ease ease, float overshoot = Easing.DefaultOvershoot)
+    {
+        Ease = ease;
+        Overshoot = float.IsFinite(overshoot) ? overshoot : Easing.DefaultOvershoot;
+        return this;
+    }
+
+    public Tween SetDelay(float delay)
+    {
+        Delay = float.IsFinite(delay) && delay > 0 ? delay : 0f;
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="loops"/> cycles; any negative count plays forever, 0 counts as 1.</summary>
+    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
+    {
+        Loops = loops < 0 ? -1 : Math.Max(1, loops);
+        LoopType = loopType;
+        return this;
+    }
+
+    /// <summary>With <paramref name="ignoreTimeScale"/> the tween runs on real frame time, so it plays while the game is paused.</summary>
+    public Tween SetUpdate(bool ignoreTimeScale)
+    {
+        IgnoreTimeScale = ignoreTimeScale;
+        return this;
+    }
+
+    /// <summary>The tween dies, without completing, when <paramref name="gameObject"/> is destroyed.</summary>
+    public Tween SetLink(GameObject gameObject)
+    {
+        Link = gameObject;
+        if (gameObject.IsDestroyed) Kill();
+        return this;
+    }
+
+    /// <summary>What the tween animates, for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/>.</summary>
+    public Tween SetTarget(object target)
+    {
+        Target = target;
+        return this;
+    }
+
+    /// <summary>Runs once when the delay is over and the start value has been read, before the first move.</summary>
+    public Tween OnStart(Action action)
+    {
+        _onStart = action;
+        return this;
+    }
+
+    public Tween OnComplete(Action action)
+    {
+        _onComplete = action;
+        return this;
+    }
+
+    /// <summary>Runs after every advance that moved the value, the last one included.</summary>
+    public Tween OnUpdate(Action action)
+    {
+        _onUpdate = action;
+        return this;
+    }
+
+    /// <summary>Runs once when the tween ends, whether it completed or was killed.</summary>
+    public Tween OnKill(Action action)
+    {
+        _onKill = action;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is, or, with <paramref name="complete"/>, moves it to its end and runs its completion.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (complete) Finish(withCallbacks: true);
+        else End(completed: false, runComplete: false);
+    }
+
+    /// <summary>Moves the tween to its end value and completes it now.</summary>
+    public void Complete() => Finish(withCallbacks: true);
+
+    /// <summary>A task that completes when the tween completes or is killed.</summary>
+    public Task AsTask()
+    {
+        if (!IsActive) return Task.CompletedTask;
+        _ended ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return _ended.Task;
+    }
+
+    /// <summary>Reads the start value.</summary>
+    private protected abstract void Begin();
+
+    /// <summary>Sets the value at eased progress <paramref name="t"/> (0 = start, 1 = end; may overshoot).</summary>
+    private protected abstract void Apply(float t);
+
+    /// <summary>An incremental loop begins: shift the start and end by one cycle's change.</summary>
+    private protected virtual void NextIncrement() { }
+
+    /// <summary>One frame of <paramref name="delta"/> seconds, run by the tween phase.</summary>
+    internal void Advance(float delta)
+    {
+        try
+        {
+            Step(delta);
+        }
+        catch (Exception e) when (!System.World.RethrowExceptions)
+        {
+            System.World.Log.Exception(e, "tween");
+            End(completed: false, runComplete: false);
+        }
+    }
+
+    private void Step(double delta)
+    {
+        if (!IsStarted)
+        {
+            _delayElapsed += delta;
+            if (_delayElapsed + GameClock.Epsilon < Delay) return;
+            delta = Math.Max(0, _delayElapsed - Delay);
+            IsStarted = true;
+            Begin();
+            _onStart?.Invoke();
+            if (!IsActive) return;
+        }
+
+        _elapsed += delta;
+        // A frame may span several short cycles; cap the work for absurdly short ones.
+        for (var guard = 0; guard < 10_000; guard++)
+        {
+            if (_elapsed + GameClock.Epsilon < Duration)
+            {
+                var raw = (float)(_elapsed / Duration);
+                if (LoopType == LoopType.Yoyo && (CompletedLoops & 1) == 1) raw = 1f - raw;
+                Apply(Easing.Evaluate(Ease, raw, Overshoot));
+                NotifyUpdate();
+                return;
+            }
+
+            CompletedLoops++;
+            if (Loops >= 0 && CompletedLoops >= Loops)
+            {
+                ApplyCycleEnd(CompletedLoops - 1);
+                NotifyUpdate();
+                End(completed: true, runComplete: true);
+                return;
+            }
+
+            _elapsed = Duration > 0 ? Math.Max(0, _elapsed - Duration) : 0;
+            if (LoopType == LoopType.Incremental) NextIncrement();
+            if (Duration <= 0)
+            {
+                // A zero-length cycle plays once per frame, so a forever loop cannot hold the frame.
+                ApplyCycleEnd(CompletedLoops - 1);
+                NotifyUpdate();
+                return;
+            }
+        }
+        _elapsed %= Duration;
+    }
+
+    private void ApplyCycleEnd(int cycle)
+    {
+        var backwards = LoopType == LoopType.Yoyo && (cycle & 1) == 1;
+        Apply(backwards ? 0f : 1f);
+    }
+
+    private void NotifyUpdate()
+    {
+        if (!IsActive) return;
+        _onUpdate?.Invoke();
+    }
+
+    /// <summary>Jumps to the end of the last cycle (the current one when looping forever) and completes.</summary>
+    internal void Finish(bool withCallbacks)
+    {
+        if (!IsActive) return;
+        try
+        {
+            if (!IsStarted)
+            {
+                IsStarted = true;
+                Begin();
+                if (withCallbacks) _onStart?.Invoke();
+            }
+            var last = CompletedLoops;
+            if (Loops >= 0)
+            {
+                last = Loops - 1;
+                if (LoopType == LoopType.Incremental)
+                    for (var i = CompletedLoops; i < last; i++) NextIncrement();
+            }
+            ApplyCycleEnd(last);
+            CompletedLoops = last + 1;
+            _elapsed = Duration;
+            if (withCallbacks) NotifyUpdate();
+        }
+        catch (Exception e) when (!System.World.RethrowExceptions)
+        {
+            System.World.Log.Exception(e, "tween");
+            End(completed: false, runComplete: false);
+            return;
+        }
+        End(completed: true, runComplete: withCallbacks);
+    }
+
+    private void End(bool completed, bool runComplete)
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        IsComplete = completed;
+        System.Remove(this);
+        if (runComplete) Run(_onComplete, "tween completion");
+        Run(_onKill, "tween kill callback");
+        _ended?.TrySetResult();
+    }
+
+    private void Run(Action? action, string where)
+    {
+        if (action is null) return;
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!System.World.RethrowExceptions)
+        {
+            System.World.Log.Exception(e, where);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Brindlework.Utilities;
+
+/// <summary>
+/// Number trimming and the abbreviated money text every label shows, plus small text helpers.
+/// The count-up animation, the time-scale pause and the UI touch tests join this class with the UI.
+/// </summary>
+public static partial class Helper
+{
+    public const long NUMBER_1_THOUSAND = 1000;
+    public const long NUMBER_1_MILLION = 1000000;
+    public const long NUMBER_1_BILLION = 1000000000;
+    public const long NUMBER_1_TRILLION = 1000000000000;
+
+    /// <summary>
+    /// Keeps the whole thousands, millions or billions and the first digit below them, so the value
+    /// matches what the abbreviated label shows: 56 789 → 56 700, 1 234 567 → 1 200 000.
+    /// </summary>
+    public static long GetRoundUpNumbers(long number)
+    {
+        if (number < NUMBER_1_THOUSAND) return number;
+        var unit = number < NUMBER_1_MILLION ? NUMBER_1_THOUSAND
+            : number < NUMBER_1_BILLION ? NUMBER_1_MILLION
+            : NUMBER_1_BILLION;
+        var whole = number / unit;
+        var rest = number % unit;
+        var step = (float)unit * 0.1f;
+        var digit = (int)MathF.Floor((float)rest / step);
+        var tail = (int)MathF.Floor(step * digit);
+        // The whole units pass through a float like the rest of the sum; past the 32-bit range
+        // (balances beyond 2.1e18) that pass would wrap, so those keep their exact count.
+        var units = whole <= int.MaxValue ? (int)(float)whole : whole;
+        return unit * units + tail;
+    }
+
+    /// <summary>Keeps the first characters of the number's text and zeroes the rest: (123456, 2) → 120000.</summary>
+    public static int GetRoundUpBasedOnFirstFewDigits(int number, int firstDigitsLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(firstDigitsLength);
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        if (text.Length < firstDigitsLength) return number;
+        var kept = text[..firstDigitsLength] + new string('0', text.Length - firstDigitsLength);
+        return int.Parse(kept, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Digits of the number, counting a minus sign as one more.</summary>
+    public static int GetDigitsCount(int n)
+    {
+        if (n == 0) return 1;
+        // Widened first: the magnitude of int.MinValue does not fit in an int.
+        var digits = (int)Math.Log10(Math.Abs((long)n)) + 1;
+        return n < 0 ? digits + 1 : digits;
+    }
+
+    /// <summary>The abbreviated money text: 999, 1.2K, 12.3M, 1.2B, 1.23T, in the current culture.</summary>
+    public static string GetRoundUpNumbersAsString(long number)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var r = GetRoundUpNumbers(number);
+        if (r <= 999) return r.ToString(culture);
+        if (r >= NUMBER_1_TRILLION) return ((float)r / NUMBER_1_TRILLION).ToString("0.00", culture) + "T";
+        if (r >= NUMBER_1_BILLION) return ((float)r / NUMBER_1_BILLION).ToString("G7", culture) + "B";
+        if (r >= NUMBER_1_MILLION) return ((float)r / NUMBER_1_MILLION).ToString("G7", culture) + "M";
+        return ((float)r / NUMBER_1_THOUSAND).ToString("G7", culture) + "K";
+    }
+
+    /// <summary>A space before every capital that starts a word: "SlotMachine" → " Slot Machine".</summary>
+    public static string GetSentenceFromCamelCase(string camel) => WordStart().Replace(camel, " $1$2");
+
+    [GeneratedRegex("([A-Z])([a-z])")]
+    private static partial Regex WordStart();
+}

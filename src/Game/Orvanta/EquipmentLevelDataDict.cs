@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+using Vantor.Utilities;
+
+namespace Orvanta;
+
+/// <summary>Bought stations by id, with their levels, in the order they were first bought.</summary>
+// Converter attributes are not inherited: each named map repeats it to keep its authored JSON form.
+[JsonConverter(typeof(SerializedDictionaryJsonConverter))]
+public class EquipmentLevelDataDict : SerializedDictionary<int, int>;

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Orvanta.Engine;
+
+namespace Orvanta.Engine.Tests.Core;
+
+public class SceneObjectTests
+{
+    [Fact]
+    public void NameTagAndActiveFlagsBelongToTheObject()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var parent = new GameObject("Desk") { Tag = "Reception" };
+        var child = new GameObject("Lamp", parent.Transform);
+
+        Assert.Equal("Desk", parent.Name);
+        Assert.True(parent.CompareTag("Reception"));
+        Assert.Equal(GameObject.Untagged, child.Tag);
+
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Null(GameObject.Find("Lamp"));
+        Assert.Null(GameObject.FindWithTag("Reception"));
+
+        parent.SetActive(true);
+        Assert.Same(child, GameObject.Find("Lamp"));
+        Assert.Same(parent, GameObject.FindWithTag("Reception"));
+    }
+
+    [Fact]
+    public void ParentLookupStartsAtTheObjectItself()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var top = new GameObject("top");
+        var topMarker = top.AddComponent<Marker>();
+        var middle = new GameObject("middle", top.Transform);
+        var leaf = new GameObject("leaf", middle.Transform);
+        var leafMarker = leaf.AddComponent<Marker>();
+
+        Assert.Same(leafMarker, leaf.GetComponentInParent<Marker>());
+        Assert.Same(topMarker, middle.GetComponentInParent<Marker>());
+        Assert.Null(top.GetComponentInParent<Other>());
+    }
+
+    [Fact]
+    public void ChildLookupsSkipInactiveObjectsUnlessAsked()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var root = new GameObject("root");
+        var off = new GameObject("off", root.Transform);
+        var hidden = off.AddComponent<Marker>();
+        var deep = new GameObject("deep", off.Transform).AddComponent<Marker>();
+        off.SetActive(false);
+        var on = new GameObject("on", root.Transform).AddComponent<Marker>();
+
+        Assert.Same(on, root.GetComponentInChildren<Marker>());
+        Assert.Same(hidden, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Equal([on], root.GetComponentsInChildren<Marker>());
+        Assert.Equal([hidden, deep, on], root.GetComponentsInChildren<Marker>(includeInactive: true));
+        Assert.Null(off.GetComponentInChildren<Marker>());
+    }
+
+    [Fact]
+    public void TheSingleObjectOfATypeIsFoundAcrossTheSceneAndTheKeptObjects()
+    {
+        using var world = Fixtures.EmptyWorld();
+        Assert.Null(GameObject.FindObjectOfType<Marker>());
+
+        var kept = new GameObject("kept");
+        var keptMarker = kept.AddComponent<Other>();
+        GameObject.DontDestroyOnLoad(kept);
+        var sleeping = new GameObject("sleeping");
+        var sleepingMarker = sleeping.AddComponent<Marker>();
+        sleeping.SetActive(false);
+
+        Assert.Null(GameObject.FindObjectOfType<Marker>());
+        Assert.Same(sleepingMarker, GameObject.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Same(keptMarker, GameObject.FindObjectOfType<Other>());
+        Assert.Single(GameObject.FindObjectsOfType<Marker>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ADestroyedObjectKeepsItsReferenceButIsNoLongerFound()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var go = new GameObject("go");
+        var marker = go.AddComponent<Marker>();
+        GameObject.Destroy(go);
+        Assert.Same(marker, GameObject.FindObjectOfType<Marker>());
+        world.Step(Fixtures.Frame);
+
+        Assert.True(go.IsDestroyed);
+        Assert.True(marker.IsDestroyed);
+        Assert.Null(GameObject.FindObjectOfType<Marker>());
+        Assert.Null(go.GetComponent<Marker>());
+        Assert.Throws<InvalidOperationException>(() => go.AddComponent<Marker>());
+        GameObject.Destroy(go); // a second destroy is harmless
+        go.SetActive(false);
+    }
+
+    [Fact]
+    public void ATemplateCopyIsAFreshTreeWiredBeforeItWakes()
+    {
+        var template = new Template<Wired>("Chip", parent =>
+        {
+            var root = new GameObject("Chip", parent);
+            var wired = root.AddComponent<Wired>();
+            wired.Setting = 7;
+            new GameObject("Face", root.Transform);
+            return root;
+        });
+        using var world = Fixtures.EmptyWorld();
+        var table = new GameObject("table");
+        table.Transform.Position = new Vector3(0, 1, 0);
+
+        var first = GameObject.Instantiate(template, new Vector3(3, 0, 0), MathUtil.FromEuler(0, 90, 0), table.Transform);
+        var second = GameObject.Instantiate(template);
+
+        Assert.Equal(7, first.SettingAtAwake);
+        Assert.NotSame(first.GameObject, second.GameObject);
+        Assert.Same(table.Transform, first.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 0), first.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, first.Transform.Forward) < 1e-4f);
+        Assert.NotNull(first.Transform.Find("Face"));
+        Assert.Contains(second.GameObject, world.ActiveScene!.Roots);
+    }
+
+    [Fact]
+    public void ATemplateWhoseRootLacksItsComponentFailsLoudly()
+    {
+        var template = new Template<Wired>("Broken", parent => new GameObject("Broken", parent));
+        using var world = Fixtures.EmptyWorld();
+        var error = Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(template));
+        Assert.Contains("Broken", error.Message);
+    }
+
+    private sealed class Marker : Component;
+
+    private sealed class Other : Component;
+
+    private sealed class Wired : Component
+    {
+        public int Setting;
+        public int SettingAtAwake = -1;
+
+        protected internal override void Awake() => SettingAtAwake = Setting;
+    }
+}

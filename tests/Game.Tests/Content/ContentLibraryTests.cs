@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text.Json;
+using Brindlework.Utilities;
+using Orvanta.Content;
+using Orvanta.Data;
+
+namespace Orvanta.Game.Tests.Content;
+
+public class ContentLibraryTests
+{
+    private const string Valid = """
+        {
+          "levelRange": [1, 10],
+          "costRange": [20, 2000],
+          "profitRange": [10, 300],
+          "durationRange": [1, 3],
+          "costCurve": {"keys": [{"time": 0, "value": 0, "inTangent": 1, "outTangent": 1},
+                                 {"time": 1, "value": 1, "inTangent": 1, "outTangent": 1}]},
+          "profitCurve": {"keys": [{"time": 0, "value": 0, "inTangent": 1, "outTangent": 1},
+                                   {"time": 1, "value": 1, "inTangent": 1, "outTangent": 1}]},
+          "durationCurve": {"keys": [{"time": 0, "value": 1}, {"time": 1, "value": 0}]}
+        }
+        """;
+
+    public static TheoryData<string> Assets => [.. UpgradeAssets.All];
+
+    [Theory]
+    [MemberData(nameof(Assets))]
+    public void EveryStationKindHasAScaleThatOnlyGrows(string asset)
+    {
+        var data = UpgradeAssets.Load(asset);
+        Assert.True(data.MaxLevel >= 2);
+        long price = 0, profit = 0;
+        for (var level = 1; level <= data.MaxLevel; level++)
+        {
+            var nextPrice = Helper.GetRoundUpNumbers(data.GetCost(level - 1));
+            var nextProfit = Helper.GetRoundUpNumbers(data.GetProfit(level));
+            Assert.True(nextPrice >= price && nextPrice > 0, $"{asset}: price at level {level} is {nextPrice}");
+            Assert.True(nextProfit >= profit && nextProfit > 0, $"{asset}: profit at level {level} is {nextProfit}");
+            Assert.True(data.GetDuration(level) > 0, $"{asset}: duration at level {level}");
+            price = nextPrice;
+            profit = nextProfit;
+        }
+    }
+
+    [Fact]
+    public void EveryUpgradeFileIsAKnownStationKind() =>
+        Assert.Equal(UpgradeAssets.All.Order(StringComparer.Ordinal), ContentLibrary.FilesIn("Upgrades"));
+
+    [Fact]
+    public void FilesAreReadOnce()
+    {
+        Assert.Same(ContentLibrary.Load<BaseUpgradeData>(UpgradeAssets.Roulette), UpgradeAssets.Load("Content/Upgrades/Roulette.json"));
+        Assert.True(ContentLibrary.Exists(UpgradeAssets.Roulette));
+    }
+
+    [Fact]
+    public void TheAuthoredFormReadsAsAnUpgradeScale()
+    {
+        var data = ContentLibrary.Parse<BaseUpgradeData>(Valid, "Upgrades/Test.json");
+        Assert.Equal(10, data.MaxLevel);
+        Assert.Equal(20, data.GetCost(0));
+        Assert.Equal(3m, data.GetDuration(0));
+    }
+
+    [Theory]
+    [InlineData("\"levelRange\": [1, 10]", "\"levelRange\": [4, 4]", "levelRange: the first and last level must differ")]
+    [InlineData("\"costRange\"", "\"costRnage\"", "costRnage")]
+    [InlineData("\"costRange\": [20, 2000]", "\"costRange\": [20, \"a lot\"]", "costRange: Expected 2 numbers")]
+    [InlineData("\"levelRange\": [1, 10]", "\"levelRange\": [1, 10.5]", "levelRange: Expected two whole numbers")]
+    [InlineData("{\"time\": 1, \"value\": 0}", "{\"time\": \"late\", \"value\": 0}", "durationCurve.keys[1].time")]
+    [InlineData("\"profitCurve\"", "\"profitCurveX\"", "profitCurveX")]
+    [InlineData("\"costRange\": [20, 2000]", "\"costRange\": [20, 2e30]", "costCurve: the value at level")]
+    public void BadDataNamesTheFileAndTheField(string from, string to, string expected)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(Valid.Replace(from, to, StringComparison.Ordinal), "Upgrades/Broken.json"));
+        Assert.StartsWith("Content/Upgrades/Broken.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingFieldIsNamed()
+    {
+        var json = Valid.Replace("\"durationRange\": [1, 3],", "", StringComparison.Ordinal);
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(json, "Upgrades/Short.json"));
+        Assert.Contains("durationRange", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ANullCurveIsAnError()
+    {
+        var json = Valid.Replace("\"costCurve\": {", "\"costCurve\": null, \"unused\": {", StringComparison.Ordinal);
+        Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(json, "Upgrades/Null.json"));
+    }
+
+    [Fact]
+    public void BrokenJsonGivesTheLine()
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>("{\n  \"levelRange\": [1, 10],\n  oops\n}", "Upgrades/Typo.json"));
+        Assert.Contains("(line 3)", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingFileIsNamed()
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Load<BaseUpgradeData>("Upgrades/Nowhere.json"));
+        Assert.Equal("Content/Upgrades/Nowhere.json: no such content file.", error.Message);
+    }
+
+    [Fact]
+    public void VectorsAreShortArrays()
+    {
+        var json = JsonSerializer.Serialize(new Vector3(1.5f, -2f, 0f), ContentLibrary.Options);
+        Assert.Equal("[1.5,-2,0]", json);
+        Assert.Equal(new Vector3(1.5f, -2f, 0f), JsonSerializer.Deserialize<Vector3>(json, ContentLibrary.Options));
+        Assert.Equal(new Vector2(3f, 4f), JsonSerializer.Deserialize<Vector2>("[3, 4]", ContentLibrary.Options));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector3>("[1, 2]", ContentLibrary.Options));
+    }
+}

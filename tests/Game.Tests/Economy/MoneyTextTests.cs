@@ -1,0 +1,65 @@
+using Brindlework.Utilities;
+using Orvanta.Game.Tests.Support;
+
+namespace Orvanta.Game.Tests.Economy;
+
+public class MoneyTextTests
+{
+    [Theory]
+    [InlineData(-5L, "-5")]
+    [InlineData(0L, "0")]
+    [InlineData(999L, "999")]
+    [InlineData(1000L, "1K")]
+    [InlineData(1234L, "1.2K")]
+    [InlineData(15_678L, "15.6K")]
+    [InlineData(999_999L, "999.9K")]
+    [InlineData(1_000_000L, "1M")]
+    [InlineData(1_999_999L, "1.9M")]
+    [InlineData(12_345_678L, "12.3M")]
+    [InlineData(1_234_567_890L, "1.2B")]
+    // The float remainder carries into a whole trillion.
+    [InlineData(999_999_999_999L, "1.00T")]
+    [InlineData(999_900_000_000L, "999.9B")]
+    [InlineData(1_234_567_890_123L, "1.23T")]
+    [InlineData(25_000_000_000_000L, "25.00T")]
+    [InlineData(-1_500_000L, "-1500000")]
+    public void AbbreviatedMoney(long number, string expected)
+    {
+        using var culture = new CultureScope("en-US");
+        Assert.Equal(expected, Helper.GetRoundUpNumbersAsString(number));
+    }
+
+    [Theory]
+    [InlineData(1234L, "1,2K")]
+    [InlineData(1_234_567_890_123L, "1,23T")]
+    public void AbbreviationFollowsTheCurrentCulture(long number, string expected)
+    {
+        using var culture = new CultureScope("de-DE");
+        Assert.Equal(expected, Helper.GetRoundUpNumbersAsString(number));
+    }
+
+    [Theory]
+    [InlineData(-20L, "-20")]
+    [InlineData(999L, "999")]
+    [InlineData(1000L, "1K")]
+    [InlineData(1234L, "1.23K")]
+    [InlineData(1239L, "1.24K")]
+    [InlineData(999_999L, "1000K")]
+    [InlineData(1_500_000L, "1.5M")]
+    [InlineData(2_000_000_000L, "2B")]
+    [InlineData(12_345_000_000_000L, "12.35T")]
+    public void MoneyFormattedWithoutTrimming(long money, string expected)
+    {
+        using var culture = new CultureScope("en-US");
+        Assert.Equal(expected, CurrentMoneyText.GetMoneyFormatted(money));
+    }
+
+    [Theory]
+    [InlineData("SlotMachine", " Slot Machine")]
+    [InlineData("slotMachine", "slot Machine")]
+    [InlineData("BettingCornerVIP", " Betting CornerVIP")]
+    [InlineData("ABCdef", "AB Cdef")]
+    [InlineData("", "")]
+    public void SentenceFromCamelCase(string camel, string expected) =>
+        Assert.Equal(expected, Helper.GetSentenceFromCamelCase(camel));
+}
