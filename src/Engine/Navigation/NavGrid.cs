@@ -10,10 +10,11 @@ namespace Orvanta.Engine.Navigation;
 internal sealed partial class NavGrid
 {
     /// <summary>Beyond this many cells the bake coarsens the grid instead of taking unbounded memory.</summary>
-    public const int MaxCells = 4_000_000;
+    public const int MaxCells = 1 << 20;
 
     private readonly byte[] _walkable;
     private readonly int[] _region;
+    private readonly int[] _offsets;
 
     private NavGrid(float originX, float originZ, float cellSize, float height, int width, int depth)
     {
@@ -33,7 +34,11 @@ internal sealed partial class NavGrid
         _heapIndex = new int[count];
         _heap = new int[count];
         _heapKey = new float[count];
-        _offsets = [1, -1, width, -width, width + 1, width - 1, -width + 1, -width - 1];
+        _jumpEast = new int[count];
+        _jumpWest = new int[count];
+        _jumpNorth = new int[count];
+        _jumpSouth = new int[count];
+        _offsets = [1, -1, width, -width];
     }
 
     public float OriginX { get; }
@@ -117,6 +122,7 @@ internal sealed partial class NavGrid
         grid.ErodeEdges(agentRadius);
         for (var i = 0; i < obstacles.Count; i++) grid.BlockObstacle(obstacles[i], agentRadius);
         grid.LabelRegions();
+        grid.BuildJumpTables();
         return grid;
     }
 
@@ -193,6 +199,7 @@ internal sealed partial class NavGrid
         Span<Vector2> box = stackalloc Vector2[4];
         Span<Vector2> cell = stackalloc Vector2[4];
         obstacle.Corners(box);
+        var halfDiagonal = CellSize * 0.70710678f;
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
@@ -200,12 +207,29 @@ internal sealed partial class NavGrid
                 if (_walkable[index] == 0) continue;
                 var cx = OriginX + x * CellSize;
                 var cz = OriginZ + z * CellSize;
+                // Every point of the cell is within half a diagonal of its centre: most cells are
+                // settled by the centre's distance alone.
+                var centre = DistanceToFootprint(obstacle, new Vector2(cx + CellSize * 0.5f, cz + CellSize * 0.5f));
+                if (centre <= radius)
+                {
+                    _walkable[index] = 0;
+                    continue;
+                }
+                if (centre - halfDiagonal > radius) continue;
                 cell[0] = new Vector2(cx, cz);
                 cell[1] = new Vector2(cx + CellSize, cz);
                 cell[2] = new Vector2(cx + CellSize, cz + CellSize);
                 cell[3] = new Vector2(cx, cz + CellSize);
                 if (Polygon2D.Distance(cell, box) <= radius) _walkable[index] = 0;
             }
+    }
+
+    private static float DistanceToFootprint(ObstacleFootprint obstacle, Vector2 point)
+    {
+        var d = point - obstacle.Center;
+        var u = MathF.Max(0, MathF.Abs(Vector2.Dot(d, obstacle.AxisU)) - obstacle.Half.X);
+        var v = MathF.Max(0, MathF.Abs(Vector2.Dot(d, obstacle.AxisV)) - obstacle.Half.Y);
+        return MathF.Sqrt(u * u + v * v);
     }
 
     /// <summary>Connected regions; no corner cutting makes 4-neighbour connectivity the same as the walk's.</summary>
@@ -298,7 +322,7 @@ internal sealed partial class NavGrid
     /// <summary>The point of the cell nearest to <paramref name="point"/>, a hair inside so it stays in that cell.</summary>
     public Vector2 ClosestPointInCell(int index, Vector2 point)
     {
-        var inset = CellSize * 0.01f;
+        var inset = CellSize * 1e-3f;
         var x0 = OriginX + index % Width * CellSize;
         var z0 = OriginZ + index / Width * CellSize;
         return new Vector2(

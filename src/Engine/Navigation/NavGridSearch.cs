@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvanta.Engine.Navigation;
 
 /// <summary>
-/// Path search on the grid: A* over 8 neighbours without cutting corners, then string-pulling by
-/// line of sight. Every buffer is made once at bake time; a search stamps the cells it touches with
+/// Path search on the grid: A* over 8 neighbours without cutting corners, sped up by jumping over
+/// straight runs of open floor (jump points), then string-pulling by line of sight. Every buffer is made once at bake time; a search stamps the cells it touches with
 /// a generation number instead of clearing them, so a query allocates nothing.
 /// </summary>
 internal sealed partial class NavGrid
@@ -15,7 +15,6 @@ internal sealed partial class NavGrid
     // which keeps the search narrow on open floor. Paths are at most 0.1 % longer than the shortest.
     private const float HeuristicWeight = 1.001f;
 
-    private readonly int[] _offsets;
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _openStamp;
@@ -25,8 +24,15 @@ internal sealed partial class NavGrid
     private readonly float[] _heapKey;
     private readonly List<int> _cells = [];
     private readonly List<Vector2> _candidates = [];
+    private readonly int[] _jumpEast;
+    private readonly int[] _jumpWest;
+    private readonly int[] _jumpNorth;
+    private readonly int[] _jumpSouth;
     private int _heapCount;
     private int _generation;
+    private int _goal;
+    private int _goalX;
+    private int _goalZ;
 
     /// <summary>Cells the last search took out of its open list (for measuring).</summary>
     public int LastExpanded { get; private set; }
@@ -73,7 +79,11 @@ internal sealed partial class NavGrid
         else corners.Add(w);
     }
 
-    /// <summary>A* from start to goal, which share a region, leaving the cells of the path in <see cref="_cells"/>.</summary>
+    /// <summary>
+    /// A* over jump points from start to goal, which share a region, leaving the path's turning cells
+    /// in <see cref="_cells"/>. Straight runs of open floor are skipped in one look-up (see
+    /// <see cref="BuildJumpTables"/>), so the search only stops where the floor forces a turn.
+    /// </summary>
     private void Search(int start, int goal)
     {
         if (++_generation == int.MaxValue)
@@ -82,62 +92,23 @@ internal sealed partial class NavGrid
             Array.Clear(_closedStamp);
             _generation = 1;
         }
-        var gen = _generation;
-        var goalX = goal % Width;
-        var goalZ = goal / Width;
+        _goal = goal;
+        _goalX = goal % Width;
+        _goalZ = goal / Width;
         _heapCount = 0;
         _g[start] = 0;
         _parent[start] = -1;
-        _openStamp[start] = gen;
-        Push(start, Heuristic(start % Width, start / Width, goalX, goalZ));
+        _openStamp[start] = _generation;
+        Push(start, Heuristic(start % Width, start / Width, _goalX, _goalZ));
         var expanded = 0;
 
         while (_heapCount > 0)
         {
             var current = Pop();
             if (current == goal) break;
-            _closedStamp[current] = gen;
+            _closedStamp[current] = _generation;
             expanded++;
-            var cx = current % Width;
-            var cz = current / Width;
-            var g = _g[current];
-            for (var d = 0; d < 8; d++)
-            {
-                var next = current + _offsets[d];
-                if (_walkable[next] == 0 || _closedStamp[next] == gen) continue;
-                float cost = 1f;
-                int nx, nz;
-                if (d < 4)
-                {
-                    nx = cx + (d == 0 ? 1 : d == 1 ? -1 : 0);
-                    nz = cz + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                }
-                else
-                {
-                    // Diagonal steps only where both side cells are open: no cutting corners.
-                    var sx = d == 4 || d == 6 ? 1 : -1;
-                    var sz = d == 4 || d == 5 ? 1 : -1;
-                    if (_walkable[current + sx] == 0 || _walkable[current + sz * Width] == 0) continue;
-                    nx = cx + sx;
-                    nz = cz + sz;
-                    cost = Diagonal;
-                }
-                var candidate = g + cost;
-                if (_openStamp[next] == gen)
-                {
-                    if (candidate >= _g[next]) continue;
-                    _g[next] = candidate;
-                    _parent[next] = current;
-                    DecreaseKey(next, candidate + Heuristic(nx, nz, goalX, goalZ));
-                }
-                else
-                {
-                    _openStamp[next] = gen;
-                    _g[next] = candidate;
-                    _parent[next] = current;
-                    Push(next, candidate + Heuristic(nx, nz, goalX, goalZ));
-                }
-            }
+            Expand(current);
         }
         LastExpanded = expanded;
 
@@ -150,6 +121,156 @@ internal sealed partial class NavGrid
         _cells.Reverse();
     }
 
+    /// <summary>Jumps from a cell in the directions that its arrival leaves open (all eight at the start).</summary>
+    private void Expand(int cell)
+    {
+        var parent = _parent[cell];
+        if (parent < 0)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dz != 0) TryJump(cell, dx, dz);
+            return;
+        }
+        var w = Width;
+        var dxIn = Math.Sign(cell % w - parent % w);
+        var dzIn = Math.Sign(cell / w - parent / w);
+        if (dxIn != 0 && dzIn != 0)
+        {
+            TryJump(cell, dxIn, 0);
+            TryJump(cell, 0, dzIn);
+            TryJump(cell, dxIn, dzIn);
+        }
+        else if (dxIn != 0)
+        {
+            TryJump(cell, dxIn, 0);
+            // A side cell open beside a blocked one behind: only this cell reaches it well.
+            if (_walkable[cell + w] != 0 && _walkable[cell - dxIn + w] == 0)
+            {
+                TryJump(cell, 0, 1);
+                TryJump(cell, dxIn, 1);
+            }
+            if (_walkable[cell - w] != 0 && _walkable[cell - dxIn - w] == 0)
+            {
+                TryJump(cell, 0, -1);
+                TryJump(cell, dxIn, -1);
+            }
+        }
+        else
+        {
+            TryJump(cell, 0, dzIn);
+            if (_walkable[cell + 1] != 0 && _walkable[cell + 1 - dzIn * w] == 0)
+            {
+                TryJump(cell, 1, 0);
+                TryJump(cell, 1, dzIn);
+            }
+            if (_walkable[cell - 1] != 0 && _walkable[cell - 1 - dzIn * w] == 0)
+            {
+                TryJump(cell, -1, 0);
+                TryJump(cell, -1, dzIn);
+            }
+        }
+    }
+
+    private void TryJump(int from, int dx, int dz)
+    {
+        var fx = from % Width;
+        var fz = from / Width;
+        var next = dx != 0 && dz != 0 ? JumpDiagonal(from, fx, fz, dx, dz) : JumpStraight(from, fx, fz, dx, dz);
+        if (next < 0 || _closedStamp[next] == _generation) return;
+        var nx = next % Width;
+        var nz = next / Width;
+        var candidate = _g[from] + Octile(Math.Abs(nx - fx), Math.Abs(nz - fz));
+        var key = candidate + Heuristic(nx, nz, _goalX, _goalZ);
+        if (_openStamp[next] == _generation)
+        {
+            if (candidate >= _g[next]) return;
+            _g[next] = candidate;
+            _parent[next] = from;
+            DecreaseKey(next, key);
+            return;
+        }
+        _openStamp[next] = _generation;
+        _g[next] = candidate;
+        _parent[next] = from;
+        Push(next, key);
+    }
+
+    /// <summary>Diagonal run (never cutting a corner) until a cell from which a straight run finds something.</summary>
+    private int JumpDiagonal(int cell, int x, int z, int dx, int dz)
+    {
+        var rowStep = dz * Width;
+        while (true)
+        {
+            if (_walkable[cell + dx] == 0 || _walkable[cell + rowStep] == 0) return -1;
+            cell += dx + rowStep;
+            x += dx;
+            z += dz;
+            if (_walkable[cell] == 0) return -1;
+            if (cell == _goal) return cell;
+            if (JumpStraight(cell, x, z, dx, 0) >= 0 || JumpStraight(cell, x, z, 0, dz) >= 0) return cell;
+        }
+    }
+
+    /// <summary>The first jump point (or the goal) along a straight run, or -1 where the run meets a wall.</summary>
+    private int JumpStraight(int cell, int x, int z, int dx, int dz)
+    {
+        if (dx != 0)
+        {
+            var k = (dx > 0 ? _jumpEast : _jumpWest)[cell];
+            if (_goalZ == z)
+            {
+                var ahead = (_goalX - x) * dx;
+                if (ahead > 0 && ahead <= (k > 0 ? k : -k)) return _goal;
+            }
+            return k > 0 ? cell + k * dx : -1;
+        }
+        var kz = (dz > 0 ? _jumpNorth : _jumpSouth)[cell];
+        if (_goalX == x)
+        {
+            var ahead = (_goalZ - z) * dz;
+            if (ahead > 0 && ahead <= (kz > 0 ? kz : -kz)) return _goal;
+        }
+        return kz > 0 ? cell + kz * dz * Width : -1;
+    }
+
+    /// <summary>
+    /// For every open cell and each straight direction: k &gt; 0 when a jump point lies k cells ahead,
+    /// else -k open cells before a wall. A jump point has an open side cell whose neighbour behind is blocked.
+    /// </summary>
+    private void BuildJumpTables()
+    {
+        var w = Width;
+        for (var z = 1; z < Depth - 1; z++)
+        {
+            for (var x = w - 2; x >= 1; x--)
+                _jumpEast[CellIndex(x, z)] = RunValue(CellIndex(x, z), 1, w, _jumpEast);
+            for (var x = 1; x < w - 1; x++)
+                _jumpWest[CellIndex(x, z)] = RunValue(CellIndex(x, z), -1, w, _jumpWest);
+        }
+        for (var x = 1; x < w - 1; x++)
+        {
+            for (var z = Depth - 2; z >= 1; z--)
+                _jumpNorth[CellIndex(x, z)] = RunValue(CellIndex(x, z), w, 1, _jumpNorth);
+            for (var z = 1; z < Depth - 1; z++)
+                _jumpSouth[CellIndex(x, z)] = RunValue(CellIndex(x, z), -w, 1, _jumpSouth);
+        }
+    }
+
+    private int RunValue(int cell, int step, int side, int[] table)
+    {
+        if (_walkable[cell] == 0) return 0;
+        var next = cell + step;
+        if (_walkable[next] == 0) return 0;
+        var forced = (_walkable[next + side] != 0 && _walkable[cell + side] == 0)
+                     || (_walkable[next - side] != 0 && _walkable[cell - side] == 0);
+        if (forced) return 1;
+        var further = table[next];
+        return further > 0 ? further + 1 : further - 1;
+    }
+
+    private static float Octile(int dx, int dz) => Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+
     private static float Heuristic(int x, int z, int goalX, int goalZ)
     {
         var dx = Math.Abs(x - goalX);
@@ -159,17 +280,14 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>
-    /// String-pulling: from each corner, walk straight to the farthest turn of the grid path still in
-    /// sight. The grid path's own turns are the fallback, so a corner is never skipped into a wall.
+    /// String-pulling: from each corner, walk straight to the farthest jump point still in sight. The
+    /// grid path's own jump points are the fallback, so a corner is never skipped into a wall.
     /// </summary>
     private void Smooth(Vector2 start, Vector2 goal, List<Vector3> corners)
     {
+        // Jump points: consecutive ones are joined by a straight or diagonal run of open cells.
         _candidates.Clear();
-        var cells = _cells;
-        _candidates.Add(CellCenter(cells[0]));
-        for (var i = 1; i < cells.Count - 1; i++)
-            if (cells[i] - cells[i - 1] != cells[i + 1] - cells[i]) _candidates.Add(CellCenter(cells[i]));
-        _candidates.Add(CellCenter(cells[^1]));
+        for (var i = 0; i < _cells.Count; i++) _candidates.Add(CellCenter(_cells[i]));
         _candidates.Add(goal);
 
         var anchor = start;

@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.Input;
+
+/// <summary>
+/// The screen and what the player does to it. Hosts feed pointer, wheel and key events between
+/// frames; the Input phase turns them into this frame's touches, so every system and component
+/// sees the same touches for the whole frame. Positions are pixels, origin bottom-left, y up.
+/// </summary>
+public sealed class InputSystem : EngineSystem
+{
+    /// <summary>The density assumed when the screen reports none.</summary>
+    public const float FallbackDpi = 96f;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly List<Touch> _touches = [];
+    private List<PointerEvent> _pending = [];
+    private List<PointerEvent> _carry = [];
+    private readonly List<int> _deferredFingers = [];
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressedPending = new bool[KeyCount];
+    private readonly bool[] _releasedPending = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
+    private float _scrollPending;
+    private Vector2 _hover;
+
+    public int Width { get; private set; } = 1080;
+    public int Height { get; private set; } = 1920;
+
+    /// <summary>Dots per inch as the screen reports them; 0 when it reports none.</summary>
+    public float Dpi { get; private set; } = FallbackDpi;
+
+    /// <summary>The density to divide by: <see cref="Dpi"/>, or <see cref="FallbackDpi"/> when the screen reports none.</summary>
+    public float SafeDpi => Dpi > 0 ? Dpi : FallbackDpi;
+
+    /// <summary>Bumped on every change of the screen size or density, so layouts know when to redo their work.</summary>
+    public int ScreenVersion { get; private set; }
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>Where the pointer is: the first touch when there is one, else the last position any pointer reported.</summary>
+    public Vector2 PointerPosition => _touches.Count > 0 ? _touches[0].Position : _hover;
+
+    /// <summary>Wheel notches of this frame; positive rolls away from the player.</summary>
+    public float ScrollDelta { get; private set; }
+
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Input, BeginFrame);
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_touches.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_touches.Count} touches this frame.");
+        return _touches[index];
+    }
+
+    /// <summary>The touch of that finger this frame, if the finger is on the screen (or left it this frame).</summary>
+    public bool TryGetTouchByFinger(int fingerId, out Touch touch)
+    {
+        var i = IndexOfFinger(fingerId);
+        touch = i >= 0 ? _touches[i] : default;
+        return i >= 0;
+    }
+
+    public void SetScreen(int width, int height, float dpi)
+    {
+        if (width < 1 || height < 1)
+        {
+            World.Log.Warning($"Screen size {width}x{height} is not usable; using at least 1x1.");
+            width = Math.Max(width, 1);
+            height = Math.Max(height, 1);
+        }
+        if (!float.IsFinite(dpi) || dpi < 0)
+        {
+            World.Log.Warning($"Screen density {dpi} is not usable; reporting 0.");
+            dpi = 0;
+        }
+        if (width == Width && height == Height && dpi == Dpi) return;
+        Width = width;
+        Height = height;
+        Dpi = dpi;
+        ScreenVersion++;
+    }
+
+    // ---- host feed, between frames ----
+
+    public void PointerDown(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Down, fingerId, pixels);
+    public void PointerMove(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Move, fingerId, pixels);
+    public void PointerUp(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Up, fingerId, pixels);
+    public void PointerCancel(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Cancel, fingerId, pixels);
+
+    /// <summary>The window lost focus: every finger on the screen is cancelled where it is.</summary>
+    public void CancelAllPointers()
+    {
+        for (var i = 0; i < _touches.Count; i++) PointerCancel(_touches[i].FingerId, _touches[i].Position);
+    }
+
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches)) _scrollPending += notches;
+    }
+
+    public void KeyDown(Key key)
+    {
+        if (!IsKnown(key)) return;
+        if (!_held[(int)key]) _pressedPending[(int)key] = true;
+        _held[(int)key] = true;
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (!IsKnown(key)) return;
+        if (_held[(int)key]) _releasedPending[(int)key] = true;
+        _held[(int)key] = false;
+    }
+
+    // ---- queries ----
+
+    /// <summary>The key went down since the previous frame.</summary>
+    public bool KeyPressed(Key key) => IsKnown(key) && _pressed[(int)key];
+
+    /// <summary>The key went up since the previous frame.</summary>
+    public bool KeyReleased(Key key) => IsKnown(key) && _released[(int)key];
+
+    /// <summary>The key is held now.</summary>
+    public bool IsKeyDown(Key key) => IsKnown(key) && _held[(int)key];
+
+    private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount;
+
+    private void Enqueue(PointerKind kind, int fingerId, Vector2 pixels)
+    {
+        if (!float.IsFinite(pixels.X) || !float.IsFinite(pixels.Y))
+        {
+            World.Log.Warning($"Pointer {kind} of finger {fingerId} at {pixels} ignored: not a screen position.");
+            return;
+        }
+        _pending.Add(new PointerEvent(kind, fingerId, pixels));
+    }
+
+    private void BeginFrame()
+    {
+        for (var i = _touches.Count - 1; i >= 0; i--)
+            if (_touches[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) _touches.RemoveAt(i);
+        for (var i = 0; i < _touches.Count; i++)
+            _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+
+        ScrollDelta = _scrollPending;
+        _scrollPending = 0;
+        for (var k = 0; k < KeyCount; k++)
+        {
+            _pressed[k] = _pressedPending[k];
+            _released[k] = _releasedPending[k];
+            _pressedPending[k] = false;
+            _releasedPending[k] = false;
+        }
+
+        _deferredFingers.Clear();
+        _carry.Clear();
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var e = _pending[i];
+            if (_deferredFingers.Contains(e.FingerId) || !Apply(e))
+            {
+                // A finger's events keep their order: once one waits for the next frame, the rest wait too.
+                if (!_deferredFingers.Contains(e.FingerId)) _deferredFingers.Add(e.FingerId);
+                _carry.Add(e);
+            }
+        }
+        (_pending, _carry) = (_carry, _pending);
+        _carry.Clear();
+    }
+
+    /// <summary>Applies one event to this frame's touches; false when it has to wait for the next frame.</summary>
+    private bool Apply(PointerEvent e)
+    {
+        _hover = e.Position;
+        var i = IndexOfFinger(e.FingerId);
+        var current = i >= 0 ? _touches[i] : default;
+        var ended = i >= 0 && current.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        switch (e.Kind)
+        {
+            case PointerKind.Down:
+                if (i < 0)
+                {
+                    _touches.Add(new Touch(e.FingerId, e.Position, Vector2.Zero, TouchPhase.Began));
+                    return true;
+                }
+                if (ended) return false;
+                return Apply(e with { Kind = PointerKind.Move });
+            case PointerKind.Move:
+                if (i < 0) return true; // a hovering mouse
+                // A touch reports where it began for a whole frame, and where it ended for another.
+                if (ended || current.Phase == TouchPhase.Began) return false;
+                var delta = current.DeltaPosition + (e.Position - current.Position);
+                _touches[i] = current with
+                {
+                    Position = e.Position,
+                    DeltaPosition = delta,
+                    Phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved,
+                };
+                return true;
+            default:
+                if (i < 0) return true; // a release the engine never saw pressed
+                if (ended || current.Phase == TouchPhase.Began) return false;
+                _touches[i] = current with
+                {
+                    Position = e.Position,
+                    DeltaPosition = current.DeltaPosition + (e.Position - current.Position),
+                    Phase = e.Kind == PointerKind.Up ? TouchPhase.Ended : TouchPhase.Canceled,
+                };
+                return true;
+        }
+    }
+
+    private int IndexOfFinger(int fingerId)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    private enum PointerKind { Down, Move, Up, Cancel }
+
+    private readonly record struct PointerEvent(PointerKind Kind, int FingerId, Vector2 Position);
+}

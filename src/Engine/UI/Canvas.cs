@@ -1,0 +1,135 @@
+using System.Numerics;
+using Orvanta.Engine.Input;
+
+namespace Orvanta.Engine.UI;
+
+/// <summary>
+/// The root of a tree of UI elements. A screen-space canvas covers the screen: it works in
+/// units of a 1080 × 1920 reference screen scaled to the real one, and places its own object so
+/// that world positions below it are screen pixels. A world-space canvas is placed by its
+/// object's transform; <see cref="PixelsPerUnit"/> canvas units make one world unit where it is
+/// drawn (its children's transforms stay in canvas units). Canvases draw by
+/// <see cref="SortingOrder"/>, world-space ones under every screen-space one. A canvas below
+/// another canvas is an ordinary element of the outer one.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    private static int s_sequence;
+    private float _placedScale = -1f;
+    private int _placedScreenVersion = -1;
+    private Vector2 _unitSize = new(1080f, 1920f);
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
+
+    public int SortingOrder { get; set; }
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 scales with the screen's width, 1 with its height, in between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public float PixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Order of creation; keeps canvases of equal sorting order in a stable order.</summary>
+    internal int Sequence { get; } = Interlocked.Increment(ref s_sequence);
+
+    /// <summary>Pixels per canvas unit of a screen-space canvas (1 for world space).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode != RenderMode.ScreenSpace) return 1f;
+            EnsurePlaced();
+            return _placedScale;
+        }
+    }
+
+    /// <summary>The size of a screen-space canvas in its own units.</summary>
+    internal Vector2 UnitSize
+    {
+        get
+        {
+            EnsurePlaced();
+            return _unitSize;
+        }
+    }
+
+    /// <summary>No canvas above this one: it draws and sorts on its own.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The outermost canvas at or above <paramref name="rect"/>, which decides how it is drawn.</summary>
+    public static Canvas? RootOf(RectTransform rect)
+    {
+        Canvas? root = null;
+        for (var t = rect.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        return root;
+    }
+
+    /// <summary>Pixels per canvas unit for a screen of that size.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (!(reference.X > 0) || !(reference.Y > 0)) reference = new Vector2(1080f, 1920f);
+        match = Math.Clamp(float.IsFinite(match) ? match : 0.5f, 0f, 1f);
+        var logWidth = MathF.Log2(MathF.Max(screen.X, 1f) / reference.X);
+        var logHeight = MathF.Log2(MathF.Max(screen.Y, 1f) / reference.Y);
+        return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, match));
+    }
+
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+
+    protected internal override void OnDisable()
+    {
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+    }
+
+    /// <summary>A root screen-space canvas follows the screen: its size, scale and place.</summary>
+    internal void EnsurePlaced()
+    {
+        if (RenderMode != RenderMode.ScreenSpace || !IsRootCanvas || IsDestroyed) return;
+        var input = World.GetSystem<InputSystem>();
+        var screen = new Vector2(input.Width, input.Height);
+        if (input.ScreenVersion != _placedScreenVersion || _placedScale < 0)
+        {
+            _placedScale = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+            _unitSize = screen / _placedScale;
+            _placedScreenVersion = input.ScreenVersion;
+        }
+        var target = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
+        var scale = new Vector3(_placedScale);
+        var t = Transform;
+        if (t.Parent is null)
+        {
+            if (t.LocalPosition != target) t.LocalPosition = target;
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+            if (t.LocalScale != scale) t.LocalScale = scale;
+            return;
+        }
+        // Below a scene object (a station, a character) the canvas still covers the screen.
+        if (Vector3.DistanceSquared(t.Position, target) > 1e-6f) t.Position = target;
+        if (MathUtil.Angle(t.Rotation, Quaternion.Identity) > 1e-3f) t.Rotation = Quaternion.Identity;
+        var parentScale = t.Parent.LossyScale;
+        var local = new Vector3(
+            parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+            parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+            parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+        if (Vector3.DistanceSquared(t.LocalScale, local) > 1e-10f) t.LocalScale = local;
+    }
+
+    /// <summary>World → drawn world: identity on screen, the pixels-per-unit shrink about the canvas in the world.</summary>
+    internal Matrix4x4 WorldCorrection()
+    {
+        if (RenderMode == RenderMode.ScreenSpace) return Matrix4x4.Identity;
+        var ppu = PixelsPerUnit > 0 && float.IsFinite(PixelsPerUnit) ? PixelsPerUnit : 100f;
+        var toCanvas = Transform.WorldToLocalMatrix;
+        return toCanvas * Matrix4x4.CreateScale(1f / ppu) * Transform.LocalToWorldMatrix;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Orvanta.Engine.UI;
+
+/// <summary>
+/// Something drawn on a canvas. <see cref="Color"/> is the game's; buttons and toggles show
+/// their press feedback through <see cref="Tint"/>, which multiplies it, so the game's colour is
+/// never overwritten. Only graphics with <see cref="RaycastTarget"/> stop the pointer.
+/// </summary>
+public abstract class Graphic : UIBehaviour
+{
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Feedback colour of a button or toggle, multiplied with <see cref="Color"/>.</summary>
+    public Vector4 Tint { get; internal set; } = Vector4.One;
+
+    /// <summary>The colour to draw with, before the opacity of enclosing groups.</summary>
+    public Vector4 DrawColor => Color * Tint;
+}
