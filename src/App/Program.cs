@@ -1,7 +1,7 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
-using Orvanta.Scenes;
+using Orvanta.Maps;
 
 namespace Orvanta.App;
 

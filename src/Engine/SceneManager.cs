@@ -8,6 +8,7 @@ public sealed class SceneManager(World world)
 {
     private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> _builders = [];
     private int? _pending;
+    private (int From, Func<int, string> Name, Action<Scene, int> Build)? _fallback;
 
     public Scene? Active { get; private set; }
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
@@ -19,12 +20,30 @@ public sealed class SceneManager(World world)
 
     public void Register(int buildIndex, string name, Action<Scene> build) => _builders[buildIndex] = (name, build);
 
-    public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
+    /// <summary>
+    /// Builds every index from <paramref name="fromIndex"/> up that has no builder of its own, so that a
+    /// game whose levels go on past its authored scenes can always load the next index.
+    /// </summary>
+    public void RegisterFallback(int fromIndex, Func<int, string> name, Action<Scene, int> build) =>
+        _fallback = (fromIndex, name, build);
+
+    public bool IsRegistered(int buildIndex) => TryGetBuilder(buildIndex, out _);
+
+    private bool TryGetBuilder(int buildIndex, out (string Name, Action<Scene> Build) entry)
+    {
+        if (_builders.TryGetValue(buildIndex, out entry)) return true;
+        if (_fallback is { } fallback && buildIndex >= fallback.From)
+        {
+            entry = (fallback.Name(buildIndex), scene => fallback.Build(scene, buildIndex));
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Requests a scene; the switch happens at the end of the current frame.</summary>
     public void LoadScene(int buildIndex)
     {
-        if (!_builders.ContainsKey(buildIndex))
+        if (!IsRegistered(buildIndex))
         {
             world.Log.Error($"No scene at build index {buildIndex}; staying in {Active}.");
             return;
@@ -35,7 +54,7 @@ public sealed class SceneManager(World world)
     /// <summary>Replaces the current scene at once (used by hosts at start-up).</summary>
     public Scene LoadNow(int buildIndex)
     {
-        if (!_builders.TryGetValue(buildIndex, out var entry))
+        if (!TryGetBuilder(buildIndex, out var entry))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene registered at build index {buildIndex}.");
         _pending = null;
         using var scope = world.EnterMainThread();

@@ -11,18 +11,18 @@ public class BoxUnlocker : Component
     private IUnboxable? _unboxable;
     public ParticleEmitter? m_UnlockParticle;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _unboxable = GetComponent<IUnboxable>();
         if (_unboxable is null) Debug.LogError($"{Name}: a box unlocker needs something to unbox on the same object.");
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent += OnClicked;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent -= OnClicked;
     }

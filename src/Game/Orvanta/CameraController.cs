@@ -11,14 +11,14 @@ public class CameraController : Component
     public VirtualCamera? m_VCamStart;
     public VirtualCamera? m_VCamGame;
 
-    protected internal override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    protected internal override void Start() => Delay.Call(0.5, SwitchCamera, ignoreTimeScale: true, link: GameObject);
+    protected override void Start() => Delay.Call(0.5, SwitchCamera, ignoreTimeScale: true, link: GameObject);
 
     public static Transform? GetCam() => s_instance?.m_VCamGame?.Transform;
 

@@ -14,7 +14,7 @@ public class CarSpawner : Component
 
     public CarSpawner() => _createCar = CreateCar;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _time -= Time.DeltaTime;
         if (_time > 0f) return;

@@ -36,7 +36,7 @@ public class CasinoActivityManager : Component
 
     public int ActivityRange => _activityRange;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
         UpdatePoints();
@@ -48,11 +48,11 @@ public class CasinoActivityManager : Component
         }
     }
 
-    protected internal override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
+    protected override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
 
-    protected internal override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+    protected override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (SaveManager.GetFirstTimePlaying() != 0) SetEquipmentData();
     }

@@ -38,7 +38,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
 
     public virtual Transform UnlockBox => m_UnlockBox!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         equipmentData = m_UpgradableBase;
@@ -46,14 +46,14 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         _bottomUI = GameObject.FindObjectOfType<BottomUI>(true);
     }
 
-    protected internal override void Start() => m_UpgradeUI?.SetData(m_UpgradableBase);
+    protected override void Start() => m_UpgradeUI?.SetData(m_UpgradableBase);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent += OnClicked;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent -= OnClicked;
     }

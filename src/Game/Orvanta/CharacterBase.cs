@@ -13,12 +13,12 @@ public class CharacterBase : Component
     public Transform? m_Target;
     public NavmeshHandler? m_NavmeshHandler;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached += OnDestinationReached;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached -= OnDestinationReached;
     }

@@ -5,7 +5,7 @@ namespace Orvanta;
 /// <summary>The chips table: servers collect a customer's chips here; a delivered stack earns its profit.</summary>
 public class ChipsTableController : CasinoInteractionPoint, IPayableActivity, ITimableActivity
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         CurrentProfit = 10;

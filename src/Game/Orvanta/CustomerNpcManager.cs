@@ -38,9 +38,9 @@ public class CustomerNpcManager : Component, IDebugOverlay
     /// <summary>Raised for every customer and passer-by made; tests and tools follow people through it.</summary>
     public event Action<NpcCharacter>? NpcCreated;
 
-    protected internal override void Start() => _activityRange = SaveManager.GetActivityRange();
+    protected override void Start() => _activityRange = SaveManager.GetActivityRange();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!m_SpawnNpc) return;
         _time -= Time.DeltaTime;

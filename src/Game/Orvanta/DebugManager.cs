@@ -9,9 +9,9 @@ public class DebugManager : Component
 
     public bool m_IsActive;
 
-    protected internal override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

@@ -5,5 +5,5 @@ namespace Orvanta;
 /// <summary>Fixes the frame rate at start-up.</summary>
 public class GameManager : Component
 {
-    protected internal override void Awake() => Application.TargetFrameRate = 60;
+    protected override void Awake() => Application.TargetFrameRate = 60;
 }

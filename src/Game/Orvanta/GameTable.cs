@@ -9,7 +9,7 @@ public class GameTable : CasinoInteractionPoint, IPayableActivity, IInteractable
     private CardStacker? _cardStacker;
     private RouletteSpinner? _rouletteSpinner;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         _rouletteSpinner = GetComponentInChildren<RouletteSpinner>(true);

@@ -37,14 +37,14 @@ public class HelperNpc : CharacterBase, IUnboxable
     public NpcCharacter? CurrentCustomer => _currentNpc;
     public Transform UnlockBox => m_UnlockBox!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _servicePointController = GameObject.FindObjectOfType<ServicePointController>(true);
         _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
         _chipCollectionPoint = GameObject.FindObjectOfType<ChipsTableController>(true);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (_servicePointController is null) return;
@@ -52,7 +52,7 @@ public class HelperNpc : CharacterBase, IUnboxable
         _currentNpc = _servicePointController.GetNextFreeCustomer();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (_servicePointController is not null) _servicePointController.OnCustomerArrivedEvent -= OnCustomerArrived;

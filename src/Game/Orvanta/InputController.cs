@@ -33,7 +33,7 @@ public class InputController : Component
     public bool IsTouching => _isTouching;
     public float UnitsMoved => _unitsMoved;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ProcessTouch();
         FollowTouch();

@@ -1,3 +1,4 @@
+using Orvanta.Data;
 using System.Numerics;
 using Orvanta.Engine;
 
@@ -26,7 +27,7 @@ public class InteractionPointControllerBase : Component
     public bool IsMaxedOut => _isMaxedOut;
     public UpgradableBase Base => m_UpgradableBase;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _openServicePoint = m_ServicePoints.Count > 0 ? m_ServicePoints[0] : null;
         if (_openServicePoint is null) Debug.LogError($"{Name} has no service points.");

@@ -13,9 +13,9 @@ public class LevelInitiator : Component
 
     public IUnlockable? FirstUnlockableStation => m_FirstUnlockableStation;
 
-    protected internal override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

@@ -20,14 +20,14 @@ public class LevelManager : Component
     public IReadOnlyList<HelperNpc> Helpers => _helpers;
     public bool ReApply => _reApply;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_instance = this;
         _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
         _playerController = GameObject.FindObjectOfType<PlayerController>(true);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

@@ -10,9 +10,9 @@ public class MoneyUnlockable : Component
     public int m_UnlockAmount = 500;
     private bool _listening;
 
-    protected internal override void Start() => Delay.Call(0.2, Arm, ignoreTimeScale: true, link: GameObject);
+    protected override void Start() => Delay.Call(0.2, Arm, ignoreTimeScale: true, link: GameObject);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!_listening) return;
         BankManager.OnMoneyAdded -= OnMoneyAdded;

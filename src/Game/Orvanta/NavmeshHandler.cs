@@ -15,7 +15,7 @@ public class NavmeshHandler : Component
     public NavMeshAgent? Agent => _agent;
     public bool IsMoving => _isMoving;
 
-    protected internal override void Awake() => _agent = GetComponent<NavMeshAgent>();
+    protected override void Awake() => _agent = GetComponent<NavMeshAgent>();
 
     public void GoToDestination(Vector3 target)
     {
@@ -34,7 +34,7 @@ public class NavmeshHandler : Component
         _agent.Speed = MathF.Max(_agent.Speed - 1f, 4f);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (_isMoving) ReachedDestinationOrGaveUp();
     }

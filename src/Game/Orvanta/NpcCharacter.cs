@@ -51,7 +51,7 @@ public class NpcCharacter : CharacterBase
     public bool IsPaying => _isPaying;
     public ActivityData? Activity => _activityData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _customerState = NpcCustomerStates.Coming;
         _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
@@ -100,7 +100,7 @@ public class NpcCharacter : CharacterBase
 
     internal void SetState(NpcCustomerStates state) => _customerState = state;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(ServiceBoxTag)) return;
         if (_customerState != NpcCustomerStates.Coming || _isServed) return;
@@ -267,7 +267,7 @@ public class NpcCharacter : CharacterBase
         if (_customerNpcManager is not null) MoveToPoint(_customerNpcManager.GetRandomSpawnPosition());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_isPaying) return;
         _time -= Time.DeltaTime;
@@ -286,7 +286,7 @@ public class NpcCharacter : CharacterBase
         PoolManager.GetPopNumber(Transform.Position + new System.Numerics.Vector3(0, 5, 0), "+$" + Helper.GetRoundUpNumbersAsString(amount));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // A customer removed by the scene (or a test) must not keep holding its places.
         if (_customerState == NpcCustomerStates.Exiting) return;

@@ -12,9 +12,9 @@ public class OfflineProfitCalculator : Component
 
     public long TotalProfit => _totalProfit;
 
-    protected internal override void Awake() => _casinoActivityManager = GetComponent<CasinoActivityManager>();
+    protected override void Awake() => _casinoActivityManager = GetComponent<CasinoActivityManager>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var text = SaveManager.GetLastTime();
         if (string.IsNullOrEmpty(text))
@@ -31,7 +31,7 @@ public class OfflineProfitCalculator : Component
         Delay.Call(0.1, () => Pay(secondsSinceQuit), ignoreTimeScale: true, link: GameObject);
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         Debug.Log("Application quit");
         SaveManager.SetLastTime(FormatQuitTime(World.Dates.Now));

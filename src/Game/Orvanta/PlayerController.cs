@@ -35,7 +35,7 @@ public class PlayerController : CharacterBase
     public NpcCharacter? CurrentCustomer => _currentNpc;
     public bool IsFirstCustomer => _isFirstCustomer;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _servicePointController = GameObject.FindObjectOfType<ServicePointController>(true);
         _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
@@ -44,7 +44,7 @@ public class PlayerController : CharacterBase
         _itemStacker = GetComponent<ItemStacker>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (_servicePointController is not null) _servicePointController.OnCustomerArrivedEvent += OnCustomerArrived;
@@ -55,7 +55,7 @@ public class PlayerController : CharacterBase
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (_servicePointController is not null) _servicePointController.OnCustomerArrivedEvent -= OnCustomerArrived;
@@ -66,7 +66,7 @@ public class PlayerController : CharacterBase
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (SaveManager.GetFirstTimePlaying() != 0)
         {

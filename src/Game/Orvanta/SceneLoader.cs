@@ -15,14 +15,14 @@ public class SceneLoader : Component
 
     public int ChosenBuildIndex => _buildIndex;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var sdk = World.GetSystem<PublisherSdk>();
         sdk.AddReadyListener(OnMarivaneReady);
         sdk.Initialize();
     }
 
-    protected internal override void Start() => StartCoroutine(WaitForSdk());
+    protected override void Start() => StartCoroutine(WaitForSdk());
 
     private IEnumerator WaitForSdk()
     {

@@ -27,7 +27,7 @@ public class ServicePoint : Component
     public IInteractableActivity? InteractableActivity => _interactableActivity;
     public IPayableActivity? PayableActivity => _payableActivity;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _interactionPointControllerBase = GetComponentInParent<InteractionPointControllerBase>(true);
         _interactableActivity = GetComponentInParent<IInteractableActivity>(true);

@@ -15,7 +15,7 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
     public List<MeshRenderer> m_Displays = [];
     private readonly List<Tween> _scrolls = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (m_MeshObject is not null) _initialScale = m_MeshObject.LocalScale;

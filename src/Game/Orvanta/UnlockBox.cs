@@ -9,12 +9,12 @@ public class UnlockBox : Component
     public Transform? m_Machine;
 
     // Connected to its clickable like every other tap handler, so a box placed on its own works.
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent += OnClickedEvent;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (m_Clickable is not null) m_Clickable.OnClickedEvent -= OnClickedEvent;
     }

@@ -55,6 +55,9 @@ public static class ContentLibrary
         }
     }
 
+    /// <summary>The content of a map by its folder name under Maps ("map1").</summary>
+    public static MapContent Map(string name) => new(name);
+
     /// <summary>The raw text of a content file.</summary>
     public static string ReadText(string path)
     {

@@ -18,7 +18,7 @@ public class PoolManager : Component
     public static PoolManager? Instance => s_instance;
     public int Counter => _counter;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_instance = this;
         if (m_PopNumbersUIPrefab is null) return;
@@ -30,7 +30,7 @@ public class PoolManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

@@ -14,7 +14,7 @@ public class BottomUI : UIPanelBase
     public GameUpgradesUI? m_GameUpgradesUI;
     public RenovateUI? m_RenovateUI;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_UpgradesButton?.OnClick.AddListener(OpenUpgrades);
         m_RenovateButton?.OnClick.AddListener(OpenRenovate);

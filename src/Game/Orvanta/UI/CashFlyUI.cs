@@ -17,7 +17,7 @@ public class CashFlyUI : UIPanelBase
     private OpacityGroup? _canvasGroup;
     private Vector2 _initialPosition;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_instance = this;
         if (m_AmountPanel is null) return;
@@ -26,7 +26,7 @@ public class CashFlyUI : UIPanelBase
         if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

@@ -19,18 +19,18 @@ public class CurrencyUI : UIPanelBase
     public static RectTransform? CashPanel => s_instance?.m_CashPanel;
     public long CurrentMoney => _currentMoney;
 
-    protected internal override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    protected internal override void OnEnable() => BankManager.OnMoneyAdded += OnMoneyAdded;
+    protected override void OnEnable() => BankManager.OnMoneyAdded += OnMoneyAdded;
 
-    protected internal override void OnDisable() => BankManager.OnMoneyAdded -= OnMoneyAdded;
+    protected override void OnDisable() => BankManager.OnMoneyAdded -= OnMoneyAdded;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _currentMoney = BankManager.GetTotalAmount();
         if (m_Amount is not null) m_Amount.Text = _currentMoney.ToString(CultureInfo.CurrentCulture);

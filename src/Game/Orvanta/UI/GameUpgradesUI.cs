@@ -19,7 +19,7 @@ public class GameUpgradesUI : UIPanelBase
 
     public IReadOnlyList<int> ClaimedUpgrades => _claimedUpgrades;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ReapplyClaimedModules();
         for (var i = 0; i < m_UpgradeModuleData.GetUpgradeCount(); i++)
@@ -29,7 +29,7 @@ public class GameUpgradesUI : UIPanelBase
             card.Init(m_UpgradeModuleData.GetModuleByIndex(i));
             m_UpgradeModules.Add(card);
         }
-        if (m_ContentHolder?.GetComponent<RectTransform>() is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        if (m_ContentHolder?.GameObject.GetComponent<RectTransform>() is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         Hide();
         m_CloseButton?.OnClick.AddListener(Hide);
     }

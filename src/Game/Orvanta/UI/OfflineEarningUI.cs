@@ -1,3 +1,4 @@
+using Orvanta.Engine.Tweening;
 using Brindlework.Utilities;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
@@ -19,18 +20,18 @@ public class OfflineEarningUI : UIPanelBase
     public static OfflineEarningUI? Instance => s_instance;
     public long PendingAmount => _totalProfit;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_instance = this;
         _flyingObjectManager = GetComponent<FlyingObjectManager>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    protected internal override void Start() => m_CollectButton?.OnClick.AddListener(Collect);
+    protected override void Start() => m_CollectButton?.OnClick.AddListener(Collect);
 
     public static void ShowPopUp(long value)
     {

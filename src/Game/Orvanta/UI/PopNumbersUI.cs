@@ -15,7 +15,7 @@ public class PopNumbersUI : Component, IPoolable
     protected OpacityGroup? _canvasGroup;
     protected Vector2 _initialPosition;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (m_AmountPanel is null) return;
         _initialPosition = m_AmountPanel.AnchoredPosition;

@@ -24,14 +24,14 @@ public class RenovateUI : UIPanelBase
 
     public bool IsRenovating => _renovating;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
         _bottomUI = GetComponentInParent<BottomUI>(true);
         if (m_RenovateButton?.TargetGraphic is { } image) image.Color = m_InactiveColor;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Hide();
         m_CloseButton?.OnClick.AddListener(Close);

@@ -1,3 +1,4 @@
+using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Utilities;
 using Vantor.UI;
@@ -13,14 +14,14 @@ public class SettingsUI : UIPanelBase
     public Toggle? m_VibrationToggle;
     public RectTransform? m_BoxRect;
 
-    protected internal override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_CloseButton?.OnClick.AddListener(Hide);
         m_VibrationToggle?.OnValueChanged.AddListener(VibrationController.SetVibrationMode);

@@ -12,9 +12,9 @@ public class StartUI : UIPanelBase
     public Button? m_Start;
     private bool _started;
 
-    protected internal override void Awake() => _levelInitiator = GameObject.FindObjectOfType<LevelInitiator>(true);
+    protected override void Awake() => _levelInitiator = GameObject.FindObjectOfType<LevelInitiator>(true);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (SaveManager.GetFirstTimePlaying() == 0)
         {

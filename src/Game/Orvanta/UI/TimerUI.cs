@@ -11,7 +11,7 @@ public class TimerUI : UIPanelBase
     public Image? m_RingImage;
     private RectTransform? _ringRt;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _ringRt = m_RingImage?.GetComponent<RectTransform>();
         Hide();

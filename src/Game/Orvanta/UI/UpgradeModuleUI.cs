@@ -26,7 +26,7 @@ public class UpgradeModuleUI : Component
 
     public ModuleData? UpgradeData => _moduleData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _bottomUI = GetComponentInParent<BottomUI>(true);
         m_GameUpgradesUI = GetComponentInParent<GameUpgradesUI>(true);
@@ -42,7 +42,7 @@ public class UpgradeModuleUI : Component
         m_UpgradeCost = data.UpgradeCost;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         CheckAffordable();
         BankManager.OnMoneyAdded += OnMoneyAdded;
@@ -50,7 +50,7 @@ public class UpgradeModuleUI : Component
         m_UpgradeButton?.OnClick.AddListener(Purchase);
     }
 
-    protected internal override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => Unsubscribe();
 
     private void OnMoneyAdded(long amount, bool animate) => CheckAffordable();
 

@@ -1,3 +1,4 @@
+using Orvanta.Data;
 using System.Globalization;
 using System.Numerics;
 using Brindlework.Utilities;
@@ -32,7 +33,7 @@ public class UpgradeUI : UIPanelBase
 
     public bool IsButtonClickable => m_UpgradeButton?.Interactable ?? false;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _upgradable = GetComponentInParent<IUpgradable>(true);
         if (m_UpgradeButton is not null) m_UpgradeButtonCg = m_UpgradeButton.GetComponent<OpacityGroup>() ?? m_UpgradeButtonCg;
@@ -40,11 +41,11 @@ public class UpgradeUI : UIPanelBase
         m_GameUpgradesUI = GameObject.FindObjectOfType<GameUpgradesUI>(true);
     }
 
-    protected internal override void OnEnable() => BankManager.OnMoneyAdded += OnMoneyAdded;
+    protected override void OnEnable() => BankManager.OnMoneyAdded += OnMoneyAdded;
 
-    protected internal override void OnDisable() => BankManager.OnMoneyAdded -= OnMoneyAdded;
+    protected override void OnDisable() => BankManager.OnMoneyAdded -= OnMoneyAdded;
 
-    protected internal override void Start() => m_UpgradeButton?.OnClick.AddListener(OnUpgradeClicked);
+    protected override void Start() => m_UpgradeButton?.OnClick.AddListener(OnUpgradeClicked);
 
     private void OnUpgradeClicked() => _upgradable?.Upgrade();
 

@@ -9,7 +9,7 @@ public class CasinoPlaneChanger : Component
     public MeshRenderer? m_Renderer;
     public List<System.Numerics.Vector4> m_Colors = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_Renderer is null || m_Colors.Count == 0) return;
         var index = SaveManager.GetMap() % m_Colors.Count;

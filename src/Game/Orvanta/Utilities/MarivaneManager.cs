@@ -12,13 +12,13 @@ public class MarivaneManager : Component
 
     public event Action? OnUpdateComplete;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnEnable() => OnUpdateComplete += UpdateCallBack;
+    protected override void OnEnable() => OnUpdateComplete += UpdateCallBack;
 
-    protected internal override void OnDisable() => OnUpdateComplete -= UpdateCallBack;
+    protected override void OnDisable() => OnUpdateComplete -= UpdateCallBack;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

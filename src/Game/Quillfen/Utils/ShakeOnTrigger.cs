@@ -12,7 +12,7 @@ public class ShakeOnTrigger : Component
     public float ShakePower = 0.2f;
     public int VibrateCount = 20;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var own = Transform.Position;
         var theirs = other.Transform.Position;

@@ -8,9 +8,9 @@ public class BillboardFacing : Component
 {
     private Camera? _camera;
 
-    protected internal override void Start() => _camera = Camera.Main;
+    protected override void Start() => _camera = Camera.Main;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_camera is null || _camera.IsDestroyed) _camera = Camera.Main;
         if (_camera is null) return;

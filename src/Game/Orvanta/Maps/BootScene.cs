@@ -1,6 +1,6 @@
 using Orvanta.Engine;
 
-namespace Orvanta.Scenes;
+namespace Orvanta.Maps;
 
 /// <summary>The loading scene that starts the game.</summary>
 public static class BootScene
