@@ -74,7 +74,7 @@ public sealed class DesktopHost
         try
         {
             renderer = new FrameRenderer(_world, log);
-            var input = new InputFeed();
+            var input = new InputFeed(renderer.DebugPanel);
             var timer = new FrameTimer();
             var frames = 0;
             while (true)

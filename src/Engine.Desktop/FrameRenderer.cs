@@ -21,6 +21,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly Action _drawScene;
     private readonly Action _drawDebugLabels;
+    private readonly Action _drawDebugPanel;
     private int _failures;
     private int _width;
     private int _height;
@@ -34,12 +35,16 @@ internal sealed class FrameRenderer : IDisposable
         _text = new TextDrawer(_fonts, InlineSprite);
         _plain = new PlainTextCache(_fonts);
         _scene = new SceneRenderer(_sprites);
+        DebugPanel = new DebugPanel(_sprites, _text, _plain);
         // Passes are made once: a lambda per frame would allocate.
         _drawScene = () => _scene.Draw(_world, _width, _height);
         _drawDebugLabels = DrawDebugLabels;
+        _drawDebugPanel = DrawDebugPanel;
     }
 
     public SceneRenderer Scene => _scene;
+
+    public DebugPanel DebugPanel { get; }
 
     /// <summary>Cost of the last frame's 3D pass and of everything drawn over it (stopwatch ticks).</summary>
     public long SceneTicks { get; private set; }
@@ -57,6 +62,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Guard(_drawDebugLabels, "debug labels");
+        Guard(_drawDebugPanel, "the debug options panel");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _plain.EndFrame();
@@ -93,6 +99,11 @@ internal sealed class FrameRenderer : IDisposable
             _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), 1, new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
             _text.Draw(layout, origin, 1, tint);
         }
+    }
+
+    private void DrawDebugPanel()
+    {
+        if (_world.TryGetSystem<DebugOptions>(out var options)) DebugPanel.Draw(options, _width, _height);
     }
 
     private Texture2D? InlineSprite(int index) => index == 0 ? _sprites.Money.Texture : null;

@@ -93,5 +93,6 @@ public static class DemoScene
         }
 
         new GameObject("Labels").AddComponent<DemoLabels>();
+        scene.World.GetSystem<Services.DebugOptions>().Register(new DemoOptions());
     }
 }

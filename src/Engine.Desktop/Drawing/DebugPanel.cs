@@ -1,0 +1,160 @@
+using System.Numerics;
+using Orvanta.Engine.Desktop.Sprites;
+using Orvanta.Engine.Desktop.Text;
+using Orvanta.Engine.Services;
+using Raylib_cs;
+
+namespace Orvanta.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The debug options panel (F1): every registered option as a button under its category header.
+/// It takes the pointer while it is open and the pointer is over it, so a click on an option never
+/// also taps the game below; the wheel scrolls a long list.
+/// </summary>
+internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCache cache)
+{
+    private const float Row = 46;
+    private const float Gap = 6;
+    private const float Header = 34;
+    private const float Margin = 16;
+    private const string Title = "Debug options";
+    private const string Empty = "No options registered";
+
+    private static readonly Color PanelColor = new(24, 28, 38, 235);
+    private static readonly Color ButtonColor = new(58, 66, 86, 255);
+    private static readonly Color ButtonHover = new(82, 94, 122, 255);
+    private static readonly Color HeaderColor = new(246, 197, 68, 255);
+
+    private float _scroll;
+    private int _pressed = -1;
+    private Vector2 _pointer;
+    private Rectangle _panel;
+
+    /// <summary>The option whose button is at the pointer (for a click), or -1.</summary>
+    private int _hover = -1;
+
+    /// <summary>Where the panel is this frame (window pixels, y down), for the input feed.</summary>
+    public bool Contains(DebugOptions? options, Vector2 windowPoint) =>
+        options is { IsOpen: true } && Raylib.CheckCollisionPointRec(windowPoint, _panel);
+
+    /// <summary>
+    /// Pointer events while the panel is open; true when the panel used them (they must not reach the game).
+    /// A press that began on the panel keeps belonging to it until release.
+    /// </summary>
+    public bool Handle(DebugOptions options, Vector2 pointer, bool pressed, bool released, float wheel, int width, int height)
+    {
+        _pointer = pointer;
+        Layout(options, width, height, measureOnly: true);
+        var over = Raylib.CheckCollisionPointRec(pointer, _panel);
+        if (!options.IsOpen)
+        {
+            _pressed = -1;
+            return false;
+        }
+        if (over && wheel != 0) _scroll = Math.Max(0, _scroll - wheel * Row);
+        if (pressed && over)
+        {
+            _pressed = _hover;
+            if (_hover == -2) options.IsOpen = false; // the close cross
+            return true;
+        }
+        if (released && _pressed != -1)
+        {
+            var clicked = _pressed == _hover ? _pressed : -1;
+            _pressed = -1;
+            if (clicked >= 0 && clicked < options.Options.Count) options.Invoke(options.Options[clicked]);
+            return true;
+        }
+        return over || _pressed != -1;
+    }
+
+    public void Draw(DebugOptions options, int width, int height)
+    {
+        if (!options.IsOpen) return;
+        Layout(options, width, height, measureOnly: false);
+    }
+
+    /// <summary>One walk over the options both places the rows (for hit tests) and, when drawing, draws them.</summary>
+    private void Layout(DebugOptions options, int width, int height, bool measureOnly)
+    {
+        var panelWidth = Math.Min(width - 2 * Margin, Math.Max(320, width * 0.62f));
+        _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, height - 2 * Margin);
+        _hover = -1;
+        if (!options.IsOpen) return;
+        var close = new Rectangle(_panel.X + _panel.Width - 52, _panel.Y + 10, 40, 40);
+        if (Raylib.CheckCollisionPointRec(_pointer, close)) _hover = -2;
+
+        if (!measureOnly)
+        {
+            Painter2D.Shadow(sprites.Shadow, _panel, 14, 6, new Color(0, 0, 0, 150));
+            Painter2D.Sprite(sprites.Panel, _panel, PanelColor, 18);
+            DrawText(Title, new Rectangle(_panel.X + 18, _panel.Y + 12, _panel.Width - 80, 36), 26, true, Color.White, HorizontalAlign.Left);
+            if (sprites.TryGet("close", out var cross)) Painter2D.Sprite(cross, close, _hover == -2 ? Color.White : new Color(200, 200, 210, 255));
+        }
+
+        var top = _panel.Y + 60;
+        var bottom = _panel.Y + _panel.Height - 12;
+        var contentHeight = ContentHeight(options);
+        _scroll = Math.Clamp(_scroll, 0, Math.Max(0, contentHeight - (bottom - top)));
+        var y = top - _scroll;
+        var x = _panel.X + 14;
+        var w = _panel.Width - 28;
+        if (!measureOnly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)_panel.X, (int)top, (int)_panel.Width, (int)(bottom - top));
+        }
+        var list = options.Options;
+        if (list.Count == 0 && !measureOnly)
+            DrawText(Empty, new Rectangle(x, y, w, Row), 20, false, new Color(180, 184, 196, 255), HorizontalAlign.Left);
+        string? category = null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var option = list[i];
+            if (!ReferenceEquals(option.Category, category) && option.Category != category)
+            {
+                category = option.Category;
+                if (!measureOnly) DrawText(category, new Rectangle(x, y, w, Header), 20, true, HeaderColor, HorizontalAlign.Left);
+                y += Header;
+            }
+            var button = new Rectangle(x, y, w, Row);
+            var visible = y + Row > top && y < bottom;
+            var hovered = visible && Raylib.CheckCollisionPointRec(_pointer, button) && _pointer.Y >= top && _pointer.Y < bottom;
+            if (hovered) _hover = i;
+            if (!measureOnly && visible)
+            {
+                Painter2D.Sprite(sprites.Panel, button, hovered ? (_pressed == i ? HeaderColor : ButtonHover) : ButtonColor, 10);
+                DrawText(option.Label, new Rectangle(x + 14, y, w - 28, Row), 20, false, Color.White, HorizontalAlign.Left);
+            }
+            y += Row + Gap;
+        }
+        if (!measureOnly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static float ContentHeight(DebugOptions options)
+    {
+        float h = 0;
+        string? category = null;
+        var list = options.Options;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Category != category)
+            {
+                category = list[i].Category;
+                h += Header;
+            }
+            h += Row + Gap;
+        }
+        return h;
+    }
+
+    private void DrawText(string value, Rectangle box, float size, bool bold, Color color, HorizontalAlign align)
+    {
+        var layout = cache.Get(value, size, box.Width, box.Height, bold, align, VerticalAlign.Middle, wrap: false);
+        text.Draw(layout, new Vector2(box.X, box.Y), 1, color);
+    }
+}
