@@ -21,6 +21,7 @@ public static class MapScene
         StationsBuilder.Build(context);
         ReceptionBuilder.Build(context);
         CharactersBuilder.Build(context);
+        ProgressionBuilder.Build(context);
         TrafficBuilder.Build(context);
         UiBuilder.Build(context);
         SystemsBuilder.Finish(context);

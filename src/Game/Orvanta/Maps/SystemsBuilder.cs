@@ -1,6 +1,6 @@
 namespace Orvanta.Maps;
 
-/// <summary>Makes the managers of a map: bank, level manager and initiator, input, camera controller, pool, debug switch, publisher events.</summary>
+/// <summary>Makes the managers every other part of a map relies on: bank, game manager, haptics switch, pool, debug switch, publisher events.</summary>
 public static class SystemsBuilder
 {
     public static void Build(MapContext context)
