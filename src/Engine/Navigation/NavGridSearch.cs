@@ -22,8 +22,9 @@ internal sealed partial class NavGrid
     private readonly int[] _heapIndex;
     private readonly int[] _heap;
     private readonly float[] _heapKey;
-    private readonly List<int> _cells = [];
-    private readonly List<Vector2> _candidates = [];
+    // Turning cells of one search; sized for long paths up front so searches in play do not grow them.
+    private readonly List<int> _cells = new(256);
+    private readonly List<Vector2> _candidates = new(256);
     private readonly int[] _jumpEast;
     private readonly int[] _jumpWest;
     private readonly int[] _jumpNorth;

@@ -13,7 +13,11 @@ public sealed class NavMeshAgent : Component
 {
     private const float ArrivalTolerance = 1e-4f;
 
-    private readonly List<Vector3> _corners = [];
+    // Room for far more corners than a path across a furnished floor has, so planning a new walk
+    // never grows the list (and allocates) in play.
+    private const int CornerCapacity = 32;
+
+    private readonly List<Vector3> _corners = new(CornerCapacity);
     private NavigationSystem? _system;
     private Vector3 _destination;
     private int _next;
