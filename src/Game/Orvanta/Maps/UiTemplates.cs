@@ -1,0 +1,196 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+using Orvanta.UI;
+using Tovrin.Model;
+
+namespace Orvanta.Maps;
+
+/// <summary>
+/// The panels that other parts of a map carry with them: ring timers and activity bubbles over
+/// characters, upgrade cards over stations, and the copies the screen makes at run time (floating
+/// numbers, flying coins, global upgrade cards). Each maker returns a fully wired component, hidden
+/// until its owner shows it.
+/// </summary>
+public static class UiTemplates
+{
+    /// <summary>Height above a character's feet where its ring and bubble float, world units.</summary>
+    public const float OverheadHeight = 2.6f;
+
+    /// <summary>Height above a station's origin of its upgrade card and of its icon, world units.</summary>
+    public const float StationPanelHeight = 3.4f;
+    public const float StationIconHeight = 2.4f;
+
+    public static readonly Vector2 StationCardSize = new(560f, 430f);
+
+    /// <summary>A ring over a character's head that pops in and empties over a given time.</summary>
+    public static TimerUI RingTimer(Transform parent)
+    {
+        using var build = World.Current.BeginBuild();
+        var (holder, canvas, group) = UiKit.WorldPanel("Ring Timer", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(140f, 140f));
+        group.Alpha = 0f;
+        UiKit.Icon("Back", canvas.Transform, Vector2.Zero, 132f, "circle", new Vector4(0.12f, 0.13f, 0.18f, 0.7f));
+        var ring = UiKit.Icon("Ring", canvas.Transform, Vector2.Zero, 116f, "ring", UiStyle.Gold);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        var timer = holder.GameObject.AddComponent<TimerUI>();
+        timer.m_Canvas = canvas;
+        timer.m_Panel = group;
+        timer.m_RingImage = ring;
+        return timer;
+    }
+
+    /// <summary>The bubble over a customer's head with the icon of what it wants.</summary>
+    public static NpcActivityUI ActivityBubble(Transform parent)
+    {
+        using var build = World.Current.BeginBuild();
+        var (holder, canvas, group) = UiKit.WorldPanel("Activity Bubble", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(150f, 170f));
+        group.Alpha = 0f;
+        var tail = UiKit.Rect("Tail", canvas.Transform, new Vector2(0f, -58f), new Vector2(34f, 34f));
+        tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        UiKit.Image(tail, UiStyle.White, null, 6f);
+        UiKit.Icon("Bubble", canvas.Transform, new Vector2(0f, 8f), 140f, "circle", UiStyle.White);
+        var icon = UiKit.Icon("Activity", canvas.Transform, new Vector2(0f, 8f), 96f, "slot", UiStyle.White);
+        var bubble = holder.GameObject.AddComponent<NpcActivityUI>();
+        bubble.m_Canvas = canvas;
+        bubble.m_Panel = group;
+        bubble.m_ActivityImage = icon;
+        canvas.GameObject.SetActive(false);
+        return bubble;
+    }
+
+    /// <summary>
+    /// A station's upgrade card over the station, with its floating icon. The card starts hidden;
+    /// the station shows it on a tap and feeds it its numbers.
+    /// </summary>
+    public static UpgradeUI StationPanel(Transform station, MapContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        using var build = World.Current.BeginBuild();
+        var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Panel", station, new Vector3(0f, StationPanelHeight, 0f), StationCardSize);
+        group.Alpha = 0f;
+        var root = canvas.Transform;
+        var size = StationCardSize;
+        UiKit.Card("Card", root, Vector2.Zero, size, UiStyle.Card, UiStyle.CardRadius);
+        var top = size.Y * 0.5f;
+
+        var name = UiKit.Label("Name", root, new Vector2(0f, top - 58f), new Vector2(size.X - 60f, 60f), "", 46f, UiStyle.Ink, Alignment.Center, true);
+        var level = UiKit.Label("Level", root, new Vector2(0f, top - 112f), new Vector2(size.X - 60f, 44f), "", 34f, UiStyle.InkSoft);
+
+        var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 160f), new Vector2(size.X - 120f, 26f));
+        UiKit.Image(slider, UiStyle.Track, null, 13f);
+        var fill = UiKit.Image(UiKit.Fill("Fill", slider.Transform), UiStyle.Green, null, 13f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+
+        var profit = UiKit.Label("Profit", root, new Vector2(-size.X * 0.25f + 10f, top - 222f), new Vector2(size.X * 0.5f - 40f, 56f), "", 40f,
+            UiStyle.Ink, Alignment.Center, true);
+        var timerText = UiKit.Label("Duration", root, new Vector2(size.X * 0.25f - 10f, top - 222f), new Vector2(size.X * 0.5f - 40f, 56f), "",
+            40f, UiStyle.Ink, Alignment.Center, true);
+        timerText.SetSprites(Sprite.Named("ring"));
+
+        var button = UiKit.Button("Upgrade Button", root, new Vector2(0f, -size.Y * 0.5f + 80f), new Vector2(size.X - 120f, 110f), UiStyle.Green,
+            UiStyle.ButtonRadius);
+        var buttonGroup = button.GameObject.AddComponent<OpacityGroup>();
+        UiKit.Icon("Arrow", button.Transform, new Vector2(-(size.X - 120f) * 0.5f + 62f, 0f), 64f, "arrow_up", UiStyle.White);
+        var cost = UiKit.Label("Cost", button.Transform, new Vector2(30f, 0f), new Vector2(size.X - 260f, 90f), "", 48f, UiStyle.White,
+            Alignment.Center, true);
+
+        var icon = StationIcon(station);
+
+        var panel = holder.GameObject.AddComponent<UpgradeUI>();
+        panel.m_Canvas = canvas;
+        panel.m_Panel = group;
+        panel.m_LevelText = level;
+        panel.m_BaseName = name;
+        panel.m_ProfitText = profit;
+        panel.m_TimerText = timerText;
+        panel.m_UpgradeCost = cost;
+        panel.m_UpgradeButton = button;
+        panel.m_UpgradeButtonCg = buttonGroup;
+        panel.m_FillImage = fill;
+        panel.m_Slider = slider;
+        panel.m_UpgradeIconUI = icon;
+        panel.m_ActiveColor = UiStyle.Green;
+        panel.m_InactiveColor = UiStyle.Grey;
+        canvas.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The round arrow over a station that says its next level can be bought.</summary>
+    private static UpgradeIconUI StationIcon(Transform station)
+    {
+        var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Icon", station, new Vector3(0f, StationIconHeight, 0f), new Vector2(130f, 130f));
+        var icon = IndicatorBadge(canvas.Transform, holder, group, 120f);
+        icon.m_Canvas = canvas;
+        canvas.GameObject.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>A green badge with an up arrow that wobbles while something can be bought.</summary>
+    internal static UpgradeIconUI IndicatorBadge(Transform canvasRoot, RectTransform holder, OpacityGroup group, float size)
+    {
+        group.Alpha = 0f;
+        var badge = UiKit.Rect("Badge", canvasRoot, Vector2.Zero, new Vector2(size, size));
+        UiKit.Icon("Shadow", badge.Transform, new Vector2(0f, -5f), size, "circle", UiStyle.Shadow);
+        UiKit.Icon("Disc", badge.Transform, Vector2.Zero, size, "circle", UiStyle.Green);
+        UiKit.Icon("Arrow", badge.Transform, Vector2.Zero, size * 0.6f, "arrow_up", UiStyle.White);
+        var icon = holder.GameObject.AddComponent<UpgradeIconUI>();
+        icon.m_Panel = group;
+        icon.m_RectPanel = badge;
+        return icon;
+    }
+
+    /// <summary>A "+$" number of the pool: a label in a fading group, placed on the screen canvas.</summary>
+    public static Template<PopNumbersUI> PopNumber() => new("Pop Number", parent =>
+    {
+        var root = new GameObject("Pop Number", parent);
+        RectTransform.Of(root).Stretch();
+        var panel = UiKit.Rect("Amount Panel", root.Transform, Vector2.Zero, new Vector2(360f, 90f));
+        panel.GameObject.AddComponent<OpacityGroup>();
+        var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 64f, UiStyle.Gold, Alignment.Center, true);
+        var pop = root.AddComponent<PopNumbersUI>();
+        pop.m_AmountPanel = panel;
+        pop.m_Amount = label;
+        return root;
+    });
+
+    /// <summary>One coin of the offline-earnings burst.</summary>
+    public static Template<FlyingObject> FlyingCoin() => new("Flying Coin", parent =>
+    {
+        var rect = UiKit.Rect("Flying Coin", parent ?? throw new ArgumentNullException(nameof(parent)), Vector2.Zero, new Vector2(90f, 90f));
+        UiKit.Image(rect, UiStyle.White, Sprite.Named("coin"));
+        rect.GameObject.AddComponent<FlyingObject>();
+        return rect.GameObject;
+    });
+
+    public static readonly Vector2 ModuleCardSize = new(900f, 220f);
+
+    /// <summary>A card of the global upgrades list: icon, title, subtitle, and the price button.</summary>
+    public static Template<UpgradeModuleUI> ModuleCard() => new("Upgrade Module", parent =>
+    {
+        var size = ModuleCardSize;
+        var root = UiKit.Rect("Upgrade Module", parent ?? throw new ArgumentNullException(nameof(parent)), new Vector2(0f, 1f),
+            new Vector2(0.5f, 1f), Vector2.Zero, size);
+        UiKit.Card("Card", root.Transform, Vector2.Zero, size - new Vector2(0f, 20f), UiStyle.White, 28f);
+        var left = -size.X * 0.5f;
+        UiKit.Icon("Icon Back", root.Transform, new Vector2(left + 110f, 0f), 150f, "circle", UiStyle.Rgb(0xFCEBC4));
+        var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.White);
+        var title = UiKit.Label("Title", root.Transform, new Vector2(left + 200f + 200f, 30f), new Vector2(400f, 60f), "", 42f, UiStyle.Ink,
+            Alignment.Left, true);
+        var subtitle = UiKit.Label("Subtitle", root.Transform, new Vector2(left + 200f + 200f, -32f), new Vector2(400f, 64f), "", 32f,
+            UiStyle.InkSoft, Alignment.Left);
+        var button = UiKit.Button("Buy Button", root.Transform, new Vector2(size.X * 0.5f - 150f, 0f), new Vector2(240f, 110f), UiStyle.Green,
+            UiStyle.ButtonRadius);
+        var cost = UiKit.Label("Cost", button.Transform, Vector2.Zero, new Vector2(220f, 90f), "", 42f, UiStyle.White, Alignment.Center, true);
+        var module = root.GameObject.AddComponent<UpgradeModuleUI>();
+        module.m_IconImage = icon;
+        module.m_TitleText = title;
+        module.m_SubtitleText = subtitle;
+        module.m_UpgradeCostText = cost;
+        module.m_UpgradeButton = button;
+        module.m_ActiveColor = UiStyle.Green;
+        module.m_InactiveColor = UiStyle.Grey;
+        return root.GameObject;
+    });
+}
