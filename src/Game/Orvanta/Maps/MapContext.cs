@@ -1,5 +1,8 @@
+using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
 
@@ -28,6 +31,30 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     public LevelInitiator? LevelInitiator { get; set; }
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
+
+    /// <summary>The introductory view; it outranks <see cref="GameCamera"/> at first and ranks below 10.</summary>
+    public VirtualCamera? StartCamera { get; set; }
+
+    /// <summary>The playing view, whose z the drag moves.</summary>
+    public VirtualCamera? GameCamera { get; set; }
+
+    /// <summary>The walkable ground of the map, baked when the scene starts.</summary>
+    public NavMeshSurface? NavSurface { get; set; }
+
+    /// <summary>Theme-park spots roaming customers walk between, when the floor places them (the last one is a spare).</summary>
+    public List<Vector3> ThemeParkPoints { get; } = [];
+
+    /// <summary>Where the theme park's rides stand, when the floor places them.</summary>
+    public List<Vector3> RideSpots { get; } = [];
+
+    /// <summary>Where the player character starts, when the floor names a spot.</summary>
+    public Vector3? PlayerStart { get; set; }
+
+    /// <summary>Chip templates of the servers' stackers, by activity kind − 1.</summary>
+    public List<Template<Stackable>> ChipTemplates { get; } = [];
+
+    /// <summary>The cards tables deal; the last one is never dealt.</summary>
+    public List<Template<Stackable>> CardTemplates { get; } = [];
 
     /// <summary>Every station of the map by its id, in the order the map lists them.</summary>
     public Dictionary<int, CasinoInteractionPoint> Stations { get; } = [];
