@@ -1,3 +1,4 @@
+using Orvanta.Engine.Desktop.Input;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -89,7 +90,8 @@ public sealed class DesktopHost
                 var stepEnd = FrameStats.Now();
 
                 Raylib.BeginDrawing();
-                renderer.Draw();
+                // Minimised there is nothing to draw into; the game keeps running on the last size.
+                if (!input.Minimised) renderer.Draw();
                 var last = _options.Frames is { } n && frames + 1 >= n;
                 if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                 var drawEnd = FrameStats.Now();

@@ -1,15 +1,119 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
 namespace Orvanta.Engine.Desktop;
 
-/// <summary>Opening a window with no display kills the process inside the native library, so look first.</summary>
+/// <summary>
+/// Opening a window with no display kills the process inside the native library, so look first:
+/// the variables must be set and the X server must answer. The window library of this build
+/// speaks X11 only, so a Wayland session needs its X server (Xwayland) too.
+/// </summary>
 public static class DisplayCheck
 {
     /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
-    public static string? WhyNoDisplay(Func<string, string?>? environment = null)
+    public static string? WhyNoDisplay(Func<string, string?>? environment = null, Func<string, bool>? reachable = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         environment ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
-        if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
-        return "neither DISPLAY nor WAYLAND_DISPLAY is set (start an X server or Xvfb, or run with --headless)";
+        reachable ??= CanOpenX11;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            var wayland = environment("WAYLAND_DISPLAY");
+            return string.IsNullOrWhiteSpace(wayland)
+                ? "neither DISPLAY nor WAYLAND_DISPLAY is set (start an X server or Xvfb, or run with --headless)"
+                : $"only a Wayland display ({wayland}) is set; the window needs X11, so set DISPLAY (Xwayland) or run with --headless";
+        }
+        if (!reachable(display))
+            return $"no X server answers at DISPLAY={display} (start it, for example Xvfb {SocketHint(display)}, or run with --headless)";
+        return null;
     }
+
+    /// <summary>Where an X display name leads: a local socket path, or a TCP host and port.</summary>
+    public readonly record struct X11Address(string? SocketPath, string? Host, int Port);
+
+    /// <summary>
+    /// Reads "[host]:display[.screen]". An empty host or "unix" is this machine's socket; a name that
+    /// starts with '/' is a socket path already (launchd on macOS). False when the name cannot be read.
+    /// </summary>
+    public static bool TryParseDisplay(string display, out X11Address address)
+    {
+        address = default;
+        display = display.Trim();
+        if (display.StartsWith('/'))
+        {
+            // The socket file is named with the display number ("org.xquartz:0"); drop a screen number.
+            var colonAt = display.LastIndexOf(':');
+            var screenDot = colonAt > 0 ? display.IndexOf('.', colonAt) : -1;
+            address = new X11Address(screenDot > 0 ? display[..screenDot] : display, null, 0);
+            return true;
+        }
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.');
+        var number = dot >= 0 ? rest[..dot] : rest;
+        if (number.Length == 0 || !int.TryParse(number, System.Globalization.NumberStyles.None, null, out var n) || n > 59535) return false;
+        if (host.Length == 0 || host == "unix")
+        {
+            address = new X11Address($"/tmp/.X11-unix/X{n}", null, 0);
+            return true;
+        }
+        // "host/unix:0" and other transports are rare; plain TCP covers "localhost:10" from ssh -X.
+        address = new X11Address(null, host.EndsWith("/tcp", StringComparison.Ordinal) ? host[..^4] : host, 6000 + n);
+        return true;
+    }
+
+    /// <summary>Asks libX11 itself when it can be loaded (it knows every form and the auth), else knocks on the socket.</summary>
+    private static bool CanOpenX11(string display)
+    {
+        if (TryXOpenDisplay(display, out var opened)) return opened;
+        return TryParseDisplay(display, out var address) && Knock(address);
+    }
+
+    private static unsafe bool TryXOpenDisplay(string display, out bool opened)
+    {
+        opened = false;
+        // Stays loaded: the window library needs it next, and unloading X11 mid-process is asking for trouble.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return false;
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return false;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+            opened = handle != IntPtr.Zero;
+            if (opened) ((delegate* unmanaged<IntPtr, int>)close)(handle);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+        return true;
+    }
+
+    private static bool Knock(X11Address address)
+    {
+        try
+        {
+            if (address.SocketPath is { } path)
+            {
+                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                local.Connect(new UnixDomainSocketEndPoint(path));
+                return true;
+            }
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(address.Host!, address.Port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or IOException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static string SocketHint(string display) =>
+        TryParseDisplay(display, out var a) && a.SocketPath is { } path && path.StartsWith("/tmp/.X11-unix/X", StringComparison.Ordinal)
+            ? ":" + path["/tmp/.X11-unix/X".Length..]
+            : display;
 }

@@ -58,6 +58,27 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void ADisplayWithNoServerBehindItIsReportedNotCrashedInto()
+    {
+        var saveDir = Directory.CreateTempSubdirectory("orvanta-deaddisplay-").FullName;
+        try
+        {
+            // A display number nobody serves: no socket of that number on this machine.
+            var number = 4000;
+            while (File.Exists($"/tmp/.X11-unix/X{number}")) number++;
+            var (code, output) = RunGame(env => { env["DISPLAY"] = $":{number}"; env.Remove("WAYLAND_DISPLAY"); }, "--save-dir", saveDir, "--frames", "1");
+
+            Assert.NotEqual(0, code);
+            Assert.Contains($"no display: no X server answers at DISPLAY=:{number}", output);
+            Assert.DoesNotContain("   at ", output);
+        }
+        finally
+        {
+            Directory.Delete(saveDir, recursive: true);
+        }
+    }
+
     private static (int Code, string Output) RunGame(params string[] args) => RunGame(_ => { }, args);
 
     private static (int Code, string Output) RunGame(Action<IDictionary<string, string?>> environment, params string[] args)

@@ -23,6 +23,7 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] _releasedPending = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly List<Func<bool>> _backHandlers = [];
     private float _scrollPending;
     private Vector2 _hover;
 
@@ -128,6 +129,32 @@ public sealed class InputSystem : EngineSystem
 
     private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount;
 
+    // ---- back (Esc on a desktop, the back button of a phone) ----
+
+    /// <summary>
+    /// Offers every back press to <paramref name="handler"/>: the handler added last is asked
+    /// first (the topmost panel), and the first that returns true takes the press. A panel adds
+    /// itself when it opens and removes itself when it closes.
+    /// </summary>
+    public void AddBackHandler(Func<bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _backHandlers.Remove(handler);
+        _backHandlers.Add(handler);
+    }
+
+    public void RemoveBackHandler(Func<bool> handler) => _backHandlers.Remove(handler);
+
+    private void OfferBack()
+    {
+        // Walk a moving list from the top: a handler may remove itself or open another panel.
+        for (var i = _backHandlers.Count - 1; i >= 0; i--)
+        {
+            if (i >= _backHandlers.Count) continue;
+            if (_backHandlers[i]()) return;
+        }
+    }
+
     private void Enqueue(PointerKind kind, int fingerId, Vector2 pixels)
     {
         if (!float.IsFinite(pixels.X) || !float.IsFinite(pixels.Y))
@@ -154,6 +181,7 @@ public sealed class InputSystem : EngineSystem
             _pressedPending[k] = false;
             _releasedPending[k] = false;
         }
+        if (_pressed[(int)Key.Escape]) OfferBack();
 
         _deferredFingers.Clear();
         _carry.Clear();

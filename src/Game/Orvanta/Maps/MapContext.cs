@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
@@ -47,6 +48,9 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
 
     /// <summary>The plain colour materials shared by everything this map builds.</summary>
     public Palette Palette { get; } = new();
+
+    /// <summary>The global upgrade modules the upgrades list offers, in their saved order.</summary>
+    public UpgradeModuleData? UpgradeModules { get; set; }
 
     /// <summary>Every station of the map by its id, in the order the map lists them.</summary>
     public Dictionary<int, CasinoInteractionPoint> Stations { get; } = [];

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Orvanta.Engine.Desktop.Drawing;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
+using Raylib_cs;
+
+namespace Orvanta.Engine.Desktop.Input;
+
+/// <summary>
+/// The window's mouse, touches, keys and size into the engine, before each step. The left mouse
+/// button is finger 0; further touch points (where the platform has them) are fingers 1 and up.
+/// The wheel and the keys go to the engine as they are; the game decides what they pan.
+/// </summary>
+internal sealed class InputFeed(DebugPanel debugPanel)
+{
+    private const int MaxTouches = 10;
+
+    private static readonly (KeyboardKey Window, Key Engine)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2),
+        (KeyboardKey.F3, Key.F3), (KeyboardKey.F12, Key.F12), (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+    ];
+
+    private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly PointerTracker _mouse = new(0);
+    private readonly PointerTracker[] _touches = new PointerTracker[MaxTouches];
+    private readonly int[] _touchIds = new int[MaxTouches];
+    private readonly bool[] _touchSeen = new bool[MaxTouches];
+    private int _width = -1;
+    private int _height = -1;
+    private bool _focused = true;
+
+    /// <summary>The last usable window size (a minimised window reports none).</summary>
+    public int Width => _width;
+    public int Height => _height;
+
+    /// <summary>The window has no area to draw into this frame.</summary>
+    public bool Minimised { get; private set; }
+
+    public void Poll(World world)
+    {
+        var input = world.GetSystem<InputSystem>();
+        FeedScreen(world, input);
+        world.TryGetSystem<DebugOptions>(out var options);
+        FeedKeys(input, options);
+
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            _mouse.Cancel(input);
+            for (var i = 0; i < MaxTouches; i++) _touches[i]?.Cancel(input);
+        }
+        _focused = focused;
+
+        var window = Raylib.GetMousePosition();
+        var position = new Vector2(window.X, _height - window.Y);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var wheel = Raylib.GetMouseWheelMove();
+
+        // The debug panel lies over the game: a press that starts on it stays with it until release.
+        // A drag that started in the game stays with the game even when it passes over the panel.
+        if (options is not null && !_mouse.IsDown)
+        {
+            if (debugPanel.Handle(options, window, pressed, released, wheel, _width, _height))
+            {
+                _mouse.Forget(position);
+                return;
+            }
+        }
+        _mouse.Update(input, position, pressed, down);
+        if (wheel != 0) input.Scroll(wheel);
+        FeedTouches(input);
+    }
+
+    private void FeedScreen(World world, InputSystem input)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        bool minimised = Raylib.IsWindowMinimized();
+        Minimised = minimised || width < 1 || height < 1;
+        // Minimised, the window has no size; the game keeps the last one instead of a 0 × 0 screen.
+        if (Minimised) return;
+        if (width != _width || height != _height)
+        {
+            _width = width;
+            _height = height;
+            world.GetSystem<RenderingSystem>().SetScreenSize(width, height);
+        }
+        var monitor = Raylib.GetCurrentMonitor();
+        var dpi = ScreenDensity.From(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+        input.SetScreen(width, height, dpi);
+    }
+
+    private void FeedKeys(InputSystem input, DebugOptions? options)
+    {
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(s_keys[i].Window);
+            if (down == _held[i]) continue;
+            _held[i] = down;
+            var key = s_keys[i].Engine;
+            if (!down)
+            {
+                input.KeyUp(key);
+                continue;
+            }
+            if (key == Key.F1 && options is not null) options.Toggle();
+            // The debug panel is the topmost panel while it is open: Esc closes it, not the game's.
+            if (key == Key.Escape && options is { IsOpen: true })
+            {
+                options.IsOpen = false;
+                continue;
+            }
+            input.KeyDown(key);
+        }
+    }
+
+    /// <summary>Touch points beyond the first, which the window library already reports as the mouse.</summary>
+    private void FeedTouches(InputSystem input)
+    {
+        Array.Clear(_touchSeen);
+        var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (var i = 1; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var window = Raylib.GetTouchPosition(i);
+            var slot = SlotOf(id);
+            if (slot < 0) continue;
+            _touchSeen[slot] = true;
+            _touches[slot].Update(input, new Vector2(window.X, _height - window.Y), pressed: !_touches[slot].IsDown, down: true);
+        }
+        for (var s = 0; s < MaxTouches; s++)
+        {
+            if (_touches[s] is { IsDown: true } touch && !_touchSeen[s]) touch.Release(input);
+        }
+    }
+
+    private int SlotOf(int id)
+    {
+        var free = -1;
+        for (var s = 0; s < MaxTouches; s++)
+        {
+            if (_touches[s] is { IsDown: true } && _touchIds[s] == id) return s;
+            if (free < 0 && _touches[s] is not { IsDown: true }) free = s;
+        }
+        if (free < 0) return -1;
+        _touches[free] ??= new PointerTracker(free + 1);
+        _touchIds[free] = id;
+        return free;
+    }
+}
