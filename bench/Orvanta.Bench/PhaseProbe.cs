@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Orvanta.Engine;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Orvanta.Bench;
+
+/// <summary>
+/// Splits a frame's cost and allocations by engine phase: marks placed around the phase handlers
+/// of the engine systems take the clock and the thread's allocation counter, and the time since the
+/// previous mark goes to the part of the frame that ends at each mark.
+/// </summary>
+internal sealed class PhaseProbe
+{
+    public static readonly string[] Names =
+    [
+        "input", "fixed-update", "physics", "starts", "navigation", "update", "tweens", "late-update", "presentation", "end-of-frame",
+    ];
+
+    private const int EndOfFrame = 9;
+
+    private readonly long[] _ticks = new long[Names.Length];
+    private readonly long[] _bytes = new long[Names.Length];
+    private long _lastTicks;
+    private long _lastBytes;
+    private bool _measuring;
+
+    /// <summary>Puts the marks in place; the systems are attached here so each mark sits on the right side of its handlers.</summary>
+    public void Attach(World world)
+    {
+        world.GetSystem<InputSystem>();
+        world.GetSystem<UIEventSystem>();
+        world.GetSystem<DebugLabels>();
+        world.AddPhaseHandler(FramePhase.Input, Mark(0));
+        world.AddPhaseHandler(FramePhase.Physics, Mark(1));
+        world.GetSystem<PhysicsSystem>();
+        world.AddPhaseHandler(FramePhase.Physics, Mark(2));
+        world.AddPhaseHandler(FramePhase.Navigation, Mark(3));
+        world.GetSystem<NavigationSystem>();
+        world.AddPhaseHandler(FramePhase.Navigation, Mark(4));
+        world.AddPhaseHandler(FramePhase.Tweens, Mark(5));
+        world.GetSystem<TweenSystem>();
+        world.AddPhaseHandler(FramePhase.Tweens, Mark(6));
+        world.AddPhaseHandler(FramePhase.Presentation, Mark(7));
+        world.GetSystem<RenderingSystem>();
+        world.AddPhaseHandler(FramePhase.Presentation, Mark(8));
+    }
+
+    public void BeginFrame()
+    {
+        _lastTicks = Stopwatch.GetTimestamp();
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndFrame() => Take(EndOfFrame);
+
+    /// <summary>From now on the parts of every frame add up; before, the marks only run.</summary>
+    public void StartMeasuring()
+    {
+        Array.Clear(_ticks);
+        Array.Clear(_bytes);
+        _measuring = true;
+    }
+
+    public long TicksOf(int part) => _ticks[part];
+
+    public long BytesOf(int part) => _bytes[part];
+
+    private Action Mark(int part) => () => Take(part);
+
+    private void Take(int part)
+    {
+        var ticks = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_measuring)
+        {
+            _ticks[part] += ticks - _lastTicks;
+            _bytes[part] += bytes - _lastBytes;
+        }
+        // The mark's own reading is not charged to the next part.
+        _lastTicks = Stopwatch.GetTimestamp();
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+}
