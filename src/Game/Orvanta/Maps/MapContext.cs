@@ -40,9 +40,6 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>The hired helper that the level manager copies; it arrives as a closed box.</summary>
     public Template<HelperNpc>? HelperTemplate { get; set; }
 
-    /// <summary>The global upgrades of this map in save order, for the upgrades panel.</summary>
-    public UpgradeModuleData? UpgradeModules { get; set; }
-
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
 
