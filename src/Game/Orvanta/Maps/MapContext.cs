@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
@@ -42,6 +43,24 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
 
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
+
+    /// <summary>The template every hired helper is copied from (the level manager hires from it).</summary>
+    public Template<HelperNpc>? HelperTemplate { get; set; }
+
+    /// <summary>The rides customers take after playing, one per station they serve.</summary>
+    public List<RideController> Rides { get; } = [];
+
+    /// <summary>Theme-park spots roaming customers walk between, when the floor places them (the last one is a spare).</summary>
+    public List<Vector3> ThemeParkPoints { get; } = [];
+
+    /// <summary>Where the theme park's rides stand, when the floor places them.</summary>
+    public List<Vector3> RideSpots { get; } = [];
+
+    /// <summary>Where the player character starts, when the floor names a spot.</summary>
+    public Vector3? PlayerStart { get; set; }
+
+    /// <summary>The plain colour materials shared by everything this map builds.</summary>
+    public Palette Palette { get; } = new();
 
     /// <summary>The global upgrade modules the upgrades list offers, in their saved order.</summary>
     public UpgradeModuleData? UpgradeModules { get; set; }
