@@ -38,9 +38,6 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>The playing view, whose z the drag moves.</summary>
     public VirtualCamera? GameCamera { get; set; }
 
-    /// <summary>The hired helper that the level manager copies; it arrives as a closed box.</summary>
-    public Template<HelperNpc>? HelperTemplate { get; set; }
-
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
 

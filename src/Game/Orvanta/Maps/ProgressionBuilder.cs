@@ -105,6 +105,8 @@ public static class ProgressionBuilder
     {
         var initiator = new GameObject("Level Initiator").AddComponent<LevelInitiator>();
         initiator.m_CustomerNpcManager = context.CustomerManager;
+        // The player is made before this step; its guided first game asks the initiator for the first station.
+        if (context.Player is { } player) player.m_LevelInitiator = initiator;
         if (context.CustomerManager is null) Missing(context, "a customer manager", "the start button brings no first customer");
         if (context.Stations.Count > 0)
             initiator.m_FirstUnlockableStation = StationOf(context, settings.FirstUnlockableStation, file, nameof(settings.FirstUnlockableStation));
