@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
 
@@ -28,6 +29,15 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     public PlayerController? Player { get; set; }
     public LevelManager? LevelManager { get; set; }
     public LevelInitiator? LevelInitiator { get; set; }
+    public InputController? Input { get; set; }
+    public CameraController? CameraController { get; set; }
+
+    /// <summary>The introductory view; it must outrank <see cref="GameCamera"/> at first and rank below 10.</summary>
+    public VirtualCamera? StartCamera { get; set; }
+
+    /// <summary>The playing view, whose z the drag moves.</summary>
+    public VirtualCamera? GameCamera { get; set; }
+
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
 
@@ -58,5 +68,16 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>Scene objects that authored call lists may name, by name.</summary>
     public Dictionary<string, GameObject> Named { get; } = new(StringComparer.Ordinal);
 
-    public void Name(GameObject go) => Named[go.Name] = go;
+    private readonly HashSet<string> _ambiguousNames = new(StringComparer.Ordinal);
+
+    public void Name(GameObject go)
+    {
+        if (Named.TryGetValue(go.Name, out var other) && other != go) _ambiguousNames.Add(go.Name);
+        Named[go.Name] = go;
+    }
+
+    /// <summary>The object registered under that name; a name two objects share answers neither, loudly.</summary>
+    public GameObject? FindNamed(string name) => _ambiguousNames.Contains(name)
+        ? throw new InvalidOperationException($"Two scene objects are named '{name}'; a call naming it cannot tell them apart.")
+        : Named.GetValueOrDefault(name);
 }
