@@ -1,3 +1,4 @@
+using Orvanta.Autoplay;
 using Orvanta.Engine;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
@@ -52,22 +53,40 @@ public static class Program
             Verbose = options.Verbose,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            FirstScene = options.Scene,
             ReportFrameTimes = options.Verbose,
         });
     }
 
     private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
     {
+        AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
             SaveDirectory = saveDirectory,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
+            BeforeFirstScene = options.Autoplay ? world => player = AutoPlayer.Attach(world) : null,
         });
         if (options.Frames is { } frames) host.RunFrames(frames);
         else host.RunFor(options.Seconds ?? 5);
         host.Quit();
         log.Info($"Ran {host.Frames} frames ({host.World.Clock.Time:0.00} s of game time) headless.");
+        if (player is not null && options.Report is { } report) return WriteReport(report, player, host.Seconds, log);
         return 0;
+    }
+
+    private static int WriteReport(string path, AutoPlayer player, double seconds, Log log)
+    {
+        try
+        {
+            AutoPlayReport.WriteFile(path, player, seconds);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Could not write the report to {path}: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -5,8 +5,8 @@ namespace Orvanta.Engine.UI;
 
 /// <summary>
 /// Where world-space canvases meet the main camera: projecting their corners to the screen and
-/// casting a pointer into the world. Until the scene has a camera these answer false, and
-/// world-space canvases are drawn by the host in 3D but take no part in ray-casts.
+/// casting a pointer into the world. Without a main camera these answer false, and world-space
+/// canvases are drawn by the host in 3D but take no part in ray-casts.
 /// </summary>
 internal static class UIProjection
 {
@@ -16,10 +16,10 @@ internal static class UIProjection
         screen = default;
         if (MainCamera(world) is not { } camera) return false;
         var projected = camera.WorldToScreenPoint(position);
-        // Behind the camera the projection mirrors the point; it is on no pixel at all.
-        if (!(projected.Z > 0f)) return false;
+        // Behind the camera (or on its plane) a point has no place on the screen.
+        if (!(projected.Z > 1e-4f) || !float.IsFinite(projected.X) || !float.IsFinite(projected.Y)) return false;
         screen = new Vector2(projected.X, projected.Y);
-        return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
+        return true;
     }
 
     /// <summary>The camera's ray through a pixel; false without a camera.</summary>
@@ -35,5 +35,5 @@ internal static class UIProjection
     }
 
     private static Camera? MainCamera(World world) =>
-        world.TryGetSystem<RenderingSystem>(out var rendering) ? rendering.MainCamera : null;
+        world.TryGetSystem<RenderingSystem>(out var rendering) && rendering.MainCamera is { IsDestroyed: false } camera ? camera : null;
 }

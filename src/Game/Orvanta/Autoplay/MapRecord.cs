@@ -1,0 +1,17 @@
+namespace Orvanta.Autoplay;
+
+/// <summary>The timing of one map as the automatic player went through it (game seconds since the run began).</summary>
+public sealed class MapRecord
+{
+    public int Map { get; init; }
+    public int Scene { get; init; }
+    public double Started { get; init; }
+    public double? FirstPurchase { get; set; }
+    public double? Renovated { get; set; }
+    public int Purchases { get; set; }
+    public int GlobalUpgrades { get; set; }
+    public long Spent { get; set; }
+
+    public double? SecondsToFirstPurchase => FirstPurchase - Started;
+    public double? SecondsToRenovation => Renovated - Started;
+}
