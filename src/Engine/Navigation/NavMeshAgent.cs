@@ -297,7 +297,9 @@ public sealed class NavMeshAgent : Component
     private void WritePosition(Vector3 position)
     {
         Transform.Position = position;
-        _lastWritten = Transform.Position;
+        // What was asked for, not read back: a read would rebuild the world matrix now, and again after
+        // the turn; a parent's round trip differs by far less than the move that means a teleport.
+        _lastWritten = position;
         _wrote = true;
     }
 

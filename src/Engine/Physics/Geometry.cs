@@ -140,37 +140,63 @@ internal static class Geometry
         return Vector3.DistanceSquared(local, clamped);
     }
 
-    /// <summary>The distance from a convex box to a point moving along a segment is convex in the segment parameter.</summary>
+    /// <summary>
+    /// Exact squared distance from a segment to a box. Along the segment, in box coordinates, the
+    /// squared distance is a sum of one term per axis that is zero while the point is within the
+    /// box's extent on that axis and a square beyond it: a convex function that is quadratic between
+    /// the (at most six) parameters where the point crosses a face plane. Its minimum is the
+    /// stationary point of one of those pieces, clamped to the piece, or an end of the segment.
+    /// </summary>
     public static float DistanceSquaredSegmentBox(Vector3 a, Vector3 b, in WorldShape box)
     {
-        var lo = 0f;
-        var hi = 1f;
-        const float invPhi = 0.618034f;
-        var x1 = hi - invPhi * (hi - lo);
-        var x2 = lo + invPhi * (hi - lo);
-        var f1 = DistanceSquaredPointBox(Vector3.Lerp(a, b, x1), box);
-        var f2 = DistanceSquaredPointBox(Vector3.Lerp(a, b, x2), box);
-        for (var i = 0; i < 40 && hi - lo > 1e-6f; i++)
+        var p = box.ToBoxLocal(a);
+        var ab = b - a;
+        var d = new Vector3(Vector3.Dot(ab, box.AxisX), Vector3.Dot(ab, box.AxisY), Vector3.Dot(ab, box.AxisZ));
+        var h = box.Half;
+
+        Span<float> cuts = stackalloc float[8];
+        var count = 0;
+        cuts[count++] = 0f;
+        for (var i = 0; i < 3; i++)
         {
-            if (f1 <= f2)
-            {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - invPhi * (hi - lo);
-                f1 = DistanceSquaredPointBox(Vector3.Lerp(a, b, x1), box);
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + invPhi * (hi - lo);
-                f2 = DistanceSquaredPointBox(Vector3.Lerp(a, b, x2), box);
-            }
+            var di = Component(d, i);
+            if (di == 0f) continue;
+            var pi = Component(p, i);
+            var hi = Component(h, i);
+            AddCut(cuts, ref count, (hi - pi) / di);
+            AddCut(cuts, ref count, (-hi - pi) / di);
         }
-        var ends = MathF.Min(DistanceSquaredPointBox(a, box), DistanceSquaredPointBox(b, box));
-        return MathF.Min(MathF.Min(f1, f2), ends);
+        cuts[count++] = 1f;
+        cuts[..count].Sort();
+
+        var best = MathF.Min(DistanceSquaredPointBox(a, box), DistanceSquaredPointBox(b, box));
+        for (var k = 0; k + 1 < count; k++)
+        {
+            var lo = cuts[k];
+            var hi = cuts[k + 1];
+            if (!(hi > lo)) continue;
+            // Which faces the point is beyond stays the same over the piece: read it at the middle.
+            var mid = p + d * ((lo + hi) * 0.5f);
+            float cd = 0f, dd = 0f;
+            for (var i = 0; i < 3; i++)
+            {
+                var x = Component(mid, i);
+                var hx = Component(h, i);
+                if (x <= hx && x >= -hx) continue;
+                var di = Component(d, i);
+                var ci = Component(p, i) - (x > hx ? hx : -hx);
+                cd += ci * di;
+                dd += di * di;
+            }
+            var t = dd > 0f ? Math.Clamp(-cd / dd, lo, hi) : lo;
+            best = MathF.Min(best, DistanceSquaredPointBox(Vector3.Lerp(a, b, t), box));
+        }
+        return best;
+    }
+
+    private static void AddCut(Span<float> cuts, ref int count, float t)
+    {
+        if (t > 0f && t < 1f) cuts[count++] = t;
     }
 
     /// <summary>Separating-axis test of two oriented boxes: 3 + 3 face normals and 9 edge cross products.</summary>

@@ -1,28 +1,37 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.UI;
 
 /// <summary>
 /// Where world-space canvases meet the main camera: projecting their corners to the screen and
-/// casting a pointer into the world. Until the scene has a camera these answer false, and
-/// world-space canvases are drawn by the host in 3D but take no part in ray-casts.
+/// casting a pointer into the world. Without a main camera these answer false, and world-space
+/// canvases are drawn by the host in 3D but take no part in ray-casts.
 /// </summary>
 internal static class UIProjection
 {
     public static bool TryWorldToScreen(World world, Vector3 position, out Vector2 screen)
     {
-        _ = world;
-        _ = position;
         screen = default;
-        return false;
+        if (MainCamera(world) is not { } camera) return false;
+        var projected = camera.WorldToScreenPoint(position);
+        // Behind the camera (or on its plane) a point has no place on the screen.
+        if (!(projected.Z > 1e-4f) || !float.IsFinite(projected.X) || !float.IsFinite(projected.Y)) return false;
+        screen = new Vector2(projected.X, projected.Y);
+        return true;
     }
 
     public static bool TryScreenRay(World world, Vector2 pixels, out Vector3 origin, out Vector3 direction)
     {
-        _ = world;
-        _ = pixels;
         origin = default;
         direction = default;
-        return false;
+        if (MainCamera(world) is not { } camera) return false;
+        var ray = camera.ScreenPointToRay(pixels);
+        origin = ray.Origin;
+        direction = ray.Direction;
+        return true;
     }
+
+    private static Camera? MainCamera(World world) =>
+        world.TryGetSystem<RenderingSystem>(out var rendering) && rendering.MainCamera is { IsDestroyed: false } camera ? camera : null;
 }

@@ -58,4 +58,42 @@ public class OverlapTests
         Assert.Equal(overlaps, Geometry.Overlap(a, b));
         Assert.Equal(overlaps, Geometry.Overlap(b, a));
     }
+
+    [Theory]
+    [InlineData("crossing the box", -2f, 0f, 0f, 2f, 0f, 0f, 0f)]
+    [InlineData("parallel to a face, above it", -3f, 1.5f, 0.2f, 3f, 1.5f, 0.2f, 1f)]
+    [InlineData("passing a vertical edge diagonally", 2f, 0f, 0f, 0f, 0f, 2f, 0.5f)]
+    [InlineData("pointing at a corner, stopping short", 3f, 3f, 3f, 1.5f, 1.5f, 1.5f, 3f)]
+    [InlineData("a single point beside a face", 2f, 0.3f, -0.2f, 2f, 0.3f, -0.2f, 2.25f)]
+    [InlineData("ending inside", 3f, 0f, 0f, 0.2f, 0f, 0f, 0f)]
+    public void SegmentToBoxDistanceIsExact(string name, float ax, float ay, float az, float bx, float by, float bz, float expected)
+    {
+        var box = Box(Vector3.Zero); // the unit cube: half extent 0.5
+
+        var d2 = Geometry.DistanceSquaredSegmentBox(new Vector3(ax, ay, az), new Vector3(bx, by, bz), box);
+
+        Assert.True(MathF.Abs(d2 - expected) < 1e-5f, $"{name}: {d2} instead of {expected}");
+    }
+
+    [Fact]
+    public void SegmentToBoxDistanceIsNeverAboveAnyPointOfTheSegment()
+    {
+        // Against turned, stretched boxes: the exact minimum may not be missed anywhere along the segment.
+        var random = new Random(11);
+        float Next(float span) => (random.NextSingle() * 2 - 1) * span;
+        for (var n = 0; n < 500; n++)
+        {
+            var rotation = MathUtil.FromEuler(Next(180), Next(180), Next(180));
+            var box = WorldShape.Box(new Vector3(Next(2), Next(2), Next(2)), rotation, new Vector3(0.1f + random.NextSingle() * 2, 0.1f + random.NextSingle(), 0.1f + random.NextSingle() * 3));
+            var a = new Vector3(Next(4), Next(4), Next(4));
+            var b = new Vector3(Next(4), Next(4), Next(4));
+
+            var d2 = Geometry.DistanceSquaredSegmentBox(a, b, box);
+
+            var sampled = float.PositiveInfinity;
+            for (var i = 0; i <= 2000; i++) sampled = MathF.Min(sampled, Geometry.DistanceSquaredPointBox(Vector3.Lerp(a, b, i / 2000f), box));
+            Assert.True(d2 <= sampled + 1e-5f, $"case {n}: {d2} above the sampled {sampled}");
+            Assert.True(d2 >= sampled - 0.01f * MathF.Sqrt(sampled) - 1e-5f, $"case {n}: {d2} far below the sampled {sampled}");
+        }
+    }
 }

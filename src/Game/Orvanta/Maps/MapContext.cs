@@ -1,4 +1,5 @@
 using Orvanta.Content;
+using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
@@ -28,6 +29,9 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     public LevelInitiator? LevelInitiator { get; set; }
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
+
+    /// <summary>The global upgrade modules the upgrades list offers, in their saved order.</summary>
+    public UpgradeModuleData? UpgradeModules { get; set; }
 
     /// <summary>Every station of the map by its id, in the order the map lists them.</summary>
     public Dictionary<int, CasinoInteractionPoint> Stations { get; } = [];

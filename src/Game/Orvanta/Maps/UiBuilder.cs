@@ -1,9 +1,322 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
+using Orvanta.Pool;
+using Orvanta.UI;
+using Vantor.UI;
+
 namespace Orvanta.Maps;
 
-/// <summary>Makes the screen-space canvas and every panel on it.</summary>
+/// <summary>
+/// Makes the screen-space canvas and every panel on it, back to front: the pool of floating
+/// numbers, the money display, the bottom bar with the upgrades list and the renovate panel, the
+/// settings, offline-earnings and start popups, and the layer the coins fly in.
+/// </summary>
 public static class UiBuilder
 {
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
     public static void Build(MapContext context)
     {
+        var texts = ContentLibrary.Load<UiContent>(UiContent.Path);
+        var root = new GameObject("UI");
+        RectTransform.Of(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpace;
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        context.ScreenCanvas = canvas;
+
+        BuildPool(root.Transform, texts);
+        BuildMoney(root.Transform);
+        context.BottomUI = BuildBottomBar(root.Transform, context, texts);
+        BuildSettings(root.Transform, texts);
+        var offline = BuildOfflineEarnings(root.Transform, texts);
+        BuildStart(root.Transform, context, texts);
+        BuildCashFly(root.Transform);
+        // Coins fly over every panel, so their layer is the last child of the canvas.
+        var flyLayer = UiKit.Fill("Fly Layer", root.Transform);
+        var coins = offline.GetComponent<FlyingObjectManager>()!;
+        coins.m_Canvas = flyLayer.Transform;
+    }
+
+    /// <summary>A full-screen panel: an object that keeps the panel's component, and its own canvas that shows and hides.</summary>
+    private static (RectTransform Holder, Canvas Canvas, OpacityGroup Group) ScreenPanel(string name, Transform parent)
+    {
+        var holder = UiKit.Fill(name, parent);
+        var canvasRect = UiKit.Fill(name + " Canvas", holder.Transform);
+        var canvas = canvasRect.GameObject.AddComponent<Canvas>();
+        var group = canvasRect.GameObject.AddComponent<OpacityGroup>();
+        return (holder, canvas, group);
+    }
+
+    /// <summary>A dimmed backdrop that takes every tap behind a popup, and the popup's rounded box.</summary>
+    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title)
+    {
+        var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
+        backdrop.RaycastTarget = true;
+        var box = UiKit.Rect("Box", canvas.Transform, Vector2.Zero, boxSize);
+        UiKit.CardFill(box.Transform, UiStyle.Card, UiStyle.CardRadius);
+        var header = UiKit.Rect("Header", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero,
+            new Vector2(boxSize.X, 150f));
+        UiKit.Image(header, UiStyle.Gold, null, UiStyle.CardRadius);
+        UiKit.Label(UiKit.Fill("Title", header.Transform), title, 64f, UiStyle.Ink, Alignment.Center, true);
+        return box;
+    }
+
+    private static Button CloseButton(RectTransform box)
+    {
+        var button = UiKit.Button("Close Button", box.Transform, Vector2.Zero, new Vector2(110f, 110f), UiStyle.Red, 55f);
+        var corner = Vector2.One;
+        button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(corner, corner, UiKit.Centre, new Vector2(-40f, -40f),
+            new Vector2(110f, 110f));
+        UiKit.Icon("Cross", button.Transform, Vector2.Zero, 56f, "close", UiStyle.White);
+        return button;
+    }
+
+    private static void BuildPool(Transform root, UiContent texts)
+    {
+        var space = UiKit.Fill("Pop Numbers", root);
+        var pool = space.GameObject.AddComponent<PoolManager>();
+        pool.m_PopNumbersUIPrefab = UiTemplates.PopNumber();
+        pool.m_PopNumberCount = Math.Max(1, texts.PopNumberCount);
+        pool.m_UIPoolSpace = space.Transform;
+    }
+
+    private static void BuildMoney(Transform root)
+    {
+        var (holder, canvas, group) = ScreenPanel("Money", root);
+        var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -50f), new Vector2(520f, 130f));
+        var shadow = UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), new Vector2(540f, 150f));
+        UiKit.Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
+        UiKit.Image(UiKit.Fill("Pill", cash.Transform), UiStyle.CardDark, null, 65f);
+        UiKit.Icon("Coin", cash.Transform, new Vector2(-195f, 0f), 100f, "coin", UiStyle.White);
+        var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 0f), new Vector2(380f, 110f), "0", 76f, UiStyle.White,
+            Alignment.Center, true);
+
+        var settings = UiKit.Button("Settings Button", canvas.Transform, Vector2.Zero, new Vector2(120f, 120f), UiStyle.CardDark, 60f);
+        var settingsRoot = settings.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        settingsRoot.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
+        UiKit.Icon("Gear", settings.Transform, Vector2.Zero, 78f, "gear", UiStyle.White);
+
+        var money = holder.GameObject.AddComponent<CurrencyUI>();
+        money.m_Canvas = canvas;
+        money.m_Panel = group;
+        money.m_Amount = amount;
+        money.m_CashPanel = cash;
+        money.m_SettingsButton = settings;
+    }
+
+    private static BottomUI BuildBottomBar(Transform root, MapContext context, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Bottom Bar", root);
+        var upgrades = BarButton(canvas.Transform, "Upgrades Button", -230f, UiStyle.Blue, "star", texts.UpgradesButton, out var upgradesIcon);
+        var renovate = BarButton(canvas.Transform, "Renovate Button", 230f, UiStyle.Purple, "arrow_up", texts.RenovateButton, out var renovateIcon);
+
+        var bar = holder.GameObject.AddComponent<BottomUI>();
+        bar.m_Canvas = canvas;
+        bar.m_Panel = group;
+        bar.m_UpgradesButton = upgrades;
+        bar.m_RenovateButton = renovate;
+        bar.m_UpgradesIndicatorIconUI = upgradesIcon;
+        bar.m_RenovateIndicatorIconUI = renovateIcon;
+        bar.m_GameUpgradesUI = BuildGameUpgrades(holder.Transform, context, texts);
+        bar.m_RenovateUI = BuildRenovate(holder.Transform, texts);
+        return bar;
+    }
+
+    /// <summary>One of the two bottom buttons, hidden until the first customer is placed, with its indicator badge.</summary>
+    private static Button BarButton(Transform parent, string name, float x, Vector4 color, string icon, string text, out UpgradeIconUI indicator)
+    {
+        var size = new Vector2(400f, 170f);
+        var button = UiKit.Button(name, parent, Vector2.Zero, size, color, 48f);
+        var buttonRoot = button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        buttonRoot.Place(Bottom, Bottom, Bottom, new Vector2(x, 70f), size);
+        UiKit.Icon("Icon", button.Transform, new Vector2(-size.X * 0.5f + 85f, 0f), 96f, icon, UiStyle.White);
+        UiKit.Label("Label", button.Transform, new Vector2(50f, 0f), new Vector2(250f, 100f), text, 52f, UiStyle.White, Alignment.Center, true);
+
+        var badgeHolder = UiKit.Rect("Indicator", buttonRoot.Transform, new Vector2(size.X * 0.5f - 20f, size.Y * 0.5f - 10f), new Vector2(100f, 100f));
+        var badgeCanvas = UiKit.Fill("Indicator Canvas", badgeHolder.Transform);
+        var canvas = badgeCanvas.GameObject.AddComponent<Canvas>();
+        var group = badgeCanvas.GameObject.AddComponent<OpacityGroup>();
+        indicator = UiTemplates.IndicatorBadge(badgeCanvas.Transform, badgeHolder, group, 96f);
+        indicator.m_Canvas = canvas;
+        badgeCanvas.GameObject.SetActive(false);
+        buttonRoot.GameObject.SetActive(false);
+        return button;
+    }
+
+    private static GameUpgradesUI BuildGameUpgrades(Transform parent, MapContext context, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Upgrades Panel", parent);
+        var boxSize = new Vector2(980f, 1420f);
+        var box = Popup(canvas, boxSize, texts.UpgradesTitle);
+        // The list is the tallest box: it keeps 250 units above and below, so it also fits a wide window.
+        box.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), UiKit.Centre, Vector2.Zero, new Vector2(boxSize.X, -500f));
+        var close = CloseButton(box);
+
+        var viewport = UiKit.Fill("Viewport", box.Transform);
+        viewport.Place(Vector2.Zero, Vector2.One, UiKit.Centre, new Vector2(0f, -75f), new Vector2(-80f, -150f - 60f));
+        var viewportImage = UiKit.Image(viewport, new Vector4(1f, 1f, 1f, 0f));
+        viewportImage.RaycastTarget = true;
+        var content = UiKit.Rect("Content", viewport.Transform, Top, Top, Vector2.Zero, new Vector2(boxSize.X - 80f, 0f));
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(0f, 0f, 10f, 10f);
+        layout.Spacing = 10f;
+        layout.ControlChildWidth = true;
+        content.GameObject.AddComponent<ContentSizeFitter>();
+        var scroll = viewport.GameObject.AddComponent<ScrollView>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+
+        var panel = holder.GameObject.AddComponent<GameUpgradesUI>();
+        panel.m_Canvas = canvas;
+        panel.m_Panel = group;
+        panel.m_CloseButton = close;
+        panel.m_BoxPanel = box;
+        panel.m_UpgradeModulePrefab = UiTemplates.ModuleCard();
+        panel.m_ContentHolder = content.Transform;
+        panel.m_UpgradeModuleData = context.UpgradeModules ?? new UpgradeModuleData();
+        return panel;
+    }
+
+    private static RenovateUI BuildRenovate(Transform parent, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Renovate Panel", parent);
+        var boxSize = new Vector2(900f, 860f);
+        var box = Popup(canvas, boxSize, texts.RenovateTitle);
+        var close = CloseButton(box);
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.Rgb(0xEADCF8));
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 140f), 140f, "arrow_up", UiStyle.Purple);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 130f), texts.RenovateBody, 40f, UiStyle.Ink);
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -160f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,
+            UiStyle.Red);
+        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
+            UiStyle.Grey, UiStyle.ButtonRadius);
+        UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
+
+        var loading = UiKit.Fill("Loading", canvas.Transform);
+        UiKit.Image(loading, UiStyle.CardDark).RaycastTarget = true;
+        UiKit.Label("Text", loading.Transform, new Vector2(0f, 80f), new Vector2(800f, 100f), texts.RenovatingText, 64f, UiStyle.White,
+            Alignment.Center, true);
+        var track = UiKit.Rect("Bar", loading.Transform, new Vector2(0f, -40f), new Vector2(700f, 50f));
+        UiKit.Image(track, UiStyle.Ink, null, 25f);
+        var fill = UiKit.Image(UiKit.Fill("Fill", track.Transform, 6f), UiStyle.Gold, null, 19f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        loading.GameObject.SetActive(false);
+
+        var panel = holder.GameObject.AddComponent<RenovateUI>();
+        panel.m_Canvas = canvas;
+        panel.m_Panel = group;
+        panel.m_CloseButton = close;
+        panel.m_RenovateButton = button;
+        panel.m_BoxPanel = box;
+        panel.m_LoadingPanel = loading;
+        panel.m_FillImage = fill;
+        panel.m_InfoText = hint;
+        panel.m_ActiveColor = UiStyle.Green;
+        panel.m_InactiveColor = UiStyle.Grey;
+        return panel;
+    }
+
+    private static void BuildSettings(Transform root, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Settings", root);
+        var boxSize = new Vector2(820f, 560f);
+        var box = Popup(canvas, boxSize, texts.SettingsTitle);
+        var close = CloseButton(box);
+        UiKit.Label("Vibration", box.Transform, new Vector2(-120f, -60f), new Vector2(440f, 100f), texts.VibrationLabel, 52f, UiStyle.Ink,
+            Alignment.Left, true);
+
+        var toggleRect = UiKit.Rect("Vibration Toggle", box.Transform, new Vector2(250f, -60f), new Vector2(130f, 130f));
+        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, 28f);
+        boxImage.OutlineWidth = 8f;
+        boxImage.OutlineColor = UiStyle.Ink;
+        boxImage.RaycastTarget = true;
+        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, 110f, "check", UiStyle.Green);
+        var toggle = toggleRect.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = boxImage;
+        toggle.Checkmark = check;
+        // The toggle starts as authored and the haptics switch is set to agree with it.
+        toggle.SetIsOnWithoutNotify(texts.VibrationOnAtStart);
+        World.Current.GetSystem<Haptics>().Enabled = texts.VibrationOnAtStart;
+        var pop = toggleRect.GameObject.AddComponent<ButtonClickPop>();
+        pop.m_RootRect = toggleRect;
+
+        var settings = holder.GameObject.AddComponent<SettingsUI>();
+        settings.m_Canvas = canvas;
+        settings.m_Panel = group;
+        settings.m_CloseButton = close;
+        settings.m_VibrationToggle = toggle;
+        settings.m_BoxRect = box;
+        canvas.GameObject.SetActive(false);
+    }
+
+    private static OfflineEarningUI BuildOfflineEarnings(Transform root, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Offline Earnings", root);
+        var boxSize = new Vector2(860f, 820f);
+        var box = Popup(canvas, boxSize, texts.OfflineTitle);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 160f), new Vector2(boxSize.X - 100f, 110f), texts.OfflineBody, 42f, UiStyle.InkSoft);
+        UiKit.Icon("Coins", box.Transform, new Vector2(0f, 20f), 170f, "coin", UiStyle.White);
+        var amount = UiKit.Label("Amount", box.Transform, new Vector2(0f, -130f), new Vector2(boxSize.X - 100f, 130f), "", 96f, UiStyle.Ink,
+            Alignment.Center, true);
+        var collect = UiKit.Button("Collect Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
+            UiStyle.Green, UiStyle.ButtonRadius);
+        UiKit.Label(UiKit.Fill("Label", collect.Transform), texts.CollectButton, 56f, UiStyle.White, Alignment.Center, true);
+
+        var coins = holder.GameObject.AddComponent<FlyingObjectManager>();
+        coins.m_FlyingObjectPrefab = UiTemplates.FlyingCoin();
+        coins.m_SpawnPoint = amount.Transform;
+        coins.m_ObjectCount = texts.CoinCount;
+        coins.m_SpawnRadius = texts.CoinSpawnRadius;
+        coins.m_SpawnDelayRange = texts.CoinDelayRange;
+
+        var popup = holder.GameObject.AddComponent<OfflineEarningUI>();
+        popup.m_Canvas = canvas;
+        popup.m_Panel = group;
+        popup.m_AmountText = amount;
+        popup.m_CollectButton = collect;
+        popup.m_FadeOutDuration = 0.3f;
+        canvas.GameObject.SetActive(false);
+        return popup;
+    }
+
+    private static void BuildStart(Transform root, MapContext context, UiContent texts)
+    {
+        var (holder, canvas, group) = ScreenPanel("Start Panel", root);
+        var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
+        backdrop.RaycastTarget = true;
+        var info = context.Map.Section<MapInfo>("Map");
+        UiKit.Label("Title", canvas.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
+        UiKit.Label("Hint", canvas.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
+        var start = UiKit.Button("Start Button", canvas.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);
+        UiKit.Label(UiKit.Fill("Label", start.Transform), texts.StartButton, 76f, UiStyle.White, Alignment.Center, true);
+
+        var panel = holder.GameObject.AddComponent<StartUI>();
+        panel.m_Canvas = canvas;
+        panel.m_Panel = group;
+        panel.m_Start = start;
+        canvas.GameObject.SetActive(false);
+    }
+
+    private static void BuildCashFly(Transform root)
+    {
+        var (holder, canvas, group) = ScreenPanel("Cash Fly", root);
+        var panel = UiKit.Rect("Amount Panel", canvas.Transform, Vector2.Zero, new Vector2(420f, 100f));
+        panel.GameObject.AddComponent<OpacityGroup>();
+        var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 72f, UiStyle.Gold, Alignment.Center, true);
+        var fly = holder.GameObject.AddComponent<CashFlyUI>();
+        fly.m_Canvas = canvas;
+        fly.m_Panel = group;
+        fly.m_AmountPanel = panel;
+        fly.m_Amount = label;
+        canvas.GameObject.SetActive(false);
     }
 }

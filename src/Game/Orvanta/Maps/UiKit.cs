@@ -51,6 +51,17 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>A rounded card with a soft shadow that fills its parent, whatever size the parent takes.</summary>
+    public static Image CardFill(Transform parent, Vector4 color, float cornerRadius)
+    {
+        var shadow = Fill("Shadow", parent, -UiStyle.ShadowSpread * 0.5f);
+        shadow.AnchoredPosition = new Vector2(0f, -UiStyle.ShadowDrop);
+        Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
+        var image = Image(Fill("Card", parent), color, null, cornerRadius);
+        image.RaycastTarget = true;
+        return image;
+    }
+
     public static Label Label(RectTransform rect, string text, float fontSize, Vector4 color, Alignment alignment = Alignment.Center, bool bold = false)
     {
         var label = rect.GameObject.AddComponent<Label>();

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Orvanta.Content;
+
+/// <summary>The screen panels' own words and the tuning of their feedback (pool size, coin bursts).</summary>
+public sealed class UiContent
+{
+    public const string Path = "Ui/Panels.json";
+
+    public required string UpgradesButton;
+    public required string RenovateButton;
+    public required string UpgradesTitle;
+    public required string RenovateTitle;
+    public required string RenovateBody;
+    public required string RenovateHint;
+    public required string RenovatingText;
+    public required string SettingsTitle;
+    public required string VibrationLabel;
+    public required string OfflineTitle;
+    public required string OfflineBody;
+    public required string CollectButton;
+    public required string StartButton;
+    public required string StartHint;
+
+    /// <summary>Whether the vibration toggle starts on; the haptics switch is set to match when the map is built.</summary>
+    public bool VibrationOnAtStart = true;
+
+    public int PopNumberCount = 20;
+    public int CoinCount = 12;
+    public int CoinSpawnRadius = 60;
+
+    /// <summary>Shortest and longest pause between two coins of a burst, seconds.</summary>
+    public Vector2 CoinDelayRange = new(0.02f, 0.06f);
+}

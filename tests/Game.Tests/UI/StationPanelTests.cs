@@ -1,0 +1,115 @@
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Maps;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+public class StationPanelTests
+{
+    private static (UiFixture Ui, UpgradeUI Panel, FakeStation Station) WithStation(long money = 0)
+    {
+        UpgradeUI? panel = null;
+        FakeStation? station = null;
+        var ui = new UiFixture(context =>
+        {
+            var go = new GameObject("Slot Machine");
+            station = go.AddComponent<FakeStation>();
+            panel = UiTemplates.StationPanel(go.Transform, context);
+        }, money: money);
+        return (ui, panel!, station!);
+    }
+
+    private static UpgradableBase Data(int level, long price = 100, int max = 25) => new()
+    {
+        Level = level, BaseName = "Slot Machine", UpgradePrice = price, ProfitPrice = 1234, Duration = 2.5, MaxLevel = max,
+    };
+
+    [Theory]
+    [InlineData(0, 25, "Unlock", false, 1f)]
+    [InlineData(1, 25, "Level: 1", true, 0.2f)]
+    [InlineData(7, 25, "Level: 7", true, 0.4f)]
+    [InlineData(10, 25, "Level: 10", true, 1f)]
+    [InlineData(50, 60, "Level: 50", false, 1f)]
+    [InlineData(25, 25, "Max", true, 1f)]
+    [InlineData(50, 50, "Max", false, 1f)]
+    public void LookFollowsTheLevel(int level, int max, string levelText, bool bar, float fill)
+    {
+        var (ui, panel, _) = WithStation();
+        using var _ = ui;
+        panel.SetData(Data(level, 100, max));
+        Assert.Equal(levelText, panel.m_LevelText!.Text);
+        Assert.Equal(bar, panel.m_Slider!.GameObject.ActiveSelf);
+        if (level != 0) Assert.Equal(fill, panel.m_FillImage!.FillAmount, 3);
+        Assert.Equal("Slot Machine", panel.m_BaseName!.Text);
+        Assert.Equal("<sprite=0>1.2K", panel.m_ProfitText!.Text);
+        Assert.Equal("<sprite=0>100", panel.m_UpgradeCost!.Text);
+        Assert.Equal("<sprite=0>2.5s", panel.m_TimerText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 500L, true)]
+    [InlineData(0, 499L, false)]
+    [InlineData(7, 500L, true)]
+    [InlineData(7, 499L, false)]
+    public void BuyButtonWorksFromExactlyThePrice(int level, long money, bool clickable)
+    {
+        var (ui, panel, station) = WithStation(money);
+        using var _ = ui;
+        panel.SetData(Data(level, 500));
+        Assert.Equal(clickable, panel.m_UpgradeButton!.Interactable);
+        Assert.Equal(clickable ? panel.m_ActiveColor : panel.m_InactiveColor, panel.m_UpgradeButton.TargetGraphic!.Color);
+        if (level >= 1) Assert.Equal(clickable, panel.m_UpgradeIconUI!.IsWobbling);
+
+        panel.ShowPanel();
+        ui.Step(40);
+        ui.Tap(panel.m_UpgradeButton);
+        Assert.Equal(clickable ? 1 : 0, station.Upgrades);
+    }
+
+    [Fact]
+    public void ButtonFollowsMoneyWhileThePanelIsUp()
+    {
+        var (ui, panel, _) = WithStation(450);
+        using var _ = ui;
+        panel.SetData(Data(3, 500));
+        Assert.False(panel.m_UpgradeButton!.Interactable);
+        BankManager.AddToBank(50, true);
+        Assert.True(panel.m_UpgradeButton.Interactable);
+        Assert.True(panel.m_UpgradeIconUI!.IsWobbling);
+        BankManager.AddToBank(-1, true);
+        Assert.False(panel.m_UpgradeButton.Interactable);
+        Assert.False(panel.m_UpgradeIconUI.IsWobbling);
+    }
+
+    [Fact]
+    public void AtTheMaximumTheButtonStaysOffWhateverArrives()
+    {
+        var (ui, panel, _) = WithStation();
+        using var _ = ui;
+        panel.SetData(Data(25, 100, 25));
+        BankManager.AddToBank(1_000_000_000, true);
+        Assert.False(panel.m_UpgradeButton!.Interactable);
+        Assert.Equal(0.5f, panel.m_UpgradeButtonCg!.Alpha);
+        Assert.Equal(panel.m_InactiveColor, panel.m_UpgradeButton.TargetGraphic!.Color);
+        Assert.False(panel.m_UpgradeIconUI!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PanelOpensOverItsStationFacingTheCameraAndClosesAgain()
+    {
+        var (ui, panel, _) = WithStation();
+        using var _ = ui;
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        panel.SetData(Data(2));
+        panel.ShowPanel();
+        Assert.True(panel.m_Canvas.GameObject.ActiveInHierarchy);
+        ui.Step(40);
+        Assert.Equal(1f, panel.m_Panel!.Alpha);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+        Assert.True(panel.Transform.LocalPosition.Y > 2f);
+        panel.Hide();
+        ui.Step(40);
+        Assert.False(panel.m_Canvas.GameObject.ActiveSelf);
+    }
+}
