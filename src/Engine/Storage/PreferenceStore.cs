@@ -163,7 +163,7 @@ public sealed class PreferenceStore : IDisposable
     private void ReportWrongKind(string key, string found, string wanted)
     {
         if (!_reportedWrongKind.Add(key)) return;
-        _log.Error($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
+        _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
     }
 
     private void MarkDirty()

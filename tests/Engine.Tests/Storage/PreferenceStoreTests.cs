@@ -218,8 +218,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("FIRST"));
         Assert.Equal(0, store.GetInt("FIRST"));
         Assert.Equal("", store.GetString("MONEY"));
-        Assert.Equal(1, _capture.Count(LogLevel.Error, "'FIRST' holds a text"));
-        Assert.Equal(1, _capture.Count(LogLevel.Error, "'MONEY' holds a whole number"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'FIRST' holds a text"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'MONEY' holds a whole number"));
     }
 
     [Fact]
