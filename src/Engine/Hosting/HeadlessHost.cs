@@ -1,3 +1,7 @@
+using System.Numerics;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Rendering;
+
 namespace Orvanta.Engine.Hosting;
 
 /// <summary>
@@ -40,6 +44,9 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowExceptions = options.RethrowExceptions,
         };
+        // Cameras project to the same screen the touches come from, as in the window.
+        var input = world.GetSystem<InputSystem>();
+        world.GetSystem<RenderingSystem>().SetScreenSize(input.Width, input.Height);
         var host = new HeadlessHost(world, capture);
         try
         {
@@ -97,6 +104,31 @@ public sealed class HeadlessHost : IDisposable
     public T Run<T>(Func<T> action)
     {
         using (World.EnterMainThread()) return action();
+    }
+
+    /// <summary>
+    /// Taps where the main camera shows the object's position (two frames, as <see cref="HeadlessHostInput.Tap"/>);
+    /// false, with nothing tapped, when there is no main camera or the object is behind it or off the screen.
+    /// </summary>
+    public bool TapObject(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!TryScreenPointOf(target.Transform.Position, out var pixels)) return false;
+        this.Tap(pixels);
+        return true;
+    }
+
+    /// <summary>Where the main camera shows a world position, in pixels from the bottom-left.</summary>
+    public bool TryScreenPointOf(Vector3 position, out Vector2 pixels)
+    {
+        World.MakeCurrent();
+        pixels = default;
+        var camera = Camera.Main;
+        if (camera is null) return false;
+        var screen = camera.WorldToScreenPoint(position);
+        pixels = new Vector2(screen.X, screen.Y);
+        var rendering = World.GetSystem<RenderingSystem>();
+        return screen.Z > 0 && pixels.X >= 0 && pixels.Y >= 0 && pixels.X <= rendering.ScreenWidth && pixels.Y <= rendering.ScreenHeight;
     }
 
     public T? Find<T>(bool includeInactive = true) where T : class

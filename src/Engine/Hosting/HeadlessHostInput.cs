@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine.Input;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.Hosting;
 
@@ -10,8 +11,12 @@ namespace Orvanta.Engine.Hosting;
 public static class HeadlessHostInput
 {
     /// <summary>Sets the screen size in pixels and its density.</summary>
-    public static void SetScreen(this HeadlessHost host, int width, int height, float dpi = InputSystem.FallbackDpi) =>
-        Input(host).SetScreen(width, height, dpi);
+    public static void SetScreen(this HeadlessHost host, int width, int height, float dpi = InputSystem.FallbackDpi)
+    {
+        var input = Input(host);
+        input.SetScreen(width, height, dpi);
+        host.World.GetSystem<RenderingSystem>().SetScreenSize(input.Width, input.Height);
+    }
 
     /// <summary>A finger down at a pixel, then up a frame later: two frames run, and a click lands in the second.</summary>
     public static void Tap(this HeadlessHost host, Vector2 pixels, int fingerId = 0)

@@ -8,7 +8,5 @@ public static class SystemsBuilder
     }
 
     /// <summary>Last step of a map build: cross references and authored call lists resolved against the scene.</summary>
-    public static void Finish(MapContext context)
-    {
-    }
+    public static void Finish(MapContext context) => ProgressionBuilder.Finish(context);
 }

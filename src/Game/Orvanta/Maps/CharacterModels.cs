@@ -1,0 +1,288 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Rendering;
+using Orvanta.Visuals;
+
+namespace Orvanta.Maps;
+
+/// <summary>
+/// Low-poly models of the people and things that move on a map, built from the shared primitive
+/// shapes: walking figures with hinged limbs, the helper's crate, chips, cards, carried objects, the
+/// carousel rides, the splash burst and street cars. Figures face +Z with their feet at the origin
+/// and stand about 2.3 units tall.
+/// </summary>
+public static class CharacterModels
+{
+    public const float HipHeight = 1.0f;
+    public const float ShoulderHeight = 1.7f;
+    public const float HeadHeight = 2.0f;
+
+    private static readonly Vector3 Black = new(0.08f, 0.08f, 0.1f);
+    private static readonly Vector3 White = new(0.95f, 0.95f, 0.95f);
+    private static readonly Vector3 Shoe = new(0.15f, 0.12f, 0.1f);
+
+    /// <summary>Chip colours by station kind, from the slot machine on.</summary>
+    public static readonly Vector3[] KindColours =
+    [
+        new(0.95f, 0.3f, 0.3f),
+        new(0.25f, 0.55f, 0.95f),
+        new(0.2f, 0.75f, 0.35f),
+        new(0.15f, 0.15f, 0.18f),
+        new(0.65f, 0.35f, 0.9f),
+        new(0.98f, 0.75f, 0.2f),
+    ];
+
+    /// <summary>A shape with a material, placed in its parent's space.</summary>
+    public static GameObject Part(string name, Transform parent, PrimitiveType shape, Vector3 position, Vector3 size, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Primitive(shape);
+        renderer.SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>An empty object to hang parts on.</summary>
+    public static Transform Pivot(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        return go.Transform;
+    }
+
+    /// <summary>A walking figure in a look, with a walk cycle that follows <paramref name="animator"/>.</summary>
+    public static WalkCycle Figure(string name, Transform parent, FigureLook look, Palette palette, Animator? animator, NavMeshAgent? agent)
+    {
+        var root = Pivot(name, parent, Vector3.Zero);
+        var shirt = palette.Get(look.Shirt);
+        var trousers = palette.Get(look.Trousers);
+        var skin = palette.Get(look.Skin);
+        var hair = palette.Get(look.Hair);
+
+        var leftLeg = Leg("Left Leg", root, -0.17f, trousers, palette);
+        var rightLeg = Leg("Right Leg", root, 0.17f, trousers, palette);
+
+        var body = Pivot("Body", root, new Vector3(0f, HipHeight, 0f));
+        Part("Hips", body, PrimitiveType.RoundedBox, new Vector3(0f, 0.05f, 0f), new Vector3(0.58f, 0.22f, 0.34f), trousers);
+        Part("Torso", body, PrimitiveType.RoundedBox, new Vector3(0f, 0.42f, 0f), new Vector3(0.62f, 0.66f, 0.36f), shirt);
+        var leftArm = Arm("Left Arm", body, -0.4f, shirt, skin);
+        var rightArm = Arm("Right Arm", body, 0.4f, shirt, skin);
+        Part("Head", body, PrimitiveType.Sphere, new Vector3(0f, HeadHeight - HipHeight, 0f), new Vector3(0.5f, 0.52f, 0.5f), skin);
+        Part("Hair", body, PrimitiveType.Sphere, new Vector3(0f, HeadHeight - HipHeight + 0.1f, -0.04f), new Vector3(0.54f, 0.36f, 0.54f), hair);
+        var black = palette.Get(Black);
+        Part("Left Eye", body, PrimitiveType.Sphere, new Vector3(-0.1f, HeadHeight - HipHeight + 0.02f, 0.23f), new Vector3(0.07f), black);
+        Part("Right Eye", body, PrimitiveType.Sphere, new Vector3(0.1f, HeadHeight - HipHeight + 0.02f, 0.23f), new Vector3(0.07f), black);
+        switch (look.Extra)
+        {
+            case "cap":
+                Part("Cap", body, PrimitiveType.Cylinder, new Vector3(0f, HeadHeight - HipHeight + 0.22f, 0f), new Vector3(0.52f, 0.07f, 0.52f), shirt);
+                Part("Brim", body, PrimitiveType.Cube, new Vector3(0f, HeadHeight - HipHeight + 0.17f, 0.28f), new Vector3(0.36f, 0.04f, 0.2f), shirt);
+                break;
+            case "bowtie":
+                Part("Bow Tie", body, PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight + 0.02f, 0.19f), new Vector3(0.24f, 0.1f, 0.05f), palette.Get(new Vector3(0.85f, 0.1f, 0.15f)));
+                Part("Collar", body, PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight - 0.12f, 0.18f), new Vector3(0.16f, 0.3f, 0.03f), palette.Get(White));
+                break;
+        }
+
+        var cycle = root.GameObject.AddComponent<WalkCycle>();
+        cycle.m_Animator = animator;
+        cycle.m_Agent = agent;
+        cycle.m_LeftLeg = leftLeg;
+        cycle.m_RightLeg = rightLeg;
+        cycle.m_LeftArm = leftArm;
+        cycle.m_RightArm = rightArm;
+        cycle.m_Body = body;
+        return cycle;
+    }
+
+    private static Transform Leg(string name, Transform root, float x, Material trousers, Palette palette)
+    {
+        var hip = Pivot(name, root, new Vector3(x, HipHeight, 0f));
+        Part("Thigh", hip, PrimitiveType.RoundedBox, new Vector3(0f, -0.46f, 0f), new Vector3(0.22f, 0.92f, 0.24f), trousers);
+        Part("Shoe", hip, PrimitiveType.RoundedBox, new Vector3(0f, -0.94f, 0.06f), new Vector3(0.24f, 0.12f, 0.36f), palette.Get(Shoe));
+        return hip;
+    }
+
+    private static Transform Arm(string name, Transform body, float x, Material shirt, Material skin)
+    {
+        var shoulder = Pivot(name, body, new Vector3(x, ShoulderHeight - HipHeight, 0f));
+        Part("Sleeve", shoulder, PrimitiveType.RoundedBox, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.62f, 0.19f), shirt);
+        Part("Hand", shoulder, PrimitiveType.Sphere, new Vector3(0f, -0.66f, 0f), new Vector3(0.17f), skin);
+        return shoulder;
+    }
+
+    /// <summary>A wrapped crate with a ribbon, the box a hired helper arrives in.</summary>
+    public static Transform Crate(string name, Transform parent, Palette palette)
+    {
+        var root = Pivot(name, parent, Vector3.Zero);
+        var wrap = palette.Get(new Vector3(0.3f, 0.55f, 0.95f));
+        var ribbon = palette.Get(new Vector3(0.98f, 0.82f, 0.25f));
+        Part("Crate", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.8f, 0f), new Vector3(1.6f), wrap);
+        Part("Ribbon X", root, PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(1.64f, 1.64f, 0.22f), ribbon);
+        Part("Ribbon Z", root, PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(0.22f, 1.64f, 1.64f), ribbon);
+        Part("Bow", root, PrimitiveType.Torus, new Vector3(0f, 1.66f, 0f), new Vector3(0.7f, 0.9f, 0.7f), ribbon);
+        return root;
+    }
+
+    /// <summary>A casino chip in the colour of a station kind (index from the slot machine on).</summary>
+    public static Template<Stackable> Chip(int kindIndex, Palette palette) => new($"Chip {kindIndex}", parent =>
+    {
+        var go = new GameObject("Chip", parent);
+        var stackable = go.AddComponent<Stackable>();
+        stackable.m_Count = 1;
+        Part("Face", go.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.05f, 0.46f), palette.Get(KindColours[kindIndex]));
+        Part("Rim", go.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.055f, 0.3f), palette.Get(White));
+        return go;
+    });
+
+    /// <summary>A small fan of cards held in the right hand.</summary>
+    public static GameObject HandOfCards(Transform parent, Palette palette)
+    {
+        var fan = Pivot("Cards", parent, new Vector3(0.42f, 1.2f, 0.38f));
+        var face = palette.Get(White);
+        var back = palette.Get(new Vector3(0.85f, 0.15f, 0.2f));
+        for (var i = 0; i < 3; i++)
+        {
+            var card = Part($"Card {i}", fan, PrimitiveType.Cube, new Vector3((i - 1) * 0.08f, 0.02f * i, 0.01f * i), new Vector3(0.2f, 0.3f, 0.015f), i == 1 ? back : face);
+            card.Transform.LocalEulerAngles = new Vector3(-20f, 0f, (1 - i) * 15f);
+        }
+        return fan.GameObject;
+    }
+
+    /// <summary>What a helper carries back to a customer, one for each station kind (from the slot machine on).</summary>
+    public static Transform CarryObject(int kindIndex, Transform parent, Palette palette)
+    {
+        var kind = (PointType)(kindIndex + 1);
+        var holder = Pivot($"Carry {kind}", parent, new Vector3(0f, 1.15f, 0.55f));
+        var colour = palette.Get(KindColours[kindIndex]);
+        var rim = palette.Get(White);
+        switch (kind)
+        {
+            case PointType.Minibar:
+                var glass = Part("Glass", holder, PrimitiveType.Cone, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.3f, 0.3f), palette.Get(new Vector4(0.75f, 0.9f, 1f, 0.7f)));
+                glass.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+                Part("Stem", holder, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.1f, 0.05f), rim);
+                Part("Olive", holder, PrimitiveType.Sphere, new Vector3(0f, 0.28f, 0f), new Vector3(0.09f), palette.Get(new Vector3(0.4f, 0.7f, 0.2f)));
+                break;
+            case PointType.BettingCorner:
+                Part("Ticket", holder, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.42f, 0.03f, 0.3f), rim);
+                Part("Stripe", holder, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.02f, 0.08f), colour);
+                break;
+            default:
+                Part("Tray", holder, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.6f), palette.Get(new Vector3(0.7f, 0.7f, 0.72f)));
+                for (var i = 0; i < 4; i++)
+                    Part($"Chip {i}", holder, PrimitiveType.Cylinder, new Vector3(0f, 0.06f + 0.1f * i, 0f), new Vector3(0.4f, 0.05f, 0.4f), i % 2 == 0 ? colour : rim);
+                break;
+        }
+        holder.GameObject.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>A burst of bright confetti for the moment someone vanishes into or comes out of a ride.</summary>
+    public static ParticleEmitter Splash(string name, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        var emitter = go.AddComponent<ParticleEmitter>();
+        emitter.Count = 28;
+        emitter.Spread = 70f;
+        emitter.SpeedMin = 2.5f;
+        emitter.SpeedMax = 5f;
+        emitter.Lifetime = 0.7f;
+        emitter.SizeStart = 0.3f;
+        emitter.SizeEnd = 0.05f;
+        emitter.Gravity = new Vector3(0f, -6f, 0f);
+        emitter.ColorStart = new Vector4(1f, 0.85f, 0.3f, 1f);
+        emitter.ColorEnd = new Vector4(1f, 0.35f, 0.7f, 0f);
+        emitter.Shape = ParticleShape.Sphere;
+        return emitter;
+    }
+
+    /// <summary>A burst of green money, played when a server collects the chips table's takings.</summary>
+    public static ParticleEmitter MoneyBurst(Transform parent)
+    {
+        var go = new GameObject("Money Particle", parent);
+        go.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var emitter = go.AddComponent<ParticleEmitter>();
+        emitter.Count = 18;
+        emitter.Spread = 40f;
+        emitter.SpeedMin = 3f;
+        emitter.SpeedMax = 5.5f;
+        emitter.Lifetime = 0.9f;
+        emitter.SizeStart = 0.28f;
+        emitter.SizeEnd = 0.12f;
+        emitter.ColorStart = new Vector4(0.35f, 0.9f, 0.4f, 1f);
+        emitter.ColorEnd = new Vector4(0.95f, 0.85f, 0.3f, 0f);
+        return emitter;
+    }
+
+    /// <summary>A carousel: a turning platform with a ring of horses, each with a seat and a small demo rider.</summary>
+    public static (Transform Root, Transform Entrance, List<(Transform Seat, GameObject Rider)> Seats) Carousel(
+        string name, Transform? parent, Vector3 position, int seats, Palette palette, IReadOnlyList<FigureLook> riderLooks)
+    {
+        var root = new GameObject(name, parent).Transform;
+        root.Position = position;
+        var gold = palette.Get(new Vector3(0.98f, 0.8f, 0.3f));
+        var red = palette.Get(new Vector3(0.9f, 0.25f, 0.3f));
+        var cream = palette.Get(new Vector3(0.98f, 0.95f, 0.88f));
+        Part("Base", root, PrimitiveType.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(7f, 0.15f, 7f), cream);
+        Part("Pole", root, PrimitiveType.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(0.5f, 2f, 0.5f), gold);
+        Part("Roof", root, PrimitiveType.Cone, new Vector3(0f, 4.6f, 0f), new Vector3(7.6f, 1.6f, 7.6f), red);
+        Part("Flag", root, PrimitiveType.Sphere, new Vector3(0f, 5.5f, 0f), new Vector3(0.4f), gold);
+        var platform = Pivot("Platform", root, Vector3.Zero);
+        platform.GameObject.AddComponent<Spin>().m_DegreesPerSecond = 25f;
+        var list = new List<(Transform, GameObject)>(seats);
+        for (var i = 0; i < seats; i++)
+        {
+            var angle = MathF.Tau * i / seats;
+            var (sin, cos) = MathF.SinCos(angle);
+            var seat = Pivot($"Seat {i}", platform, new Vector3(2.6f * sin, 0.3f, 2.6f * cos));
+            // Riders face along the ring, the way the platform turns.
+            seat.LocalEulerAngles = new Vector3(0f, angle * (180f / MathF.PI) + 90f, 0f);
+            Part("Rod", seat, PrimitiveType.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.08f, 1.9f, 0.08f), gold);
+            Part("Horse", seat, PrimitiveType.RoundedBox, new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 0.5f, 1.2f), i % 2 == 0 ? cream : gold);
+            Part("Horse Head", seat, PrimitiveType.RoundedBox, new Vector3(0f, 0.95f, 0.55f), new Vector3(0.3f, 0.55f, 0.35f), i % 2 == 0 ? cream : gold);
+            var rider = SmallRider(seat, riderLooks[i % riderLooks.Count], palette);
+            list.Add((seat, rider));
+        }
+        var entrance = Pivot("Entrance", root, new Vector3(0f, 0f, -4.8f));
+        return (root, entrance, list);
+    }
+
+    // A rider on a horse: the customer who takes the seat copies its place and facing.
+    private static GameObject SmallRider(Transform seat, FigureLook look, Palette palette)
+    {
+        var rider = Pivot("Demo Rider", seat, new Vector3(0f, 0.2f, 0f));
+        rider.LocalScale = new Vector3(0.8f);
+        Figure("Figure", rider, look, palette, null, null);
+        return rider.GameObject;
+    }
+
+    /// <summary>A street car facing +Z: body, cabin with windows, four wheels and headlights.</summary>
+    public static Transform Car(string name, Transform? parent, CarLook look, Palette palette)
+    {
+        var root = new GameObject(name, parent).Transform;
+        var paint = palette.Get(look.Paint);
+        var glass = palette.Get(new Vector3(0.55f, 0.75f, 0.9f));
+        var tyre = palette.Get(Black);
+        var light = palette.Get(new Vector3(1f, 0.95f, 0.7f));
+        var length = look.Length;
+        var height = look.Height;
+        Part("Body", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.25f, 0f), new Vector3(1.9f, height * 0.5f, length), paint);
+        Part("Cabin", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.7f, height * 0.45f, length * 0.5f), paint);
+        Part("Windows", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.74f, height * 0.32f, length * 0.46f), glass);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 == 0 ? -0.95f : 0.95f;
+            var z = i < 2 ? length * 0.32f : -length * 0.32f;
+            var wheel = Part($"Wheel {i}", root, PrimitiveType.Cylinder, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.12f, 0.7f), tyre);
+            wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        }
+        Part("Left Light", root, PrimitiveType.Sphere, new Vector3(-0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
+        Part("Right Light", root, PrimitiveType.Sphere, new Vector3(0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
+        return root;
+    }
+}

@@ -1,0 +1,100 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta.Visuals;
+
+/// <summary>
+/// Swings a figure's legs and arms and bobs its body while its animator's "IsMoving" flag is set,
+/// at a pace that follows the walking speed, and eases back to standing when the flag clears.
+/// </summary>
+public class WalkCycle : Component, IAnimatorListener
+{
+    public Animator? m_Animator;
+    public NavMeshAgent? m_Agent;
+    public Transform? m_LeftLeg;
+    public Transform? m_RightLeg;
+    public Transform? m_LeftArm;
+    public Transform? m_RightArm;
+    public Transform? m_Body;
+
+    /// <summary>Metres covered by one full cycle (two steps).</summary>
+    public float m_StrideLength = 2.2f;
+
+    /// <summary>Cycles per second when there is no agent to read the speed from.</summary>
+    public float m_CyclesPerSecond = 1.6f;
+
+    public float m_LegSwing = 34f;
+    public float m_ArmSwing = 28f;
+    public float m_Bob = 0.06f;
+
+    private bool _walking;
+    private float _phase;
+    private float _weight;
+    private float _bodyHeight;
+    private bool _atRest = true;
+
+    public bool IsWalking => _walking;
+
+    /// <summary>0 standing still, 1 in full stride.</summary>
+    public float Weight => _weight;
+
+    protected override void Awake()
+    {
+        if (m_Body is not null) _bodyHeight = m_Body.LocalPosition.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Animator is null) return;
+        m_Animator.AddListener(this);
+        _walking = m_Animator.GetBool(CharacterBase.IsMoving);
+    }
+
+    protected override void OnDisable() => m_Animator?.RemoveListener(this);
+
+    public void OnAnimatorBoolChanged(Animator animator, int parameterId, bool value)
+    {
+        if (parameterId == CharacterBase.IsMoving) _walking = value;
+    }
+
+    protected override void Update()
+    {
+        var delta = Time.DeltaTime;
+        _weight = MathF.Max(0f, MathF.Min(1f, _weight + (_walking ? 6f : -6f) * delta));
+        if (_weight <= 0f)
+        {
+            if (!_atRest) Pose(0f, 0f);
+            _atRest = true;
+            return;
+        }
+        _atRest = false;
+        var rate = m_CyclesPerSecond;
+        if (m_Agent is { Enabled: true } agent && m_StrideLength > 0f)
+        {
+            var speed = agent.Velocity.Length();
+            if (speed > 0.05f) rate = speed / m_StrideLength;
+        }
+        _phase += delta * rate * MathF.Tau;
+        if (_phase > MathF.Tau) _phase -= MathF.Tau;
+        Pose(MathF.Sin(_phase) * _weight, MathF.Abs(MathF.Cos(_phase)) * _weight);
+    }
+
+    private void Pose(float swing, float lift)
+    {
+        SetPitch(m_LeftLeg, swing * m_LegSwing);
+        SetPitch(m_RightLeg, -swing * m_LegSwing);
+        SetPitch(m_LeftArm, -swing * m_ArmSwing);
+        SetPitch(m_RightArm, swing * m_ArmSwing);
+        if (m_Body is null) return;
+        var p = m_Body.LocalPosition;
+        p.Y = _bodyHeight + lift * m_Bob;
+        m_Body.LocalPosition = p;
+    }
+
+    private static void SetPitch(Transform? limb, float degrees)
+    {
+        if (limb is null) return;
+        limb.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, degrees * MathUtil.Deg2Rad);
+    }
+}

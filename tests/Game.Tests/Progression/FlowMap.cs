@@ -1,0 +1,183 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Hosting;
+using Orvanta.Maps;
+
+namespace Orvanta.Game.Tests.Progression;
+
+/// <summary>
+/// A small map for the progression pieces: a bank, an activity manager with a few stations in a row,
+/// a customer manager, a player, a helper template, a camera rig, and whatever the progression
+/// builder makes from the settings given.
+/// </summary>
+public sealed class FlowMap : IDisposable
+{
+    public const int FirstStation = 2;
+    public const int OtherStation = 3;
+    public const int ExtraSlot = 12;
+
+    private FlowMap(HeadlessHost host, MapContext context)
+    {
+        Host = host;
+        Context = context;
+    }
+
+    public HeadlessHost Host { get; }
+    public MapContext Context { get; }
+    public World World => Host.World;
+    public IEnumerable<string> Errors => Host.Log.Errors.Select(e => e.Message);
+    public LevelManager LevelManager => Context.LevelManager!;
+    public CustomerNpcManager Customers => Context.CustomerManager!;
+    public PlayerController Player => Context.Player!;
+    public CasinoActivityManager Activity => Context.ActivityManager!;
+    public CasinoInteractionPoint Station(int id) => Context.Stations[id];
+
+    /// <summary>
+    /// The map as scene 1 of a headless host; <paramref name="prefs"/> seeds the save before it loads,
+    /// <paramref name="extra"/> adds to the map before the progression pieces are made.
+    /// </summary>
+    public static FlowMap Start(ProgressionSection? settings = null, Action<MapContext>? extra = null, Action<World>? prefs = null,
+        DateSource? dates = null, bool step = true)
+    {
+        MapContext? context = null;
+        var host = HeadlessHost.Start(world =>
+        {
+            world.Scenes.Register(0, "Boot", _ => { });
+            world.Scenes.Register(1, "Flow Map", scene =>
+            {
+                context = new MapContext(scene, 1, ContentLibrary.Map("map1"));
+                Build(context);
+                extra?.Invoke(context);
+                ProgressionBuilder.Build(context, settings ?? Settings());
+                ProgressionBuilder.Finish(context);
+            });
+        }, new HostOptions { FirstScene = 1, Seed = 3, Dates = dates, RethrowExceptions = true, BeforeFirstScene = prefs });
+        var map = new FlowMap(host, context!);
+        if (step) host.Step();
+        return map;
+    }
+
+    /// <summary>Every upgrade once, one station that offers itself at 500, the range [-10, 4].</summary>
+    public static ProgressionSection Settings() => new()
+    {
+        FirstUnlockableStation = FirstStation,
+        ExtraSlotMachine = ExtraSlot,
+        HelperSpawnPoint = new Vector3(0f, 0f, -5f),
+        MoneyUnlockables = [new MoneyUnlockSetting { Station = OtherStation, Amount = 500 }],
+        Camera = new CameraPanSetting { MoveSpeed = 0.25f, SpeedMultiplier = 1f, MovementRange = new Vector2(-10f, 4f) },
+        Modules =
+        [
+            Module(101), Module(201), Module(301), Module(302), Module(401), Module(402), Module(501), Module(900),
+        ],
+        Actions =
+        [
+            Action(101, "AddHelper"), Action(201, "AddCustomer"), Action(301, "DecreaseListeningTime"),
+            Action(302, "DecreaseListeningTimeForHelpers"), Action(401, "IncreasePlayerSpeed"), Action(402, "IncreaseHelperSpeed"),
+            Action(501, "AddSlotMachine"), new ActionSetting { Hash = 900, Calls = [] },
+        ],
+    };
+
+    public static ModuleSetting Module(int hash) => new() { Icon = "star", Title = $"Module {hash}", Subtitle = "", Cost = 100, ActionHash = hash };
+
+    public static ActionSetting Action(int hash, params string[] operations) => new()
+    {
+        Hash = hash,
+        Calls = [.. operations.Select(o => new UpgradeCall(ProgressionBuilder.LevelManagerName, o))],
+    };
+
+    private static void Build(MapContext context)
+    {
+        context.Systems = new GameObject("Systems");
+        context.Systems.AddComponent<BankManager>();
+
+        var rig = new GameObject("Camera Rig");
+        var main = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>().BlendTime = 1f;
+        context.StartCamera = VirtualCam(rig, "Start Camera", new Vector3(0f, 16f, -24f), 5);
+        context.GameCamera = VirtualCam(rig, "Game Camera", new Vector3(0f, 12f, -12f), 1);
+
+        var activity = new GameObject("Activity Manager");
+        context.ActivityManager = activity.AddComponent<CasinoActivityManager>();
+        AddStation<CasinoInteractionPoint>(context, FirstStation, new Vector3(-4f, 0f, 0f));
+        AddStation<CasinoInteractionPoint>(context, OtherStation, new Vector3(0f, 0f, 0f));
+        AddStation<SlotMachine>(context, ExtraSlot, new Vector3(4f, 0f, 0f));
+
+        context.CustomerManager = new GameObject("Customer Manager").AddComponent<CustomerNpcManager>();
+
+        var player = Walker("Player", 7f);
+        context.Player = player.AddComponent<PlayerController>();
+        context.Player.m_NavmeshHandler = player.GetComponent<NavmeshHandler>();
+
+        context.HelperTemplate = new Template<HelperNpc>("Helper", parent =>
+        {
+            var root = Walker("Helper", 6f, parent);
+            var helper = root.AddComponent<HelperNpc>();
+            helper.m_NavmeshHandler = root.GetComponent<NavmeshHandler>();
+            helper.m_MeshObject = Child(root, "Body", active: false);
+            var box = new GameObject("Box", root.Transform);
+            box.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            helper.m_UnlockBox = box.Transform;
+            helper.m_InteractionCollider = box.AddComponent<BoxCollider>();
+            return root;
+        });
+    }
+
+    private static VirtualCamera VirtualCam(GameObject rig, string name, Vector3 position, int priority)
+    {
+        var go = new GameObject(name, rig.Transform);
+        go.Transform.Position = position;
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+        var cam = go.AddComponent<VirtualCamera>();
+        cam.Priority = priority;
+        return cam;
+    }
+
+    private static GameObject Walker(string name, float speed, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<NavMeshAgent>().Speed = speed;
+        go.AddComponent<NavmeshHandler>();
+        return go;
+    }
+
+    private static void AddStation<T>(MapContext context, int id, Vector3 position) where T : CasinoInteractionPoint, new()
+    {
+        var go = new GameObject($"Station {id}", context.ActivityManager!.Transform);
+        go.Transform.Position = position;
+        var station = go.AddComponent<T>();
+        station.m_EquipmentId = id;
+        station.m_BaseUpgradeData = UpgradeAssets.Load(UpgradeAssets.SlotMachine);
+        var point = new GameObject("Point", go.Transform).AddComponent<ServicePoint>();
+        point.m_PointType = PointType.SlotMachine;
+        station.m_ServicePoints.Add(point);
+        station.m_UnlockSpace = Child(go, "Unlock Space", active: false);
+        station.m_UnlockBox = Child(go, "Box", active: false);
+        station.m_MeshObject = Child(go, "Machine", active: false);
+        var tap = new GameObject("Tap", go.Transform);
+        tap.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        station.m_InteractionCollider = tap.AddComponent<BoxCollider>();
+        ((BoxCollider)station.m_InteractionCollider).Size = new Vector3(2f, 2f, 2f);
+        station.m_Clickable = tap.AddComponent<Clickable>();
+        context.Stations[id] = station;
+        context.ActivityManager.AddToEquipmentIdMap(id, station);
+    }
+
+    private static Transform Child(GameObject parent, string name, bool active)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.SetActive(active);
+        return go.Transform;
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void Run(Action action) => Host.Run(action);
+
+    public void Dispose() => Host.Dispose();
+}
