@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--verbose] [--demo]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--verbose] [--demo]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -23,6 +23,9 @@ public sealed class AppOptions
 
     /// <summary>With <see cref="Autoplay"/>: where the JSON timeline of the run is written.</summary>
     public string? Report { get; private set; }
+
+    /// <summary>The build index to start at instead of the boot scene (to look at one map).</summary>
+    public int Scene { get; private set; }
 
     /// <summary>Opens the window on the drawing test floor instead of the game.</summary>
     public bool Demo { get; private set; }
@@ -52,6 +55,7 @@ public sealed class AppOptions
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
                     case "--demo": options.Demo = true; break;
+                    case "--scene": options.Scene = PositiveInt(Next(), arg); break;
                     case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                     case "--autoplay": options.Autoplay = true; break;
                     case "--report": options.Report = Next(); break;

@@ -53,6 +53,7 @@ public static class Program
             Verbose = options.Verbose,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            FirstScene = options.Scene,
             ReportFrameTimes = options.Verbose,
         });
     }

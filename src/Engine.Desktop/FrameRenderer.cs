@@ -19,7 +19,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly PlainTextCache _plain;
     private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvases;
     private readonly Action _drawScene;
+    private readonly Action _drawScreenUi;
     private readonly Action _drawDebugLabels;
     private readonly Action _drawDebugPanel;
     private int _failures;
@@ -35,14 +37,23 @@ internal sealed class FrameRenderer : IDisposable
         _text = new TextDrawer(_fonts, InlineSprite);
         _plain = new PlainTextCache(_fonts);
         _scene = new SceneRenderer(_sprites);
+        _canvases = new CanvasRenderer(_fonts, _sprites, log);
         DebugPanel = new DebugPanel(_sprites, _text, _plain);
         // Passes are made once: a lambda per frame would allocate.
-        _drawScene = () => _scene.Draw(_world, _width, _height);
+        _scene.WorldOverlay = _canvases.DrawWorld;
+        _drawScene = () =>
+        {
+            _canvases.Collect(_world);
+            _scene.Draw(_world, _width, _height);
+        };
+        _drawScreenUi = () => _canvases.DrawScreen(_width, _height);
         _drawDebugLabels = DrawDebugLabels;
         _drawDebugPanel = DrawDebugPanel;
     }
 
     public SceneRenderer Scene => _scene;
+
+    public CanvasRenderer Canvases => _canvases;
 
     public DebugPanel DebugPanel { get; }
 
@@ -61,11 +72,13 @@ internal sealed class FrameRenderer : IDisposable
         SceneTicks = sceneEnd - start;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Guard(_drawScreenUi, "the screen's canvases");
         Guard(_drawDebugLabels, "debug labels");
         Guard(_drawDebugPanel, "the debug options panel");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _plain.EndFrame();
+        _canvases.EndFrame();
         OverlayTicks = FrameStats.Now() - sceneEnd;
     }
 

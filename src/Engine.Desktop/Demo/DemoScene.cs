@@ -93,6 +93,7 @@ public static class DemoScene
         }
 
         new GameObject("Labels").AddComponent<DemoLabels>();
+        DemoHud.Build(GameObject.Find("Prop 157")?.Transform);
         scene.World.GetSystem<Services.DebugOptions>().Register(new DemoOptions());
     }
 }

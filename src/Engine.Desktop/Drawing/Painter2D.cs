@@ -117,8 +117,9 @@ internal static class Painter2D
         var sweep = amount * MathF.Tau * (clockwise ? -1 : 1);
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 72));
         float cx = dest.X + dest.Width / 2, cy = dest.Y + dest.Height / 2;
-        Rlgl.SetTexture(texture.Id);
+        // Texture after mode: a change of mode starts a draw call on the default texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         BoundaryPoint(start, out var px, out var py);
         for (var i = 1; i <= steps; i++)

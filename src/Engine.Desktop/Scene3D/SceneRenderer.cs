@@ -41,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particleSprite = sprites.TryGet("circle", out var circle) ? circle : sprites.White;
     }
 
+    /// <summary>Drawn last in the 3D pass, with the camera in place (world-space canvases); gets the camera's position.</summary>
+    public Action<Vector3>? WorldOverlay { get; set; }
+
     /// <summary>Meshes drawn last frame (for the frame report).</summary>
     public int DrawnRenderers { get; private set; }
     public int DrawnParticles { get; private set; }
@@ -110,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(rendering, camera);
+        WorldOverlay?.Invoke(CameraPosition);
         Raylib.EndMode3D();
         _meshes.EndFrame();
     }

@@ -49,7 +49,29 @@ internal static class SpriteArt
         yield return ("panel", Panel(), [], PanelRadius + 2);
         yield return ("button", Panel(), [], PanelRadius + 2);
         yield return ("shadow", Shadow(), [], PanelSize / 2f - 1);
+        yield return ("lock", Lock(), [], 0);
+        yield return ("placeholder", Placeholder(), [new Mark("?", 64, 64, 70, White)], 0);
         yield return ("white", Solid(), [], 0);
+    }
+
+    private static ShapeCanvas Lock()
+    {
+        var c = Icon();
+        c.Ring(64, 50, 28, 11, Ink);
+        c.RoundRect(26, 56, 102, 118, 12, Ink);
+        c.RoundRect(31, 61, 97, 113, 9, Gold);
+        c.Circle(64, 82, 9, Ink);
+        c.Capsule(64, 84, 64, 100, 4.5f, Ink);
+        return c;
+    }
+
+    /// <summary>What a sprite nobody painted looks like: plainly a stand-in, never mistaken for an icon.</summary>
+    private static ShapeCanvas Placeholder()
+    {
+        var c = Icon();
+        c.RoundRect(8, 8, 120, 120, 16, Rgb(0x6B7080));
+        c.RoundRect(14, 14, 114, 114, 12, Rgb(0x9AA0AE));
+        return c;
     }
 
     private static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1);

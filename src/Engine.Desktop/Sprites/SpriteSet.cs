@@ -20,12 +20,14 @@ internal sealed unsafe class SpriteSet : IDisposable
         Panel = _byName["panel"];
         Shadow = _byName["shadow"];
         Money = _byName["money"];
+        Placeholder = _byName["placeholder"];
     }
 
     public SpriteTexture White { get; }
     public SpriteTexture Panel { get; }
     public SpriteTexture Shadow { get; }
     public SpriteTexture Money { get; }
+    public SpriteTexture Placeholder { get; }
 
     public IEnumerable<string> Names => _byName.Keys;
 
@@ -50,6 +52,7 @@ internal sealed unsafe class SpriteSet : IDisposable
         "bet" or "bettingcorner" or "betting_corner" => "betting",
         "cash" or "dollar" => "money",
         "roundedpanel" or "rounded_panel" => "panel",
+        "locked" or "padlock" => "lock",
         var other => other,
     };
 

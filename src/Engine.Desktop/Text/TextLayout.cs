@@ -45,14 +45,78 @@ internal sealed class TextLayout
     /// of no width) every paragraph stays on one line.
     /// </summary>
     public void Build(FontSet fonts, string text, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
-        bool wrap, HorizontalAlign horizontal, VerticalAlign vertical)
+        bool wrap, HorizontalAlign horizontal, VerticalAlign vertical, TextCut cut = TextCut.None)
     {
         _items.Clear();
         _lines.Clear();
         _glyphs.Clear();
         foreach (var run in runs) AddRun(fonts, text, run);
         BreakLines(wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity);
-        Place(boxWidth, boxHeight, horizontal, vertical);
+        var cutAtWidth = false;
+        if (cut != TextCut.None)
+        {
+            var dropped = DropLinesBelow(boxHeight);
+            if (cut == TextCut.Ellipsis && (dropped || _lines[^1].Width > boxWidth + 0.5f)) EndWithEllipsis(fonts, boxWidth);
+            cutAtWidth = true;
+        }
+        Place(boxWidth, boxHeight, horizontal, vertical, cutAtWidth);
+    }
+
+    /// <summary>Keeps the lines that fit in the box's height (always the first); true when some went.</summary>
+    private bool DropLinesBelow(float boxHeight)
+    {
+        if (boxHeight <= 0) return false;
+        float used = 0;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            if (l > 0 && used + _lines[l].Size > boxHeight + 0.5f)
+            {
+                _lines.RemoveRange(l, _lines.Count - l);
+                return true;
+            }
+            used += _lines[l].Size * LineSpacing;
+        }
+        return false;
+    }
+
+    /// <summary>Shortens the last line until "…" fits after it within the box's width.</summary>
+    private void EndWithEllipsis(FontSet fonts, float boxWidth)
+    {
+        var line = _lines[^1];
+        var last = line.End - 1;
+        while (last >= line.First && _items[last].Glyph.Face < 0) last--;
+        if (last < line.First) return;
+        var model = _items[last];
+        var face = fonts.Face(model.Glyph.Face);
+        var scale = model.Size / face.BaseSize;
+        var glyph = face.GlyphIndex(0x2026);
+        var advance = face.Advances[glyph] * scale;
+        var end = line.End;
+        while (end > line.First && (InkWidth(line.First, end) + advance > boxWidth || _items[end - 1].Kind is ItemKind.Space or ItemKind.Break))
+            end--;
+        _items.RemoveRange(end, _items.Count - end);
+        var src = face.Sources[glyph];
+        var offset = face.Offsets[glyph];
+        var padding = face.Font.GlyphPadding;
+        var ellipsis = model;
+        ellipsis.Kind = ItemKind.Glyph;
+        ellipsis.Advance = advance;
+        ellipsis.Glyph.Glyph = glyph;
+        ellipsis.Glyph.Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
+            (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale);
+        _items.Add(ellipsis);
+        line.End = _items.Count;
+        line.Width = InkWidth(line.First, line.End);
+        _lines[^1] = line;
+    }
+
+    private float InkWidth(int first, int end)
+    {
+        while (first < end && _items[first].Kind == ItemKind.Space) first++;
+        while (end > first && _items[end - 1].Kind is ItemKind.Space or ItemKind.Break) end--;
+        float width = 0;
+        for (var i = first; i < end; i++) width += _items[i].Advance;
+        return width;
     }
 
     private void AddRun(FontSet fonts, string text, TextRun run)
@@ -67,7 +131,7 @@ internal sealed class TextLayout
                 Advance = size * 1.1f,
                 Glyph = new PlacedGlyph
                 {
-                    Face = -1, Glyph = -1, Sprite = run.Sprite, Color = run.Color,
+                    Face = -1, Glyph = -1, Sprite = run.Sprite, Color = run.Color, OwnColor = run.OwnColor,
                     Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
                 },
             });
@@ -108,7 +172,7 @@ internal sealed class TextLayout
                 Advance = advance,
                 Glyph = new PlacedGlyph
                 {
-                    Face = run.Style, Glyph = glyph, Sprite = -1, Color = run.Color,
+                    Face = run.Style, Glyph = glyph, Sprite = -1, Color = run.Color, OwnColor = run.OwnColor,
                     Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
                         (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale),
                 },
@@ -176,7 +240,7 @@ internal sealed class TextLayout
 
     private float FirstSize(int index) => index < _items.Count ? _items[index].Size : (_items.Count > 0 ? _items[^1].Size : 0);
 
-    private void Place(float boxWidth, float boxHeight, HorizontalAlign horizontal, VerticalAlign vertical)
+    private void Place(float boxWidth, float boxHeight, HorizontalAlign horizontal, VerticalAlign vertical, bool cutAtWidth)
     {
         float total = 0;
         for (var l = 0; l < _lines.Count; l++)
@@ -190,7 +254,9 @@ internal sealed class TextLayout
         float widest = 0;
         foreach (var line in _lines)
         {
-            var x = horizontal switch
+            // A cut line wider than the box starts at its left edge and loses what sticks out on the right.
+            var tooWide = cutAtWidth && line.Width > boxWidth;
+            var x = tooWide ? 0f : horizontal switch
             {
                 HorizontalAlign.Center => (boxWidth - line.Width) * 0.5f,
                 HorizontalAlign.Right => boxWidth - line.Width,
@@ -202,6 +268,7 @@ internal sealed class TextLayout
             for (var i = first; i < line.End; i++)
             {
                 var item = _items[i];
+                if (tooWide && x + item.Advance > boxWidth + 0.5f) break;
                 if (item.Kind is ItemKind.Glyph or ItemKind.Sprite && item.Glyph.Sprite >= 0 | item.Glyph.Glyph >= 0)
                 {
                     var glyph = item.Glyph;

@@ -13,6 +13,9 @@ public sealed class NavMeshAgent : Component
 {
     private const float ArrivalTolerance = 1e-4f;
 
+    // Turns smaller than 1e-4 degrees are not worth a write to the transform.
+    private const float MinTurnSine = 1.745e-6f;
+
     // Room for far more corners than a path across a furnished floor has, so planning a new walk
     // never grows the list (and allocates) in play.
     private const int CornerCapacity = 32;
@@ -33,6 +36,10 @@ public sealed class NavMeshAgent : Component
     private float _stoppingDistance;
     private float _baseOffset;
     private float _radius = 0.5f;
+    private float _turnLimit = float.NaN;
+    private float _turnLimitCos;
+    private float _turnLimitHalfSin;
+    private float _turnLimitHalfCos;
 
     /// <summary>Top walking speed, metres per second.</summary>
     public float Speed { get => _speed; set => _speed = NonNegative(value, _speed); }
@@ -280,18 +287,46 @@ public sealed class NavMeshAgent : Component
         if (direction != Vector2.Zero) TurnTowards(direction, delta);
     }
 
+    /// <summary>
+    /// Turns about the vertical towards the walking direction, at most <see cref="AngularSpeed"/>
+    /// degrees a second. Worked with the cosine and sine between the two directions rather than
+    /// angles: no inverse trigonometry per agent and frame.
+    /// </summary>
     private void TurnTowards(Vector2 direction, float delta)
     {
         if (_angularSpeed <= 0) return;
         var rotation = Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
-        var wanted = MathF.Atan2(direction.X, direction.Y) * MathUtil.Rad2Deg;
-        var turn = MathUtil.DeltaAngle(current, wanted);
+        var forward3 = Vector3.Transform(Vector3.UnitZ, rotation);
+        var forward = new Vector2(forward3.X, forward3.Z);
+        var length = forward.Length();
+        // Facing straight up or down counts as facing +Z, the zero of the yaw.
+        forward = length > 1e-6f ? forward / length : Vector2.UnitY;
+        // Turning by +yaw takes +Z towards +X.
+        var cos = Math.Clamp(Vector2.Dot(forward, direction), -1f, 1f);
+        var sin = forward.Y * direction.X - forward.X * direction.Y;
+        if (cos > 0 && MathF.Abs(sin) < MinTurnSine) return;
+
         var limit = _angularSpeed * delta;
-        turn = Math.Clamp(turn, -limit, limit);
-        if (MathF.Abs(turn) < 1e-4f) return;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad) * rotation;
+        if (limit != _turnLimit)
+        {
+            _turnLimit = limit;
+            _turnLimitCos = limit >= 180f ? -1f : MathF.Cos(limit * MathUtil.Deg2Rad);
+            (_turnLimitHalfSin, _turnLimitHalfCos) = MathF.SinCos(MathF.Min(limit, 180f) * 0.5f * MathUtil.Deg2Rad);
+        }
+        float halfSin, halfCos;
+        if (cos >= _turnLimitCos)
+        {
+            // Within this frame's reach: the whole turn, from the half-angle identities.
+            halfCos = MathF.Sqrt(MathF.Max(0f, (1f + cos) * 0.5f));
+            halfSin = MathF.Sqrt(MathF.Max(0f, (1f - cos) * 0.5f));
+        }
+        else
+        {
+            halfCos = _turnLimitHalfCos;
+            halfSin = _turnLimitHalfSin;
+        }
+        if (sin < 0) halfSin = -halfSin;
+        Transform.Rotation = new Quaternion(0f, halfSin, 0f, halfCos) * rotation;
     }
 
     private void WritePosition(Vector3 position)

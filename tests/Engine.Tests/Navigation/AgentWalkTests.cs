@@ -170,6 +170,28 @@ public class AgentWalkTests
         Assert.Equal(0f, MathUtil.DeltaAngle(0, euler.Z), 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 0f, 30, 30f)] // towards +X at 60 degrees a second: a degree a frame
+    [InlineData(0f, 10f, 0f, 120, 90f)] // and no further than the walking direction
+    [InlineData(0f, -10f, 0f, 30, -30f)] // to the left, the short way
+    [InlineData(170f, -10f, 0f, 30, -160f)] // the short way from 170 to -90 goes through 180
+    [InlineData(-90f, 0f, 10f, 45, -45f)] // facing -X, walking towards +Z
+    public void TheTurnIsLimitedByTheAngularSpeedAndTakesTheShortWay(float startYaw, float toX, float toZ, int frames, float expectedYaw)
+    {
+        var (world, agent, probe) = Walker(new Vector3(0, 0, 0));
+        using var _ = world;
+        agent.AngularSpeed = 60;
+        agent.Transform.EulerAngles = new Vector3(0, startYaw, 0);
+
+        probe.GoTo(new Vector3(toX, 0, toZ));
+        world.Steps(frames);
+
+        var euler = agent.Transform.EulerAngles;
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(expectedYaw, euler.Y)) <= 1.01f, $"yaw {euler.Y} instead of {expectedYaw}");
+        Assert.Equal(0f, MathUtil.DeltaAngle(0, euler.X), 0.01f);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0, euler.Z), 0.01f);
+    }
+
     [Fact]
     public void AStoppedAgentHoldsStillWithZeroVelocityAndGoesOnWhenReleased()
     {

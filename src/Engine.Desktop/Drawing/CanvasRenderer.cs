@@ -1,0 +1,231 @@
+using System.Numerics;
+using Orvanta.Engine.Desktop.Sprites;
+using Orvanta.Engine.Desktop.Text;
+using Orvanta.Engine.UI;
+using Raylib_cs;
+using Image = Orvanta.Engine.UI.Image;
+using Rect = Orvanta.Engine.UI.Rect;
+
+namespace Orvanta.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Draws the engine's UI draw list: world-space canvases inside the 3D pass (farthest canvas
+/// first, over the scene), then screen-space canvases in their sorting order, with the clips
+/// of masks and scroll views. Images, labels and inline sprites all go through
+/// <see cref="LocalPainter"/> in the element's own units, so one code path serves both.
+/// </summary>
+internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
+{
+    private readonly LabelLayouts _labels = new(fonts);
+    private readonly Dictionary<Sprite, SpriteTexture> _byIdentity = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private CanvasRun[] _runs = new CanvasRun[16];
+    private UIDrawList? _list;
+    private LocalPainter _painter;
+    private bool _clipOn;
+    private Rect _clip;
+
+    /// <summary>What the last frame drew: elements, glyphs, and whether anything world-space was there.</summary>
+    public int DrawnItems { get; private set; }
+    public int DrawnGlyphs { get; private set; }
+    public int LayoutBuilds => _labels.Builds;
+
+    private struct CanvasRun
+    {
+        public int Start;
+        public int End;
+        public float Distance;
+    }
+
+    private sealed class FarthestFirst : IComparer<CanvasRun>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(CanvasRun a, CanvasRun b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    /// <summary>Lays out what changed and gathers this frame's elements; call once before the passes.</summary>
+    public void Collect(World world)
+    {
+        DrawnItems = 0;
+        DrawnGlyphs = 0;
+        _list = world.TryGetSystem<UIEventSystem>(out var system) ? system.DrawList : null;
+        _list?.Build();
+    }
+
+    /// <summary>World-space canvases, called with the camera's view and projection in place.</summary>
+    public void DrawWorld(Vector3 cameraPosition)
+    {
+        if (_list is null) return;
+        var items = _list.Items;
+        var count = 0;
+        for (var i = 0; i < items.Length && items[i].IsWorldSpace;)
+        {
+            var canvas = items[i].Canvas;
+            var start = i;
+            while (i < items.Length && items[i].IsWorldSpace && ReferenceEquals(items[i].Canvas, canvas)) i++;
+            if (count == _runs.Length) Array.Resize(ref _runs, count * 2);
+            _runs[count++] = new CanvasRun { Start = start, End = i, Distance = Vector3.DistanceSquared(canvas.Transform.Position, cameraPosition) };
+        }
+        if (count == 0) return;
+        Array.Sort(_runs, 0, count, FarthestFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        // Over the scene like the rest of the UI: a timer behind a cabinet still shows.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        for (var r = 0; r < count; r++)
+            for (var i = _runs[r].Start; i < _runs[r].End; i++) DrawItem(items[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Screen-space canvases over everything, in pixels with the origin at the bottom-left.</summary>
+    public void DrawScreen(int width, int height)
+    {
+        if (_list is null) return;
+        var items = _list.Items;
+        var first = 0;
+        while (first < items.Length && items[first].IsWorldSpace) first++;
+        if (first == items.Length) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -10000, 10000);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _clipOn = false;
+        for (var i = first; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Color.W <= 0f) continue;
+            SetClip(item.HasClip, item.Clip);
+            DrawItem(item);
+        }
+        SetClip(false, default);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+    }
+
+    public void EndFrame() => _labels.EndFrame();
+
+    private void SetClip(bool on, Rect clip)
+    {
+        if (on == _clipOn && (!on || clip == _clip)) return;
+        Rlgl.DrawRenderBatchActive();
+        _clipOn = on;
+        _clip = clip;
+        if (!on)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // The clip is in pixels from the bottom-left, as the scissor box is.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+    }
+
+    private void DrawItem(in UIDrawItem item)
+    {
+        if (item.Color.W <= 0f) return;
+        _painter.SetMatrix(item.Matrix);
+        DrawnItems++;
+        switch (item.Graphic)
+        {
+            case Image image: DrawImage(image, item); break;
+            case Label label: DrawLabel(label, item); break;
+        }
+    }
+
+    private void DrawImage(Image image, in UIDrawItem item)
+    {
+        var rect = item.LocalRect;
+        var color = Paint.FromVector(item.Color);
+        var fill = image.GetFill();
+        var plain = image.Sprite is null;
+        var sprite = plain ? (image.CornerRadius > 0 ? sprites.Panel : sprites.White) : Resolve(image.Sprite!);
+        var radius = plain && image.CornerRadius > 0 ? image.CornerRadius : 0;
+        switch (fill.Method)
+        {
+            case FillMethod.Radial360:
+                _painter.Sector(sprite.Texture, fill.Bounds, fill.StartDegrees, fill.SweepDegrees, color);
+                break;
+            case FillMethod.Horizontal or FillMethod.Vertical:
+                var part = fill.Filled;
+                if (sprite.Border > 0)
+                {
+                    // A rounded bar keeps its ends round as it grows.
+                    _painter.Sprite(sprite, part, radius, color);
+                    break;
+                }
+                var u0 = (part.XMin - rect.XMin) / rect.Width;
+                var u1 = (part.XMax - rect.XMin) / rect.Width;
+                var v0 = (rect.YMax - part.YMax) / rect.Height;
+                var v1 = (rect.YMax - part.YMin) / rect.Height;
+                if (float.IsFinite(u0 + u1 + v0 + v1)) _painter.Quad(sprite.Texture, part, u0, v0, u1, v1, color);
+                break;
+            default:
+                _painter.Sprite(sprite, rect, radius, color);
+                break;
+        }
+        if (image.OutlineWidth > 0)
+        {
+            var outline = image.OutlineColor;
+            outline.W *= item.GroupAlpha;
+            _painter.Frame(sprites.White.Texture, rect, image.CornerRadius, image.OutlineWidth, Paint.FromVector(outline));
+        }
+    }
+
+    private void DrawLabel(Label label, in UIDrawItem item)
+    {
+        var rect = item.LocalRect;
+        if (label.Text.Length == 0) return;
+        var layout = _labels.Get(label, rect.Width, rect.Height);
+        var tint = Paint.FromVector(item.Color);
+        var glyphs = layout.Glyphs;
+        var labelSprites = label.Sprites;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var color = g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
+            if (color.A == 0) continue;
+            // Layouts run top-left down; the element's units run bottom-left up.
+            var box = new Rect(rect.XMin + g.Dest.X, rect.YMax - g.Dest.Y - g.Dest.Height, g.Dest.Width, g.Dest.Height);
+            if (g.Sprite >= 0)
+            {
+                if (g.Sprite < labelSprites.Count) _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, color);
+                continue;
+            }
+            var face = fonts.Face(g.Face);
+            var src = face.Sources[g.Glyph];
+            var padding = face.Font.GlyphPadding;
+            var texture = face.Texture;
+            float w = texture.Width, h = texture.Height;
+            _painter.Quad(texture, box,
+                (src.X - padding) / w, (src.Y - padding) / h,
+                (src.X + src.Width + padding) / w, (src.Y + src.Height + padding) / h, color);
+            DrawnGlyphs++;
+        }
+    }
+
+    /// <summary>The painted texture of a sprite; a name nobody painted gets the placeholder, said once.</summary>
+    private SpriteTexture Resolve(Sprite sprite)
+    {
+        if (_byIdentity.TryGetValue(sprite, out var texture)) return texture;
+        if (!sprites.TryGet(sprite.Name, out texture))
+        {
+            texture = sprites.Placeholder;
+            if (_unknown.Add(sprite.Name)) log.Warning($"No picture for the sprite \"{sprite.Name}\"; it is drawn as a grey square.");
+        }
+        _byIdentity[sprite] = texture;
+        return texture;
+    }
+}
