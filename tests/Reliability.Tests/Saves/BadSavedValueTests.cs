@@ -82,6 +82,40 @@ public class BadSavedValueTests
         }
     }
 
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 0, true)]        // never bought: must not open for free
+    [InlineData(-3, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
+    [InlineData(1000, -1, true)]    // above the scale: held at the top level (-1 stands for it)
+    [InlineData(int.MaxValue, -1, true)]
+    public void ASavedStationLevelOutsideItsScaleIsNotTakenAsIs(int saved, int expected, bool complains)
+    {
+        var (id, top) = FirstStation();
+        using var folder = new TempFolder();
+        SaveFile.WriteRaw(folder.Path, new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{id},{saved}") });
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = folder.Path,
+            Seed = 5,
+            FirstScene = GameScenes.FirstMapIndex,
+        });
+        host.RunFor(1);
+        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == id);
+        Assert.Equal(expected < 0 ? top : expected, station.CurrentLevel);
+        Assert.Equal(expected != 0, station.IsUnlocked);
+        Assert.Equal(complains, host.Log.Contains(LogLevel.Error, $"Saved station id {id} has level {saved}"));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("Exception in", StringComparison.Ordinal));
+    }
+
+    /// <summary>The id and top level of the first map's first station, read from the map itself.</summary>
+    private static (int Id, int Top) FirstStation()
+    {
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = GameScenes.FirstMapIndex });
+        var station = host.FindAll<CasinoInteractionPoint>().First(s => s is not ChipsTableController && s.m_BaseUpgradeData is not null);
+        return (station.m_EquipmentId, station.m_BaseUpgradeData!.MaxLevel);
+    }
+
     private static void StartWith(string key, string raw)
     {
         using var folder = new TempFolder();
@@ -95,10 +129,7 @@ public class BadSavedValueTests
         });
         host.RunFor(3);
 
-        // TEMPORARY: until the map scene holds its bank, its panels fail for that reason alone; that is not this test's fault.
-        var bankless = host.Find<BankManager>() is null;
-        var exceptions = host.Log.Entries.Where(e => e.Message.StartsWith("Exception in", StringComparison.Ordinal)
-                                                     && !(bankless && e.Message.Contains("No bank in the running scene", StringComparison.Ordinal))).ToList();
+        var exceptions = host.Log.Entries.Where(e => e.Message.StartsWith("Exception in", StringComparison.Ordinal)).ToList();
         Assert.True(exceptions.Count == 0, $"{key} = {Short(raw)}: {exceptions.FirstOrDefault().Message}");
         Assert.True(host.World.Prefs.QuarantinedFile is null, $"{key} = {Short(raw)} cost the whole save");
         foreach (var other in Good.Keys)
