@@ -98,16 +98,30 @@ internal static class BenchRun
         var memoryBefore = GC.GetTotalMemory(false);
         probe?.StartMeasuring();
 
+        var world = host.World;
+        var objectsBefore = world.ObjectsCreated;
+        var creatingFrames = 0;
+        long quietBytes = 0;
+        var quietAllocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
             probe?.BeginFrame();
+            var objects = world.ObjectsCreated;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
             var t1 = Stopwatch.GetTimestamp();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            probe?.EndFrame();
+            // Copying a template (a customer, a car, a chip) builds objects; every other frame should not allocate.
+            var quiet = world.ObjectsCreated == objects;
+            probe?.EndFrame(quiet);
             ticks[i] = t1 - t0;
+            if (!quiet) creatingFrames++;
+            else
+            {
+                quietBytes += bytes;
+                if (bytes > 0) quietAllocatingFrames++;
+            }
             if (bytes > 0)
             {
                 allocatingFrames++;
@@ -133,6 +147,10 @@ internal static class BenchRun
         figures.Add("allocated-total", threadBytes, "B");
         figures.Add("allocated-other-threads", Math.Max(0, allBytes - threadBytes), "B");
         figures.Add("frames-allocating", allocatingFrames, "count");
+        figures.Add("frames-creating-objects", creatingFrames, "count");
+        figures.Add("objects-created", world.ObjectsCreated - objectsBefore, "count");
+        figures.Add("allocated-per-quiet-frame", frames > creatingFrames ? (double)quietBytes / (frames - creatingFrames) : 0, "B");
+        figures.Add("quiet-frames-allocating", quietAllocatingFrames, "count");
         figures.Add("largest-frame-allocation", largestAllocation, "B");
         figures.Add("gc-collections", collections, "count");
         figures.Add("gc-gen1-collections", GC.CollectionCount(1) - gen1, "count");
@@ -149,6 +167,7 @@ internal static class BenchRun
         {
             figures.Add($"phase-{PhaseProbe.Names[part]}-mean", ToMs((double)probe.TicksOf(part) / frames), "ms");
             figures.Add($"phase-{PhaseProbe.Names[part]}-allocated", (double)probe.BytesOf(part) / frames, "B");
+            figures.Add($"phase-{PhaseProbe.Names[part]}-quiet-allocated-total", probe.QuietBytesOf(part), "B");
         }
     }
 
@@ -174,9 +193,11 @@ internal static class BenchRun
         }
     }
 
-    /// <summary>Counts the game's log lines and passes warnings and errors on to standard error.</summary>
+    /// <summary>Counts the game's log lines and passes the first warnings and errors on to standard error.</summary>
     private sealed class LogCounter(TextWriter errors) : ILogSink
     {
+        private const int Shown = 25;
+
         public int Count;
         public int Warnings;
 
@@ -184,8 +205,17 @@ internal static class BenchRun
         {
             Interlocked.Increment(ref Count);
             if (entry.Level < LogLevel.Warning) return;
-            Interlocked.Increment(ref Warnings);
-            lock (errors) errors.WriteLine($"[game {entry.Level.ToString().ToLowerInvariant()}] {entry.Message}");
+            var n = Interlocked.Increment(ref Warnings);
+            if (n > Shown) return;
+            // Only the first line of a message: exceptions carry their stack below it.
+            var message = entry.Message;
+            var end = message.IndexOf('\n');
+            if (end >= 0) message = message[..end].TrimEnd('\r');
+            lock (errors)
+            {
+                errors.WriteLine($"[game {entry.Level.ToString().ToLowerInvariant()}] {message}");
+                if (n == Shown) errors.WriteLine("[game] further warnings and errors are counted, not shown");
+            }
         }
     }
 }

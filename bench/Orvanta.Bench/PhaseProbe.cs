@@ -26,6 +26,8 @@ internal sealed class PhaseProbe
 
     private readonly long[] _ticks = new long[Names.Length];
     private readonly long[] _bytes = new long[Names.Length];
+    private readonly long[] _quietBytes = new long[Names.Length];
+    private readonly long[] _frameBytes = new long[Names.Length];
     private long _lastTicks;
     private long _lastBytes;
     private bool _measuring;
@@ -57,19 +59,35 @@ internal sealed class PhaseProbe
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndFrame() => Take(EndOfFrame);
+    /// <summary>Closes the frame; <paramref name="quiet"/> when it made no scene object.</summary>
+    public void EndFrame(bool quiet)
+    {
+        Take(EndOfFrame);
+        if (!_measuring) return;
+        for (var part = 0; part < _frameBytes.Length; part++)
+        {
+            _bytes[part] += _frameBytes[part];
+            if (quiet) _quietBytes[part] += _frameBytes[part];
+        }
+        Array.Clear(_frameBytes);
+    }
 
     /// <summary>From now on the parts of every frame add up; before, the marks only run.</summary>
     public void StartMeasuring()
     {
         Array.Clear(_ticks);
         Array.Clear(_bytes);
+        Array.Clear(_quietBytes);
+        Array.Clear(_frameBytes);
         _measuring = true;
     }
 
     public long TicksOf(int part) => _ticks[part];
 
     public long BytesOf(int part) => _bytes[part];
+
+    /// <summary>Bytes of the part in frames that made no scene object.</summary>
+    public long QuietBytesOf(int part) => _quietBytes[part];
 
     private Action Mark(int part) => () => Take(part);
 
@@ -80,7 +98,7 @@ internal sealed class PhaseProbe
         if (_measuring)
         {
             _ticks[part] += ticks - _lastTicks;
-            _bytes[part] += bytes - _lastBytes;
+            _frameBytes[part] += bytes - _lastBytes;
         }
         // The mark's own reading is not charged to the next part.
         _lastTicks = Stopwatch.GetTimestamp();

@@ -35,8 +35,12 @@ internal sealed class Lifecycle(World world)
             if (!go.IsDestroyed && go.ActiveInHierarchy) WakeObject(go);
     }
 
+    /// <summary>Scene objects made since the world started.</summary>
+    public long ObjectsCreated { get; private set; }
+
     public void OnObjectCreated(GameObject go)
     {
+        ObjectsCreated++;
         if (_buildDepth == 0) return;
         go.Dormant = true;
         _dormant.Add(go);

@@ -55,6 +55,9 @@ public sealed class World : IDisposable
     public Scene PersistentScene { get; }
     public PreferenceStore Prefs { get; }
     public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Scene objects made since the world started: tools tell frames that copy templates from the others.</summary>
+    public long ObjectsCreated => Lifecycle.ObjectsCreated;
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The thread that steps the world; async sequences resume on it.</summary>

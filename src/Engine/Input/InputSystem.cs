@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.Input;
 
@@ -27,8 +28,9 @@ public sealed class InputSystem : EngineSystem
     private float _scrollPending;
     private Vector2 _hover;
 
-    public int Width { get; private set; } = 1080;
-    public int Height { get; private set; } = 1920;
+    // The same default as the cameras' screen, so touches, canvases and projections agree before a host reports one.
+    public int Width { get; private set; } = RenderingSystem.DefaultScreenWidth;
+    public int Height { get; private set; } = RenderingSystem.DefaultScreenHeight;
 
     /// <summary>Dots per inch as the screen reports them; 0 when it reports none.</summary>
     public float Dpi { get; private set; } = FallbackDpi;
@@ -64,6 +66,10 @@ public sealed class InputSystem : EngineSystem
         return i >= 0;
     }
 
+    /// <summary>
+    /// The screen's size in pixels and its density. The cameras project to the same size, so a
+    /// touch, the canvases and the world under the touch all use one screen.
+    /// </summary>
     public void SetScreen(int width, int height, float dpi)
     {
         if (width < 1 || height < 1)
@@ -77,6 +83,8 @@ public sealed class InputSystem : EngineSystem
             World.Log.Warning($"Screen density {dpi} is not usable; reporting 0.");
             dpi = 0;
         }
+        var rendering = World.GetSystem<RenderingSystem>();
+        if (rendering.ScreenWidth != width || rendering.ScreenHeight != height) rendering.SetScreenSize(width, height);
         if (width == Width && height == Height && dpi == Dpi) return;
         Width = width;
         Height = height;

@@ -18,15 +18,36 @@ public sealed class Canvas : UIBehaviour
     private float _placedScale = -1f;
     private int _placedScreenVersion = -1;
     private Vector2 _unitSize = new(1080f, 1920f);
+    private Vector2 _referenceResolution = new(1080f, 1920f);
+    private float _matchWidthOrHeight = 0.5f;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
     public int SortingOrder { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (_referenceResolution == value) return;
+            _referenceResolution = value;
+            _placedScale = -1f;
+        }
+    }
 
     /// <summary>0 scales with the screen's width, 1 with its height, in between blends the two.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            // A new rule takes effect at once, not only at the next change of the screen.
+            if (_matchWidthOrHeight.Equals(value)) return;
+            _matchWidthOrHeight = value;
+            _placedScale = -1f;
+        }
+    }
 
     public float PixelsPerUnit { get; set; } = 100f;
 
@@ -77,12 +98,15 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Pixels per canvas unit for a screen of that size.</summary>
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {
-        if (!(reference.X > 0) || !(reference.Y > 0)) reference = new Vector2(1080f, 1920f);
+        if (!IsUsable(reference.X) || !IsUsable(reference.Y)) reference = new Vector2(1080f, 1920f);
         match = Math.Clamp(float.IsFinite(match) ? match : 0.5f, 0f, 1f);
-        var logWidth = MathF.Log2(MathF.Max(screen.X, 1f) / reference.X);
-        var logHeight = MathF.Log2(MathF.Max(screen.Y, 1f) / reference.Y);
+        // A screen of no size (or a broken report) counts as one pixel: a tiny canvas, never NaN.
+        var logWidth = MathF.Log2((IsUsable(screen.X) ? MathF.Max(screen.X, 1f) : 1f) / reference.X);
+        var logHeight = MathF.Log2((IsUsable(screen.Y) ? MathF.Max(screen.Y, 1f) : 1f) / reference.Y);
         return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, match));
     }
+
+    private static bool IsUsable(float length) => float.IsFinite(length) && length > 0f;
 
     protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
 

@@ -8,4 +8,8 @@ public abstract class UIBehaviour : Component
     /// <summary>The rectangle of this object, added on first use when the builder did not add one.</summary>
     public RectTransform RectTransform =>
         _rectTransform is { IsDestroyed: false } rt ? rt : _rectTransform = RectTransform.Of(GameObject);
+
+    // Children measure themselves against this rectangle, so it has to exist before anyone asks for
+    // it: a canvas made without one would otherwise give its children a size of nothing.
+    protected internal override void Awake() => _ = RectTransform;
 }

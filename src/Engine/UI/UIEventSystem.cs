@@ -31,6 +31,7 @@ public sealed class UIEventSystem : EngineSystem
     private readonly List<PointerEventData> _pointers = [];
     private readonly List<UIDrawItem> _rayItems = [];
     private readonly List<UIHit> _hits = [];
+    private readonly List<WorldKey> _worldOrder = [];
     private PointerEventData? _scrollData;
     private InputSystem _input = null!;
 
@@ -56,26 +57,74 @@ public sealed class UIEventSystem : EngineSystem
     public void RaycastAll(Vector2 pixels, List<UIHit> hits)
     {
         hits.Clear();
+        _worldOrder.Clear();
         RefreshLayout();
         UIDrawList.Collect(this, _rayItems);
         var hasRay = UIProjection.TryScreenRay(World, pixels, out var rayOrigin, out var rayDirection);
+        var firstWorldHit = -1;
         for (var i = _rayItems.Count - 1; i >= 0; i--)
         {
             var item = _rayItems[i];
             if (!item.Graphic.RaycastTarget || !item.BlocksRaycasts || item.GroupAlpha <= 0f) continue;
-            if (item.HasClip && !item.Clip.Contains(pixels)) continue;
+            // A clip that shrank to nothing (a list scrolled out of its viewport) lets nothing through.
+            if (item.HasClip && !(item.Clip.Width > 0f && item.Clip.Height > 0f && item.Clip.Contains(pixels))) continue;
             Vector2 local;
             if (!item.IsWorldSpace)
             {
                 if (!UIGeometry.PlanePoint(item.Matrix, new Vector3(pixels, -1f), Vector3.UnitZ, out local)) continue;
             }
-            else if (!hasRay || !UIGeometry.PlanePoint(item.Matrix, rayOrigin, rayDirection, out local))
+            else if (!hasRay || !UIGeometry.PlanePoint(item.Matrix, rayOrigin, rayDirection, out local, out var distance) || distance < 0f)
             {
                 continue;
             }
             if (!item.LocalRect.Contains(local)) continue;
+            if (item.IsWorldSpace)
+            {
+                if (firstWorldHit < 0) firstWorldHit = hits.Count;
+                _worldOrder.Add(new WorldKey(item.SortingOrder, CanvasDistance(item.Canvas, rayOrigin, rayDirection)));
+            }
             hits.Add(new UIHit(item.Graphic.GameObject, item.Graphic, item.Canvas, item.SortingOrder, i, pixels, item.Interactable));
         }
+        if (firstWorldHit >= 0) SortWorldHits(hits, firstWorldHit);
+    }
+
+    /// <summary>
+    /// World-space canvases of one sorting order are stacked by how near the camera they are, as
+    /// the depth buffer draws them; within a canvas, later siblings stay over earlier ones.
+    /// </summary>
+    private void SortWorldHits(List<UIHit> hits, int first)
+    {
+        // Stable insertion sort of the world part; the screen part above it is already in order.
+        for (var i = 1; i < _worldOrder.Count; i++)
+        {
+            var key = _worldOrder[i];
+            var hit = hits[first + i];
+            var j = i - 1;
+            while (j >= 0 && key.IsAbove(_worldOrder[j]))
+            {
+                _worldOrder[j + 1] = _worldOrder[j];
+                hits[first + j + 1] = hits[first + j];
+                j--;
+            }
+            _worldOrder[j + 1] = key;
+            hits[first + j + 1] = hit;
+        }
+    }
+
+    private static float CanvasDistance(Canvas canvas, Vector3 origin, Vector3 direction)
+    {
+        var t = canvas.Transform;
+        var normal = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        var along = Vector3.Dot(direction, normal);
+        if (MathF.Abs(along) < 1e-9f) return Vector3.Distance(origin, t.Position);
+        var distance = Vector3.Dot(t.Position - origin, normal) / along;
+        return float.IsFinite(distance) ? distance : float.MaxValue;
+    }
+
+    private readonly record struct WorldKey(int SortingOrder, float Distance)
+    {
+        public bool IsAbove(WorldKey other) =>
+            SortingOrder != other.SortingOrder ? SortingOrder > other.SortingOrder : Distance < other.Distance;
     }
 
     /// <summary>

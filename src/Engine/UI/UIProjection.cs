@@ -10,6 +10,7 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 internal static class UIProjection
 {
+    /// <summary>The pixel under a world point; false without a camera or for a point not in front of it.</summary>
     public static bool TryWorldToScreen(World world, Vector3 position, out Vector2 screen)
     {
         screen = default;
@@ -21,6 +22,7 @@ internal static class UIProjection
         return true;
     }
 
+    /// <summary>The camera's ray through a pixel; false without a camera.</summary>
     public static bool TryScreenRay(World world, Vector2 pixels, out Vector3 origin, out Vector3 direction)
     {
         origin = default;
@@ -29,7 +31,7 @@ internal static class UIProjection
         var ray = camera.ScreenPointToRay(pixels);
         origin = ray.Origin;
         direction = ray.Direction;
-        return true;
+        return ray.IsValid;
     }
 
     private static Camera? MainCamera(World world) =>

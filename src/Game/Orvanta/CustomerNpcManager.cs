@@ -13,6 +13,12 @@ namespace Orvanta;
 /// </summary>
 public class CustomerNpcManager : Component, IDebugOverlay
 {
+    /// <summary>
+    /// Shortest time between two waves. Upgrades may bring the interval down to 0, and a wave every
+    /// frame would flood the street with people; the waves then come once a second.
+    /// </summary>
+    public const float MinWaveGap = 1f;
+
     public float m_IntervalTime = 10f;
     private float _time = 2f;
     public Template<NpcCharacter>? m_NpcCharacterPrefab;
@@ -50,7 +56,7 @@ public class CustomerNpcManager : Component, IDebugOverlay
             CreateCustomer();
             Delay.Call(1, _spawnPasserBy, ignoreTimeScale: true, link: GameObject);
         }
-        _time = m_IntervalTime;
+        _time = MathF.Max(m_IntervalTime, MinWaveGap);
     }
 
     public void SetSpawningStatus(bool state) => m_SpawnNpc = state;

@@ -32,7 +32,13 @@ public class RideController : Component
         if (customer.IsDestroyed) yield break;
 
         var i = GetSitIndx();
-        if (i < 0) yield break;
+        if (i < 0)
+        {
+            // A ride without seats cannot hold anyone: the customer comes straight back out.
+            customer.GameObject.SetActive(true);
+            customer.SetToRoamThemePark();
+            yield break;
+        }
         var seat = RideSits[i];
         seat.demoNPC?.SetActive(false);
         seat.isOccupided = true;

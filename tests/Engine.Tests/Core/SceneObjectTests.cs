@@ -112,9 +112,12 @@ public class SceneObjectTests
         using var world = Fixtures.EmptyWorld();
         var table = new GameObject("table");
         table.Transform.Position = new Vector3(0, 1, 0);
+        var made = world.ObjectsCreated;
 
         var first = GameObject.Instantiate(template, new Vector3(3, 0, 0), MathUtil.FromEuler(0, 90, 0), table.Transform);
         var second = GameObject.Instantiate(template);
+
+        Assert.Equal(made + 4, world.ObjectsCreated); // two objects a copy, counted for telling spawning frames apart
 
         Assert.Equal(7, first.SettingAtAwake);
         Assert.NotSame(first.GameObject, second.GameObject);

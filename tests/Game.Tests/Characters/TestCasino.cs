@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
@@ -20,12 +21,14 @@ public sealed class TestCasino : IDisposable
     public const long BarProfit = 15;
 
     private readonly Action<TestCasino, MapContext>? _extra;
+    private readonly bool _slotsLocked;
 
-    public TestCasino(int seed = 7, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1,
+    public TestCasino(int seed = 7, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1, bool slotsLocked = false,
         Action<World>? beforeLoad = null, Action<TestCasino, MapContext>? extra = null)
     {
         _extra = extra;
         SlotPoints = slotPoints;
+        _slotsLocked = slotsLocked;
         BarPoints = barPoints;
         var log = new Log();
         log.AddSink(Log);
@@ -53,9 +56,15 @@ public sealed class TestCasino : IDisposable
 
     public double Seconds => World.Clock.UnscaledTime;
 
+    private readonly List<Action> _afterStep = [];
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Step(1 / 60.0);
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(1 / 60.0);
+            foreach (var after in _afterStep) after();
+        }
     }
 
     public void RunFor(double seconds) => Step((int)Math.Round(seconds * 60));
@@ -109,7 +118,7 @@ public sealed class TestCasino : IDisposable
         Slots = Station<SlotMachine>("Slots", activities.Transform, new Vector3(-6f, 0f, 10f), PointType.SlotMachine, SlotPoints);
         Slots.CurrentProfit = SlotProfit;
         Slots.m_EquipmentId = 1;
-        activities.m_IntractablePoints.Add(Slots);
+        if (!_slotsLocked) activities.m_IntractablePoints.Add(Slots);
         context.Stations[1] = Slots;
 
         if (BarPoints > 0)
@@ -149,6 +158,35 @@ public sealed class TestCasino : IDisposable
         point.m_ServeDirection = new Vector3(0f, 0f, 1f);
         point.m_ServeDistance = 2.5f;
         return point;
+    }
+
+    /// <summary>Every new customer chooses from these entries instead of the map's list.</summary>
+    public void UseActivities(params ActivityData[] entries)
+    {
+        var list = new NpcCustomerActivityData();
+        list._activityDataList.AddRange(entries);
+        Spawner.m_NpcCustomerActivityData = list;
+    }
+
+    public static ActivityData Activity(PointType kind, int duration, bool rebuy) =>
+        new() { ActivityType = (int)kind, ActivityDuration = duration, Rebuy = rebuy };
+
+    /// <summary>A helper copied from the map's template, as hiring does, opened at once when asked.</summary>
+    public HelperNpc HireHelper(Vector3 position, bool unbox = true)
+    {
+        World.MakeCurrent();
+        var helper = GameObject.Instantiate(Context.HelperTemplate!, position, Quaternion.Identity);
+        if (unbox) helper.UnboxMachine();
+        return helper;
+    }
+
+    /// <summary>Follows every customer the spawner makes: the states each went through, in order, and whether it is gone.</summary>
+    public CustomerLog Follow()
+    {
+        var log = new CustomerLog(this);
+        Spawner.NpcCreated += log.Add;
+        _afterStep.Add(log.Sample);
+        return log;
     }
 
     public void Dispose() => World.Dispose();

@@ -67,7 +67,7 @@ public sealed class FlowMap : IDisposable
     {
         FirstUnlockableStation = FirstStation,
         ExtraSlotMachine = ExtraSlot,
-        HelperSpawnPoint = new Vector3(0f, 0f, -5f),
+        HelperSpawnPoint = new Vector3(0f, 0f, 2f),
         MoneyUnlockables = [new MoneyUnlockSetting { Station = OtherStation, Amount = 500 }],
         Camera = new CameraPanSetting { MoveSpeed = 0.25f, SpeedMultiplier = 1f, MovementRange = new Vector2(-10f, 4f) },
         Modules =
@@ -100,13 +100,13 @@ public sealed class FlowMap : IDisposable
         main.AddComponent<Camera>();
         main.AddComponent<CameraBrain>().BlendTime = 1f;
         context.StartCamera = VirtualCam(rig, "Start Camera", new Vector3(0f, 16f, -24f), 5);
-        context.GameCamera = VirtualCam(rig, "Game Camera", new Vector3(0f, 12f, -12f), 1);
+        context.GameCamera = VirtualCam(rig, "Game Camera", new Vector3(0f, 12f, -4f), 1);
 
         var activity = new GameObject("Activity Manager");
         context.ActivityManager = activity.AddComponent<CasinoActivityManager>();
-        AddStation<CasinoInteractionPoint>(context, FirstStation, new Vector3(-4f, 0f, 0f));
-        AddStation<CasinoInteractionPoint>(context, OtherStation, new Vector3(0f, 0f, 0f));
-        AddStation<SlotMachine>(context, ExtraSlot, new Vector3(4f, 0f, 0f));
+        AddStation<CasinoInteractionPoint>(context, FirstStation, new Vector3(-4f, 0f, 8f));
+        AddStation<CasinoInteractionPoint>(context, OtherStation, new Vector3(0f, 0f, 8f));
+        AddStation<SlotMachine>(context, ExtraSlot, new Vector3(4f, 0f, 8f));
 
         context.CustomerManager = new GameObject("Customer Manager").AddComponent<CustomerNpcManager>();
 

@@ -50,7 +50,7 @@ public class GlobalUpgradeTests
         map.Step();
         Assert.False(helper.IsUnlocked);
         Assert.False(helper.m_MeshObject!.GameObject.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -5f), helper.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 2f), helper.Transform.Position);
         Assert.Equal(5, map.Customers.CurrentMaxCustomer);
 
         map.Host.RunFor(2);

@@ -70,7 +70,7 @@ public static class CharactersBuilder
         manager.m_IntervalTime = content.WaveInterval;
         manager.m_TravelDistance = content.TravelDistance;
         manager.m_NpcCustomerActivityData = ActivityList(content);
-        manager.m_NpcCharacterPrefab = CustomerTemplate(content, palette);
+        manager.m_NpcCharacterPrefab = CustomerTemplate(content, palette, manager.m_NpcCustomerActivityData);
         for (var i = 0; i < content.SpawnEnds.Length; i++)
             manager.m_SpawnPoints.Add(CharacterModels.Pivot($"Street End {i}", go.Transform, content.SpawnEnds[i]));
         IReadOnlyList<Vector3> spots = context.ThemeParkPoints.Count > 0 ? context.ThemeParkPoints : content.ThemeParkPoints;
@@ -83,7 +83,8 @@ public static class CharactersBuilder
     }
 
     /// <summary>The customer: a walker with a few looks, cards for the slot machines, a bubble and a ring over its head.</summary>
-    public static Template<NpcCharacter> CustomerTemplate(CharactersSection content, Palette palette)
+    /// <remarks>The template carries the activity list itself: the fixed creators choose from the customer's own list.</remarks>
+    public static Template<NpcCharacter> CustomerTemplate(CharactersSection content, Palette palette, NpcCustomerActivityData activities)
     {
         var settings = content.Customer;
         var reBuyIcons = new Sprite[settings.ReBuyIcons.Length];
@@ -100,6 +101,7 @@ public static class CharactersBuilder
             var npc = go.AddComponent<NpcCharacter>();
             npc.m_Animator = animator;
             npc.m_NavmeshHandler = handler;
+            npc.m_NpcCustomerActivityData = activities;
             npc.m_SpendInterval = settings.SpendInterval;
             npc.MaxRomingCount = settings.MaxRomingCount;
             for (var i = 0; i < settings.Looks.Length; i++)

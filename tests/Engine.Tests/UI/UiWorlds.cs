@@ -1,0 +1,130 @@
+using System.Numerics;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.UI;
+
+namespace Orvanta.Engine.Tests.UI;
+
+/// <summary>
+/// Small UI worlds: the screen matches the 1080 × 1920 reference, so a canvas unit is one pixel
+/// and an element placed with <see cref="Box"/> sits at those screen pixels.
+/// </summary>
+internal static class UiWorlds
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public static World Make(CaptureSink? capture = null, int width = 1080, int height = 1920)
+    {
+        var log = new Log();
+        if (capture is not null) log.AddSink(capture);
+        var world = new World(new WorldOptions { Seed = 1, Log = log }) { RethrowExceptions = true };
+        world.Scenes.Register(0, "Fixture", _ => { });
+        world.Scenes.LoadNow(0);
+        world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
+        return world;
+    }
+
+    public static Canvas ScreenCanvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        var canvas = new GameObject(name).AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle whose centre is at <paramref name="center"/> from the parent's bottom-left corner.</summary>
+    public static RectTransform Box(Component parent, string name, Vector2 center, Vector2 size) =>
+        new GameObject(name, parent.Transform).AddComponent<RectTransform>()
+            .Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), center, size);
+
+    /// <summary>A box with an image that stops the pointer.</summary>
+    public static Image Panel(Component parent, string name, Vector2 center, Vector2 size)
+    {
+        var image = Box(parent, name, center, size).GameObject.AddComponent<Image>();
+        return image;
+    }
+
+    public static Button Button(Component parent, string name, Vector2 center, Vector2 size)
+    {
+        var image = Panel(parent, name, center, size);
+        return image.GameObject.AddComponent<Button>();
+    }
+
+    public static UIEventSystem Events(this World world) => world.GetSystem<UIEventSystem>();
+
+    public static InputSystem Input(this World world) => world.GetSystem<InputSystem>();
+
+    public static void Steps(this World world, int frames)
+    {
+        for (var i = 0; i < frames; i++) world.Step(Frame);
+    }
+
+    public static void Press(this World world, Vector2 at, int finger = 0)
+    {
+        world.Input().PointerDown(finger, at);
+        world.Step(Frame);
+    }
+
+    public static void MoveTo(this World world, Vector2 at, int finger = 0)
+    {
+        world.Input().PointerMove(finger, at);
+        world.Step(Frame);
+    }
+
+    public static void Release(this World world, Vector2 at, int finger = 0)
+    {
+        world.Input().PointerUp(finger, at);
+        world.Step(Frame);
+    }
+
+    public static void Tap(this World world, Vector2 at, int finger = 0)
+    {
+        world.Press(at, finger);
+        world.Release(at, finger);
+    }
+
+    /// <summary>Names of every element under a point, topmost first.</summary>
+    public static string HitsAt(this World world, Vector2 at)
+    {
+        var hits = new List<UIHit>();
+        world.Events().RaycastAll(at, hits);
+        return string.Join(" ", hits.Select(h => h.GameObject.Name));
+    }
+}
+
+/// <summary>Writes every press, release and click it receives as "name:kind" into a shared journal.</summary>
+internal sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public List<string> Journal = [];
+
+    public void OnPointerDown(PointerEventData eventData) => Journal.Add($"{Name}:down");
+    public void OnPointerUp(PointerEventData eventData) => Journal.Add($"{Name}:up");
+    public void OnPointerClick(PointerEventData eventData) => Journal.Add($"{Name}:click");
+}
+
+/// <summary>Writes the drags it receives into a shared journal.</summary>
+internal sealed class DragProbe : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Journal = [];
+
+    public void OnBeginDrag(PointerEventData eventData) => Journal.Add($"{Name}:begin-drag");
+    public void OnDrag(PointerEventData eventData) => Journal.Add($"{Name}:drag");
+    public void OnEndDrag(PointerEventData eventData) => Journal.Add($"{Name}:end-drag");
+}
+
+internal static class ProbeExtensions
+{
+    public static PointerProbe Probe(this Component element, List<string> journal)
+    {
+        var probe = element.GameObject.AddComponent<PointerProbe>();
+        probe.Journal = journal;
+        return probe;
+    }
+
+    public static DragProbe DragProbe(this Component element, List<string> journal)
+    {
+        var probe = element.GameObject.AddComponent<DragProbe>();
+        probe.Journal = journal;
+        return probe;
+    }
+
+    public static string Text(this List<string> journal) => string.Join(" ", journal);
+}
