@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -21,17 +22,32 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long after a failed write the store tries again.</summary>
     public const double RetryDelay = 1.0;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<double> _clock;
     private readonly object _writeLock = new();
+    private readonly object _pendingLock = new();
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
-    private string? _pendingSnapshot;
+    // The game thread serialises into one reused buffer and hands a copy over in a second one; the
+    // writer swaps that with its own. Writes in play allocate nothing on the game thread, and the hand-over
+    // never waits for a write in progress. Sequence numbers keep an older snapshot from overwriting a newer file.
+    private readonly ArrayBufferWriter<byte> _serialized = new(4096);
+    private Utf8JsonWriter? _json;
+    private byte[] _pending = new byte[4096];
+    private byte[] _writing = new byte[4096];
+    private int _pendingLength;
+    private long _pendingSequence;
+    private bool _hasPending;
+    private long _sequence;
+    private long _writtenSequence;
     private double _dirtySince = -1;
     private volatile bool _stopping;
     private volatile bool _writeFailed;
     private bool _reportedFailure;
+    private readonly HashSet<string> _reportedWrongKind = new(StringComparer.Ordinal);
     private long _writesDone;
 
     /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
@@ -68,11 +84,21 @@ public sealed class PreferenceStore : IDisposable
     public long WritesDone => Interlocked.Read(ref _writesDone);
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.IsInt) return v.Int;
+        ReportWrongKind(key, "a text", "a whole number");
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && !v.IsInt ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!v.IsInt) return v.Text!;
+        ReportWrongKind(key, "a whole number", "a text");
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -123,10 +149,12 @@ public sealed class PreferenceStore : IDisposable
         _dirtySince = -1;
         if (Directory is null) return true;
         var snapshot = Serialize();
+        var sequence = ++_sequence;
+        lock (_pendingLock) _hasPending = false;
         lock (_writeLock)
         {
-            _pendingSnapshot = null;
             var written = WriteFile(snapshot);
+            _writtenSequence = sequence;
             if (written) _writeFailed = false;
             return written;
         }
@@ -136,7 +164,7 @@ public sealed class PreferenceStore : IDisposable
     {
         if (_writer is null || _stopping) return;
         bool queued;
-        lock (_writeLock) queued = _pendingSnapshot is not null;
+        lock (_pendingLock) queued = _hasPending;
         if (IsDirty || queued || _writeFailed) Flush();
         _stopping = true;
         _wake.Set();
@@ -146,6 +174,13 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Tests use it to fail a write between the flushed temporary file and its rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
 
+    // A key of the wrong kind reads as its default, as a missing one would; say so once, not at every read.
+    private void ReportWrongKind(string key, string found, string wanted)
+    {
+        if (!_reportedWrongKind.Add(key)) return;
+        _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
+    }
+
     private void MarkDirty()
     {
         if (_dirtySince < 0) _dirtySince = _clock();
@@ -154,7 +189,15 @@ public sealed class PreferenceStore : IDisposable
     private void QueueWrite()
     {
         var snapshot = Serialize();
-        lock (_writeLock) _pendingSnapshot = snapshot;
+        var sequence = ++_sequence;
+        lock (_pendingLock)
+        {
+            if (_pending.Length < snapshot.Length) _pending = new byte[Math.Max(snapshot.Length, _pending.Length * 2)];
+            snapshot.CopyTo(_pending);
+            _pendingLength = snapshot.Length;
+            _pendingSequence = sequence;
+            _hasPending = true;
+        }
         _dirtySince = -1;
         _wake.Set();
     }
@@ -166,15 +209,25 @@ public sealed class PreferenceStore : IDisposable
             _wake.WaitOne();
             lock (_writeLock)
             {
-                if (_pendingSnapshot is not { } snapshot) continue;
-                _pendingSnapshot = null;
-                WriteFile(snapshot);
+                int length;
+                long sequence;
+                lock (_pendingLock)
+                {
+                    if (!_hasPending) continue;
+                    (_pending, _writing) = (_writing, _pending);
+                    length = _pendingLength;
+                    sequence = _pendingSequence;
+                    _hasPending = false;
+                }
+                if (sequence <= _writtenSequence) continue;
+                WriteFile(_writing.AsSpan(0, length));
+                _writtenSequence = sequence;
             }
         }
     }
 
     // Runs under _writeLock, on the writer thread or in Flush.
-    private bool WriteFile(string json)
+    private bool WriteFile(ReadOnlySpan<byte> json)
     {
         var path = FilePath!;
         var temp = path + ".tmp";
@@ -182,8 +235,7 @@ public sealed class PreferenceStore : IDisposable
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                stream.Write(bytes);
+                stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
@@ -205,22 +257,24 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private string Serialize()
+    /// <summary>The whole store as JSON in the reused buffer; valid until the next call (game thread only).</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _serialized.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_serialized, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_serialized);
+        var writer = _json;
+        writer.WriteStartObject();
+        foreach (var (key, value) in _values)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values)
-            {
-                writer.WriteStartObject(key);
-                if (value.IsInt) writer.WriteNumber("int", value.Int);
-                else writer.WriteString("text", value.Text);
-                writer.WriteEndObject();
-            }
+            writer.WriteStartObject(key);
+            if (value.IsInt) writer.WriteNumber("int", value.Int);
+            else writer.WriteString("text", value.Text);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        writer.WriteEndObject();
+        writer.Flush();
+        return _serialized.WrittenSpan;
     }
 
     private void Load()
@@ -237,14 +291,13 @@ public sealed class PreferenceStore : IDisposable
         if (!File.Exists(path)) return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // Bytes that are not UTF-8 mean the file itself is damaged, not one of its entries.
+            _ = StrictUtf8.GetCharCount(bytes);
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (TryRead(property.Value, out var value)) _values[property.Name] = value;
-                else _log.Error($"Saved preference '{property.Name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
-            }
+            foreach (var property in document.RootElement.EnumerateObject()) ReadEntry(property);
         }
         // Invalid UTF-8 inside a name or a text surfaces as InvalidOperationException when it is read.
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
@@ -253,6 +306,34 @@ public sealed class PreferenceStore : IDisposable
             _values.Clear();
             Quarantine(path, e.Message);
         }
+    }
+
+    // One bad entry costs that key only: a text JSON allows but .NET cannot hold (a lone surrogate) included.
+    private void ReadEntry(JsonProperty property)
+    {
+        string name;
+        try
+        {
+            name = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            _log.Error($"A saved preference has a damaged name and was dropped: {Shorten(property.Value.GetRawText())}");
+            return;
+        }
+        bool read;
+        Value value;
+        try
+        {
+            read = TryRead(property.Value, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            read = false;
+            value = default;
+        }
+        if (read) _values[name] = value;
+        else _log.Error($"Saved preference '{name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
     }
 
     private static bool TryRead(JsonElement element, out Value value)

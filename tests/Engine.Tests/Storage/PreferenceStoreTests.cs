@@ -190,6 +190,39 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATextNoStringCanHoldCostsItsKeyNotTheWholeSave()
+    {
+        // A lone surrogate is valid JSON but no .NET text; the other keys must survive it.
+        File.WriteAllText(FilePath, """
+            {
+              "MONEY": {"text": "\ud800"},
+              "\udc00": {"int": 1},
+              "MAP": {"int": 4},
+              "EQDATA": {"text": "5,2"}
+            }
+            """);
+        using var store = Open();
+
+        Assert.Null(store.QuarantinedFile);
+        Assert.Equal(["EQDATA", "MAP"], store.Keys.Order());
+        Assert.True(_capture.Contains(LogLevel.Error, "'MONEY'"));
+        Assert.True(_capture.Contains(LogLevel.Error, "damaged name"));
+    }
+
+    [Fact]
+    public void AKeyOfTheWrongKindReadsAsTheDefaultAndIsReportedOnce()
+    {
+        File.WriteAllText(FilePath, """{"FIRST": {"text": "1"}, "MONEY": {"int": 12}}""");
+        using var store = Open();
+
+        Assert.Equal(0, store.GetInt("FIRST"));
+        Assert.Equal(0, store.GetInt("FIRST"));
+        Assert.Equal("", store.GetString("MONEY"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'FIRST' holds a text"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'MONEY' holds a whole number"));
+    }
+
+    [Fact]
     public void AWriteInterruptedBeforeTheRenameLeavesTheOldFileIntact()
     {
         using (var store = Open())
@@ -252,6 +285,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.True(SpinUntil(() => store.WritesDone == 1));
         Assert.Equal(2, Open().GetInt("MAP"));
+    }
+
+    [Fact]
+    public void WritesInPlayAllocateNothingOnTheGameThreadAndTheNewestValuesReachTheDisk()
+    {
+        var store = Open();
+        string[] amounts = ["1000", "1037", "1074", "99999999999", "5", "123456", "7", "800"];
+        store.SetString("LQT", "2026-01-01 10:00:00");
+        void Change(int i)
+        {
+            store.SetString("MONEY", amounts[i % amounts.Length]);
+            store.SetInt("MAP", i % 3);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        for (var i = 0; i < 20; i++) Change(i); // the buffers find their size
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 220; i++) Change(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(SpinUntil(() => store.WritesDone > 0));
+        store.Dispose();
+        var reopened = Open();
+        Assert.Equal(amounts[219 % amounts.Length], reopened.GetString("MONEY"));
+        Assert.Equal(219 % 3, reopened.GetInt("MAP"));
+        Assert.Equal("2026-01-01 10:00:00", reopened.GetString("LQT"));
+        reopened.Dispose();
     }
 
     [Fact]
