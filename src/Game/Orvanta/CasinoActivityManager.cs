@@ -132,7 +132,6 @@ public class CasinoActivityManager : Component
 
     private void SetEquipmentData()
     {
-        KeepSavedLevelsInRange();
         foreach (var (id, level) in m_EquipmentDataMap)
         {
             if (!m_EquipmentIdMap.TryGetValue(id, out var station)) continue;
@@ -141,31 +140,6 @@ public class CasinoActivityManager : Component
             station.UpdateData(level);
         }
         UpdatePoints();
-    }
-
-    /// <summary>
-    /// A saved level below 1 cannot be a bought station: it is dropped (the station stays for sale).
-    /// One above the station's last level is brought down to it. Either is logged.
-    /// </summary>
-    private void KeepSavedLevelsInRange()
-    {
-        List<(int Id, int Level)>? changes = null;
-        foreach (var (id, level) in m_EquipmentDataMap)
-        {
-            if (!m_EquipmentIdMap.TryGetValue(id, out var station)) continue;
-            var max = station.equipmentData.MaxLevel;
-            if (level >= 1 && level <= max) continue;
-            (changes ??= []).Add((id, level < 1 ? 0 : max));
-            Debug.LogError(level < 1
-                ? $"Saved level {level} of station {id} is not a bought level; the station stays for sale."
-                : $"Saved level {level} of station {id} is above its last level {max}; restored at {max}.");
-        }
-        if (changes is null) return;
-        foreach (var (id, level) in changes)
-        {
-            if (level == 0) m_EquipmentDataMap.Remove(id);
-            else m_EquipmentDataMap[id] = level;
-        }
     }
 
     private void OnTappedOnScreenEvent()

@@ -80,7 +80,7 @@ public class DamagedSaveTests
         var manager = map.Host.Find<CasinoActivityManager>()!;
         Assert.Equal(restored.Select(map.Station), manager.m_IntractablePoints);
         Assert.Equal(levels, restored.Select(id => map.Station(id).CurrentLevel));
-        Assert.Contains(map.Errors, e => e.Contains("Saved level", StringComparison.Ordinal));
+        Assert.Contains(map.Errors, e => e.Contains("station id 2 has level", StringComparison.Ordinal));
         Assert.True(map.Station(2).IsUnlocked == restored.Contains(2));
 
         // The next purchase saves the repaired levels.
