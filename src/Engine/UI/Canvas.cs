@@ -18,15 +18,36 @@ public sealed class Canvas : UIBehaviour
     private float _placedScale = -1f;
     private int _placedScreenVersion = -1;
     private Vector2 _unitSize = new(1080f, 1920f);
+    private Vector2 _referenceResolution = new(1080f, 1920f);
+    private float _matchWidthOrHeight = 0.5f;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
     public int SortingOrder { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (_referenceResolution == value) return;
+            _referenceResolution = value;
+            _placedScale = -1f;
+        }
+    }
 
     /// <summary>0 scales with the screen's width, 1 with its height, in between blends the two.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            // A new rule takes effect at once, not only at the next change of the screen.
+            if (_matchWidthOrHeight.Equals(value)) return;
+            _matchWidthOrHeight = value;
+            _placedScale = -1f;
+        }
+    }
 
     public float PixelsPerUnit { get; set; } = 100f;
 

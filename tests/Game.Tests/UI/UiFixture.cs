@@ -31,13 +31,14 @@ public sealed class UiFixture : IDisposable
             camera.AddComponent<Camera>();
             if (!firstSession) SaveManager.SetFirstTimePlaying(1);
             new GameObject("Bank").AddComponent<BankManager>();
+            // Paid in at creation, before any panel listens, like a balance that was there when the map loaded.
+            if (money != 0) new GameObject("Wallet").AddComponent<Wallet>().Amount = money;
             var context = new MapContext(scene, 1, ContentLibrary.Map("map1"));
             before?.Invoke(context);
             UiBuilder.Build(context);
             made = context;
         });
         Context = made!;
-        if (money != 0) BankManager.AddToBank(money, false);
         World.Step(2);
     }
 
@@ -96,4 +97,12 @@ public sealed class FakeStation : Component, IUpgradable
     public void CloseUpgradePanel() => IsOpen = false;
 
     public void Upgrade() => Upgrades++;
+}
+
+/// <summary>Puts a balance into the bank at its creation step.</summary>
+public sealed class Wallet : Component
+{
+    public long Amount;
+
+    protected override void Awake() => BankManager.AddToBank(Amount, false);
 }

@@ -15,6 +15,8 @@ public static partial class Helper
     /// <summary>Counts a label from one amount to another in the abbreviated form.</summary>
     public static Tween AnimateNumberForTextRoundUp(Label label, long from, long to, float duration, string prefix, string suffix, Action? onComplete)
     {
+        // The count shows where it starts at once, not only from its first step on.
+        label.Text = prefix + GetRoundUpNumbersAsString((long)(float)from) + suffix;
         var tween = Tweens.Float(from, to, duration, v => label.Text = prefix + GetRoundUpNumbersAsString((long)v) + suffix)
             .SetLink(label.GameObject);
         if (onComplete is not null) tween.OnComplete(onComplete);
@@ -24,6 +26,7 @@ public static partial class Helper
     /// <summary>Counts a label from one whole number to another in plain digits.</summary>
     public static Tween AnimateNumberForText(Label label, int from, int to, float duration, string prefix, string suffix, Action? onComplete)
     {
+        label.Text = prefix + from.ToString(System.Globalization.CultureInfo.CurrentCulture) + suffix;
         var tween = Tweens.Int(from, to, duration, v => label.Text = prefix + v.ToString(System.Globalization.CultureInfo.CurrentCulture) + suffix)
             .SetLink(label.GameObject);
         if (onComplete is not null) tween.OnComplete(onComplete);

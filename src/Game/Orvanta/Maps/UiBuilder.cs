@@ -28,7 +28,7 @@ public static class UiBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpace;
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<ScreenFit>();
         context.ScreenCanvas = canvas;
 
         BuildPool(root.Transform, texts);
@@ -72,7 +72,7 @@ public static class UiBuilder
     {
         var button = UiKit.Button("Close Button", box.Transform, Vector2.Zero, new Vector2(110f, 110f), UiStyle.Red, 55f);
         var corner = Vector2.One;
-        button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(corner, corner, UiKit.Centre, new Vector2(-40f, -40f),
+        button.RectTransform.Place(corner, corner, UiKit.Centre, new Vector2(-40f, -40f),
             new Vector2(110f, 110f));
         UiKit.Icon("Cross", button.Transform, Vector2.Zero, 56f, "close", UiStyle.White);
         return button;
@@ -99,8 +99,7 @@ public static class UiBuilder
             Alignment.Center, true);
 
         var settings = UiKit.Button("Settings Button", canvas.Transform, Vector2.Zero, new Vector2(120f, 120f), UiStyle.CardDark, 60f);
-        var settingsRoot = settings.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
-        settingsRoot.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
+        settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
         UiKit.Icon("Gear", settings.Transform, Vector2.Zero, 78f, "gear", UiStyle.White);
 
         var money = holder.GameObject.AddComponent<CurrencyUI>();
@@ -134,7 +133,7 @@ public static class UiBuilder
     {
         var size = new Vector2(400f, 170f);
         var button = UiKit.Button(name, parent, Vector2.Zero, size, color, 48f);
-        var buttonRoot = button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var buttonRoot = button.RectTransform;
         buttonRoot.Place(Bottom, Bottom, Bottom, new Vector2(x, 70f), size);
         UiKit.Icon("Icon", button.Transform, new Vector2(-size.X * 0.5f + 85f, 0f), 96f, icon, UiStyle.White);
         UiKit.Label("Label", button.Transform, new Vector2(50f, 0f), new Vector2(250f, 100f), text, 52f, UiStyle.White, Alignment.Center, true);
@@ -181,6 +180,8 @@ public static class UiBuilder
         panel.m_UpgradeModulePrefab = UiTemplates.ModuleCard();
         panel.m_ContentHolder = content.Transform;
         panel.m_UpgradeModuleData = context.UpgradeModules ?? new UpgradeModuleData();
+        // It hides itself when the map starts; from an invisible start that fade shows nothing and takes no taps.
+        group.Alpha = 0f;
         return panel;
     }
 
@@ -211,6 +212,7 @@ public static class UiBuilder
         fill.FillAmount = 0f;
         loading.GameObject.SetActive(false);
 
+        group.Alpha = 0f;
         var panel = holder.GameObject.AddComponent<RenovateUI>();
         panel.m_Canvas = canvas;
         panel.m_Panel = group;

@@ -88,12 +88,13 @@ public static class UiKit
         var root = Rect(name, parent, position, size);
         var shadow = Rect("Shadow", root.Transform, new Vector2(0f, -UiStyle.ShadowDrop), size + new Vector2(UiStyle.ShadowSpread));
         Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
-        var face = Fill("Face", root.Transform);
-        var image = Image(face, color, Sprite.Named("button"), cornerRadius);
+        var image = Image(Fill("Face", root.Transform), color, Sprite.Named("button"), cornerRadius);
         image.RaycastTarget = true;
-        var button = face.GameObject.AddComponent<Button>();
+        // The face takes the tap; the button and its feedback sit on the root, so showing or
+        // hiding the button's object shows or hides all of it.
+        var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var pop = face.GameObject.AddComponent<ButtonClickPop>();
+        var pop = root.GameObject.AddComponent<ButtonClickPop>();
         pop.m_RootRect = root;
         pop.m_Button = button;
         pop.m_DisableWhenNotInteractable = quietWhenDisabled;

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Support;
+using Orvanta.Maps;
+using Orvanta.Pool;
+using Orvanta.UI;
+using Tovrin.Model;
+
+namespace Orvanta.Game.Tests.UI;
+
+public class FloatingFeedbackTests
+{
+    private static (TestWorld World, PoolManager Pool) WithPool(int count)
+    {
+        PoolManager? pool = null;
+        var world = new TestWorld(_ =>
+        {
+            var canvasObject = new GameObject("UI");
+            canvasObject.AddComponent<Canvas>();
+            var space = UiKit.Fill("Pop Numbers", canvasObject.Transform);
+            pool = space.GameObject.AddComponent<PoolManager>();
+            pool.m_PopNumbersUIPrefab = UiTemplates.PopNumber();
+            pool.m_PopNumberCount = count;
+            pool.m_UIPoolSpace = space.Transform;
+        });
+        world.Step();
+        return (world, pool!);
+    }
+
+    [Theory]
+    [InlineData(20, new[] { 0, 1, 2, 17, 18, 0, 1 }, new[] { 0, 1, 2, 17, 18, 19, 20 })]
+    [InlineData(2, new[] { 0, 0, 0 }, new[] { 0, 1, 2 })]
+    [InlineData(1, new[] { 0, 0, 0 }, new[] { 0, 1, 2 })]
+    [InlineData(3, new[] { 0, 1, 0, 1 }, new[] { 0, 1, 2, 3 })]
+    public void RequestsRotateOverAllButTheLastElement(int count, int[] expectedElements, int[] atRequests)
+    {
+        var (world, pool) = WithPool(count);
+        using var _ = world;
+        Assert.Equal(count, pool.m_PopNumbersPool.Count);
+        Assert.All(pool.m_PopNumbersPool, e => Assert.False(e.GameObject.ActiveSelf));
+        var used = new List<int>();
+        var requests = atRequests.Max() + 1;
+        for (var i = 0; i < requests; i++)
+        {
+            PoolManager.GetPopNumber(Vector3.Zero, "+$" + i);
+            var shown = pool.m_PopNumbersPool.FindIndex(e => e.m_Amount!.Text == "+$" + i);
+            if (atRequests.Contains(i)) used.Add(shown);
+        }
+        Assert.Equal(expectedElements, used);
+    }
+
+    [Fact]
+    public void ThePoolMakesNothingDuringPlay()
+    {
+        var (world, pool) = WithPool(20);
+        using var _ = world;
+        var before = world.World.FindObjectsOfType<PopNumbersUI>(true).Count;
+        for (var i = 0; i < 100; i++)
+        {
+            PoolManager.GetPopNumber(new Vector3(i, 0, 0), "+$5");
+            world.Step();
+        }
+        Assert.Equal(before, world.World.FindObjectsOfType<PopNumbersUI>(true).Count);
+        Assert.Equal(20, before);
+    }
+
+    [Fact]
+    public void ANumberRisesFadesAndReleasesItselfAfter2Point2Seconds()
+    {
+        var (world, pool) = WithPool(20);
+        using var _ = world;
+        var element = pool.m_PopNumbersPool[0];
+        PoolManager.GetPopNumber(Vector3.Zero, "+$12");
+        Assert.True(element.GameObject.ActiveSelf);
+        var panel = element.m_AmountPanel!;
+        var group = panel.GetComponent<OpacityGroup>()!;
+        var start = panel.AnchoredPosition.Y;
+        world.Step(60);
+        Assert.Equal(1f, group.Alpha, 2);
+        Assert.Equal(start + 20f, panel.AnchoredPosition.Y, 1);
+        world.Step(60);
+        Assert.Equal(0f, group.Alpha, 2);
+        world.Step(10);
+        Assert.True(element.GameObject.ActiveSelf);
+        world.Step(3);
+        Assert.False(element.GameObject.ActiveSelf);
+        Assert.Equal(start + 60f, panel.AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void ABurstFliesEveryCoinIntoTheMoneyPanelAndRemovesIt(int count)
+    {
+        using var ui = new UiFixture();
+        var coins = ui.Find<FlyingObjectManager>();
+        coins.m_ObjectCount = count;
+        coins.m_SpawnDelayRange = new Vector2(0.05f, 0.05f);
+        var target = CurrencyUI.CashPanel!.Transform.Position;
+        // Started as game code would be, so its waits resume in later frames.
+        using (ui.World.World.EnterMainThread()) coins.Spawn();
+        ui.Step();
+        var seen = new HashSet<FlyingObject>();
+        var lastScales = new Dictionary<FlyingObject, float>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            foreach (var coin in ui.FindAll<FlyingObject>())
+            {
+                seen.Add(coin);
+                lastScales[coin] = coin.Transform.LocalScale.X;
+                Assert.True(Vector3.Distance(coin.Transform.Position, target) < 2000f);
+            }
+            ui.Step();
+        }
+        Assert.Equal(count, seen.Count);
+        Assert.Empty(ui.FindAll<FlyingObject>());
+        Assert.All(lastScales.Values, s => Assert.Equal(0.5f, s, 1));
+    }
+}

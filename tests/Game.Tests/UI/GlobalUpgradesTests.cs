@@ -1,0 +1,189 @@
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Maps;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+public class GlobalUpgradesTests
+{
+    private static readonly int[] Prices = [100, 200, 300, 400, 500];
+
+    /// <summary>Five modules whose effects note their position and whether they were re-applied.</summary>
+    private static UiFixture WithModules(string claimed, long money, List<(int Module, bool Reapply)> applied, Action<MapContext>? more = null) =>
+        new(context =>
+        {
+            Prefs.SetString("CLUP", claimed);
+            var recorder = new GameObject("Recorder").AddComponent<EffectRecorder>();
+            recorder.Applied = applied;
+            var levels = new GameObject("Level Manager").AddComponent<LevelManager>();
+            var modules = new UpgradeModuleData();
+            for (var i = 0; i < Prices.Length; i++)
+            {
+                var calls = new UpgradeCallList([new UpgradeCall("Recorder", "Apply" + i)]);
+                calls.Resolve(name => name == "Recorder" ? recorder.GameObject : null);
+                levels._upgradeActonDictionary[100 + i] = calls;
+                modules.m_UpgradeDataList.Add(new ModuleData
+                {
+                    TitleText = "Module " + i, SubtitleText = "Does " + i, UpgradeCost = Prices[i], ActionHash = 100 + i,
+                    IconSprite = Sprite.Named("star"),
+                });
+            }
+            context.UpgradeModules = modules;
+            more?.Invoke(context);
+        }, money: money);
+
+    private static string[] Offered(UiFixture ui) =>
+        [.. ui.Find<GameUpgradesUI>().m_UpgradeModules.Select(m => m.m_TitleText!.Text)];
+
+    [Fact]
+    public void ClaimedModulesAreReappliedInOrderAndGetNoCard()
+    {
+        var applied = new List<(int, bool)>();
+        using var ui = WithModules("1,3", 0, applied);
+        Assert.Equal([(1, true), (3, true)], applied);
+        Assert.Equal(["Module 0", "Module 2", "Module 4"], Offered(ui));
+        Assert.Equal("<sprite=0>300", ui.Find<GameUpgradesUI>().m_UpgradeModules[1].m_UpgradeCostText!.Text);
+    }
+
+    [Fact]
+    public void BuyingAModuleChargesAppliesAndRecordsItAfterItsShrink()
+    {
+        var applied = new List<(int, bool)>();
+        using var ui = WithModules("1,3", 1000, applied);
+        var panel = ui.Find<GameUpgradesUI>();
+        var card = panel.m_UpgradeModules[2];
+        card.m_UpgradeButton!.Click();
+        Assert.Equal(500, BankManager.GetTotalAmount());
+        Assert.Equal("500", Prefs.GetString("MONEY"));
+        Assert.Equal((4, false), applied[^1]);
+        Assert.Equal("1,3", Prefs.GetString("CLUP"));
+        ui.StepSeconds(0.15);
+        Assert.Equal("1,3,4", Prefs.GetString("CLUP"));
+        Assert.False(card.GameObject.ActiveSelf);
+        Assert.Equal(["Module 0", "Module 2"], Offered(ui));
+        card.m_UpgradeButton.Click();
+        Assert.Equal(500, BankManager.GetTotalAmount());
+    }
+
+    [Theory]
+    [InlineData(300, true)]
+    [InlineData(299, false)]
+    public void ACardIsAffordableFromExactlyItsPrice(long money, bool affordable)
+    {
+        using var ui = WithModules("0,1,3,4", money, []);
+        var card = Assert.Single(ui.Find<GameUpgradesUI>().m_UpgradeModules);
+        Assert.Equal(affordable, card.m_UpgradeButton!.Interactable);
+        Assert.Equal(affordable ? card.m_ActiveColor : card.m_InactiveColor, card.m_UpgradeButton.TargetGraphic!.Color);
+        Assert.Equal(affordable, ui.Find<GameUpgradesUI>().CheckIfAnyUpgradesAreAvailable());
+    }
+
+    [Fact]
+    public void WithEveryModuleClaimedNothingIsOfferedAndStationPanelsSwitchTheIndicatorOff()
+    {
+        UpgradeUI? station = null;
+        using var ui = WithModules("0,1,2,3,4", 10_000, [], context =>
+        {
+            var go = new GameObject("Station");
+            go.AddComponent<FakeStation>();
+            station = UiTemplates.StationPanel(go.Transform, context);
+        });
+        Assert.Empty(Offered(ui));
+        var bar = ui.Find<BottomUI>();
+        bar.IndicateUpgrade(true);
+        station!.SetData(new UpgradableBase { Level = 2, UpgradePrice = 50, MaxLevel = 25 });
+        BankManager.AddToBank(1, true);
+        Assert.False(bar.m_UpgradesIndicatorIconUI!.IsWobbling);
+    }
+
+    [Fact]
+    public void TheIndicatorFollowsMoney()
+    {
+        UpgradeUI? station = null;
+        using var ui = WithModules("", 50, [], context =>
+        {
+            var go = new GameObject("Station");
+            go.AddComponent<FakeStation>();
+            station = UiTemplates.StationPanel(go.Transform, context);
+        });
+        station!.SetData(new UpgradableBase { Level = 2, UpgradePrice = 5000, MaxLevel = 25 });
+        ui.Find<BottomUI>().EnableButtons();
+        var indicator = ui.Find<BottomUI>().m_UpgradesIndicatorIconUI!;
+        BankManager.AddToBank(0, true);
+        Assert.False(indicator.IsWobbling);
+        BankManager.AddToBank(50, true);
+        Assert.True(indicator.IsWobbling);
+        // The hide that was still fading out ends as usual and takes the icon away...
+        ui.StepSeconds(0.6);
+        Assert.False(indicator.m_Canvas!.GameObject.ActiveSelf);
+        // ...until the next change of money shows it again.
+        BankManager.AddToBank(1, true);
+        ui.StepSeconds(0.6);
+        Assert.True(indicator.m_Canvas.GameObject.ActiveSelf);
+        Assert.Equal(1f, indicator.m_Panel!.Alpha);
+        BankManager.AddToBank(-60, true);
+        Assert.False(indicator.IsWobbling);
+        ui.StepSeconds(0.6);
+        Assert.False(indicator.m_Canvas.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void RightAfterAPurchaseTheIndicatorStaysOnWhileTheRestStillCoversTheBoughtCard()
+    {
+        using var ui = WithModules("1,2,3,4", 200, []);
+        var card = Assert.Single(ui.Find<GameUpgradesUI>().m_UpgradeModules);
+        var indicator = ui.Find<BottomUI>().m_UpgradesIndicatorIconUI!;
+        card.m_UpgradeButton!.Click();
+        Assert.Equal(100, BankManager.GetTotalAmount());
+        Assert.True(indicator.IsWobbling);
+    }
+
+    [Theory]
+    [InlineData("1,x,3", new[] { 1, 3 })]
+    [InlineData("9,-1,2", new[] { 2 })]
+    [InlineData("2,2", new[] { 2 })]
+    [InlineData(",0", new[] { 0 })]
+    public void DamagedPiecesOfTheClaimsAreSkippedWithAnError(string claimed, int[] kept)
+    {
+        var applied = new List<(int Module, bool)>();
+        using var ui = WithModules(claimed, 0, applied);
+        Assert.Equal(kept, applied.Select(a => a.Module));
+        Assert.Equal(kept, ui.Find<GameUpgradesUI>().ClaimedUpgrades);
+        Assert.NotEmpty(ui.World.Errors);
+        Assert.Equal(Prices.Length - kept.Length, Offered(ui).Length);
+    }
+
+    [Fact]
+    public void TheUpgradesButtonOpensTheListAndItsCloseButtonHidesIt()
+    {
+        using var ui = WithModules("", 0, []);
+        var bar = ui.Find<BottomUI>();
+        bar.EnableButtons();
+        ui.StepSeconds(0.6);
+        var list = ui.Find<GameUpgradesUI>();
+        Assert.False(list.m_Canvas!.GameObject.ActiveSelf);
+        ui.Tap(bar.m_UpgradesButton!);
+        Assert.True(list.m_Canvas.GameObject.ActiveSelf);
+        ui.StepSeconds(0.6);
+        Assert.Equal(1f, list.m_Panel!.Alpha);
+        ui.Tap(list.m_CloseButton!);
+        ui.StepSeconds(0.6);
+        Assert.False(list.m_Canvas.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>Stands in for the effects of five global upgrades.</summary>
+public sealed class EffectRecorder : Component
+{
+    public List<(int Module, bool Reapply)> Applied = [];
+
+    private void Note(int module) => Applied.Add((module, LevelManager.Instance!.ReApply));
+
+    public void Apply0() => Note(0);
+    public void Apply1() => Note(1);
+    public void Apply2() => Note(2);
+    public void Apply3() => Note(3);
+    public void Apply4() => Note(4);
+}
