@@ -7,7 +7,8 @@ namespace Orvanta.Game.Tests.Flow;
 
 public class RenovationTests
 {
-    private static FlowMap Continuing(string levels, int mapNumber = 0) => FlowMap.Start(withUi: true, publisher: true, prefs: world =>
+    private static FlowMap Continuing(string levels, int mapNumber = 0) => FlowMap.Start(withUi: true, publisher: true,
+        extra: context => context.ActivityManager!.GameObject.AddComponent<OfflineProfitCalculator>(), prefs: world =>
     {
         world.Prefs.SetInt("FIRST", 1);
         world.Prefs.SetInt("MAP", mapNumber);
@@ -20,14 +21,24 @@ public class RenovationTests
 
     private static RenovateUI Panel(FlowMap map) => map.World.FindObjectOfType<RenovateUI>(true)!;
 
+    /// <summary>Collects the money earned while away, whose popup covers the screen, and opens the renovate panel.</summary>
+    private static RenovateUI OpenPanel(FlowMap map)
+    {
+        map.Host.RunFor(1);
+        map.TapUi(map.World.FindObjectOfType<OfflineEarningUI>(true)!.m_CollectButton!);
+        map.Host.RunFor(1.5);
+        var bar = map.Context.BottomUI!;
+        Assert.True(bar.m_RenovateButton!.GameObject.ActiveInHierarchy);
+        map.TapUi(bar.m_RenovateButton);
+        map.Host.RunFor(1);
+        return Panel(map);
+    }
+
     [Fact]
     public void WithEveryStationMaxedTheRenovationResetsTheSaveAndOpensTheNextMapAsAFirstSession()
     {
         using var map = Continuing("2,20,3,20,12,20");
-        map.Host.RunFor(1);
-        map.TapUi(map.Context.BottomUI!.m_RenovateButton!);
-        map.Host.RunFor(1);
-        var panel = Panel(map);
+        var panel = OpenPanel(map);
         Assert.False(panel.m_InfoText!.GameObject.ActiveSelf);
         Assert.True(panel.m_RenovateButton!.Interactable);
         Assert.Equal(panel.m_ActiveColor, panel.m_RenovateButton.TargetGraphic!.Color);
@@ -59,13 +70,9 @@ public class RenovationTests
     public void TheSecondRenovationOpensTheThirdScene()
     {
         using var map = Continuing("2,20,3,20,12,20", mapNumber: 1);
-        map.Host.RunFor(1);
-        map.TapUi(map.Context.BottomUI!.m_RenovateButton!);
-        map.Host.RunFor(1);
-        map.TapUi(Panel(map).m_RenovateButton!);
-        // Scene 3 is not in this small build: the load request names it.
-        var error = Assert.ThrowsAny<Exception>(() => map.Host.RunFor(5));
-        Assert.Contains("3", error.Message);
+        map.TapUi(OpenPanel(map).m_RenovateButton!);
+        map.Host.RunFor(5);
+        Assert.Equal(3, map.World.ActiveScene!.BuildIndex);
         Assert.Equal(2, map.World.Prefs.GetInt("MAP"));
     }
 
@@ -73,10 +80,7 @@ public class RenovationTests
     public void WithAStationBelowItsMaximumThePanelShowsTheHintAndTheButtonDoesNothing()
     {
         using var map = Continuing("2,20,3,19,12,20");
-        map.Host.RunFor(1);
-        map.TapUi(map.Context.BottomUI!.m_RenovateButton!);
-        map.Host.RunFor(1);
-        var panel = Panel(map);
+        var panel = OpenPanel(map);
         Assert.True(panel.m_InfoText!.GameObject.ActiveSelf);
         Assert.False(panel.m_RenovateButton!.Interactable);
         Assert.Equal(panel.m_InactiveColor, panel.m_RenovateButton.TargetGraphic!.Color);

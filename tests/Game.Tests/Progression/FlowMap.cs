@@ -39,7 +39,7 @@ public sealed class FlowMap : IDisposable
     public CasinoInteractionPoint Station(int id) => Context.Stations[id];
 
     /// <summary>
-    /// The map as scenes 1 and 2 of a headless host (a renovation moves on to 2); <paramref name="prefs"/>
+    /// The map as scene 1 and every later scene of a headless host (a renovation moves on); <paramref name="prefs"/>
     /// seeds the save before it loads, <paramref name="extra"/> adds to the map before the progression
     /// pieces are made; <paramref name="withUi"/> adds the game's screen panels, and
     /// <paramref name="publisher"/> the publisher events with a ready publisher.
@@ -64,7 +64,7 @@ public sealed class FlowMap : IDisposable
         {
             world.Scenes.Register(0, "Boot", _ => { });
             world.Scenes.Register(1, "Flow Map", BuildScene);
-            world.Scenes.Register(2, "Next Flow Map", BuildScene);
+            world.Scenes.RegisterFallback(2, index => $"Flow Map {index}", (scene, _) => BuildScene(scene));
         }, new HostOptions
         {
             FirstScene = 1, Seed = 3, Dates = dates, RethrowExceptions = true,
