@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -25,9 +26,21 @@ public sealed class PreferenceStore : IDisposable
     private readonly Log _log;
     private readonly Func<double> _clock;
     private readonly object _writeLock = new();
+    private readonly object _pendingLock = new();
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
-    private string? _pendingSnapshot;
+    // The game thread serialises into one reused buffer and hands a copy over in a second one; the
+    // writer swaps that with its own. Writes in play allocate nothing on the game thread, and the hand-over
+    // never waits for a write in progress. Sequence numbers keep an older snapshot from overwriting a newer file.
+    private readonly ArrayBufferWriter<byte> _serialized = new(4096);
+    private Utf8JsonWriter? _json;
+    private byte[] _pending = new byte[4096];
+    private byte[] _writing = new byte[4096];
+    private int _pendingLength;
+    private long _pendingSequence;
+    private bool _hasPending;
+    private long _sequence;
+    private long _writtenSequence;
     private double _dirtySince = -1;
     private volatile bool _stopping;
     private volatile bool _writeFailed;
@@ -123,10 +136,12 @@ public sealed class PreferenceStore : IDisposable
         _dirtySince = -1;
         if (Directory is null) return true;
         var snapshot = Serialize();
+        var sequence = ++_sequence;
+        lock (_pendingLock) _hasPending = false;
         lock (_writeLock)
         {
-            _pendingSnapshot = null;
             var written = WriteFile(snapshot);
+            _writtenSequence = sequence;
             if (written) _writeFailed = false;
             return written;
         }
@@ -136,7 +151,7 @@ public sealed class PreferenceStore : IDisposable
     {
         if (_writer is null || _stopping) return;
         bool queued;
-        lock (_writeLock) queued = _pendingSnapshot is not null;
+        lock (_pendingLock) queued = _hasPending;
         if (IsDirty || queued || _writeFailed) Flush();
         _stopping = true;
         _wake.Set();
@@ -154,7 +169,15 @@ public sealed class PreferenceStore : IDisposable
     private void QueueWrite()
     {
         var snapshot = Serialize();
-        lock (_writeLock) _pendingSnapshot = snapshot;
+        var sequence = ++_sequence;
+        lock (_pendingLock)
+        {
+            if (_pending.Length < snapshot.Length) _pending = new byte[Math.Max(snapshot.Length, _pending.Length * 2)];
+            snapshot.CopyTo(_pending);
+            _pendingLength = snapshot.Length;
+            _pendingSequence = sequence;
+            _hasPending = true;
+        }
         _dirtySince = -1;
         _wake.Set();
     }
@@ -166,15 +189,25 @@ public sealed class PreferenceStore : IDisposable
             _wake.WaitOne();
             lock (_writeLock)
             {
-                if (_pendingSnapshot is not { } snapshot) continue;
-                _pendingSnapshot = null;
-                WriteFile(snapshot);
+                int length;
+                long sequence;
+                lock (_pendingLock)
+                {
+                    if (!_hasPending) continue;
+                    (_pending, _writing) = (_writing, _pending);
+                    length = _pendingLength;
+                    sequence = _pendingSequence;
+                    _hasPending = false;
+                }
+                if (sequence <= _writtenSequence) continue;
+                WriteFile(_writing.AsSpan(0, length));
+                _writtenSequence = sequence;
             }
         }
     }
 
     // Runs under _writeLock, on the writer thread or in Flush.
-    private bool WriteFile(string json)
+    private bool WriteFile(ReadOnlySpan<byte> json)
     {
         var path = FilePath!;
         var temp = path + ".tmp";
@@ -182,8 +215,7 @@ public sealed class PreferenceStore : IDisposable
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                stream.Write(bytes);
+                stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
@@ -205,22 +237,24 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private string Serialize()
+    /// <summary>The whole store as JSON in the reused buffer; valid until the next call (game thread only).</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _serialized.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_serialized, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_serialized);
+        var writer = _json;
+        writer.WriteStartObject();
+        foreach (var (key, value) in _values)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values)
-            {
-                writer.WriteStartObject(key);
-                if (value.IsInt) writer.WriteNumber("int", value.Int);
-                else writer.WriteString("text", value.Text);
-                writer.WriteEndObject();
-            }
+            writer.WriteStartObject(key);
+            if (value.IsInt) writer.WriteNumber("int", value.Int);
+            else writer.WriteString("text", value.Text);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        writer.WriteEndObject();
+        writer.Flush();
+        return _serialized.WrittenSpan;
     }
 
     private void Load()

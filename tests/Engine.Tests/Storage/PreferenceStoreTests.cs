@@ -255,6 +255,35 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void WritesInPlayAllocateNothingOnTheGameThreadAndTheNewestValuesReachTheDisk()
+    {
+        var store = Open();
+        string[] amounts = ["1000", "1037", "1074", "99999999999", "5", "123456", "7", "800"];
+        store.SetString("LQT", "2026-01-01 10:00:00");
+        void Change(int i)
+        {
+            store.SetString("MONEY", amounts[i % amounts.Length]);
+            store.SetInt("MAP", i % 3);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        for (var i = 0; i < 20; i++) Change(i); // the buffers find their size
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 220; i++) Change(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(SpinUntil(() => store.WritesDone > 0));
+        store.Dispose();
+        var reopened = Open();
+        Assert.Equal(amounts[219 % amounts.Length], reopened.GetString("MONEY"));
+        Assert.Equal(219 % 3, reopened.GetInt("MAP"));
+        Assert.Equal("2026-01-01 10:00:00", reopened.GetString("LQT"));
+        reopened.Dispose();
+    }
+
+    [Fact]
     public void TheFolderEntryOfTheRenameIsSynced() => Assert.True(DurableDirectory.Sync(_folder));
 
     [Fact]

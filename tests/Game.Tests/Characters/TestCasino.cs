@@ -81,6 +81,13 @@ public sealed class TestCasino : IDisposable
         return condition();
     }
 
+    /// <summary>Runs test code as the game would, with this world current.</summary>
+    public void Run(Action action)
+    {
+        World.MakeCurrent();
+        using (World.EnterMainThread()) action();
+    }
+
     public List<T> All<T>() where T : class => World.FindObjectsOfType<T>(true);
 
     public int LiveObjects()

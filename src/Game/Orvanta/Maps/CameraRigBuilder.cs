@@ -1,9 +1,52 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+
 namespace Orvanta.Maps;
 
-/// <summary>Makes the main camera with its brain, the introductory and the game virtual cameras, the light.</summary>
+/// <summary>
+/// Makes the main camera with its brain, the introductory and the game virtual cameras, and the sun.
+/// The introductory view starts on top; the camera controller later raises the game view to 10.
+/// </summary>
 public static class CameraRigBuilder
 {
+    public const int StartPriority = 9;
+    public const int GamePriority = 5;
+
     public static void Build(MapContext context)
     {
+        var floor = context.Map.Section<FloorSection>(FloorBuilder.Section);
+
+        var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Place(main.Transform, floor.StartView);
+        var camera = main.AddComponent<Camera>();
+        camera.FieldOfView = floor.StartView.FieldOfView;
+        camera.ClearColor = Models.Rgb(floor.Colors.Sky);
+        camera.Far = 400f;
+        main.AddComponent<CameraBrain>();
+
+        context.StartCamera = Virtual("start", floor.StartView, StartPriority);
+        context.GameCamera = Virtual("game", floor.GameView, GamePriority);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = floor.SunAngles;
+        sun.AddComponent<DirectionalLight>().Intensity = floor.SunIntensity;
+    }
+
+    private static VirtualCamera Virtual(string name, CameraView view, int priority)
+    {
+        var go = new GameObject(name);
+        Place(go.Transform, view);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.FieldOfView = view.FieldOfView;
+        camera.Priority = priority;
+        return camera;
+    }
+
+    private static void Place(Transform transform, CameraView view)
+    {
+        transform.Position = view.Position;
+        transform.EulerAngles = view.Angles;
     }
 }

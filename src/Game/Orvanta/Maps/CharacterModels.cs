@@ -229,6 +229,8 @@ public static class CharacterModels
         var red = palette.Get(new Vector3(0.9f, 0.25f, 0.3f));
         var cream = palette.Get(new Vector3(0.98f, 0.95f, 0.88f));
         Part("Base", root, PrimitiveType.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(7f, 0.15f, 7f), cream);
+        // Walkers go round the carousel, not through it; the entrance stands outside this square.
+        root.GameObject.AddComponent<NavMeshObstacle>().Size = new Vector3(6f, 1f, 6f);
         Part("Pole", root, PrimitiveType.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(0.5f, 2f, 0.5f), gold);
         Part("Roof", root, PrimitiveType.Cone, new Vector3(0f, 4.6f, 0f), new Vector3(7.6f, 1.6f, 7.6f), red);
         Part("Flag", root, PrimitiveType.Sphere, new Vector3(0f, 5.5f, 0f), new Vector3(0.4f), gold);

@@ -1,9 +1,123 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Rendering;
+using Orvanta.Utilities;
+
 namespace Orvanta.Maps;
 
-/// <summary>Makes the casino floor, the street, the theme park, walls and decoration, and the navigation surface.</summary>
+/// <summary>
+/// Makes the casino floor (tinted by map number), its walls, the street and pavement in front, the
+/// theme park behind, the scenery, and the walkable surface: the floor, pavement, park and the paths
+/// through the doors, minus the walls, the furniture and whatever scenery blocks the way.
+/// </summary>
 public static class FloorBuilder
 {
+    public const string Section = "Floor";
+
+    /// <summary>Carpet squares per world unit of floor.</summary>
+    private const float CarpetTiles = 0.5f;
+
     public static void Build(MapContext context)
     {
+        var floor = context.Map.Section<FloorSection>(Section);
+        var colors = floor.Colors;
+        var root = new GameObject("Floor");
+        context.Name(root);
+
+        var surroundings = new Vector2(60f, 50f);
+        var all = new FloorRect { Min = floor.Road.Min - surroundings, Max = floor.Park.Max + surroundings };
+        Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f }));
+        Models.Ground("Park", root.Transform, floor.Park.Min, floor.Park.Max, 0f, 0.2f, Flat("Grass", Models.Rgb(colors.Grass)));
+        Models.Ground("Road", root.Transform, floor.Road.Min, floor.Road.Max, -0.01f, 0.2f, Flat("Road", Models.Rgb(colors.Road)));
+        RoadMarkings(root.Transform, floor.Road, colors.RoadMarking);
+        Models.Ground("Pavement", root.Transform, floor.Pavement.Min, floor.Pavement.Max, 0.02f, 0.2f, Flat("Pavement", Models.Rgb(colors.Pavement)));
+        var path = Flat("Path", Models.Rgb(colors.Path));
+        for (var i = 0; i < floor.Paths.Length; i++)
+            Models.Ground($"Path {i}", root.Transform, floor.Paths[i].Min, floor.Paths[i].Max, 0.03f, 0.2f, path);
+
+        var carpet = Models.Ground("Casino Floor", root.Transform, floor.Casino.Min, floor.Casino.Max, 0.04f, 0.2f, Carpet(floor));
+        var tint = carpet.GameObject.AddComponent<CasinoPlaneChanger>();
+        tint.m_Renderer = carpet;
+        foreach (var color in context.Map.Section<MapInfo>("Map").FloorTints) tint.m_Colors.Add(new Vector4(color, 1f));
+
+        Walls(root.Transform, context.Map.Name, floor);
+        Decorations(root.Transform, floor);
+
+        var surface = root.AddComponent<NavMeshSurface>();
+        surface.Height = 0f;
+        foreach (var area in (FloorRect[])[floor.Casino, floor.Pavement, floor.Park, .. floor.Paths]) surface.AddArea(area.Min, area.Max);
+        context.NavSurface = surface;
+
+        context.ThemeParkPoints.AddRange(floor.ThemeParkPoints);
+        context.RideSpots.AddRange(floor.RideSpots);
+        context.PlayerStart = floor.PlayerStart;
+    }
+
+    private static Material Flat(string name, Vector4 color) => new(name, color);
+
+    /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
+    private static Material Carpet(FloorSection floor)
+    {
+        var size = floor.Casino.Size;
+        return new Material("Carpet", Vector4.One)
+        {
+            Texture = ProceduralTextures.Checker("carpet", 64, 64, 32, Models.Rgb(floor.Colors.CarpetLight), Models.Rgb(floor.Colors.CarpetDark)),
+            MainTextureScale = new Vector2(size.X * CarpetTiles / 2f, size.Y * CarpetTiles / 2f),
+        };
+    }
+
+    private static void RoadMarkings(Transform parent, FloorRect road, Vector3 color)
+    {
+        var middle = road.Center.Y;
+        var mesh = Models.Cached($"road markings {road.Min}-{road.Max}", b =>
+        {
+            for (var x = road.Min.X + 1f; x < road.Max.X - 2f; x += 4f)
+                b.AddBox(new Vector3(x + 1f, 0.095f, middle), new Vector3(2f, 0.01f, 0.18f), new Vector4(color, 1f));
+            b.AddBox(new Vector3(road.Center.X, 0.11f, road.Max.Y), new Vector3(road.Size.X, 0.14f, 0.3f), new Vector4(0.9f, 0.9f, 0.88f, 1f));
+        });
+        Models.Renderer("Road Markings", parent, mesh);
+    }
+
+    private static void Walls(Transform parent, string map, FloorSection floor)
+    {
+        var wall = Models.Rgb(floor.Colors.Wall);
+        var trim = Models.Rgb(floor.Colors.WallTrim);
+        var mesh = Models.Cached($"walls {map}", b =>
+        {
+            foreach (var piece in floor.Walls)
+            {
+                b.AddBox(piece.Center, piece.Size, wall);
+                var top = piece.Center.Y + piece.Size.Y / 2f;
+                b.AddBox(piece.Center with { Y = top + 0.05f }, piece.Size with { X = piece.Size.X + 0.06f, Y = 0.1f, Z = piece.Size.Z + 0.06f }, trim);
+            }
+        });
+        var walls = Models.Renderer("Walls", parent, mesh);
+        for (var i = 0; i < floor.Walls.Length; i++)
+        {
+            var piece = floor.Walls[i];
+            var blocker = new GameObject($"Wall {i}", walls.Transform);
+            var obstacle = blocker.AddComponent<NavMeshObstacle>();
+            obstacle.Center = piece.Center;
+            obstacle.Size = piece.Size;
+        }
+    }
+
+    private static void Decorations(Transform parent, FloorSection floor)
+    {
+        var accent = Models.Rgb(floor.Colors.Accent);
+        for (var i = 0; i < floor.Decorations.Length; i++)
+        {
+            var entry = floor.Decorations[i];
+            var renderer = Models.Renderer($"{entry.Kind} {i}", parent, Scenery.Mesh(entry.Kind, accent));
+            renderer.Transform.LocalPosition = entry.Position;
+            renderer.Transform.LocalRotation = Models.Yaw(entry.Facing);
+            if (!entry.Blocks) continue;
+            var obstacle = renderer.GameObject.AddComponent<NavMeshObstacle>();
+            var footprint = Scenery.Footprint(entry.Kind);
+            obstacle.Center = new Vector3(0f, 0.5f, 0f);
+            obstacle.Size = new Vector3(footprint.X, 1f, footprint.Y);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
+using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
@@ -41,6 +42,9 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     public Canvas? ScreenCanvas { get; set; }
     public BottomUI? BottomUI { get; set; }
 
+    /// <summary>The walkable ground of the map, baked when the scene starts.</summary>
+    public NavMeshSurface? NavSurface { get; set; }
+
     /// <summary>The template every hired helper is copied from (the level manager hires from it).</summary>
     public Template<HelperNpc>? HelperTemplate { get; set; }
 
@@ -55,6 +59,12 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
 
     /// <summary>Where the player character starts, when the floor names a spot.</summary>
     public Vector3? PlayerStart { get; set; }
+
+    /// <summary>Chip templates of the servers' stackers, by activity kind − 1.</summary>
+    public List<Template<Stackable>> ChipTemplates { get; } = [];
+
+    /// <summary>The cards tables deal; the last one is never dealt.</summary>
+    public List<Template<Stackable>> CardTemplates { get; } = [];
 
     /// <summary>The plain colour materials shared by everything this map builds.</summary>
     public Palette Palette { get; } = new();

@@ -1,0 +1,11 @@
+namespace Orvanta.Content;
+
+public enum DecorationKind
+{
+    Plant,
+    Lamp,
+    Tree,
+    Bench,
+    Pillar,
+    Fountain,
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta.Maps;
+
+/// <summary>
+/// The low-poly models of the floor's furniture, one merged mesh each. Every model stands on its
+/// origin with its front towards local −Z (towards the street when the station faces 0).
+/// </summary>
+public static class StationModels
+{
+    public static readonly Vector4 Wood = Models.Rgb(0x8A5A3B);
+    public static readonly Vector4 DarkWood = Models.Rgb(0x5E3B27);
+    public static readonly Vector4 Gold = Models.Rgb(0xF2C14E);
+    public static readonly Vector4 Chrome = Models.Rgb(0xD9DDE3);
+    public static readonly Vector4 Ink = Models.Rgb(0x2B2F3A);
+    public static readonly Vector4 White = Vector4.One;
+    public static readonly Vector4 Red = Models.Rgb(0xD8343F);
+
+    private static readonly Vector4[] CabinetColors =
+        [Models.Rgb(0xE5423C), Models.Rgb(0x3A8DDE), Models.Rgb(0x8C5AD8), Models.Rgb(0x2DB37A), Models.Rgb(0xF08A24)];
+
+    /// <summary>Width, height and depth of the space a kind of model takes on the floor.</summary>
+    public static Vector3 Footprint(StationKind kind) => kind switch
+    {
+        StationKind.SlotMachine => new Vector3(1.2f, 2.1f, 0.9f),
+        StationKind.CardTable => new Vector3(2.0f, 0.9f, 3.4f),
+        StationKind.Roulette => new Vector3(2.2f, 0.9f, 3.2f),
+        StationKind.BlackJack => new Vector3(2.4f, 0.9f, 3.4f),
+        StationKind.MiniBar => new Vector3(3.6f, 1.1f, 1.4f),
+        StationKind.BettingCorner => new Vector3(3.4f, 2.6f, 1.3f),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    public static readonly Vector3 ChipsTableFootprint = new(2.4f, 1.0f, 1.0f);
+    public static readonly Vector3 DeskFootprint = new(3.6f, 1.1f, 1.0f);
+
+    /// <summary>Where a slot machine's three reels sit (centres, on its front face), and their size.</summary>
+    public static readonly Vector3[] ReelPositions = [new(-0.32f, 1.32f, -0.47f), new(0f, 1.32f, -0.47f), new(0.32f, 1.32f, -0.47f)];
+    public static readonly Vector2 ReelSize = new(0.28f, 0.4f);
+
+    /// <summary>Centre of a roulette table's wheel, and the wheel's radius.</summary>
+    public static readonly Vector3 WheelCenter = new(0f, 0.93f, 0.8f);
+    public const float WheelRadius = 0.62f;
+
+    /// <summary>Height of a table's playing surface.</summary>
+    public const float TableTop = 0.88f;
+
+    public static Mesh Slot(int variant)
+    {
+        var cabinet = CabinetColors[((variant % CabinetColors.Length) + CabinetColors.Length) % CabinetColors.Length];
+        return Models.Cached($"slot {variant % CabinetColors.Length}", b =>
+        {
+            b.AddRoundedBox(new Vector3(0f, 0.45f, 0f), new Vector3(1.2f, 0.9f, 0.9f), 0.08f, cabinet);
+            b.AddRoundedBox(new Vector3(0f, 1.35f, 0.05f), new Vector3(1.14f, 0.9f, 0.8f), 0.08f, cabinet);
+            b.AddBox(new Vector3(0f, 1.32f, -0.38f), new Vector3(1.02f, 0.56f, 0.16f), Ink);
+            b.AddRoundedBox(new Vector3(0f, 1.95f, 0.05f), new Vector3(1.2f, 0.32f, 0.8f), 0.1f, Gold);
+            b.AddBox(new Vector3(0f, 1.95f, -0.36f), new Vector3(0.9f, 0.18f, 0.02f), White);
+            b.AddBox(new Vector3(0f, 0.93f, -0.42f), new Vector3(1.0f, 0.08f, 0.24f), Chrome, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
+            b.AddCylinder(new Vector3(-0.25f, 0.99f, -0.46f), 0.05f, 0.04f, 10, Red, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f - MathF.PI / 2));
+            b.AddCylinder(new Vector3(0.25f, 0.99f, -0.46f), 0.05f, 0.04f, 10, Gold, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f - MathF.PI / 2));
+            b.AddCylinder(new Vector3(0.68f, 1.35f, 0f), 0.03f, 0.7f, 8, Chrome);
+            b.Add(PrimitiveType.Sphere, new Vector3(0.68f, 1.72f, 0f), new Vector3(0.14f), Red);
+            b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(1.26f, 0.1f, 0.96f), Ink);
+        });
+    }
+
+    /// <summary>A felt table with a wooden rim on four legs.</summary>
+    public static Mesh Table(StationKind kind)
+    {
+        var size = Footprint(kind);
+        var felt = kind switch
+        {
+            StationKind.BlackJack => Models.Rgb(0x2F6FB5),
+            StationKind.Roulette => Models.Rgb(0x1F8A4C),
+            _ => Models.Rgb(0x23794A),
+        };
+        return Models.Cached("table " + kind, b =>
+        {
+            b.AddRoundedBox(new Vector3(0f, TableTop - 0.08f, 0f), new Vector3(size.X, 0.16f, size.Z), 0.08f, Wood);
+            b.AddBox(new Vector3(0f, TableTop + 0.005f, 0f), new Vector3(size.X - 0.24f, 0.02f, size.Z - 0.24f), felt);
+            b.AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(size.X * 0.45f, 0.8f, size.Z * 0.6f), DarkWood);
+            b.AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(size.X * 0.6f, 0.08f, size.Z * 0.75f), DarkWood);
+            if (kind == StationKind.Roulette)
+            {
+                // Betting layout in front of the wheel: a grid of red and black boxes.
+                for (var row = 0; row < 4; row++)
+                    for (var col = 0; col < 3; col++)
+                        b.AddBox(new Vector3(-0.5f + col * 0.5f, TableTop + 0.02f, -1.15f + row * 0.38f), new Vector3(0.42f, 0.01f, 0.3f),
+                            ((row + col) & 1) == 0 ? Red : Ink);
+                b.AddCylinder(WheelCenter with { Y = TableTop + 0.03f }, WheelRadius + 0.12f, 0.1f, 20, DarkWood);
+            }
+            else
+            {
+                b.AddBox(new Vector3(0f, TableTop + 0.02f, -0.2f), new Vector3(size.X - 0.7f, 0.01f, 0.04f), Gold);
+                b.AddCylinder(new Vector3(size.X * 0.28f, TableTop + 0.06f, size.Z * 0.36f), 0.12f, 0.12f, 10, Red);
+                b.AddCylinder(new Vector3(size.X * 0.28f, TableTop + 0.14f, size.Z * 0.36f), 0.12f, 0.04f, 10, Gold);
+            }
+        });
+    }
+
+    /// <summary>The part of a roulette wheel that turns: red and black pockets round a golden hub.</summary>
+    public static Mesh Wheel() => Models.Cached("roulette wheel", b =>
+    {
+        const int pockets = 12;
+        for (var i = 0; i < pockets; i++)
+        {
+            var angle = i * MathF.Tau / pockets;
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            var centre = Vector3.Transform(new Vector3(0f, 0f, WheelRadius * 0.62f), rotation);
+            b.AddBox(centre, new Vector3(0.3f, 0.06f, WheelRadius * 0.72f), i == 0 ? Models.Rgb(0x2DB37A) : (i & 1) == 0 ? Red : Ink, rotation);
+        }
+        b.AddCylinder(new Vector3(0f, 0.05f, 0f), 0.18f, 0.1f, 12, Gold);
+        b.Add(PrimitiveType.Cone, new Vector3(0f, 0.16f, 0f), new Vector3(0.14f, 0.14f, 0.14f), Gold);
+        b.AddBox(new Vector3(0f, 0.14f, 0f), new Vector3(0.5f, 0.03f, 0.04f), Chrome);
+        b.Add(PrimitiveType.Sphere, new Vector3(0f, 0.06f, WheelRadius * 0.85f), new Vector3(0.08f), White);
+    });
+
+    public static Mesh MiniBar() => Models.Cached("mini bar", b =>
+    {
+        b.AddRoundedBox(new Vector3(0f, 0.5f, -0.25f), new Vector3(3.6f, 1.0f, 0.8f), 0.06f, Models.Rgb(0x3D2B5C));
+        b.AddRoundedBox(new Vector3(0f, 1.05f, -0.3f), new Vector3(3.7f, 0.1f, 0.95f), 0.04f, Wood);
+        b.AddBox(new Vector3(0f, 0.45f, -0.66f), new Vector3(3.4f, 0.06f, 0.02f), Gold);
+        b.AddBox(new Vector3(0f, 0.9f, 0.55f), new Vector3(3.4f, 1.8f, 0.2f), DarkWood);
+        b.AddBox(new Vector3(0f, 1.2f, 0.4f), new Vector3(3.2f, 0.05f, 0.25f), Wood);
+        Vector4[] bottles = [Models.Rgb(0x3DBE5A), Models.Rgb(0xE5423C), Models.Rgb(0xF6C544), Models.Rgb(0x3A8DDE), Models.Rgb(0xB06AD8)];
+        for (var i = 0; i < 10; i++)
+        {
+            var x = -1.45f + i * 0.32f;
+            var color = bottles[i % bottles.Length];
+            b.AddCylinder(new Vector3(x, 1.38f, 0.4f), 0.07f, 0.3f, 8, color);
+            b.AddCylinder(new Vector3(x, 1.58f, 0.4f), 0.025f, 0.12f, 6, color);
+        }
+        b.AddCylinder(new Vector3(-1.2f, 1.15f, -0.45f), 0.08f, 0.12f, 8, White);
+        b.AddCylinder(new Vector3(0.9f, 1.15f, -0.4f), 0.08f, 0.12f, 8, Models.Rgb(0xF6C544));
+    });
+
+    public static Mesh BettingCorner() => Models.Cached("betting corner", b =>
+    {
+        b.AddBox(new Vector3(0f, 1.3f, 0.45f), new Vector3(3.4f, 2.6f, 0.3f), Models.Rgb(0x263246));
+        b.AddBox(new Vector3(0f, 2.5f, 0.28f), new Vector3(3.4f, 0.2f, 0.06f), Gold);
+        b.AddRoundedBox(new Vector3(0f, 0.5f, -0.3f), new Vector3(3.0f, 1.0f, 0.6f), 0.06f, Models.Rgb(0x3A8DDE));
+        b.AddBox(new Vector3(0f, 1.02f, -0.3f), new Vector3(3.1f, 0.06f, 0.7f), White);
+        for (var i = 0; i < 3; i++)
+            b.AddBox(new Vector3(-1.05f + i * 1.05f, 1.7f, 0.28f), new Vector3(0.95f, 0.6f, 0.04f), Ink);
+    });
+
+    /// <summary>Where the betting wall's three screens sit (centres, on the wall's face), and their size.</summary>
+    public static readonly Vector3[] BettingScreens = [new(-1.05f, 1.7f, 0.255f), new(0f, 1.7f, 0.255f), new(1.05f, 1.7f, 0.255f)];
+    public static readonly Vector2 BettingScreenSize = new(0.85f, 0.5f);
+
+    public static Mesh ChipsTable() => Models.Cached("chips table", b =>
+    {
+        b.AddRoundedBox(new Vector3(0f, 0.48f, 0f), new Vector3(2.4f, 0.96f, 1.0f), 0.06f, Models.Rgb(0x2DB37A));
+        b.AddRoundedBox(new Vector3(0f, 1.0f, 0f), new Vector3(2.5f, 0.08f, 1.1f), 0.03f, Wood);
+        Vector4[] chips = [Red, Models.Rgb(0x3A8DDE), Models.Rgb(0x2DB37A), Gold, Ink, Models.Rgb(0x8C5AD8)];
+        for (var i = 0; i < 6; i++)
+        {
+            var height = 0.12f + (i % 3) * 0.08f;
+            b.AddCylinder(new Vector3(-0.9f + i * 0.36f, 1.04f + height / 2f, 0.15f), 0.14f, height, 12, chips[i]);
+        }
+        b.AddBox(new Vector3(0f, 0.55f, -0.51f), new Vector3(1.6f, 0.3f, 0.02f), Gold);
+    });
+
+    public static Mesh Desk() => Models.Cached("reception desk", b =>
+    {
+        b.AddRoundedBox(new Vector3(0f, 0.5f, 0f), new Vector3(3.6f, 1.0f, 1.0f), 0.08f, White);
+        b.AddRoundedBox(new Vector3(0f, 1.04f, 0f), new Vector3(3.7f, 0.08f, 1.1f), 0.03f, Wood);
+        b.AddBox(new Vector3(0f, 0.55f, -0.51f), new Vector3(3.2f, 0.12f, 0.02f), Gold);
+        b.AddCylinder(new Vector3(1.2f, 1.1f, -0.1f), 0.1f, 0.04f, 10, Chrome);
+        b.Add(PrimitiveType.Sphere, new Vector3(1.2f, 1.16f, -0.1f), new Vector3(0.14f, 0.1f, 0.14f), Gold);
+        b.AddBox(new Vector3(-0.9f, 1.2f, 0.1f), new Vector3(0.5f, 0.3f, 0.35f), Ink);
+    });
+
+    /// <summary>An outlined pad on the floor where a station can be bought: a border frame (the fill is separate, see <see cref="PadFill"/>).</summary>
+    public static Mesh PadFrame(Vector2 size) => Models.Cached($"pad frame {size.X:0.00}x{size.Y:0.00}", b =>
+    {
+        const float bar = 0.12f, height = 0.06f;
+        var half = size / 2f;
+        b.AddBox(new Vector3(0f, height / 2f, -half.Y), new Vector3(size.X + bar, height, bar), White);
+        b.AddBox(new Vector3(0f, height / 2f, half.Y), new Vector3(size.X + bar, height, bar), White);
+        b.AddBox(new Vector3(-half.X, height / 2f, 0f), new Vector3(bar, height, size.Y), White);
+        b.AddBox(new Vector3(half.X, height / 2f, 0f), new Vector3(bar, height, size.Y), White);
+        // A plus in the middle says "something goes here".
+        b.AddBox(new Vector3(0f, 0.03f, 0f), new Vector3(0.5f, 0.04f, 0.12f), White);
+        b.AddBox(new Vector3(0f, 0.03f, 0f), new Vector3(0.12f, 0.04f, 0.5f), White);
+    });
+
+    public static Mesh PadFill(Vector2 size) => Models.Cached($"pad fill {size.X:0.00}x{size.Y:0.00}", b =>
+        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), White));
+
+    /// <summary>A gift-wrapped crate of <paramref name="size"/> with ribbons and a bow.</summary>
+    public static Mesh Crate(Vector3 size, int variant)
+    {
+        Vector4[] papers = [Models.Rgb(0xF0648C), Models.Rgb(0x4FA3E8), Models.Rgb(0x8C5AD8), Models.Rgb(0x38B77C)];
+        var paper = papers[((variant % papers.Length) + papers.Length) % papers.Length];
+        return Models.Cached($"crate {size.X:0.00}x{size.Y:0.00}x{size.Z:0.00} {variant % papers.Length}", b =>
+        {
+            b.AddRoundedBox(new Vector3(0f, size.Y / 2f, 0f), size, 0.06f, paper);
+            b.AddBox(new Vector3(0f, size.Y / 2f, 0f), new Vector3(0.22f, size.Y + 0.02f, size.Z + 0.02f), Gold);
+            b.AddBox(new Vector3(0f, size.Y / 2f, 0f), new Vector3(size.X + 0.02f, size.Y + 0.02f, 0.22f), Gold);
+            var top = size.Y + 0.1f;
+            b.Add(PrimitiveType.Torus, new Vector3(-0.17f, top, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f), new Vector3(0.45f), Gold);
+            b.Add(PrimitiveType.Torus, new Vector3(0.17f, top, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.2f), new Vector3(0.45f), Gold);
+            b.Add(PrimitiveType.Sphere, new Vector3(0f, top - 0.04f, 0f), new Vector3(0.14f), Gold);
+        });
+    }
+
+    /// <summary>The crate a station of <paramref name="footprint"/> is delivered in: as wide and deep, not taller than a person.</summary>
+    public static Vector3 CrateSize(Vector3 footprint) =>
+        new(footprint.X * 0.9f, Math.Clamp(footprint.Y, 0.9f, 1.5f), footprint.Z * 0.9f);
+}

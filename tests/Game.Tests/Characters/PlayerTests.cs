@@ -1,0 +1,64 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Game.Tests.Characters;
+
+public class PlayerTests
+{
+    [Fact]
+    public void TheGuidedFirstGameWaitsForEachUnlockAndEndsWithTheFirstPlayFlag()
+    {
+        LevelInitiator initiator = null!;
+        using var casino = new TestCasino(continuing: false, spawning: false, slotsLocked: true, extra: (c, context) =>
+        {
+            initiator = new GameObject("Level").AddComponent<LevelInitiator>();
+            initiator.m_CustomerNpcManager = context.CustomerManager;
+            initiator.m_FirstUnlockableStation = c.Slots;
+            context.Player!.m_LevelInitiator = initiator;
+        });
+        casino.Step();
+        Assert.Equal(15, casino.Bank());
+        Assert.True(casino.Player.IsFirstCustomer);
+
+        casino.Run(() => initiator.CreateNpc());
+        var npc = casino.All<NpcCharacter>().Single();
+        Assert.Equal(PointType.SlotMachine, npc.ActivityType);
+
+        // Listened to, then the player stands still until the chips table is bought.
+        Assert.True(casino.RunUntil(() => casino.Player.State == PlayerStates.Collecting, 30));
+        var standing = casino.Player.Transform.Position;
+        casino.RunFor(5);
+        Assert.Equal(standing, casino.Player.Transform.Position);
+        Assert.Equal(15, casino.Bank());
+
+        casino.Run(() => casino.Activities.OnPointUnlocked(casino.Chips));
+        Assert.True(casino.RunUntil(() => casino.Bank() == 15 + TestCasino.ChipsProfit, 20), "the chips were never paid");
+        // Paid, and waiting for the first station; the customer is not sent anywhere yet.
+        casino.RunFor(3);
+        Assert.Equal(PlayerStates.Serving, casino.Player.State);
+        Assert.Equal(NpcCustomerStates.Coming, npc.State);
+        Assert.Equal(0, SaveFirst(casino));
+
+        casino.Run(() => casino.Activities.OnPointUnlocked(casino.Slots));
+        Assert.True(casino.RunUntil(() => npc.State == NpcCustomerStates.PlayingGame, 1));
+        Assert.Same(casino.Slots, npc.ActivityPoint!.InteractablePoint);
+        Assert.Equal(1, SaveFirst(casino));
+        Assert.False(casino.Player.IsFirstCustomer);
+        Assert.True(casino.Spawner.m_SpawnNpc);
+        Assert.Equal(PlayerStates.Idle, casino.Player.State);
+    }
+
+    private static int SaveFirst(TestCasino casino)
+    {
+        casino.World.MakeCurrent();
+        return SaveManager.GetFirstTimePlaying();
+    }
+
+    [Fact]
+    public void AReturningPlayerStartsWithTheSavedMoney()
+    {
+        using var casino = new TestCasino(spawning: false, beforeLoad: _ => SaveManager.SetMoney(1234));
+        casino.Step();
+        Assert.Equal(1234, casino.Bank());
+        Assert.False(casino.Player.IsFirstCustomer);
+    }
+}
