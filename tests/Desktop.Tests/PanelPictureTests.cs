@@ -48,7 +48,8 @@ public sealed class PanelPictureTests
     {
         public long Amount;
 
-        protected override void Awake() => BankManager.AddToBank(Amount, false);
+        // After the map's own first steps, which set the starting balance.
+        protected override void Start() => BankManager.AddToBank(Amount, false);
     }
 
     private sealed class Stand : Component, IUpgradable
@@ -127,9 +128,9 @@ public sealed class PanelPictureTests
             var code = DesktopHost.Run(world => world.Scenes.Register(0, "Panels", scene =>
             {
                 if (!firstSession) Prefs.SetInt("FIRST", 1);
+                MapScene.Build(scene, 1);
                 if (GameObject.FindObjectOfType<BankManager>(true) is null) new GameObject("Bank").AddComponent<BankManager>();
                 if (money != 0) new GameObject("Wallet").AddComponent<Wallet>().Amount = money;
-                MapScene.Build(scene, 1);
                 if (Camera.Main is null)
                 {
                     var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
