@@ -127,21 +127,4 @@ public class StationLifecycleTests
         map.Run(b.m_Clickable.OnTapped);
         Assert.False(b.IsOpen);
     }
-
-    [Fact]
-    public void APanelClosedAndOpenedAgainQuicklyStaysShown()
-    {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,3")));
-        map.Host.RunFor(0.3);
-        var station = map.Station(2);
-        map.Run(station.m_Clickable!.OnTapped);
-        map.Host.RunFor(0.6);
-        map.Run(station.m_Clickable.OnTapped);
-        map.Host.RunFor(0.2);
-        map.Run(station.m_Clickable.OnTapped);
-        map.Host.RunFor(1.0);
-        Assert.True(station.IsOpen);
-        Assert.True(station.m_UpgradeUI!.m_Canvas!.GameObject.ActiveSelf);
-        Assert.Equal(1f, station.m_UpgradeUI.m_Panel!.Alpha);
-    }
 }

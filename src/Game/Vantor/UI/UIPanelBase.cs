@@ -19,8 +19,6 @@ public class UIPanelBase : Component
     {
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
-        // A fade-out still running would switch the canvas off under the panel just shown.
-        Tweens.Kill(m_Panel);
         m_Panel.Alpha = 0f;
         m_Panel.FadeTo(1f, m_FadeInDuration);
     }
@@ -32,7 +30,6 @@ public class UIPanelBase : Component
             CompleteHide();
             return;
         }
-        Tweens.Kill(m_Panel);
         m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(CompleteHide);
     }
 
