@@ -65,11 +65,30 @@ public static class DisplayCheck
         return true;
     }
 
-    /// <summary>Asks libX11 itself when it can be loaded (it knows every form and the auth), else knocks on the socket.</summary>
+    private static readonly Lock s_gate = new();
+    private static readonly Dictionary<string, bool> s_answered = [];
+
+    /// <summary>
+    /// Asks libX11 itself when it can be loaded (it knows every form and the auth), else knocks on
+    /// the socket. A busy server can turn a connection away for a moment, so it gets three tries;
+    /// a server that answered once is taken as there for the rest of the process.
+    /// </summary>
     private static bool CanOpenX11(string display)
     {
-        if (TryXOpenDisplay(display, out var opened)) return opened;
-        return TryParseDisplay(display, out var address) && Knock(address);
+        lock (s_gate)
+        {
+            if (s_answered.TryGetValue(display, out var known) && known) return true;
+            var answered = false;
+            for (var attempt = 0; attempt < 3 && !answered; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(150 * attempt);
+                answered = TryXOpenDisplay(display, out var opened)
+                    ? opened
+                    : TryParseDisplay(display, out var address) && Knock(address);
+            }
+            s_answered[display] = answered;
+            return answered;
+        }
     }
 
     private static unsafe bool TryXOpenDisplay(string display, out bool opened)

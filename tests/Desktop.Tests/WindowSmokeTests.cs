@@ -15,7 +15,11 @@ public sealed class WindowSmokeTests
     [DisplayFact]
     public void TheGameRunsInAWindowAndSavesOnQuit()
     {
-        RunAndLook();
+        var (picture, output) = RunAndLook();
+
+        // Text, icons and shading: a drawn game has hundreds of colours, a blank or failed one a handful.
+        Assert.True(picture.DistinctColors() > 300, $"only {picture.DistinctColors()} colours: the picture is nearly blank\n{output}");
+        Assert.DoesNotContain("[error]", output);
     }
 
     /// <summary>Runs 120 frames on a fresh save folder; checks exit, picture size and the flushed save.</summary>

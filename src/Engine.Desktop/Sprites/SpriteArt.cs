@@ -24,34 +24,40 @@ internal static class SpriteArt
     private static readonly Vector4 Blue = Rgb(0x3A8DDE);
     private static readonly Vector4 Purple = Rgb(0x8C5AD8);
 
+    /// <summary>Every name a sprite is painted under (nothing is painted to list them).</summary>
+    public static IEnumerable<string> Names()
+    {
+        foreach (var (name, _, _, _) in All()) yield return name;
+    }
+
     /// <summary>A stamped text mark: where it goes and how it looks.</summary>
     public readonly record struct Mark(string Text, float CenterX, float CenterY, float Size, Vector4 Color);
 
     /// <summary>Every sprite the host paints, by name, with the text marks it wants.</summary>
-    public static IEnumerable<(string Name, ShapeCanvas Canvas, Mark[] Marks, float Border)> All()
+    public static IEnumerable<(string Name, Func<ShapeCanvas> Paint, Mark[] Marks, float Border)> All()
     {
-        yield return ("money", Money(), [new Mark("$", 64, 64, 62, GreenDark)], 0);
-        yield return ("coin", Coin(), [new Mark("$", 64, 65, 64, GoldDark)], 0);
-        yield return ("chip", Chip(), [], 0);
-        yield return ("slot", Slot(), [new Mark("7", 40, 58, 30, Red), new Mark("7", 64, 58, 30, Red), new Mark("7", 88, 58, 30, Red)], 0);
-        yield return ("cards", Cards(), [], 0);
-        yield return ("roulette", Roulette(), [], 0);
-        yield return ("blackjack", Blackjack(), [new Mark("21", 64, 66, 40, White)], 0);
-        yield return ("cocktail", Cocktail(), [], 0);
-        yield return ("betting", Betting(), [], 0);
-        yield return ("ring", Ring(), [], 0);
-        yield return ("circle", Circle(), [], 0);
-        yield return ("check", Check(), [], 0);
-        yield return ("close", Close(), [], 0);
-        yield return ("gear", Gear(), [], 0);
-        yield return ("arrow_up", ArrowUp(), [], 0);
-        yield return ("star", Star(), [], 0);
-        yield return ("panel", Panel(), [], PanelRadius + 2);
-        yield return ("button", Panel(), [], PanelRadius + 2);
-        yield return ("shadow", Shadow(), [], PanelSize / 2f - 1);
-        yield return ("lock", Lock(), [], 0);
-        yield return ("placeholder", Placeholder(), [new Mark("?", 64, 64, 70, White)], 0);
-        yield return ("white", Solid(), [], 0);
+        yield return ("money", Money, [new Mark("$", 64, 64, 62, GreenDark)], 0);
+        yield return ("coin", Coin, [new Mark("$", 64, 65, 64, GoldDark)], 0);
+        yield return ("chip", Chip, [], 0);
+        yield return ("slot", Slot, [new Mark("7", 40, 58, 30, Red), new Mark("7", 64, 58, 30, Red), new Mark("7", 88, 58, 30, Red)], 0);
+        yield return ("cards", Cards, [], 0);
+        yield return ("roulette", Roulette, [], 0);
+        yield return ("blackjack", Blackjack, [new Mark("21", 64, 66, 40, White)], 0);
+        yield return ("cocktail", Cocktail, [], 0);
+        yield return ("betting", Betting, [], 0);
+        yield return ("ring", Ring, [], 0);
+        yield return ("circle", Circle, [], 0);
+        yield return ("check", Check, [], 0);
+        yield return ("close", Close, [], 0);
+        yield return ("gear", Gear, [], 0);
+        yield return ("arrow_up", ArrowUp, [], 0);
+        yield return ("star", Star, [], 0);
+        yield return ("panel", Panel, [], PanelRadius + 2);
+        yield return ("button", Panel, [], PanelRadius + 2);
+        yield return ("shadow", Shadow, [], PanelSize / 2f - 1);
+        yield return ("lock", Lock, [], 0);
+        yield return ("placeholder", Placeholder, [new Mark("?", 64, 64, 70, White)], 0);
+        yield return ("white", Solid, [], 0);
     }
 
     private static ShapeCanvas Lock()

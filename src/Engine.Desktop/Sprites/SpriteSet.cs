@@ -14,8 +14,8 @@ internal sealed unsafe class SpriteSet : IDisposable
 
     public SpriteSet(FontSet fonts)
     {
-        foreach (var (name, canvas, marks, border) in SpriteArt.All())
-            _byName[name] = new SpriteTexture(Upload(canvas, marks, fonts), border);
+        foreach (var (name, paint, marks, border) in SpriteArt.All())
+            _byName[name] = new SpriteTexture(Upload(paint(), marks, fonts), border);
         White = _byName["white"];
         Panel = _byName["panel"];
         Shadow = _byName["shadow"];
@@ -38,6 +38,15 @@ internal sealed unsafe class SpriteSet : IDisposable
         if (string.IsNullOrEmpty(name)) return false;
         if (_byName.TryGetValue(name, out sprite)) return true;
         return _byName.TryGetValue(Canonical(name), out sprite);
+    }
+
+    /// <summary>Whether a sprite of that name is painted (under that name or one of its spellings).</summary>
+    public static bool Paints(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        foreach (var painted in SpriteArt.Names())
+            if (string.Equals(painted, name, StringComparison.OrdinalIgnoreCase) || painted == Canonical(name)) return true;
+        return false;
     }
 
     private static string Canonical(string name) => name.ToLowerInvariant().Replace('-', '_').Replace(' ', '_') switch

@@ -88,7 +88,9 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
     {
         IsDragging = true;
         _dragStartOffset = ScrollOffset;
-        _dragStartPointer = eventData.Position;
+        // From where the finger went down, not where it crossed the drag threshold: the content
+        // stays under the finger instead of slipping behind it by the threshold.
+        _dragStartPointer = eventData.PressPosition;
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -41,5 +41,11 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Every name asked of <see cref="Named"/> so far, so a host can check that it paints them all.</summary>
+    public static string[] NamesInUse()
+    {
+        lock (Shared) return [.. Shared.Keys];
+    }
+
     public override string ToString() => Name;
 }

@@ -147,7 +147,12 @@ public sealed class UIEventSystem : EngineSystem
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].EnsurePlaced();
         _layoutOrder.Clear();
         for (var i = 0; i < _layouts.Count; i++) InsertByDepth(_layouts[i]);
-        for (var i = 0; i < _layoutOrder.Count; i++) _layoutOrder[i].RebuildIfDirty();
+        for (var pass = 0; pass < VerticalLayoutGroup.MaxPasses; pass++)
+        {
+            var rebuilt = false;
+            for (var i = 0; i < _layoutOrder.Count; i++) rebuilt |= _layoutOrder[i].RebuildIfDirty();
+            if (!rebuilt) break;
+        }
         for (var i = 0; i < _scrollViews.Count; i++) _scrollViews[i].Clamp();
     }
 

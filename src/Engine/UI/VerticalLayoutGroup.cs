@@ -59,11 +59,19 @@ public sealed class VerticalLayoutGroup : UIBehaviour
         if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
     }
 
-    internal void RebuildIfDirty()
+    /// <summary>Lays the children out again if anything changed; true when it did.</summary>
+    internal bool RebuildIfDirty()
     {
-        if (_built && Signature() == _signature) return;
+        if (_built && Signature() == _signature) return false;
         Rebuild();
+        return true;
     }
+
+    /// <summary>
+    /// An outer list that sets an inner list's width changes what the inner one has to do, so
+    /// layouts run in passes until none has work left; this many passes settle any sane nesting.
+    /// </summary>
+    internal const int MaxPasses = 8;
 
     internal void Rebuild()
     {

@@ -75,6 +75,14 @@ internal static class UiWorlds
         world.Step(Frame);
     }
 
+    /// <summary>Down at <paramref name="from"/>, five even moves to <paramref name="to"/>, up there.</summary>
+    public static void Drag(this World world, Vector2 from, Vector2 to, int finger = 0)
+    {
+        world.Press(from, finger);
+        for (var i = 1; i <= 5; i++) world.MoveTo(Vector2.Lerp(from, to, i / 5f), finger);
+        world.Release(to, finger);
+    }
+
     public static void Tap(this World world, Vector2 at, int finger = 0)
     {
         world.Press(at, finger);
