@@ -22,6 +22,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long after a failed write the store tries again.</summary>
     public const double RetryDelay = 1.0;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<double> _clock;
@@ -45,6 +47,7 @@ public sealed class PreferenceStore : IDisposable
     private volatile bool _stopping;
     private volatile bool _writeFailed;
     private bool _reportedFailure;
+    private readonly HashSet<string> _reportedWrongKind = new(StringComparer.Ordinal);
     private long _writesDone;
 
     /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
@@ -81,11 +84,21 @@ public sealed class PreferenceStore : IDisposable
     public long WritesDone => Interlocked.Read(ref _writesDone);
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.IsInt) return v.Int;
+        ReportWrongKind(key, "a text", "a whole number");
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && !v.IsInt ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!v.IsInt) return v.Text!;
+        ReportWrongKind(key, "a whole number", "a text");
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -160,6 +173,13 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Tests use it to fail a write between the flushed temporary file and its rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
+
+    // A key of the wrong kind reads as its default, as a missing one would; say so once, not at every read.
+    private void ReportWrongKind(string key, string found, string wanted)
+    {
+        if (!_reportedWrongKind.Add(key)) return;
+        _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
+    }
 
     private void MarkDirty()
     {
@@ -271,14 +291,13 @@ public sealed class PreferenceStore : IDisposable
         if (!File.Exists(path)) return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // Bytes that are not UTF-8 mean the file itself is damaged, not one of its entries.
+            _ = StrictUtf8.GetCharCount(bytes);
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (TryRead(property.Value, out var value)) _values[property.Name] = value;
-                else _log.Error($"Saved preference '{property.Name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
-            }
+            foreach (var property in document.RootElement.EnumerateObject()) ReadEntry(property);
         }
         // Invalid UTF-8 inside a name or a text surfaces as InvalidOperationException when it is read.
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
@@ -287,6 +306,34 @@ public sealed class PreferenceStore : IDisposable
             _values.Clear();
             Quarantine(path, e.Message);
         }
+    }
+
+    // One bad entry costs that key only: a text JSON allows but .NET cannot hold (a lone surrogate) included.
+    private void ReadEntry(JsonProperty property)
+    {
+        string name;
+        try
+        {
+            name = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            _log.Error($"A saved preference has a damaged name and was dropped: {Shorten(property.Value.GetRawText())}");
+            return;
+        }
+        bool read;
+        Value value;
+        try
+        {
+            read = TryRead(property.Value, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            read = false;
+            value = default;
+        }
+        if (read) _values[name] = value;
+        else _log.Error($"Saved preference '{name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
     }
 
     private static bool TryRead(JsonElement element, out Value value)

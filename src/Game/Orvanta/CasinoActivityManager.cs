@@ -73,13 +73,23 @@ public class CasinoActivityManager : Component
             Debug.LogError($"Saved station levels are damaged ({error}); no station restored: \"{Shorten(data)}\"");
             return;
         }
-        foreach (var (id, level) in parsed)
+        foreach (var (id, saved) in parsed)
         {
-            if (!m_EquipmentIdMap.ContainsKey(id))
+            if (!m_EquipmentIdMap.TryGetValue(id, out var station))
             {
                 Debug.LogError($"Saved station id {id} is not on this map; skipped.");
                 continue;
             }
+            // Level 0 is a station never bought: restoring it would open it for free. Above the top of its
+            // scale it is held at the top, so a maxed station stays maxed.
+            if (saved < 1)
+            {
+                Debug.LogError($"Saved station id {id} has level {saved}, which no bought station has; skipped.");
+                continue;
+            }
+            var top = station.m_BaseUpgradeData?.MaxLevel ?? station.equipmentData.MaxLevel;
+            var level = Math.Min(saved, top);
+            if (level != saved) Debug.LogError($"Saved station id {id} has level {saved}, above its top level {top}; restored at {top}.");
             if (m_EquipmentDataMap.ContainsKey(id))
             {
                 Debug.LogError($"Saved station id {id} is already set on this map; skipped.");

@@ -190,6 +190,39 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATextNoStringCanHoldCostsItsKeyNotTheWholeSave()
+    {
+        // A lone surrogate is valid JSON but no .NET text; the other keys must survive it.
+        File.WriteAllText(FilePath, """
+            {
+              "MONEY": {"text": "\ud800"},
+              "\udc00": {"int": 1},
+              "MAP": {"int": 4},
+              "EQDATA": {"text": "5,2"}
+            }
+            """);
+        using var store = Open();
+
+        Assert.Null(store.QuarantinedFile);
+        Assert.Equal(["EQDATA", "MAP"], store.Keys.Order());
+        Assert.True(_capture.Contains(LogLevel.Error, "'MONEY'"));
+        Assert.True(_capture.Contains(LogLevel.Error, "damaged name"));
+    }
+
+    [Fact]
+    public void AKeyOfTheWrongKindReadsAsTheDefaultAndIsReportedOnce()
+    {
+        File.WriteAllText(FilePath, """{"FIRST": {"text": "1"}, "MONEY": {"int": 12}}""");
+        using var store = Open();
+
+        Assert.Equal(0, store.GetInt("FIRST"));
+        Assert.Equal(0, store.GetInt("FIRST"));
+        Assert.Equal("", store.GetString("MONEY"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'FIRST' holds a text"));
+        Assert.Equal(1, _capture.Count(LogLevel.Warning, "'MONEY' holds a whole number"));
+    }
+
+    [Fact]
     public void AWriteInterruptedBeforeTheRenameLeavesTheOldFileIntact()
     {
         using (var store = Open())

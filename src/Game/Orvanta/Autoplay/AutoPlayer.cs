@@ -149,8 +149,10 @@ public sealed class AutoPlayer
         }
         if (LevelManager.Instance is { } levels)
         {
-            foreach (var helper in levels.Helpers)
+            var helpers = levels.Helpers;
+            for (var i = 0; i < helpers.Count; i++)
             {
+                var helper = helpers[i];
                 if (helper.IsUnlocked || helper.IsDestroyed) continue;
                 var clickable = helper.GetComponent<BoxUnlocker>()?.m_Clickable ?? helper.GetComponentInChildren<Clickable>(true);
                 if (!CanTap(clickable, helper.m_InteractionCollider)) continue;
@@ -178,11 +180,18 @@ public sealed class AutoPlayer
         if (!_activityManager.CheckIfAllStationsAreMaxedOut()) return false;
         // The game allows renovating once the bought stations are maxed; a player finishes the map first.
         if (!AllStationsMaxed() && Now - _lastPurchase < StallBeforeRenovation) return false;
-        if (_bottomUI?.m_RenovateButton is { } open && open.IsInteractable()) open.Click();
+        if (!CanOpen(_bottomUI?.m_RenovateButton)) return false;
+        if (_bottomUI?.m_RenovateButton is { } open) open.Click();
         else _renovateUI.ShowPanel();
         Schedule(PendingStep.ConfirmRenovation);
         return true;
     }
+
+    /// <summary>
+    /// A panel the bottom bar opens is reachable only while its button can be pressed; without a
+    /// bottom bar at all (a bare scene) the panel is opened directly.
+    /// </summary>
+    private bool CanOpen(Button? button) => _bottomUI is null || button is null || button.IsInteractable();
 
     private bool AllStationsMaxed()
     {
@@ -207,7 +216,7 @@ public sealed class AutoPlayer
             best = ratio;
             bestStation = station;
         }
-        if (_upgradesUI is not null)
+        if (_upgradesUI is not null && CanOpen(_bottomUI?.m_UpgradesButton))
         {
             var cardGain = CurrentIncome() * PurchaseReturns.GlobalUpgradeShare;
             foreach (var card in _upgradesUI.m_UpgradeModules)
@@ -265,7 +274,7 @@ public sealed class AutoPlayer
 
     private void StartCardPurchase(UpgradeModuleUI card)
     {
-        if (_bottomUI?.m_UpgradesButton is { } open && open.IsInteractable()) open.Click();
+        if (_bottomUI?.m_UpgradesButton is { } open) open.Click();
         else _upgradesUI?.ShowPanel();
         _pendingCard = card;
         Schedule(PendingStep.BuyCard);

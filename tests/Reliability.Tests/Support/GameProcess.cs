@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Orvanta.Reliability.Tests.Support;
+
+/// <summary>The built game run as its own process (<c>dotnet Orvanta.dll …</c>), as a player's machine would run it.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private GameProcess(Process process) => _process = process;
+
+    /// <summary>The game's assembly, copied beside the tests when they are built.</summary>
+    public static string AppPath => Path.Combine(AppContext.BaseDirectory, "Orvanta.dll");
+
+    public int ExitCode => _process.ExitCode;
+    public bool HasExited => _process.HasExited;
+
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    public static GameProcess Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(AppPath);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        // The game must not find a display: it runs headless and never opens a window here.
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        var process = new Process { StartInfo = info };
+        var game = new GameProcess(process);
+        process.OutputDataReceived += (_, e) => game.Append(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Append(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>SIGKILL: no quit step, no flush, nothing the game can do about it.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.WaitForExit();
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit(); // drains the output readers
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) Kill();
+        _process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (_output) _output.AppendLine(line);
+    }
+}
