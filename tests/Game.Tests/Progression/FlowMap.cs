@@ -5,6 +5,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
 
@@ -28,7 +29,7 @@ public sealed class FlowMap : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public MapContext Context { get; }
+    public MapContext Context { get; private set; }
     public World World => Host.World;
     public IEnumerable<string> Errors => Host.Log.Errors.Select(e => e.Message);
     public LevelManager LevelManager => Context.LevelManager!;
@@ -38,29 +39,48 @@ public sealed class FlowMap : IDisposable
     public CasinoInteractionPoint Station(int id) => Context.Stations[id];
 
     /// <summary>
-    /// The map as scene 1 of a headless host; <paramref name="prefs"/> seeds the save before it loads,
-    /// <paramref name="extra"/> adds to the map before the progression pieces are made.
+    /// The map as scene 1 and every later scene of a headless host (a renovation moves on); <paramref name="prefs"/>
+    /// seeds the save before it loads, <paramref name="extra"/> adds to the map before the progression
+    /// pieces are made; <paramref name="withUi"/> adds the game's screen panels, and
+    /// <paramref name="publisher"/> the publisher events with a ready publisher.
     /// </summary>
     public static FlowMap Start(ProgressionSection? settings = null, Action<MapContext>? extra = null, Action<World>? prefs = null,
-        DateSource? dates = null, bool step = true)
+        DateSource? dates = null, bool step = true, bool withUi = false, bool publisher = false)
     {
-        MapContext? context = null;
+        FlowMap? map = null;
+        void BuildScene(Scene scene)
+        {
+            var context = new MapContext(scene, scene.BuildIndex, ContentLibrary.Map("map1"));
+            Build(context);
+            if (publisher) new GameObject("Publisher Events").AddComponent<global::Orvanta.Utilities.MarivaneManager>();
+            extra?.Invoke(context);
+            ProgressionBuilder.Build(context, settings ?? Settings());
+            if (withUi) UiBuilder.Build(context);
+            ProgressionBuilder.Finish(context);
+            if (map is not null) map.Context = context;
+            else s_building = context;
+        }
         var host = HeadlessHost.Start(world =>
         {
             world.Scenes.Register(0, "Boot", _ => { });
-            world.Scenes.Register(1, "Flow Map", scene =>
+            world.Scenes.Register(1, "Flow Map", BuildScene);
+            world.Scenes.RegisterFallback(2, index => $"Flow Map {index}", (scene, _) => BuildScene(scene));
+        }, new HostOptions
+        {
+            FirstScene = 1, Seed = 3, Dates = dates, RethrowExceptions = true,
+            BeforeFirstScene = world =>
             {
-                context = new MapContext(scene, 1, ContentLibrary.Map("map1"));
-                Build(context);
-                extra?.Invoke(context);
-                ProgressionBuilder.Build(context, settings ?? Settings());
-                ProgressionBuilder.Finish(context);
-            });
-        }, new HostOptions { FirstScene = 1, Seed = 3, Dates = dates, RethrowExceptions = true, BeforeFirstScene = prefs });
-        var map = new FlowMap(host, context!);
+                if (publisher) world.GetSystem<PublisherSdk>().Initialize();
+                prefs?.Invoke(world);
+            },
+        });
+        map = new FlowMap(host, s_building!);
+        s_building = null;
         if (step) host.Step();
         return map;
     }
+
+    [ThreadStatic] private static MapContext? s_building;
 
     /// <summary>Every upgrade once, one station that offers itself at 500, the range [-10, 4].</summary>
     public static ProgressionSection Settings() => new()
@@ -109,6 +129,13 @@ public sealed class FlowMap : IDisposable
         AddStation<SlotMachine>(context, ExtraSlot, new Vector3(4f, 0f, 8f));
 
         context.CustomerManager = new GameObject("Customer Manager").AddComponent<CustomerNpcManager>();
+        context.CustomerManager.m_SpawnPoints.Add(Child(context.CustomerManager.GameObject, "Street End", active: true));
+        context.CustomerManager.m_NpcCharacterPrefab = new Template<NpcCharacter>("Customer", parent =>
+        {
+            var root = Walker("Customer", 3f, parent);
+            root.AddComponent<NpcCharacter>().m_NavmeshHandler = root.GetComponent<NavmeshHandler>();
+            return root;
+        });
 
         var player = Walker("Player", 7f);
         context.Player = player.AddComponent<PlayerController>();
@@ -173,6 +200,13 @@ public sealed class FlowMap : IDisposable
         var go = new GameObject(name, parent.Transform);
         go.SetActive(active);
         return go.Transform;
+    }
+
+    /// <summary>Presses and releases the middle of a UI element, a frame apart.</summary>
+    public void TapUi(Component element)
+    {
+        World.MakeCurrent();
+        Host.Tap(element.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
     }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);

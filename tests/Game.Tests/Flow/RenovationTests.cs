@@ -1,0 +1,97 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Game.Tests.Progression;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.Flow;
+
+public class RenovationTests
+{
+    private static FlowMap Continuing(string levels, int mapNumber = 0) => FlowMap.Start(withUi: true, publisher: true,
+        extra: context => context.ActivityManager!.GameObject.AddComponent<OfflineProfitCalculator>(), prefs: world =>
+    {
+        world.Prefs.SetInt("FIRST", 1);
+        world.Prefs.SetInt("MAP", mapNumber);
+        world.Prefs.SetString("MONEY", "123456");
+        world.Prefs.SetString("EQDATA", levels);
+        world.Prefs.SetString("CLUP", "0,1");
+        world.Prefs.SetInt("ARANGE", 2);
+        world.Prefs.SetString("LQT", "2026-01-01T10:00:00.0000000");
+    });
+
+    private static RenovateUI Panel(FlowMap map) => map.World.FindObjectOfType<RenovateUI>(true)!;
+
+    /// <summary>Collects the money earned while away, whose popup covers the screen, and opens the renovate panel.</summary>
+    private static RenovateUI OpenPanel(FlowMap map)
+    {
+        map.Host.RunFor(1);
+        map.TapUi(map.World.FindObjectOfType<OfflineEarningUI>(true)!.m_CollectButton!);
+        map.Host.RunFor(1.5);
+        var bar = map.Context.BottomUI!;
+        Assert.True(bar.m_RenovateButton!.GameObject.ActiveInHierarchy);
+        map.TapUi(bar.m_RenovateButton);
+        map.Host.RunFor(1);
+        return Panel(map);
+    }
+
+    [Fact]
+    public void WithEveryStationMaxedTheRenovationResetsTheSaveAndOpensTheNextMapAsAFirstSession()
+    {
+        using var map = Continuing("2,20,3,20,12,20");
+        var panel = OpenPanel(map);
+        Assert.False(panel.m_InfoText!.GameObject.ActiveSelf);
+        Assert.True(panel.m_RenovateButton!.Interactable);
+        Assert.Equal(panel.m_ActiveColor, panel.m_RenovateButton.TargetGraphic!.Color);
+
+        map.TapUi(panel.m_RenovateButton);
+        map.TapUi(panel.m_RenovateButton);
+        var completed = Assert.Single(map.World.GetSystem<PublisherSdk>().Events);
+        Assert.Equal((PublisherSdk.LevelCompleted, 1L), (completed.Kind, completed.Level));
+        Assert.True(panel.m_LoadingPanel!.GameObject.ActiveSelf);
+        map.Host.RunFor(4.3);
+        Assert.Equal(1, map.World.ActiveScene!.BuildIndex);
+        map.Host.RunFor(0.3);
+
+        Assert.Equal(2, map.World.ActiveScene!.BuildIndex);
+        var prefs = map.World.Prefs;
+        Assert.Equal(1, prefs.GetInt("MAP"));
+        Assert.Equal("0", prefs.GetString("MONEY"));
+        Assert.Equal(0, prefs.GetInt("FIRST"));
+        Assert.Equal(0, prefs.GetInt("ARANGE"));
+        Assert.All(new[] { "EQDATA", "CLUP", "LQT" }, key => Assert.Equal("", prefs.GetString(key)));
+        map.Host.RunFor(1);
+        Assert.True(map.World.FindObjectOfType<StartUI>(true)!.m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.True(map.Host.Log.Contains("First run"));
+        Assert.Empty(map.LevelManager.Helpers);
+        Assert.Equal(15L, map.Host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Fact]
+    public void TheSecondRenovationOpensTheThirdScene()
+    {
+        using var map = Continuing("2,20,3,20,12,20", mapNumber: 1);
+        map.TapUi(OpenPanel(map).m_RenovateButton!);
+        map.Host.RunFor(5);
+        Assert.Equal(3, map.World.ActiveScene!.BuildIndex);
+        Assert.Equal(2, map.World.Prefs.GetInt("MAP"));
+    }
+
+    [Fact]
+    public void WithAStationBelowItsMaximumThePanelShowsTheHintAndTheButtonDoesNothing()
+    {
+        using var map = Continuing("2,20,3,19,12,20");
+        var panel = OpenPanel(map);
+        Assert.True(panel.m_InfoText!.GameObject.ActiveSelf);
+        Assert.False(panel.m_RenovateButton!.Interactable);
+        Assert.Equal(panel.m_InactiveColor, panel.m_RenovateButton.TargetGraphic!.Color);
+        map.TapUi(panel.m_RenovateButton);
+        map.Host.RunFor(5);
+        Assert.Equal(1, map.World.ActiveScene!.BuildIndex);
+        Assert.Empty(map.World.GetSystem<PublisherSdk>().Events);
+        Assert.Equal(0, map.World.Prefs.GetInt("MAP"));
+
+        map.TapUi(panel.m_CloseButton!);
+        map.Host.RunFor(1);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveInHierarchy);
+    }
+}
