@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Navigation;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Tweening;
 
 namespace Orvanta.Bench;
 
@@ -45,6 +48,7 @@ internal static class BenchRun
             figures.Add("warm-up", warmUp, "s");
             figures.Add("customers-inside-at-start", casino.CustomersInside, "count");
             figures.Add("cars-at-start", host.FindAll<CarController>(includeInactive: false).Count, "count");
+            AddWorldFigures(host.World, figures);
             figures.Add("frames", options.Frames, "count");
 
             Measure(casino, options.Frames, probe, figures, logLines);
@@ -169,6 +173,20 @@ internal static class BenchRun
             figures.Add($"phase-{PhaseProbe.Names[part]}-allocated", (double)probe.BytesOf(part) / frames, "B");
             figures.Add($"phase-{PhaseProbe.Names[part]}-quiet-allocated-total", probe.QuietBytesOf(part), "B");
         }
+    }
+
+    /// <summary>How much the engine has to carry at the start of the measured frames.</summary>
+    private static void AddWorldFigures(World world, Figures figures)
+    {
+        var physics = world.GetSystem<PhysicsSystem>();
+        var triggers = 0;
+        foreach (var collider in physics.Colliders)
+            if (collider.IsTrigger) triggers++;
+        figures.Add("colliders", physics.Colliders.Count, "count");
+        figures.Add("triggers", triggers, "count");
+        figures.Add("walking-agents", world.GetSystem<NavigationSystem>().Agents.Count, "count");
+        figures.Add("live-tweens", world.GetSystem<TweenSystem>().ActiveCount, "count");
+        figures.Add("objects", CountObjects(world), "count");
     }
 
     private static int CountObjects(World world)

@@ -72,12 +72,20 @@ public static class Easing
         }
     }
 
-    private static double In(double t, int power) => Math.Pow(t, power);
+    private static double In(double t, int power) => Power(t, power);
 
-    private static double Out(double t, int power) => 1 - Math.Pow(1 - t, power);
+    private static double Out(double t, int power) => 1 - Power(1 - t, power);
 
     private static double InOut(double t, int power) =>
-        t < 0.5 ? Math.Pow(2, power - 1) * Math.Pow(t, power) : 1 - Math.Pow(2 - 2 * t, power) / 2;
+        t < 0.5 ? (1 << (power - 1)) * Power(t, power) : 1 - Power(2 - 2 * t, power) / 2;
+
+    // The polynomial eases run for every live tween every frame: products, not the general power function.
+    private static double Power(double x, int power)
+    {
+        var result = x;
+        for (var i = 1; i < power; i++) result *= x;
+        return result;
+    }
 
     private static double BackIn(double t, double s) => t * t * ((s + 1) * t - s);
 
