@@ -35,11 +35,14 @@ public class SoakTests
             },
         });
         var objects = new List<int>();
+        var people = new List<int>();
         var memory = new List<long>();
         for (var played = 0.0; played < Runs.SoakSeconds; played += Chunk)
         {
             host.RunFor(Chunk);
-            objects.Add(CountObjects(host.World));
+            var (scenery, characters) = CountObjects(host.World);
+            objects.Add(scenery);
+            people.Add(characters);
             memory.Add(GC.GetTotalMemory(forceFullCollection: objects.Count % 5 == 0));
             Assert.True(errors.Count == 0, $"after {played + Chunk} s: {string.Join("\n", errors.First)}");
             Assert.True(ledger!.Faults.Count == 0, string.Join("\n", ledger.Faults));
@@ -47,6 +50,9 @@ public class SoakTests
         ledger!.Detach();
 
         // Bounded: the second half of the run never holds much more than the first half did at its busiest.
+        // People are counted apart: the casino rightly fills up as it grows, up to its cap of customers
+        // inside, with passers-by and helpers on top.
+        Assert.True(people.Max() <= MostPeople, $"{people.Max()} people on the map at once");
         var half = objects.Count / 2;
         var earlyObjects = objects.Take(half).Max();
         var lateObjects = objects.Skip(half).Max();
@@ -58,11 +64,21 @@ public class SoakTests
             Assert.True(player!.Purchases > 0 && ledger.Earned > 0, "a casino that plays for this long earns and buys something");
     }
 
-    private static int CountObjects(World world)
+    /// <summary>Customers inside (at most 20), passers-by on the street and three helpers, with room to spare.</summary>
+    private const int MostPeople = 50;
+
+    /// <summary>Objects that are not part of a person, and the number of people.</summary>
+    private static (int Scenery, int People) CountObjects(World world)
     {
-        var count = 0;
-        world.ActiveScene?.ForEachObject(_ => count++);
-        world.PersistentScene.ForEachObject(_ => count++);
-        return count;
+        var scenery = 0;
+        var people = 0;
+        void Visit(GameObject go)
+        {
+            if (go.GetComponent<CharacterBase>() is not null) people++;
+            else if (go.GetComponentInParent<CharacterBase>(true) is null) scenery++;
+        }
+        world.ActiveScene?.ForEachObject(Visit);
+        world.PersistentScene.ForEachObject(Visit);
+        return (scenery, people);
     }
 }
