@@ -99,10 +99,35 @@ public sealed class InputSystem : EngineSystem
     public void PointerUp(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Up, fingerId, pixels);
     public void PointerCancel(int fingerId, Vector2 pixels) => Enqueue(PointerKind.Cancel, fingerId, pixels);
 
-    /// <summary>The window lost focus: every finger on the screen is cancelled where it is.</summary>
+    /// <summary>
+    /// The window lost focus: every finger on the screen is cancelled where it is, and so is a
+    /// finger whose press has not reached a frame yet, since its release may never come.
+    /// </summary>
     public void CancelAllPointers()
     {
         for (var i = 0; i < _touches.Count; i++) PointerCancel(_touches[i].FingerId, _touches[i].Position);
+        var pending = _pending.Count;
+        for (var i = 0; i < pending; i++)
+        {
+            var e = _pending[i];
+            if (e.Kind != PointerKind.Down || IndexOfFinger(e.FingerId) >= 0 || HasLaterPressOrRelease(e.FingerId, i)) continue;
+            PointerCancel(e.FingerId, LastPositionOf(e.FingerId, e.Position));
+        }
+    }
+
+    // Only a finger's last pending press needs a cancel: an earlier one is released or pressed again later.
+    private bool HasLaterPressOrRelease(int fingerId, int index)
+    {
+        for (var j = index + 1; j < _pending.Count; j++)
+            if (_pending[j].FingerId == fingerId && _pending[j].Kind is PointerKind.Down or PointerKind.Up or PointerKind.Cancel) return true;
+        return false;
+    }
+
+    private Vector2 LastPositionOf(int fingerId, Vector2 fallback)
+    {
+        for (var j = _pending.Count - 1; j >= 0; j--)
+            if (_pending[j].FingerId == fingerId) return _pending[j].Position;
+        return fallback;
     }
 
     public void Scroll(float notches)

@@ -79,9 +79,15 @@ public sealed class TouchPhaseTests
         input.PointerMove(1, new Vector2(5, 2));
         world.Steps(1);
 
+        input.PointerDown(2, new Vector2(9, 9)); // pressed just before the focus went: not yet in a frame
+        input.PointerDown(3, new Vector2(4, 4));
+        input.PointerUp(3, new Vector2(4, 4));
+
         input.CancelAllPointers();
         world.Steps(1);
-        Assert.Equal("0 Canceled 1,1, 1 Canceled 5,2", Describe(input));
+        Assert.Equal("0 Canceled 1,1, 1 Canceled 5,2, 2 Began 9,9, 3 Began 4,4", Describe(input));
+        world.Steps(1);
+        Assert.Equal("2 Canceled 9,9, 3 Ended 4,4", Describe(input));
         world.Steps(1);
         Assert.Equal(0, input.TouchCount);
     }

@@ -58,21 +58,31 @@ public sealed class SelectableTests
         Assert.Equal(Grey with { W = 0.5f }, image.DrawColor);
     }
 
-    [Fact]
-    public void APressedButtonThatIsLockedLetsGoOfItsPressAndDoesNotClick()
+    [Theory]
+    // Locked by its group or by itself → what the other handlers of the element hear. A locked group
+    // takes the element out of the game's reach; a locked button only refuses to act itself.
+    [InlineData(true, "Buy:down Buy:up")]
+    [InlineData(false, "Buy:down Buy:up Buy:click")]
+    public void APressedButtonThatIsLockedLetsGoOfItsPressAndDoesNotClickButItsReleaseStillArrives(bool byGroup, string heard)
     {
         using var world = Make();
-        var button = Button(ScreenCanvas(), "Buy", Centre, new Vector2(200, 100));
+        var canvas = ScreenCanvas();
+        var group = canvas.GameObject.AddComponent<OpacityGroup>();
+        var button = Button(canvas, "Buy", Centre, new Vector2(200, 100));
+        var journal = new List<string>();
+        button.Probe(journal); // press feedback beside the button, like a pop on press and release
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
         world.Press(Centre);
-        button.Interactable = false;
-        Assert.False(button.IsPressed);
-        Assert.Equal(Vector4.One, button.TargetGraphic!.DrawColor);
+        if (byGroup) group.Interactable = false;
+        else button.Interactable = false;
         world.Release(Centre);
 
+        Assert.False(button.IsPressed);
+        Assert.Equal(Vector4.One, button.TargetGraphic!.DrawColor);
         Assert.Equal(0, clicks);
+        Assert.Equal(heard, journal.Text());
     }
 
     [Fact]

@@ -64,6 +64,10 @@ public static class UiBuilder
         var header = UiKit.Rect("Header", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero,
             new Vector2(boxSize.X, 150f));
         UiKit.Image(header, UiStyle.Gold, null, UiStyle.CardRadius);
+        // Square lower corners where the header meets the body.
+        var seam = UiKit.Rect("Seam", header.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(boxSize.X, UiStyle.CardRadius));
+        UiKit.Image(seam, UiStyle.Gold);
         UiKit.Label(UiKit.Fill("Title", header.Transform), title, 64f, UiStyle.Ink, Alignment.Center, true);
         return box;
     }
@@ -91,8 +95,7 @@ public static class UiBuilder
     {
         var (holder, canvas, group) = ScreenPanel("Money", root);
         var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -50f), new Vector2(520f, 130f));
-        var shadow = UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), new Vector2(540f, 150f));
-        UiKit.Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
+        UiKit.Shadow(UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), new Vector2(520f, 130f)), 65f);
         UiKit.Image(UiKit.Fill("Pill", cash.Transform), UiStyle.CardDark, null, 65f);
         UiKit.Icon("Coin", cash.Transform, new Vector2(-195f, 0f), 100f, "coin", UiStyle.White);
         var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 0f), new Vector2(380f, 110f), "0", 76f, UiStyle.White,
@@ -296,6 +299,14 @@ public static class UiBuilder
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
         var info = context.Map.Section<MapInfo>("Map");
+        // A row of the casino's games over the title.
+        string[] games = ["slot", "cards", "roulette", "cocktail", "betting"];
+        for (var i = 0; i < games.Length; i++)
+        {
+            var x = (i - 2) * 170f;
+            UiKit.Icon(games[i] + " Back", canvas.Transform, new Vector2(x, 600f), 150f, "circle", UiStyle.Card);
+            UiKit.Icon(games[i], canvas.Transform, new Vector2(x, 600f), 110f, games[i], UiStyle.White);
+        }
         UiKit.Label("Title", canvas.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
         UiKit.Label("Hint", canvas.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
         var start = UiKit.Button("Start Button", canvas.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);

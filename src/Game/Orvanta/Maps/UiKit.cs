@@ -40,23 +40,25 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A rounded card with a soft shadow under it; the card image is returned, the shadow is its sibling.</summary>
+    /// <summary>A rounded card with a shadow under it; the card image is returned, the shadow is its sibling.</summary>
     public static Image Card(string name, Transform parent, Vector2 position, Vector2 size, Vector4 color, float cornerRadius)
     {
-        var shadow = Rect(name + " Shadow", parent, position + new Vector2(0f, -UiStyle.ShadowDrop), size + new Vector2(UiStyle.ShadowSpread));
-        Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
+        Shadow(Rect(name + " Shadow", parent, position + new Vector2(0f, -UiStyle.ShadowDrop), size), cornerRadius);
         var card = Rect(name, parent, position, size);
         var image = Image(card, color, null, cornerRadius);
         image.RaycastTarget = true;
         return image;
     }
 
+    /// <summary>A dark rounded copy of a shape, dropped below it.</summary>
+    public static Image Shadow(RectTransform rect, float cornerRadius) => Image(rect, UiStyle.Shadow, null, cornerRadius + 2f);
+
     /// <summary>A rounded card with a soft shadow that fills its parent, whatever size the parent takes.</summary>
     public static Image CardFill(Transform parent, Vector4 color, float cornerRadius)
     {
-        var shadow = Fill("Shadow", parent, -UiStyle.ShadowSpread * 0.5f);
+        var shadow = Fill("Shadow", parent);
         shadow.AnchoredPosition = new Vector2(0f, -UiStyle.ShadowDrop);
-        Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
+        Shadow(shadow, cornerRadius);
         var image = Image(Fill("Card", parent), color, null, cornerRadius);
         image.RaycastTarget = true;
         return image;
@@ -86,9 +88,10 @@ public static class UiKit
         bool quietWhenDisabled = false)
     {
         var root = Rect(name, parent, position, size);
-        var shadow = Rect("Shadow", root.Transform, new Vector2(0f, -UiStyle.ShadowDrop), size + new Vector2(UiStyle.ShadowSpread));
-        Image(shadow, UiStyle.Shadow, Sprite.Named("shadow"));
-        var image = Image(Fill("Face", root.Transform), color, Sprite.Named("button"), cornerRadius);
+        var shadow = Fill("Shadow", root.Transform);
+        shadow.AnchoredPosition = new Vector2(0f, -UiStyle.ShadowDrop);
+        Shadow(shadow, cornerRadius);
+        var image = Image(Fill("Face", root.Transform), color, null, cornerRadius);
         image.RaycastTarget = true;
         // The face takes the tap; the button and its feedback sit on the root, so showing or
         // hiding the button's object shows or hides all of it.

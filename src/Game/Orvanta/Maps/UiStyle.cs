@@ -6,14 +6,13 @@ namespace Orvanta.Maps;
 public static class UiStyle
 {
     /// <summary>Canvas units per world unit of the panels over stations and characters.</summary>
-    public const float WorldPixelsPerUnit = 160f;
+    public const float WorldPixelsPerUnit = 120f;
 
     public const float ShadowDrop = 8f;
-    public const float ShadowSpread = 24f;
     public const float CardRadius = 36f;
     public const float ButtonRadius = 30f;
 
-    public static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
+    public static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.28f);
     public static readonly Vector4 Backdrop = new(0.05f, 0.06f, 0.1f, 0.6f);
     public static readonly Vector4 Card = Rgb(0xFFF8EC);
     public static readonly Vector4 CardDark = Rgb(0x2B2F3A);

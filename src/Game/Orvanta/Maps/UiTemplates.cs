@@ -75,7 +75,7 @@ public static class UiTemplates
         var top = size.Y * 0.5f;
 
         var name = UiKit.Label("Name", root, new Vector2(0f, top - 58f), new Vector2(size.X - 60f, 60f), "", 46f, UiStyle.Ink, Alignment.Center, true);
-        var level = UiKit.Label("Level", root, new Vector2(0f, top - 112f), new Vector2(size.X - 60f, 44f), "", 34f, UiStyle.InkSoft);
+        var level = UiKit.Label("Level", root, new Vector2(0f, top - 112f), new Vector2(size.X - 60f, 44f), "", 38f, UiStyle.InkSoft);
 
         var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 160f), new Vector2(size.X - 120f, 26f));
         UiKit.Image(slider, UiStyle.Track, null, 13f);
@@ -175,7 +175,7 @@ public static class UiTemplates
         UiKit.Card("Card", root.Transform, Vector2.Zero, size - new Vector2(0f, 20f), UiStyle.White, 28f);
         var left = -size.X * 0.5f;
         UiKit.Icon("Icon Back", root.Transform, new Vector2(left + 110f, 0f), 150f, "circle", UiStyle.Rgb(0xFCEBC4));
-        var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.White);
+        var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.Rgb(0xE59A2F));
         var title = UiKit.Label("Title", root.Transform, new Vector2(left + 200f + 200f, 30f), new Vector2(400f, 60f), "", 42f, UiStyle.Ink,
             Alignment.Left, true);
         var subtitle = UiKit.Label("Subtitle", root.Transform, new Vector2(left + 200f + 200f, -32f), new Vector2(400f, 64f), "", 32f,

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Orvanta.Data;
+using Orvanta.Engine;
+using Orvanta.Engine.Desktop;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Interfaces;
+using Orvanta.Maps;
+using Orvanta.Pool;
+using Orvanta.UI;
+using Rect = Orvanta.Engine.UI.Rect;
+
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>
+/// The first map's panels in the window, each in the state a player meets it: the colours where
+/// the panels place their buttons and cards prove they are drawn. Set ORVANTA_SHOTS to a folder
+/// to keep the pictures.
+/// </summary>
+public sealed class PanelPictureTests
+{
+    private static readonly (byte, byte, byte) Green = (0x3D, 0xBE, 0x5A);
+
+    /// <summary>Runs the steps it is given at their frames and notes where elements are on the screen.</summary>
+    private sealed class Director : Component
+    {
+        public static readonly Dictionary<string, Rect> Rects = [];
+        public readonly List<(int Frame, Action Act)> Steps = [];
+        public readonly List<(string Name, Func<Component?> Element)> Watched = [];
+        private int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            foreach (var (frame, act) in Steps)
+                if (frame == _frame) act();
+        }
+
+        protected override void LateUpdate()
+        {
+            foreach (var (name, element) in Watched)
+                if (element()?.GameObject.GetComponent<RectTransform>() is { } rect) Rects[name] = rect.GetScreenRect();
+        }
+    }
+
+    private sealed class Wallet : Component
+    {
+        public long Amount;
+
+        // After the map's own first steps, which set the starting balance.
+        protected override void Start() => BankManager.AddToBank(Amount, false);
+    }
+
+    private sealed class Stand : Component, IUpgradable
+    {
+        public bool IsOpen => true;
+        public void ShowUpgradePanel() { }
+        public void CloseUpgradePanel() { }
+        public void Upgrade() { }
+    }
+
+    [DisplayFact]
+    public void AFirstSessionMeetsTheStartPanel()
+    {
+        var picture = Run("start", firstSession: true, money: 0, (director, _) =>
+            director.Watched.Add(("Start", () => GameObject.FindObjectOfType<StartUI>(true)?.m_Start)));
+        Assert.Equal(Green, At(picture, "Start", 0.5f, 0.3f));
+    }
+
+    [DisplayFact]
+    public void TheUpgradesListShowsItsCards()
+    {
+        var picture = Run("upgrades", firstSession: false, money: 250_000, (director, _) =>
+        {
+            director.Steps.Add((40, () =>
+            {
+                var bar = GameObject.FindObjectOfType<BottomUI>(true)!;
+                bar.EnableButtons();
+                bar.m_GameUpgradesUI!.ShowPanel();
+            }));
+            director.Watched.Add(("Card", () => GameObject.FindObjectOfType<GameUpgradesUI>(true)?.m_UpgradeModules.FirstOrDefault()?.m_UpgradeButton));
+        });
+        Assert.Equal(Green, At(picture, "Card", 0.5f, 0.15f));
+    }
+
+    [DisplayFact]
+    public void OfflineEarningsOfferTheirCollectButton()
+    {
+        var picture = Run("offline", firstSession: false, money: 1200, (director, _) =>
+        {
+            director.Steps.Add((5, () => OfflineEarningUI.ShowPopUp(48_750)));
+            director.Watched.Add(("Collect", () => GameObject.FindObjectOfType<OfflineEarningUI>(true)?.m_CollectButton));
+        });
+        Assert.Equal(Green, At(picture, "Collect", 0.5f, 0.2f));
+    }
+
+    [DisplayFact]
+    public void AStationPanelOpensOverItsStationAndANumberRises()
+    {
+        var picture = Run("station", firstSession: false, money: 900, (director, context) =>
+        {
+            var station = new GameObject("Demo Station");
+            station.Transform.Position = new Vector3(0f, 0f, 4f);
+            station.AddComponent<Stand>();
+            var panel = UiTemplates.StationPanel(station.Transform, context);
+            director.Steps.Add((5, () =>
+            {
+                panel.SetData(new UpgradableBase
+                {
+                    Level = 7, BaseName = "Slot Machine", UpgradePrice = 750, ProfitPrice = 42, Duration = 3.5, MaxLevel = 25,
+                });
+                panel.ShowPanel();
+            }));
+            director.Steps.Add((20, () => PoolManager.GetPopNumber(new Vector3(-3f, 1f, 0f), "+$120")));
+            director.Watched.Add(("Buy", () => panel.m_UpgradeButton));
+        });
+        Assert.Equal(Green, At(picture, "Buy", 0.5f, 0.15f));
+    }
+
+    private static PngPicture Run(string name, bool firstSession, long money, Action<Director, MapContext> stage)
+    {
+        Director.Rects.Clear();
+        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-panels-{name}-{Environment.ProcessId}.png");
+        var save = Path.Combine(Path.GetTempPath(), $"orvanta-panels-save-{name}-{Environment.ProcessId}");
+        try
+        {
+            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Panels", scene =>
+            {
+                if (!firstSession) Prefs.SetInt("FIRST", 1);
+                MapScene.Build(scene, 1);
+                if (GameObject.FindObjectOfType<BankManager>(true) is null) new GameObject("Bank").AddComponent<BankManager>();
+                if (money != 0) new GameObject("Wallet").AddComponent<Wallet>().Amount = money;
+                if (Camera.Main is null)
+                {
+                    var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+                    eye.Transform.Position = new Vector3(0f, 12f, -10f);
+                    eye.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+                    eye.AddComponent<Camera>();
+                }
+                var director = new GameObject("Director").AddComponent<Director>();
+                var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
+                stage(director, context);
+            }), new DesktopOptions { Frames = 90, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
+            Assert.Equal(0, code);
+            if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
+                File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);
+            return PngPicture.Read(shot);
+        }
+        finally
+        {
+            File.Delete(shot);
+            if (Directory.Exists(save)) Directory.Delete(save, true);
+        }
+    }
+
+    /// <summary>The colour at a fraction of an element's screen rectangle (0,0 bottom-left).</summary>
+    private static (byte, byte, byte) At(PngPicture picture, string element, float fx, float fy)
+    {
+        Assert.True(Director.Rects.TryGetValue(element, out var r), $"{element} was never placed");
+        var x = (int)(r.X + r.Width * fx);
+        var y = (int)(r.Y + r.Height * fy);
+        return picture.At(x, picture.Height - 1 - y);
+    }
+}
