@@ -44,7 +44,9 @@ public sealed class MapPlaythroughTests : IDisposable
         game.PlayGuidedFirstGame();
         Assert.Equal(2, game.World.GetSystem<PublisherSdk>().Events.Count(e => e.Kind == PublisherSdk.LevelStarted));
         Assert.Equal(2L, game.World.GetSystem<PublisherSdk>().Events[^1].Level);
+        // Nothing of the old map runs on after the renovation (an old helper walking, an old customer paying).
         Assert.Empty(game.Host.Log.Errors.Select(e => e.Message));
-        Assert.Empty(game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
+        var warnings = game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.ToString()).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
     }
 }

@@ -105,7 +105,8 @@ public sealed class Playthrough : IDisposable
             if (!station.IsOpen) Assert.True(TapStation(station), $"tap on {station.Name}");
             Wait(0.6);
             if (station.IsOpen) TapUi(station.m_UpgradeUI!.m_UpgradeButton!);
-            Wait(0.1);
+            // The first level hides the panel; it fades out before the box under it is tapped.
+            Wait(station.CurrentLevel == 1 ? 0.6 : 0.1);
         }
         Assert.Equal(level + 1, station.CurrentLevel);
     }
@@ -116,7 +117,7 @@ public sealed class Playthrough : IDisposable
         Assert.Equal(1, station.CurrentLevel);
         CloseOtherPanels(station);
         Assert.True(TapStation(station), $"tap on the box of {station.Name}");
-        Assert.True(station.IsUnlocked, station.Name);
+        Assert.True(station.IsUnlocked, $"{station.Name} level {station.CurrentLevel} open {station.IsOpen} box {station.m_UnlockBox!.GameObject.ActiveSelf} {string.Join(" | ", Host.Log.Errors.Select(e => e.Message))}");
         Wait(0.3);
     }
 
