@@ -18,10 +18,11 @@ public sealed class DesktopHost
     {
         _world = world;
         _options = options;
+        Stats = options.Stats ?? new FrameStats();
     }
 
-    /// <summary>What the last run measured; filled when the window closes.</summary>
-    public FrameStats Stats { get; } = new();
+    /// <summary>What the run measured, frame by frame.</summary>
+    public FrameStats Stats { get; }
 
     /// <summary>
     /// Opens the window, plays until it is closed (or for <see cref="DesktopOptions.Frames"/> frames) and
@@ -84,14 +85,17 @@ public sealed class DesktopHost
                 if (shouldClose || _closeAsked || _world.QuitRequested) break;
 
                 var frameStart = FrameStats.Now();
+                var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 input.Poll(_world);
                 var dt = timer.Next();
                 _world.Step(dt);
                 var stepEnd = FrameStats.Now();
 
+                var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 // Minimised there is nothing to draw into; the game keeps running on the last size.
                 if (!input.Minimised) renderer.Draw();
+                var bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
                 var last = _options.Frames is { } n && frames + 1 >= n;
                 if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                 var drawEnd = FrameStats.Now();
@@ -100,6 +104,7 @@ public sealed class DesktopHost
                 _pacer.Wait();
                 Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
                 Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
+                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart);
 
                 frames++;
                 targetFps = ApplyFrameRate(targetFps);
@@ -108,6 +113,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (renderer is not null)
+                log.Info($"Last frame: {renderer.Scene.DrawnRenderers} renderers, {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
             Console.CancelKeyPress -= onCancel;
             _world.Quit();
             renderer?.Dispose();

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Prints the measured frame cost when the window closes.</summary>
     public bool ReportFrameTimes { get; init; }
 
+    /// <summary>Where the run's frame costs go; the host makes its own when none is given.</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Runs after the scenes are registered and before the first one loads.</summary>
     public Action<World>? BeforeFirstScene { get; init; }
 }

@@ -42,6 +42,17 @@ public sealed class FrameStats
         _present[i] = Millis(presentTicks);
     }
 
+    /// <summary>Bytes the draw pass and the whole frame allocated after the warm-up, summed.</summary>
+    public long DrawBytes { get; private set; }
+    public long FrameBytes { get; private set; }
+
+    public void AddAllocations(long drawBytes, long frameBytes)
+    {
+        if (Frames <= WarmUpFrames) return;
+        DrawBytes += drawBytes;
+        FrameBytes += frameBytes;
+    }
+
     public double MeanSceneMs => Mean(_scene);
     public double MeanOverlayMs => Mean(_overlay);
     public double MeanPresentMs => Mean(_present);
@@ -56,7 +67,7 @@ public sealed class FrameStats
     {
         if (Count == 0) return $"{Frames} frames, too few to measure";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps)");
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps), allocated {(double)FrameBytes / Count:0} B/frame (draw {(double)DrawBytes / Count:0})");
     }
 
     private double Mean(double[] values)

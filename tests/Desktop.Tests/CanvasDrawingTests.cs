@@ -68,6 +68,33 @@ public sealed class CanvasDrawingTests
         Assert.Equal((0, 0, 255), At(picture, "Bar", 0.8f, 0.5f));
     }
 
+    [DisplayFact]
+    public void DrawingASteadyUiAllocatesNothing()
+    {
+        var stats = new FrameStats { WarmUpFrames = 30 };
+        Run(scene =>
+        {
+            Build(scene);
+            // Moving, filling and fading every frame is steady too: no text changes, no new elements.
+            GameObject.Find("Canvas")!.AddComponent<Animate>();
+        }, 720, 1280, frames: 150, stats);
+
+        Assert.Equal(120, stats.Frames - stats.WarmUpFrames);
+        Assert.Equal(0, stats.DrawBytes);
+    }
+
+    private sealed class Animate : Component
+    {
+        protected override void Update()
+        {
+            var t = Time.TotalTime;
+            if (GameObject.Find("Bar")?.GetComponent<Image>() is { } bar) bar.FillAmount = t % 1f;
+            if (GameObject.Find("Pie")?.GetComponent<Image>() is { } pie) pie.FillAmount = 1f - t % 1f;
+            if (GameObject.Find("Half")?.GetComponent<OpacityGroup>() is { } group) group.Alpha = 0.5f + 0.5f * MathF.Sin(t);
+            if (GameObject.Find("Red") is { } red) RectTransform.Of(red).AnchoredPosition = new Vector2(-300 + 20 * MathF.Sin(t), 700);
+        }
+    }
+
     private static void Build(Scene scene)
     {
         var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
@@ -129,14 +156,14 @@ public sealed class CanvasDrawingTests
         return image;
     }
 
-    private static PngPicture Run(Action<Scene> build, int width, int height)
+    private static PngPicture Run(Action<Scene> build, int width, int height, int frames = 5, FrameStats? stats = null)
     {
         Probe.Rects.Clear();
         var shot = Path.Combine(Path.GetTempPath(), $"orvanta-canvas-{Environment.ProcessId}-{width}.png");
         try
         {
             var code = DesktopHost.Run(world => world.Scenes.Register(0, "Canvas", build),
-                new DesktopOptions { Frames = 5, ScreenshotPath = shot, Seed = 1, Width = width, Height = height });
+                new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = width, Height = height, Stats = stats });
             Assert.Equal(0, code);
             return PngPicture.Read(shot);
         }
