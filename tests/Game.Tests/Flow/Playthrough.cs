@@ -145,11 +145,14 @@ public sealed class Playthrough : IDisposable
     }
 
     /// <summary>Buys every global upgrade, top card first, and opens the helpers' boxes.</summary>
-    public void BuyEveryModule()
+    public void BuyEveryModule() => BuyModules(int.MaxValue);
+
+    /// <summary>Buys the first <paramref name="count"/> global upgrades still offered, top card first, and opens the helpers' boxes.</summary>
+    public void BuyModules(int count)
     {
         var bar = Find<BottomUI>();
         var list = bar.m_GameUpgradesUI!;
-        while (list.m_UpgradeModules.Count > 0)
+        for (var bought = 0; bought < count && list.m_UpgradeModules.Count > 0; bought++)
         {
             var card = list.m_UpgradeModules[0];
             if (Money < card.m_UpgradeCost) AddMillion();
