@@ -35,28 +35,28 @@ public class SoakTests
             },
         });
         var objects = new List<int>();
-        var people = new List<int>();
         var memory = new List<long>();
+        var mostPeople = 0;
         for (var played = 0.0; played < Runs.SoakSeconds; played += Chunk)
         {
             host.RunFor(Chunk);
-            var (scenery, characters) = CountObjects(host.World);
-            objects.Add(scenery);
-            people.Add(characters);
+            var (people, peopleObjects) = CountPeople(host);
+            mostPeople = Math.Max(mostPeople, people);
+            // People come and go with the casino's size and the customer cap; the rest of the scene must not grow.
+            objects.Add(CountObjects(host.World) - peopleObjects);
             memory.Add(GC.GetTotalMemory(forceFullCollection: objects.Count % 5 == 0));
             Assert.True(errors.Count == 0, $"after {played + Chunk} s: {string.Join("\n", errors.First)}");
             Assert.True(ledger!.Faults.Count == 0, string.Join("\n", ledger.Faults));
         }
         ledger!.Detach();
 
-        // Bounded: the second half of the run never holds much more than the first half did at its busiest.
-        // People are counted apart: the casino rightly fills up as it grows, up to its cap of customers
-        // inside, with passers-by and helpers on top.
-        Assert.True(people.Max() <= MostPeople, $"{people.Max()} people on the map at once");
+        // Bounded: the second half of the run never holds much more than the first half did at its busiest,
+        // and the people on the map stay within what the customer cap, the street and the helpers allow.
         var half = objects.Count / 2;
         var earlyObjects = objects.Take(half).Max();
         var lateObjects = objects.Skip(half).Max();
-        Assert.True(lateObjects <= earlyObjects * 3 / 2 + 100, $"objects grew from {earlyObjects} to {lateObjects}");
+        Assert.True(lateObjects <= earlyObjects * 3 / 2 + 100, $"objects besides people grew from {earlyObjects} to {lateObjects}");
+        Assert.True(mostPeople <= MostPeople, $"{mostPeople} people on the map at once");
         var earlyMemory = memory.Take(half).Max();
         var lateMemory = memory.Skip(half).Max();
         Assert.True(lateMemory <= earlyMemory * 3 / 2 + (32 << 20), $"managed memory grew from {earlyMemory >> 20} MB to {lateMemory >> 20} MB");
@@ -64,21 +64,32 @@ public class SoakTests
             Assert.True(player!.Purchases > 0 && ledger.Earned > 0, "a casino that plays for this long earns and buys something");
     }
 
-    /// <summary>Customers inside (at most 20), passers-by on the street and three helpers, with room to spare.</summary>
-    private const int MostPeople = 50;
+    /// <summary>Twenty customers inside, as many passing on the street, six helpers and the player, with room to spare.</summary>
+    private const int MostPeople = 60;
 
-    /// <summary>Objects that are not part of a person, and the number of people.</summary>
-    private static (int Scenery, int People) CountObjects(World world)
+    private static (int People, int Objects) CountPeople(HeadlessHost host)
     {
-        var scenery = 0;
-        var people = 0;
-        void Visit(GameObject go)
+        int people = 0, objects = 0;
+        foreach (var character in host.FindAll<CharacterBase>())
         {
-            if (go.GetComponent<CharacterBase>() is not null) people++;
-            else if (go.GetComponentInParent<CharacterBase>(true) is null) scenery++;
+            people++;
+            objects += TreeSize(character.Transform);
         }
-        world.ActiveScene?.ForEachObject(Visit);
-        world.PersistentScene.ForEachObject(Visit);
-        return (scenery, people);
+        return (people, objects);
+    }
+
+    private static int TreeSize(Transform root)
+    {
+        var size = 1;
+        for (var i = 0; i < root.ChildCount; i++) size += TreeSize(root.GetChild(i));
+        return size;
+    }
+
+    private static int CountObjects(World world)
+    {
+        var count = 0;
+        world.ActiveScene?.ForEachObject(_ => count++);
+        world.PersistentScene.ForEachObject(_ => count++);
+        return count;
     }
 }
