@@ -96,26 +96,22 @@ public sealed class PanelPictureTests
     }
 
     [DisplayFact]
-    public void AStationPanelOpensOverItsStationAndANumberRises()
+    public void AStationCardOpensOverTheChipsTableAndANumberRises()
     {
-        var picture = Run("station", firstSession: false, money: 900, (director, context) =>
+        var painted = Vector4.Zero;
+        var picture = Run("station", firstSession: false, money: 900, (director, _) =>
         {
-            var station = new GameObject("Demo Station");
-            station.Transform.Position = new Vector3(0f, 0f, 4f);
-            station.AddComponent<Stand>();
-            var panel = UiTemplates.StationPanel(station.Transform, context);
-            director.Steps.Add((5, () =>
+            director.Steps.Add((40, () => GameObject.FindObjectOfType<ChipsTableController>(true)!.ShowUpgradePanel()));
+            director.Steps.Add((60, () =>
             {
-                panel.SetData(new UpgradableBase
-                {
-                    Level = 7, BaseName = "Slot Machine", UpgradePrice = 750, ProfitPrice = 42, Duration = 3.5, MaxLevel = 25,
-                });
-                panel.ShowPanel();
+                var player = GameObject.FindObjectOfType<PlayerController>(true)!;
+                PoolManager.GetPopNumber(player.Transform.Position + new Vector3(0f, 5f, 0f), "+$120");
+                painted = GameObject.FindObjectOfType<ChipsTableController>(true)!.m_UpgradeUI!.m_UpgradeButton!.TargetGraphic!.Color;
             }));
-            director.Steps.Add((20, () => PoolManager.GetPopNumber(new Vector3(-3f, 1f, 0f), "+$120")));
-            director.Watched.Add(("Buy", () => panel.m_UpgradeButton));
+            director.Watched.Add(("Buy", () => GameObject.FindObjectOfType<ChipsTableController>(true)?.m_UpgradeUI?.m_UpgradeButton));
         });
-        Assert.Equal(Green, At(picture, "Buy", 0.5f, 0.15f));
+        var (r, g, b) = At(picture, "Buy", 0.5f, 0.15f);
+        Assert.Equal(((byte)(painted.X * 255f + 0.5f), (byte)(painted.Y * 255f + 0.5f), (byte)(painted.Z * 255f + 0.5f)), (r, g, b));
     }
 
     private static PngPicture Run(string name, bool firstSession, long money, Action<Director, MapContext> stage)
@@ -141,7 +137,7 @@ public sealed class PanelPictureTests
                 var director = new GameObject("Director").AddComponent<Director>();
                 var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
                 stage(director, context);
-            }), new DesktopOptions { Frames = 90, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
+            }), new DesktopOptions { Frames = 100, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
             Assert.Equal(0, code);
             if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
                 File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);

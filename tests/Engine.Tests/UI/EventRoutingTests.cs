@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine.UI;
 using static Orvanta.Engine.Tests.UI.UiWorlds;
 
@@ -275,6 +276,31 @@ public sealed class EventRoutingTests
 
         Assert.Equal(over, world.Events().IsPointerOverGameObject(-1));
         Assert.False(world.Events().IsPointerOverGameObject(0));
+    }
+
+    [Theory]
+    // Window size → a tap at the bottom-right corner of the window (pixels from the bottom-left, y up).
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(721, 1283)]
+    public void AHeadlessTapReachesAButtonPinnedToTheCornerOfAnyWindow(int width, int height)
+    {
+        var clicks = 0;
+        using var host = HeadlessHost.Start(world => world.Scenes.Register(0, "Corner", _ =>
+        {
+            var button = new GameObject("Corner Button", ScreenCanvas().Transform).AddComponent<RectTransform>()
+                .Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(150, 150));
+            button.GameObject.AddComponent<Image>();
+            button.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        }), new HostOptions { RethrowExceptions = true });
+        host.SetScreen(width, height);
+        var scale = host.Find<Canvas>()!.ScaleFactor;
+
+        host.Tap(new Vector2(width - 25 * scale, 25 * scale));
+        host.Tap(new Vector2(width - 10 * scale, 10 * scale)); // in the margin below and right of it
+        host.Tap(new Vector2(width - 169 * scale, 169 * scale));
+
+        Assert.Equal(2, clicks);
     }
 
     private sealed class Thrower : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

@@ -22,6 +22,7 @@ public class KillTests
         using var folder = new TempFolder();
         var path = folder.File(SaveFile.FileName);
         var random = new Random(9);
+        var compared = 0;
         for (var kill = 0; kill < Runs.Kills; kill++)
         {
             var snapshots = new List<(TimeSpan Seen, string Content)>();
@@ -44,8 +45,13 @@ public class KillTests
             }
             var final = File.ReadAllText(path);
             AssertLoads(folder.Path, kill);
-            AssertNotOlderThanASecond(final, snapshots, killedAt - Margin, kill);
+            if (AssertNotOlderThanASecond(final, snapshots, killedAt - Margin, kill)) compared++;
         }
+        Assert.True(compared > 0, "no kill found a save on disk a second before it: the game saved nothing while it played");
+
+        // The balance the last kill left is the one the next start plays on: without a player nothing is
+        // bought, so the money saved after a short restart is at least what the kill left.
+        var left = Read(File.ReadAllText(path));
 
         // The last save still starts a game that runs and quits cleanly.
         using var restart = GameProcess.Start("--headless", "--seconds", "3", "--save-dir", folder.Path, "--seed", "99");
@@ -53,6 +59,9 @@ public class KillTests
         Assert.Equal(0, restart.ExitCode);
         Assert.DoesNotContain("Exception in", restart.Output);
         Assert.DoesNotContain("could not be read", restart.Output);
+        var after = Read(File.ReadAllText(path));
+        if (left.First != 0 && after.Map == left.Map)
+            Assert.True(after.Money >= left.Money, $"the restart saved {after.Money}, the kill had left {left.Money}");
     }
 
     private static void Watch(string path, Stopwatch clock, List<(TimeSpan Seen, string Content)> snapshots)
@@ -84,10 +93,11 @@ public class KillTests
     /// The file on disk is the one that stood a second before the kill or a later one. While nothing was
     /// bought in between, money can only have grown.
     /// </summary>
-    private static void AssertNotOlderThanASecond(string final, List<(TimeSpan Seen, string Content)> snapshots, TimeSpan cutoff, int kill)
+    /// <returns>Whether a save stood on disk a second before the kill, so there was something to compare.</returns>
+    private static bool AssertNotOlderThanASecond(string final, List<(TimeSpan Seen, string Content)> snapshots, TimeSpan cutoff, int kill)
     {
         var standing = snapshots.FindLastIndex(s => s.Seen <= cutoff);
-        if (standing < 0) return; // nothing was on disk a second before the kill
+        if (standing < 0) return false; // nothing was on disk a second before the kill
         var last = snapshots.FindLastIndex(s => s.Content == final);
         Assert.True(last < 0 || last >= standing,
             $"kill {kill}: after the kill the save went back to one replaced {cutoff - snapshots[last + 1].Seen} before the cutoff");
@@ -95,15 +105,16 @@ public class KillTests
         var after = Read(final);
         if (before.Map == after.Map && before.Stations == after.Stations && before.Upgrades == after.Upgrades)
             Assert.True(after.Money >= before.Money, $"kill {kill}: money {after.Money} after the kill, {before.Money} saved a second before");
+        return true;
     }
 
-    private static (long Money, int Map, string Stations, string Upgrades) Read(string json)
+    private static (long Money, int Map, int First, string Stations, string Upgrades) Read(string json)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         string Text(string key) => root.TryGetProperty(key, out var e) && e.TryGetProperty("text", out var t) ? t.GetString() ?? "" : "";
-        var map = root.TryGetProperty("MAP", out var m) && m.TryGetProperty("int", out var i) ? i.GetInt32() : 0;
+        int Int(string key) => root.TryGetProperty(key, out var e) && e.TryGetProperty("int", out var i) ? i.GetInt32() : 0;
         _ = long.TryParse(Text("MONEY"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var money);
-        return (money, map, Text("EQDATA"), Text("CLUP"));
+        return (money, Int("MAP"), Int("FIRST"), Text("EQDATA"), Text("CLUP"));
     }
 }

@@ -19,6 +19,7 @@ public static class AutoPlayReport
             writer.WriteNumber("scene", map.Scene);
             writer.WriteNumber("started", Math.Round(map.Started, 3));
             WriteOptional(writer, "secondsToFirstPurchase", map.SecondsToFirstPurchase);
+            WriteOptional(writer, "secondsToRenovationPossible", map.SecondsToRenovationPossible);
             WriteOptional(writer, "secondsToRenovation", map.SecondsToRenovation);
             writer.WriteNumber("purchases", map.Purchases);
             writer.WriteNumber("globalUpgrades", map.GlobalUpgrades);

@@ -177,10 +177,14 @@ public sealed class AutoPlayer
     {
         if (_renovateUI?.m_RenovateButton is null || _renovateUI.IsRenovating) return false;
         if (_activityManager is null || _activityManager.m_IntractablePoints.Count == 0) return false;
-        if (!_activityManager.CheckIfAllStationsAreMaxedOut()) return false;
+        if (!_activityManager.CheckIfAllStationsAreMaxedOut() || !CanOpen(_bottomUI?.m_RenovateButton)) return false;
+        if (_map is not null && _map.RenovationPossible is null)
+        {
+            _map.RenovationPossible = Now;
+            Print($"autoplay {Clock(Now)} renovation possible on map {_map.Map} after {Clock(Now - _map.Started)}");
+        }
         // The game allows renovating once the bought stations are maxed; a player finishes the map first.
         if (!AllStationsMaxed() && Now - _lastPurchase < StallBeforeRenovation) return false;
-        if (!CanOpen(_bottomUI?.m_RenovateButton)) return false;
         if (_bottomUI?.m_RenovateButton is { } open) open.Click();
         else _renovateUI.ShowPanel();
         Schedule(PendingStep.ConfirmRenovation);

@@ -7,11 +7,15 @@ public sealed class MapRecord
     public int Scene { get; init; }
     public double Started { get; init; }
     public double? FirstPurchase { get; set; }
+    /// <summary>When the game first let the map be renovated (every bought station at its top level).</summary>
+    public double? RenovationPossible { get; set; }
+
     public double? Renovated { get; set; }
     public int Purchases { get; set; }
     public int GlobalUpgrades { get; set; }
     public long Spent { get; set; }
 
     public double? SecondsToFirstPurchase => FirstPurchase - Started;
+    public double? SecondsToRenovationPossible => RenovationPossible - Started;
     public double? SecondsToRenovation => Renovated - Started;
 }

@@ -31,6 +31,7 @@ public static class UiBuilder
         root.AddComponent<ScreenFit>();
         context.ScreenCanvas = canvas;
 
+        AttachStationPanels(context);
         BuildPool(root.Transform, texts);
         BuildMoney(root.Transform);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
@@ -42,6 +43,14 @@ public static class UiBuilder
         var flyLayer = UiKit.Fill("Fly Layer", root.Transform);
         var coins = offline.GetComponent<FlyingObjectManager>()!;
         coins.m_Canvas = flyLayer.Transform;
+    }
+
+    /// <summary>Every station (the chips table among them) carries its upgrade card over it.</summary>
+    private static void AttachStationPanels(MapContext context)
+    {
+        foreach (var station in context.Stations.Values)
+            station.m_UpgradeUI ??= UiTemplates.StationPanel(station.Transform, context);
+        if (context.ChipsTable is CasinoInteractionPoint chips) chips.m_UpgradeUI ??= UiTemplates.StationPanel(chips.Transform, context);
     }
 
     /// <summary>A full-screen panel: an object that keeps the panel's component, and its own canvas that shows and hides.</summary>
