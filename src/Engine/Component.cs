@@ -15,7 +15,8 @@ public abstract class Component
     private bool _enabled = true;
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    // The throw lives in its own method so this getter, read everywhere every frame, stays small enough to inline.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -49,6 +50,9 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
     internal void Bind(GameObject gameObject)
     {

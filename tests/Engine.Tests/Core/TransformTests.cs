@@ -14,6 +14,27 @@ public class TransformTests
         Assert.True(MathUtil.Angle(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 
     [Theory]
+    [InlineData(0, 0, 0, 2, 3, 4)]
+    [InlineData(0, 90, 0, 2, 3, 4)]
+    [InlineData(30, 45, 60, 2, 0.5f, 3)]
+    [InlineData(0, 180, 0, -1, 2, 1)]   // a mirrored object
+    [InlineData(10, 20, 30, 0, 1, 1)]   // flattened to nothing along one axis
+    public void APointIsScaledAlongTheLocalAxesThenTurnedThenMoved(float x, float y, float z, float sx, float sy, float sz)
+    {
+        using var world = Fixtures.EmptyWorld();
+        var go = new GameObject("go");
+        var rotation = MathUtil.FromEuler(x, y, z);
+        var scale = new Vector3(sx, sy, sz);
+        var position = new Vector3(5, -2, 7);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.Transform.LocalScale = scale;
+
+        foreach (var local in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(1, -2, 3) })
+            Near(position + Vector3.Transform(local * scale, rotation), go.Transform.TransformPoint(local));
+    }
+
+    [Theory]
     [InlineData(90, 0, 0, 0, -1, 0)]   // pitching down by 90° points the nose at the floor
     [InlineData(0, 90, 0, 1, 0, 0)]    // a quarter turn right about up
     [InlineData(0, 180, 0, 0, 0, -1)]

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Support;
+using Orvanta.Maps;
+using Orvanta.Utilities;
+using Vantor.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+public class PanelBaseTests
+{
+    /// <summary>A panel that counts its completed hides and can be shown from the test.</summary>
+    public sealed class CountingPanel : UIPanelBase
+    {
+        public int Hidden;
+
+        public void Open() => Show();
+
+        public override void OnHideCompleted() => Hidden++;
+    }
+
+    private static (TestWorld World, CountingPanel Panel) WithPanel()
+    {
+        CountingPanel? panel = null;
+        var world = new TestWorld(_ =>
+        {
+            var canvas = new GameObject("UI").AddComponent<Canvas>();
+            var holder = UiKit.Fill("Panel", canvas.Transform);
+            var inner = UiKit.Fill("Panel Canvas", holder.Transform);
+            panel = holder.GameObject.AddComponent<CountingPanel>();
+            panel.m_Canvas = inner.GameObject.AddComponent<Canvas>();
+            panel.m_Panel = inner.GameObject.AddComponent<OpacityGroup>();
+        });
+        world.Step();
+        return (world, panel!);
+    }
+
+    [Fact]
+    public void ShowingAVisiblePanelFadesItInAgainFromNothing()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Open();
+        world.Step(40);
+        Assert.Equal(1f, panel.m_Panel!.Alpha);
+        panel.Open();
+        Assert.Equal(0f, panel.m_Panel.Alpha);
+        world.Step(15);
+        Assert.InRange(panel.m_Panel.Alpha, 0.2f, 0.9f);
+    }
+
+    [Fact]
+    public void HidingAHiddenPanelCompletesAgain()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Hide();
+        world.Step(40);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        panel.Hide();
+        world.Step(40);
+        Assert.Equal(2, panel.Hidden);
+    }
+
+    [Fact]
+    public void AHideStillFadingEndsAsUsualAfterAShow()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Hide();
+        world.Step(10);
+        panel.Open();
+        world.Step(30);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1, panel.Hidden);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void APressShrinksTheButtonAndTheReleaseTestsAgain(bool quietWhenDisabled, bool disableBetween)
+    {
+        Button? button = null;
+        using var world = new TestWorld(_ =>
+        {
+            var canvas = new GameObject("UI").AddComponent<Canvas>();
+            button = UiKit.Button("Button", canvas.Transform, Vector2.Zero, new Vector2(200f, 100f), Vector4.One, 20f, quietWhenDisabled);
+        });
+        world.Step();
+        var input = world.World.GetSystem<Orvanta.Engine.Input.InputSystem>();
+        var centre = button!.RectTransform.GetScreenRect().Center;
+        input.PointerDown(0, centre);
+        world.Step(8);
+        Assert.Equal(0.9f, button.Transform.LocalScale.X, 3);
+        if (disableBetween) button.Interactable = false;
+        input.PointerUp(0, centre);
+        world.Step(8);
+        Assert.Equal(disableBetween && quietWhenDisabled ? 0.9f : 1f, button.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void HapticsFollowTheSwitchAndEveryRequestPlays()
+    {
+        using var world = new TestWorld();
+        var haptics = world.World.GetSystem<Haptics>();
+        var played = new List<HapticPattern>();
+        haptics.Played += played.Add;
+        VibrationController.PlayHeavyTrigger(false);
+        VibrationController.PlayHeavyTrigger(false);
+        VibrationController.PlaySelection();
+        VibrationController.SetVibrationMode(false);
+        VibrationController.PlayMediumTrigger(false);
+        VibrationController.SetVibrationMode(true);
+        VibrationController.PlaySuccess(false);
+        Assert.Equal([HapticPattern.Heavy, HapticPattern.Heavy, HapticPattern.Medium, HapticPattern.Success], played);
+    }
+}
