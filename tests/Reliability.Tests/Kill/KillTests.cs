@@ -99,8 +99,8 @@ public class KillTests
         var standing = snapshots.FindLastIndex(s => s.Seen <= cutoff);
         if (standing < 0) return false; // nothing was on disk a second before the kill
         var last = snapshots.FindLastIndex(s => s.Content == final);
-        Assert.True(last < 0 || last >= standing,
-            $"kill {kill}: after the kill the save went back to one replaced {cutoff - snapshots[last + 1].Seen} before the cutoff");
+        if (last >= 0 && last < standing)
+            Assert.Fail($"kill {kill}: after the kill the save went back to one replaced {cutoff - snapshots[last + 1].Seen} before the cutoff");
         var before = Read(snapshots[standing].Content);
         var after = Read(final);
         if (before.Map == after.Map && before.Stations == after.Stations && before.Upgrades == after.Upgrades)

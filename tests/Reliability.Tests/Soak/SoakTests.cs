@@ -36,26 +36,53 @@ public class SoakTests
         });
         var objects = new List<int>();
         var memory = new List<long>();
+        var mostPeople = 0;
         for (var played = 0.0; played < Runs.SoakSeconds; played += Chunk)
         {
             host.RunFor(Chunk);
-            objects.Add(CountObjects(host.World));
+            var (people, peopleObjects) = CountPeople(host);
+            mostPeople = Math.Max(mostPeople, people);
+            // People come and go with the casino's size and the customer cap; the rest of the scene must not grow.
+            objects.Add(CountObjects(host.World) - peopleObjects);
             memory.Add(GC.GetTotalMemory(forceFullCollection: objects.Count % 5 == 0));
             Assert.True(errors.Count == 0, $"after {played + Chunk} s: {string.Join("\n", errors.First)}");
             Assert.True(ledger!.Faults.Count == 0, string.Join("\n", ledger.Faults));
         }
         ledger!.Detach();
 
-        // Bounded: the second half of the run never holds much more than the first half did at its busiest.
+        // Bounded: the second half of the run never holds much more than the first half did at its busiest,
+        // and the people on the map stay within what the customer cap, the street and the helpers allow.
         var half = objects.Count / 2;
         var earlyObjects = objects.Take(half).Max();
         var lateObjects = objects.Skip(half).Max();
-        Assert.True(lateObjects <= earlyObjects * 3 / 2 + 100, $"objects grew from {earlyObjects} to {lateObjects}");
+        Assert.True(lateObjects <= earlyObjects * 3 / 2 + 100, $"objects besides people grew from {earlyObjects} to {lateObjects}");
+        Assert.True(mostPeople <= MostPeople, $"{mostPeople} people on the map at once");
         var earlyMemory = memory.Take(half).Max();
         var lateMemory = memory.Skip(half).Max();
         Assert.True(lateMemory <= earlyMemory * 3 / 2 + (32 << 20), $"managed memory grew from {earlyMemory >> 20} MB to {lateMemory >> 20} MB");
         if (host.Find<BankManager>() is not null)
             Assert.True(player!.Purchases > 0 && ledger.Earned > 0, "a casino that plays for this long earns and buys something");
+    }
+
+    /// <summary>Twenty customers inside, as many passing on the street, six helpers and the player, with room to spare.</summary>
+    private const int MostPeople = 60;
+
+    private static (int People, int Objects) CountPeople(HeadlessHost host)
+    {
+        int people = 0, objects = 0;
+        foreach (var character in host.FindAll<CharacterBase>())
+        {
+            people++;
+            objects += TreeSize(character.Transform);
+        }
+        return (people, objects);
+    }
+
+    private static int TreeSize(Transform root)
+    {
+        var size = 1;
+        for (var i = 0; i < root.ChildCount; i++) size += TreeSize(root.GetChild(i));
+        return size;
     }
 
     private static int CountObjects(World world)
