@@ -297,6 +297,13 @@ public sealed class AutoPlayer
         _nextThink = Now + ThinkInterval;
         switch (step)
         {
+            case PendingStep.BuyStationLevel when _pendingStation is { IsOpen: true, m_UpgradeUI.m_Canvas.GameObject.ActiveSelf: false } station:
+                // An earlier fade-out finished after the panel was opened again and took it away (panels do
+                // not stop a running fade); tap it shut and try again once that is over.
+                station.m_Clickable!.OnTapped();
+                _pendingStation = null;
+                _nextThink = Now + 3 * ThinkInterval;
+                break;
             case PendingStep.BuyStationLevel when _pendingStation is { } station:
                 var level = station.CurrentLevel;
                 var price = station.equipmentData.UpgradePrice;
