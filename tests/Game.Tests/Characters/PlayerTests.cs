@@ -61,4 +61,24 @@ public class PlayerTests
         Assert.Equal(1234, casino.Bank());
         Assert.False(casino.Player.IsFirstCustomer);
     }
+
+    [Fact]
+    public void CustomersWhoArriveWhileThePlayerIsBusyWaitAndAreTakenInArrivalOrder()
+    {
+        using var casino = new TestCasino(slotPoints: 3);
+        casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 30, false));
+        casino.Spawner.m_IntervalTime = 10_000f;
+        casino.Spawner.SetNpcSpawnCount();
+        casino.Spawner.SetNpcSpawnCount();
+        Assert.True(casino.RunUntil(() => casino.Reception.GetCustomerCount() == 3, 20));
+        var queue = casino.Reception.Customers.ToList();
+        Assert.Same(queue[0], casino.Player.CurrentCustomer);
+        Assert.False(queue[1].IsAttended);
+        Assert.False(queue[2].IsAttended);
+        Assert.True(casino.RunUntil(() => queue[0].State == NpcCustomerStates.PlayingGame, 30));
+        Assert.Same(queue[1], casino.Player.CurrentCustomer);
+        Assert.False(queue[2].IsAttended);
+        Assert.True(casino.RunUntil(() => queue[1].State == NpcCustomerStates.PlayingGame, 30));
+        Assert.Same(queue[2], casino.Player.CurrentCustomer);
+    }
 }

@@ -105,7 +105,7 @@ public sealed class TestCasino : IDisposable
 
         var floor = new GameObject("Floor").AddComponent<NavMeshSurface>();
         floor.CellSize = 0.5f;
-        floor.AddArea(new Vector2(-34f, -16f), new Vector2(34f, 54f));
+        floor.AddArea(new Vector2(-60f, -16f), new Vector2(60f, 54f));
 
         var box = new GameObject("Service Box") { Tag = NpcCharacter.ServiceBoxTag };
         box.Transform.Position = new Vector3(0f, 1f, -14f);
