@@ -132,14 +132,19 @@ public class CasinoActivityManager : Component
 
     private void SetEquipmentData()
     {
+        var anyMaxed = false;
         foreach (var (id, level) in m_EquipmentDataMap)
         {
             if (!m_EquipmentIdMap.TryGetValue(id, out var station)) continue;
             station.UnboxMachine();
             m_IntractablePoints.Add(station);
             station.UpdateData(level);
+            anyMaxed |= station.IsMaxedOut;
         }
         UpdatePoints();
+        // Stations come back in purchase order, so one restored at its top level judged the casino
+        // before the rest were back; judge it again now that all are.
+        if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CheckIfAllStationsAreMaxedOut());
     }
 
     private void OnTappedOnScreenEvent()
