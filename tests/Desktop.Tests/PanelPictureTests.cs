@@ -96,6 +96,29 @@ public sealed class PanelPictureTests
     }
 
     [DisplayFact]
+    public void SettingsShowTheVibrationSwitchOn()
+    {
+        var picture = Run("settings", firstSession: false, money: 0, (director, _) =>
+        {
+            director.Steps.Add((40, SettingsUI.ShowPopUp));
+            director.Watched.Add(("Toggle", () => GameObject.FindObjectOfType<SettingsUI>(true)?.m_VibrationToggle));
+        });
+        var (r, g, b) = At(picture, "Toggle", 0.5f, 0.45f);
+        Assert.True(Math.Abs(r - Green.Item1) < 16 && Math.Abs(g - Green.Item2) < 16 && Math.Abs(b - Green.Item3) < 16, $"({r}, {g}, {b})");
+    }
+
+    [DisplayFact]
+    public void TheRenovatePanelWaitsForFinishedStations()
+    {
+        var picture = Run("renovate", firstSession: false, money: 0, (director, _) =>
+        {
+            director.Steps.Add((40, () => GameObject.FindObjectOfType<RenovateUI>(true)!.ShowPanel()));
+            director.Watched.Add(("Renovate", () => GameObject.FindObjectOfType<RenovateUI>(true)?.m_RenovateButton));
+        });
+        Assert.Equal((0xA3, 0xA7, 0xB0), At(picture, "Renovate", 0.5f, 0.15f));
+    }
+
+    [DisplayFact]
     public void AStationCardOpensOverTheChipsTableAndANumberRises()
     {
         var painted = Vector4.Zero;

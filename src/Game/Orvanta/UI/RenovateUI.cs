@@ -19,6 +19,7 @@ public class RenovateUI : UIPanelBase
     public Vector4 m_ActiveColor = new(0.3f, 0.8f, 0.35f, 1f);
     public Vector4 m_InactiveColor = new(0.55f, 0.55f, 0.6f, 1f);
     private CasinoActivityManager? _casinoActivityManager;
+    private readonly List<CasinoInteractionPoint> _stations = [];
     private BottomUI? _bottomUI;
     private bool _renovating;
 
@@ -27,6 +28,7 @@ public class RenovateUI : UIPanelBase
     protected override void Awake()
     {
         _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
+        _casinoActivityManager?.GameObject.GetComponentsInChildren(_stations, true);
         _bottomUI = GetComponentInParent<BottomUI>(true);
         if (m_RenovateButton?.TargetGraphic is { } image) image.Color = m_InactiveColor;
     }
@@ -52,7 +54,7 @@ public class RenovateUI : UIPanelBase
 
     private bool CheckIfUpgradable()
     {
-        var possible = _casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false;
+        var possible = (_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false) && EveryStationIsMaxedOut();
         m_InfoText?.GameObject.SetActive(!possible);
         if (m_RenovateButton is not null)
         {
@@ -60,6 +62,18 @@ public class RenovateUI : UIPanelBase
             m_RenovateButton.Interactable = possible;
         }
         return possible;
+    }
+
+    /// <summary>
+    /// The manager only weighs the stations already opened, and an empty casino would pass its
+    /// test; a renovation wipes the save, so it also waits for every station of the map.
+    /// </summary>
+    private bool EveryStationIsMaxedOut()
+    {
+        if (_stations.Count == 0) return false;
+        foreach (var station in _stations)
+            if (!station.IsMaxedOut) return false;
+        return true;
     }
 
     private void Close()

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Storage;
+using Orvanta.Maps;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+public sealed class RenovateGateTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-renovate-" + Guid.NewGuid().ToString("N"));
+
+    private HeadlessHost Start(Action? prepare = null)
+    {
+        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 5, FirstScene = 1,
+            BeforeFirstScene = _ =>
+            {
+                Prefs.SetInt("FIRST", 1);
+                prepare?.Invoke();
+            },
+        });
+        host.RunFor(0.5);
+        return host;
+    }
+
+    private static bool RenovationOffered(HeadlessHost host)
+    {
+        var panel = host.Find<RenovateUI>()!;
+        host.Run(panel.ShowPanel);
+        host.RunFor(0.1);
+        return panel.m_RenovateButton!.Interactable && !panel.m_InfoText!.GameObject.ActiveSelf;
+    }
+
+    /// <summary>The saved levels that put every station at its maximum, optionally leaving one a level short.</summary>
+    private static string LevelsOf(HeadlessHost host, bool oneShort)
+    {
+        var pieces = new List<string>();
+        var stations = host.Find<CasinoActivityManager>()!.GameObject.GetComponentsInChildren<CasinoInteractionPoint>(true);
+        Assert.NotEmpty(stations);
+        for (var i = 0; i < stations.Count; i++)
+        {
+            var level = stations[i].equipmentData.MaxLevel - (oneShort && i == 0 ? 1 : 0);
+            pieces.Add(stations[i].m_EquipmentId.ToString(CultureInfo.InvariantCulture));
+            pieces.Add(level.ToString(CultureInfo.InvariantCulture));
+        }
+        return string.Join(",", pieces);
+    }
+
+    [Fact]
+    public void ACasinoWithNothingBoughtCannotBeRenovated()
+    {
+        using var host = Start();
+        Assert.False(RenovationOffered(host));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void RenovationWaitsForEveryStationOfTheMap(bool oneShort, bool offered)
+    {
+        string levels;
+        using (var first = Start()) levels = LevelsOf(first, oneShort);
+        using var host = Start(() => Prefs.SetString("EQDATA", levels));
+        Assert.Equal(offered, RenovationOffered(host));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
