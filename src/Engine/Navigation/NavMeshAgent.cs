@@ -186,7 +186,7 @@ public sealed class NavMeshAgent : Component
 
     internal void Tick(float delta)
     {
-        var position = Transform.Position;
+        var position = WorldPosition;
         // Moved from outside in the middle of a walk (a teleport, a tween): plan again from there.
         if (_wrote && HasPath && !_settled && !PathPending && AutoRepath && Vector3.DistanceSquared(position, _lastWritten) > 1e-6f)
             PathPending = true;
@@ -295,7 +295,11 @@ public sealed class NavMeshAgent : Component
     private void TurnTowards(Vector2 direction, float delta)
     {
         if (_angularSpeed <= 0) return;
-        var rotation = Transform.Rotation;
+        var transform = Transform;
+        // A walker at the top of the scene reads and writes its local values: they are its world values,
+        // and the world matrix is then rebuilt once, by whoever reads it next, not twice a frame here.
+        var root = transform.Parent is null;
+        var rotation = root ? transform.LocalRotation : transform.Rotation;
         var forward3 = Vector3.Transform(Vector3.UnitZ, rotation);
         var forward = new Vector2(forward3.X, forward3.Z);
         var length = forward.Length();
@@ -326,12 +330,18 @@ public sealed class NavMeshAgent : Component
             halfSin = _turnLimitHalfSin;
         }
         if (sin < 0) halfSin = -halfSin;
-        Transform.Rotation = new Quaternion(0f, halfSin, 0f, halfCos) * rotation;
+        var turned = new Quaternion(0f, halfSin, 0f, halfCos) * rotation;
+        if (root) transform.LocalRotation = turned;
+        else transform.Rotation = turned;
     }
+
+    private Vector3 WorldPosition => Transform is { Parent: null } t ? t.LocalPosition : Transform.Position;
 
     private void WritePosition(Vector3 position)
     {
-        Transform.Position = position;
+        var transform = Transform;
+        if (transform.Parent is null) transform.LocalPosition = position;
+        else transform.Position = position;
         // What was asked for, not read back: a read would rebuild the world matrix now, and again after
         // the turn; a parent's round trip differs by far less than the move that means a teleport.
         _lastWritten = position;
