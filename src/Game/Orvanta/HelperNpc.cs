@@ -93,7 +93,7 @@ public class HelperNpc : CharacterBase, IUnboxable
             case PlayerStates.Collecting:
                 var duration = _chipCollectionPoint?.CurrentDuration ?? 0f;
                 m_TimerUI?.StartRingTimer(duration);
-                Delay.Call(duration, Carry, ignoreTimeScale: true);
+                Delay.Call(duration, Carry, ignoreTimeScale: true, link: GameObject);
                 break;
             case PlayerStates.Serving:
                 FaceThen(_currentNpc?.Transform.Position, Pay);
@@ -134,7 +134,7 @@ public class HelperNpc : CharacterBase, IUnboxable
             m_Canvas?.GameObject.SetActive(false);
             _helperNpcState = PlayerStates.Collecting;
             if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     private void Carry()
@@ -160,7 +160,7 @@ public class HelperNpc : CharacterBase, IUnboxable
         {
             _helperNpcState = PlayerStates.Idle;
             HandleCustomerActivity();
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     private Transform? CarryObject(NpcCharacter npc)

@@ -174,7 +174,7 @@ public class NpcCharacter : CharacterBase
         m_Cards?.SetActive(m_PointType == PointType.SlotMachine);
         _isPaying = true;
         m_TimerUI?.StartRingTimer(m_ActivityDuration);
-        Delay.Call(m_ActivityDuration, OnActivityTimeOver, ignoreTimeScale: true);
+        Delay.Call(m_ActivityDuration, OnActivityTimeOver, ignoreTimeScale: true, link: GameObject);
     }
 
     private void OnActivityTimeOver()
@@ -224,7 +224,7 @@ public class NpcCharacter : CharacterBase
             m_Cards?.SetActive(false);
             _activityPoint?.InteractableActivity?.SetActiveState(false);
             ExitCasino();
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     public void SetToRoamThemePark()

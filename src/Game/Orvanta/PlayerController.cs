@@ -166,7 +166,7 @@ public class PlayerController : CharacterBase
             }
             _playerState = PlayerStates.Collecting;
             if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     private void Collect()
@@ -182,7 +182,7 @@ public class PlayerController : CharacterBase
             var point = npc.WillReBuy ? npc.ActivityPoint : npc.Point;
             if (point is not null) MoveToPoint(point.ServerPoint());
             _playerState = PlayerStates.Serving;
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     private void Pay()
@@ -204,7 +204,7 @@ public class PlayerController : CharacterBase
             }
             m_LevelInitiator?.FirstUnlockableStation?.PopUnlockPanel();
             VibrationController.PlayMediumTrigger(false);
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
     }
 
     private void HandleCustomerActivity()
@@ -267,6 +267,6 @@ public class PlayerController : CharacterBase
         if (point is ChipsTableController && _casinoActivityManager is not null)
             MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
         if (ReferenceEquals(point, LevelInitiator.GetFirstMachine()))
-            Delay.Call(0.1, HandleCustomerActivity, ignoreTimeScale: true);
+            Delay.Call(0.1, HandleCustomerActivity, ignoreTimeScale: true, link: GameObject);
     }
 }

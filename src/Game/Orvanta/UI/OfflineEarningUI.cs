@@ -71,7 +71,7 @@ public class OfflineEarningUI : UIPanelBase
         {
             BankManager.AddToBank(amount, false);
             SaveManager.SetMoney(BankManager.GetTotalAmount());
-        }, ignoreTimeScale: true);
+        }, ignoreTimeScale: true, link: GameObject);
         base.Hide();
     }
 }

@@ -1,0 +1,118 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.Flow;
+
+/// <summary>The real first map, played through its own taps and buttons from a fresh install.</summary>
+public sealed class MapPlaythroughTests : IDisposable
+{
+    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-flow-").FullName;
+
+    public void Dispose() => Directory.Delete(_save, recursive: true);
+
+    [Fact]
+    public void AFreshInstallPlaysThroughTheMapAndRenovatesIntoTheNextAsAFirstSession()
+    {
+        using var game = Playthrough.Start(_save);
+        game.PlayGuidedFirstGame();
+        Assert.True(game.Find<CustomerNpcManager>().m_SpawnNpc);
+        Assert.True(game.Find<BottomUI>().m_RenovateButton!.GameObject.ActiveInHierarchy);
+
+        game.BuyEveryModule();
+        Assert.Equal(3, LevelManager.Instance!.Helpers.Count);
+        Assert.All(LevelManager.Instance.Helpers, h => Assert.True(h.IsUnlocked));
+        Assert.True(game.Station(12).m_UnlockSpace!.GameObject.ActiveSelf);
+        game.MaxEveryOfferedStation();
+        Assert.All(game.Stations, s => Assert.True(s.IsMaxedOut, s.Name));
+
+        game.Renovate();
+        Assert.Equal(2, game.Scene);
+        var prefs = game.World.Prefs;
+        Assert.Equal(1, prefs.GetInt("MAP"));
+        Assert.Equal(0, prefs.GetInt("FIRST"));
+        Assert.Equal(0, prefs.GetInt("ARANGE"));
+        Assert.Equal("0", prefs.GetString("MONEY"));
+        Assert.All(new[] { "EQDATA", "CLUP", "LQT" }, key => Assert.Equal("", prefs.GetString(key)));
+        var events = game.World.GetSystem<PublisherSdk>().Events;
+        Assert.Equal([(PublisherSdk.LevelStarted, 1L), (PublisherSdk.LevelCompleted, 1L)], events.Select(e => (e.Kind, e.Level)));
+
+        game.Wait(1);
+        Assert.True(game.Find<StartUI>().m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.All(game.Stations, s => Assert.Equal(0, s.CurrentLevel));
+        Assert.Equal(15, game.Money);
+        game.PlayGuidedFirstGame();
+        Assert.Equal(2, game.World.GetSystem<PublisherSdk>().Events.Count(e => e.Kind == PublisherSdk.LevelStarted));
+        Assert.Equal(2L, game.World.GetSystem<PublisherSdk>().Events[^1].Level);
+        // Nothing of the old map runs on after the renovation (an old helper walking, an old customer paying).
+        Assert.Empty(game.Host.Log.Errors.Select(e => e.Message));
+        var warnings = game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.ToString()).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
+    }
+
+    [Fact]
+    public void ARestartPicksUpWhereThePlayerLeftWithEveryUpgradeAndTheMoneyEarnedWhileAway()
+    {
+        var quitAt = new DateTime(2026, 6, 1, 20, 0, 0);
+        var dates = new DateSource();
+        dates.Set(quitAt);
+        long money, profit;
+        string levels;
+        int range, cap;
+        using (var game = Playthrough.Start(_save, dates))
+        {
+            game.PlayGuidedFirstGame();
+            // A helper, more guests, a quicker player, a player speed step, the extra slot machine.
+            game.BuyModules(5);
+            foreach (var id in new[] { 3, 12 })
+            {
+                var station = game.Station(id);
+                game.Until(() => station.m_UnlockSpace!.GameObject.ActiveSelf || station.CurrentLevel > 0, $"{station.Name} offered", 5);
+                game.BuyLevel(station);
+                game.Open(station);
+                game.BuyLevel(station);
+                game.BuyLevel(station);
+            }
+            game.Wait(1);
+            money = game.Money;
+            profit = game.Host.Run(() => game.Find<CasinoActivityManager>().GetCurrentTotalProfit());
+            levels = game.World.Prefs.GetString("EQDATA");
+            range = game.World.Prefs.GetInt("ARANGE");
+            cap = game.Find<CustomerNpcManager>().CurrentMaxCustomer;
+            Assert.Equal("0,1,2,3,4", game.World.Prefs.GetString("CLUP"));
+            game.Quit();
+        }
+
+        var later = new DateSource();
+        later.Set(quitAt.AddSeconds(125.9));
+        using var again = Playthrough.Start(_save, later);
+        again.Wait(0.5);
+        Assert.Equal(money, again.Money);
+        Assert.Equal(levels, again.World.Prefs.GetString("EQDATA"));
+        Assert.Equal([1, 3, 3], new[] { 2, 3, 12 }.Select(id => again.Station(id).CurrentLevel));
+        Assert.All(new[] { 2, 3, 12 }, id => Assert.True(again.Station(id).IsUnlocked));
+        Assert.Equal(1, again.ChipsTable.CurrentLevel);
+        Assert.Equal(range, again.Find<CustomerNpcManager>().ActivityRange);
+        Assert.Equal(range + 1, again.Find<CasinoActivityManager>().ActivityRange);
+        Assert.True(again.Find<CustomerNpcManager>().m_SpawnNpc);
+        // The claimed helper and guests count again; a save of four or more stations raises the cap per station on top.
+        Assert.Equal(Math.Min(20, cap + 3 * 4), again.Find<CustomerNpcManager>().CurrentMaxCustomer);
+        var helper = Assert.Single(LevelManager.Instance!.Helpers);
+        Assert.True(helper.IsUnlocked);
+        var player = again.Find<PlayerController>();
+        Assert.Equal(1.75f, player.m_PlayerData.ListeningDuration);
+        Assert.False(again.Find<StartUI>().m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.True(again.Find<BottomUI>().m_UpgradesButton!.GameObject.ActiveInHierarchy);
+
+        var popup = again.Find<OfflineEarningUI>();
+        Assert.Equal(profit * 125 / 10, popup.PendingAmount);
+        Assert.True(popup.m_Canvas!.GameObject.ActiveInHierarchy);
+        again.TapUi(popup.m_CollectButton!);
+        again.Wait(0.9);
+        Assert.Equal(money, again.Money);
+        again.Wait(0.3);
+        Assert.Equal(money + profit * 125 / 10, again.Money);
+        Assert.True(helper.State != PlayerStates.Idle || helper.CurrentCustomer is null);
+        again.Until(() => helper.CurrentCustomer is not null, "the re-hired helper serving a customer", 60);
+    }
+}
