@@ -41,4 +41,25 @@ public class SteadyStateTests
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120.0;
         Assert.True(perFrame == 0, $"{perFrame:0.#} bytes a frame");
     }
+
+    [Fact]
+    public void ACountUpMakesANewTextOnlyWhenTheShortFormChanges()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Find<CurrencyUI>().m_Amount!;
+        ui.Step(30);
+        var texts = new List<string>();
+        var allocated = 0L;
+        Brindlework.Utilities.Helper.AnimateNumberForTextRoundUp(label, 1000, 1500, 1f, "", "", null);
+        for (var i = 0; i < 65; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (texts.Count == 0 || texts[^1] != label.Text) texts.Add(label.Text);
+        }
+        Assert.Equal(["1K", "1.1K", "1.2K", "1.3K", "1.4K", "1.5K"], texts);
+        // Five new texts, not one for each of the sixty steps.
+        Assert.True(allocated < 1500, $"{allocated} bytes over the count");
+    }
 }

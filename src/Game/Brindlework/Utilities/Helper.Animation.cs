@@ -16,8 +16,18 @@ public static partial class Helper
     public static Tween AnimateNumberForTextRoundUp(Label label, long from, long to, float duration, string prefix, string suffix, Action? onComplete)
     {
         // The count shows where it starts at once, not only from its first step on.
-        label.Text = prefix + GetRoundUpNumbersAsString((long)(float)from) + suffix;
-        var tween = Tweens.Float(from, to, duration, v => label.Text = prefix + GetRoundUpNumbersAsString((long)v) + suffix)
+        var start = (long)(float)from;
+        label.Text = prefix + GetRoundUpNumbersAsString(start) + suffix;
+        var shown = GetRoundUpNumbers(start);
+        var tween = Tweens.Float(from, to, duration, v =>
+            {
+                // Most steps land on the same short form (1.2K for a while); only a new one is worth a new text.
+                var value = (long)v;
+                var rounded = GetRoundUpNumbers(value);
+                if (rounded == shown) return;
+                shown = rounded;
+                label.Text = prefix + GetRoundUpNumbersAsString(value) + suffix;
+            })
             .SetLink(label.GameObject);
         if (onComplete is not null) tween.OnComplete(onComplete);
         return tween;
