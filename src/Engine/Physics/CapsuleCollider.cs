@@ -10,14 +10,18 @@ public sealed class CapsuleCollider : Collider
 {
     private int _direction = 1;
 
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    public Vector3 Center { get; set { field = value; ShapeChanged(); } }
+    public float Radius { get; set { field = value; ShapeChanged(); } } = 0.5f;
+    public float Height { get; set { field = value; ShapeChanged(); } } = 2f;
 
     public int Direction
     {
         get => _direction;
-        set => _direction = Math.Clamp(value, 0, 2);
+        set
+        {
+            _direction = Math.Clamp(value, 0, 2);
+            ShapeChanged();
+        }
     }
 
     internal override WorldShape WorldShape()

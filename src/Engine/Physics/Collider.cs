@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvanta.Engine.Physics;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Orvanta.Engine.Physics;
 public abstract class Collider : Component
 {
     private PhysicsSystem? _system;
+    private Matrix4x4 _cachedMatrix;
+    private WorldShape _cachedShape;
+    private Bounds _cachedBounds;
+    private bool _cached;
 
     public bool IsTrigger { get; set; }
 
@@ -25,6 +31,27 @@ public abstract class Collider : Component
 
     /// <summary>Volume in world space at this moment.</summary>
     internal abstract WorldShape WorldShape();
+
+    /// <summary>
+    /// <see cref="WorldShape"/> and its box, worked out again only when the object's world matrix or the
+    /// collider's own settings changed since the last call: most colliders of a scene stand still.
+    /// </summary>
+    internal ref readonly WorldShape CachedShape(out Bounds bounds)
+    {
+        var matrix = Transform.LocalToWorldMatrix;
+        if (!_cached || matrix != _cachedMatrix)
+        {
+            _cachedShape = WorldShape();
+            _cachedBounds = _cachedShape.Bounds;
+            _cachedMatrix = matrix;
+            _cached = true;
+        }
+        bounds = _cachedBounds;
+        return ref _cachedShape;
+    }
+
+    /// <summary>A setting of the volume changed: the cached world shape no longer holds.</summary>
+    private protected void ShapeChanged() => _cached = false;
 
     /// <summary>The ray test against this collider alone, ignoring whether it is enabled.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)

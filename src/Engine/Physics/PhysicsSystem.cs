@@ -112,17 +112,22 @@ public sealed class PhysicsSystem : EngineSystem
     private void Step()
     {
         var count = _colliders.Count;
+        var triggers = 0;
+        for (var i = 0; i < count; i++)
+            if (_colliders[i].IsTrigger) triggers++;
+        if (triggers == 0)
+        {
+            // Nothing can enter anything: no shapes to work out.
+            _overlapping.Clear();
+            return;
+        }
         if (_shapes.Length < count)
         {
             var size = Math.Max(count, _shapes.Length * 2);
             _shapes = new WorldShape[size];
             _bounds = new Bounds[size];
         }
-        for (var i = 0; i < count; i++)
-        {
-            _shapes[i] = _colliders[i].WorldShape();
-            _bounds[i] = _shapes[i].Bounds;
-        }
+        for (var i = 0; i < count; i++) _shapes[i] = _colliders[i].CachedShape(out _bounds[i]);
 
         _overlappingNow.Clear();
         _entered.Clear();

@@ -5,8 +5,8 @@ namespace Orvanta.Engine.Physics;
 /// <summary>A sphere around <see cref="Center"/> (local space); the radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center { get; set { field = value; ShapeChanged(); } }
+    public float Radius { get; set { field = value; ShapeChanged(); } } = 0.5f;
 
     internal override WorldShape WorldShape()
     {

@@ -54,6 +54,36 @@ public class TriggerTests
         }
     }
 
+    [Theory]
+    [InlineData("the volume grows", 0)]
+    [InlineData("the volume's centre moves", 1)]
+    [InlineData("the sphere grows", 2)]
+    [InlineData("the sphere's centre moves", 3)]
+    [InlineData("the volume's object moves", 4)]
+    [InlineData("the volume's object turns", 5)]
+    public void AVolumeReshapedOntoAStillColliderEntersAtTheNextStep(string change, int which)
+    {
+        using var world = VolumeAndMover(out var s);
+        // A thin volume reaching 1 m along X from its centre, a ball 2 m away from it.
+        s.Mover.Transform.Position = new Vector3(2.5f, 0, 0);
+        s.Volume.Size = which == 5 ? new Vector3(0.5f, 2, 5.2f) : new Vector3(2, 2, 0.5f);
+        world.Steps(5);
+        Assert.True(s.VolumeLog.Others.Count == 0, change);
+
+        switch (which)
+        {
+            case 0: s.Volume.Size = new Vector3(5, 2, 0.5f); break;
+            case 1: s.Volume.Center = new Vector3(1.5f, 0, 0); break;
+            case 2: s.Mover.Radius = 1.6f; break;
+            case 3: s.Mover.Center = new Vector3(-1.5f, 0, 0); break;
+            case 4: s.Volume.Transform.Position = new Vector3(1.5f, 0, 0); break;
+            default: s.Volume.Transform.EulerAngles = new Vector3(0, 90, 0); break;
+        }
+        world.Steps(2);
+
+        Assert.True(s.VolumeLog.Others.Count == 1, change);
+    }
+
     [Fact]
     public void PassingThroughAVolumeEntersOnceAndBothSidesHearOfIt()
     {
