@@ -203,7 +203,7 @@ public static class UiBuilder
         var boxSize = new Vector2(900f, 860f);
         var box = Popup(canvas, boxSize, texts.RenovateTitle);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.Rgb(0xEADCF8));
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.RenovateIconBack);
         UiKit.Icon("Icon", box.Transform, new Vector2(0f, 140f), 140f, "arrow_up", UiStyle.Purple);
         UiKit.Label("Body", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 130f), texts.RenovateBody, 40f, UiStyle.Ink);
         var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -160f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,

@@ -1,10 +1,17 @@
+using System.Globalization;
 using System.Numerics;
+using Orvanta.Content;
 
 namespace Orvanta.Maps;
 
-/// <summary>The look shared by every panel: colours, corner radii, shadows and the scale of panels drawn in the world.</summary>
+/// <summary>
+/// The look shared by every panel: colours (authored in Ui/Colors.json), corner radii, shadows and
+/// the scale of panels drawn in the world.
+/// </summary>
 public static class UiStyle
 {
+    public const string ColorsPath = "Ui/Colors.json";
+
     /// <summary>Canvas units per world unit of the panels over stations and characters.</summary>
     public const float WorldPixelsPerUnit = 120f;
 
@@ -12,20 +19,42 @@ public static class UiStyle
     public const float CardRadius = 36f;
     public const float ButtonRadius = 30f;
 
-    public static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.28f);
-    public static readonly Vector4 Backdrop = new(0.05f, 0.06f, 0.1f, 0.6f);
-    public static readonly Vector4 Card = Rgb(0xFFF8EC);
-    public static readonly Vector4 CardDark = Rgb(0x2B2F3A);
-    public static readonly Vector4 Ink = Rgb(0x2B2F3A);
-    public static readonly Vector4 InkSoft = Rgb(0x6B6F7A);
-    public static readonly Vector4 White = Vector4.One;
-    public static readonly Vector4 Gold = Rgb(0xF6C544);
-    public static readonly Vector4 Green = Rgb(0x3DBE5A);
-    public static readonly Vector4 Grey = Rgb(0xA3A7B0);
-    public static readonly Vector4 Blue = Rgb(0x3A8DDE);
-    public static readonly Vector4 Purple = Rgb(0x8C5AD8);
-    public static readonly Vector4 Red = Rgb(0xE5423C);
-    public static readonly Vector4 Track = Rgb(0xE2DCCF);
+    private static readonly Dictionary<string, string> s_colors = ContentLibrary.Load<Dictionary<string, string>>(ColorsPath);
 
-    public static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1f);
+    public static readonly Vector4 Shadow = Color("Shadow");
+    public static readonly Vector4 Backdrop = Color("Backdrop");
+    public static readonly Vector4 Card = Color("Card");
+    public static readonly Vector4 CardDark = Color("CardDark");
+    public static readonly Vector4 Ink = Color("Ink");
+    public static readonly Vector4 InkSoft = Color("InkSoft");
+    public static readonly Vector4 White = Color("White");
+    public static readonly Vector4 Gold = Color("Gold");
+    public static readonly Vector4 Green = Color("Green");
+    public static readonly Vector4 Grey = Color("Grey");
+    public static readonly Vector4 Blue = Color("Blue");
+    public static readonly Vector4 Purple = Color("Purple");
+    public static readonly Vector4 Red = Color("Red");
+    public static readonly Vector4 Track = Color("Track");
+    public static readonly Vector4 RingBack = Color("RingBack");
+    public static readonly Vector4 RenovateIconBack = Color("RenovateIconBack");
+    public static readonly Vector4 ModuleIconBack = Color("ModuleIconBack");
+    public static readonly Vector4 ModuleIcon = Color("ModuleIcon");
+
+    /// <summary>An authored colour by name.</summary>
+    public static Vector4 Color(string name)
+    {
+        if (!s_colors.TryGetValue(name, out var text)) throw new ContentException(ColorsPath, name, "no such colour.");
+        return TryParseColor(text, out var color) ? color : throw new ContentException(ColorsPath, name, $"\"{text}\" is not #RRGGBB or #RRGGBBAA.");
+    }
+
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (hexadecimal, either case).</summary>
+    public static bool TryParseColor(string? text, out Vector4 color)
+    {
+        color = default;
+        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return false;
+        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)) return false;
+        if (text.Length == 7) value = (value << 8) | 0xFF;
+        color = new Vector4(((value >> 24) & 255) / 255f, ((value >> 16) & 255) / 255f, ((value >> 8) & 255) / 255f, (value & 255) / 255f);
+        return true;
+    }
 }

@@ -29,7 +29,7 @@ public static class UiTemplates
         using var build = World.Current.BeginBuild();
         var (holder, canvas, group) = UiKit.WorldPanel("Ring Timer", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(140f, 140f));
         group.Alpha = 0f;
-        UiKit.Icon("Back", canvas.Transform, Vector2.Zero, 132f, "circle", new Vector4(0.12f, 0.13f, 0.18f, 0.7f));
+        UiKit.Icon("Back", canvas.Transform, Vector2.Zero, 132f, "circle", UiStyle.RingBack);
         var ring = UiKit.Icon("Ring", canvas.Transform, Vector2.Zero, 116f, "ring", UiStyle.Gold);
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
@@ -174,8 +174,8 @@ public static class UiTemplates
             new Vector2(0.5f, 1f), Vector2.Zero, size);
         UiKit.Card("Card", root.Transform, Vector2.Zero, size - new Vector2(0f, 20f), UiStyle.White, 28f);
         var left = -size.X * 0.5f;
-        UiKit.Icon("Icon Back", root.Transform, new Vector2(left + 110f, 0f), 150f, "circle", UiStyle.Rgb(0xFCEBC4));
-        var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.Rgb(0xE59A2F));
+        UiKit.Icon("Icon Back", root.Transform, new Vector2(left + 110f, 0f), 150f, "circle", UiStyle.ModuleIconBack);
+        var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.ModuleIcon);
         var title = UiKit.Label("Title", root.Transform, new Vector2(left + 200f + 200f, 30f), new Vector2(400f, 60f), "", 42f, UiStyle.Ink,
             Alignment.Left, true);
         var subtitle = UiKit.Label("Subtitle", root.Transform, new Vector2(left + 200f + 200f, -32f), new Vector2(400f, 64f), "", 32f,
