@@ -30,8 +30,9 @@ public class KillTests
             using (var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "100000", "--save-dir", folder.Path,
                        "--seed", kill.ToString(CultureInfo.InvariantCulture)))
             {
-                // Early kills land in the start-up, later ones in play.
-                var killAt = TimeSpan.FromSeconds(0.3 + random.NextDouble() * 3.5);
+                // Each start goes on from the last kill's save, so the run goes deeper into the game with every
+                // kill; the moments cycle from the start-up to several seconds (tens of game minutes) of play.
+                var killAt = TimeSpan.FromSeconds(0.3 + kill % 5 * 1.5 + random.NextDouble() * 1.5);
                 while (clock.Elapsed < killAt && !game.HasExited) Watch(path, clock, snapshots);
                 Assert.False(game.HasExited, $"kill {kill}: the game ended on its own:\n{game.Output}");
                 game.Kill();
