@@ -105,6 +105,7 @@ internal static class BenchRun
         var world = host.World;
         var objectsBefore = world.ObjectsCreated;
         var creatingFrames = 0;
+        long creatingTicks = 0;
         long quietBytes = 0;
         var quietAllocatingFrames = 0;
         for (var i = 0; i < frames; i++)
@@ -120,7 +121,11 @@ internal static class BenchRun
             var quiet = world.ObjectsCreated == objects;
             probe?.EndFrame(quiet);
             ticks[i] = t1 - t0;
-            if (!quiet) creatingFrames++;
+            if (!quiet)
+            {
+                creatingFrames++;
+                creatingTicks += t1 - t0;
+            }
             else
             {
                 quietBytes += bytes;
@@ -147,6 +152,8 @@ internal static class BenchRun
         figures.Add("update-p99", ToMs(FrameStats.Percentile(ticks, 99)), "ms");
         figures.Add("update-max", ToMs(ticks[^1]), "ms");
         figures.Add("update-mean", ToMs((double)totalTicks / frames), "ms");
+        figures.Add("update-mean-quiet", frames > creatingFrames ? ToMs((double)(totalTicks - creatingTicks) / (frames - creatingFrames)) : 0, "ms");
+        figures.Add("update-mean-creating-objects", creatingFrames > 0 ? ToMs((double)creatingTicks / creatingFrames) : 0, "ms");
         figures.Add("allocated-per-frame", (double)threadBytes / frames, "B");
         figures.Add("allocated-total", threadBytes, "B");
         figures.Add("allocated-other-threads", Math.Max(0, allBytes - threadBytes), "B");
