@@ -117,4 +117,21 @@ public class FloatingFeedbackTests
         Assert.Empty(ui.FindAll<FlyingObject>());
         Assert.All(lastScales.Values, s => Assert.Equal(0.5f, s, 1));
     }
+
+    [Fact]
+    public void TheSingleCashNumberRisesLikeAPooledOneButStaysWhenDone()
+    {
+        using var ui = new UiFixture();
+        var fly = ui.Find<CashFlyUI>();
+        CashFlyUI.FadeOut(new Vector3(0f, 2f, 0f), "+$50");
+        Assert.True(fly.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal("+$50", fly.m_Amount!.Text);
+        var start = fly.m_AmountPanel!.AnchoredPosition.Y;
+        ui.StepSeconds(1.0);
+        Assert.Equal(1f, fly.m_AmountPanel.GetComponent<OpacityGroup>()!.Alpha, 2);
+        ui.StepSeconds(1.3);
+        Assert.True(fly.m_Canvas.GameObject.ActiveSelf);
+        Assert.Equal(0f, fly.m_AmountPanel.GetComponent<OpacityGroup>()!.Alpha, 2);
+        Assert.Equal(start + 60f, fly.m_AmountPanel.AnchoredPosition.Y, 1);
+    }
 }

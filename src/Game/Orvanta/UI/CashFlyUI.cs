@@ -1,7 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Rendering;
-using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Vantor.UI;
 
@@ -35,32 +33,13 @@ public class CashFlyUI : UIPanelBase
     {
         var fly = s_instance;
         if (fly?.m_AmountPanel is null) return;
-        var camera = Camera.Main;
-        if (camera is not null)
-        {
-            var screen = camera.WorldToScreenPoint(worldPosition);
-            fly.m_AmountPanel.SetScreenPosition(new Vector2(screen.X, screen.Y));
-        }
+        FloatingNumber.PlaceAt(fly.m_AmountPanel, worldPosition);
         if (fly.m_Amount is not null) fly.m_Amount.Text = text;
         fly._initialPosition = fly.m_AmountPanel.AnchoredPosition;
         fly.Show();
         fly.Rise();
     }
 
-    private void Rise()
-    {
-        var panel = m_AmountPanel!;
-        var group = _canvasGroup;
-        var start = _initialPosition;
-        if (group is not null)
-        {
-            group.Alpha = 0f;
-            group.FadeTo(1f, 1f).SetEase(Ease.OutSine)
-                .OnComplete(() => group.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine));
-        }
-        panel.AnchoredPosition = start;
-        panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine)
-            .OnComplete(() => panel.AnchorPosYTo(start.Y + 60f, 1.2f).SetEase(Ease.InSine));
-        (m_Amount?.Transform ?? panel.Transform).PunchScale(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 1, 1f);
-    }
+    // The same rise as a pooled number, with no step at its end: the number stays, transparent.
+    private void Rise() => FloatingNumber.Rise(m_AmountPanel!, _canvasGroup, m_Amount, _initialPosition, null);
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Orvanta.UI;
+
+/// <summary>The placement and the rise-and-fade shared by the pooled "+$" numbers and the single cash number.</summary>
+internal static class FloatingNumber
+{
+    /// <summary>Puts the panel on the screen where the main camera sees the world point.</summary>
+    public static void PlaceAt(RectTransform panel, Vector3 worldPosition)
+    {
+        if (Camera.Main is not { } camera) return;
+        var screen = camera.WorldToScreenPoint(worldPosition);
+        panel.SetScreenPosition(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>
+    /// Fades in over 1 s while rising 20 units (the label punching as it starts), holds 0.2 s, fades
+    /// out over 0.8 s while rising 40 more over 1.2 s; <paramref name="onRisen"/> runs at the end (2.2 s).
+    /// </summary>
+    public static void Rise(RectTransform panel, OpacityGroup? group, Label? label, Vector2 start, Action? onRisen)
+    {
+        if (group is not null)
+        {
+            group.Alpha = 0f;
+            group.FadeTo(1f, 1f).SetEase(Ease.OutSine)
+                .OnComplete(() => group.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine));
+        }
+        panel.AnchoredPosition = start;
+        panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine).OnComplete(() =>
+        {
+            var last = panel.AnchorPosYTo(start.Y + 60f, 1.2f).SetEase(Ease.InSine);
+            if (onRisen is not null) last.OnComplete(onRisen);
+        });
+        (label?.Transform ?? panel.Transform).PunchScale(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 1, 1f);
+    }
+}
