@@ -16,5 +16,12 @@ public static class GameScenes
         world.Scenes.Register(BootIndex, "Boot", BootScene.Build);
         world.Scenes.Register(FirstMapIndex, "Map 1", scene => MapScene.Build(scene, FirstMapIndex));
         world.Scenes.RegisterFallback(FirstMapIndex + 1, index => $"Map {index}", (scene, index) => MapScene.Build(scene, index));
+        // The debug options join the debug panel once per run, after the first scene has loaded.
+        void OnFirstScene(Scene _)
+        {
+            world.Scenes.SceneLoaded -= OnFirstScene;
+            DebugOptionsContainer.OnStartup();
+        }
+        world.Scenes.SceneLoaded += OnFirstScene;
     }
 }

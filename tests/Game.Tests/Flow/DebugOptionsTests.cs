@@ -1,0 +1,57 @@
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Services;
+using Orvanta.Maps;
+
+namespace Orvanta.Game.Tests.Flow;
+
+public sealed class DebugOptionsTests : IDisposable
+{
+    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-debug-").FullName;
+
+    public void Dispose() => Directory.Delete(_save, recursive: true);
+
+    private HeadlessHost Start() => HeadlessHost.Start(GameScenes.Register,
+        new HostOptions { SaveDirectory = _save, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true });
+
+    [Fact]
+    public void TheGamesOptionsAreOfferedOnceAndAddMoneyTwiceAddsTwoMillionAndSavesIt()
+    {
+        using var host = Start();
+        host.RunFor(1);
+        host.Run(() => host.World.Scenes.LoadNow(GameScenes.FirstMapIndex + 1));
+        host.RunFor(1);
+        var options = host.World.GetSystem<DebugOptions>();
+        Assert.Equal(["Currency/AddMoney1M", "Save/ClearSave"],
+            options.Options.Where(o => o.Target is DebugOptionsContainer).Select(o => $"{o.Category}/{o.Name}").Order());
+        var start = host.Run(BankManager.GetTotalAmount);
+        Assert.True(host.Run(() => options.Invoke("Currency", "AddMoney1M")));
+        Assert.Equal((start + 1_000_000).ToString(), host.World.Prefs.GetString("MONEY"));
+        host.Run(() => options.Invoke("Currency", "AddMoney1M"));
+        Assert.Equal(start + 2_000_000, host.Run(BankManager.GetTotalAmount));
+        Assert.Equal((start + 2_000_000).ToString(), host.World.Prefs.GetString("MONEY"));
+    }
+
+    [Fact]
+    public void AfterClearingTheSaveTheNextStartIsAFreshInstall()
+    {
+        using (var host = Start())
+        {
+            host.RunFor(1);
+            host.Run(() =>
+            {
+                host.World.Prefs.SetInt("FIRST", 1);
+                host.World.Prefs.SetInt("MAP", 3);
+                host.World.Prefs.SetString("CLUP", "0,1");
+                host.World.GetSystem<DebugOptions>().Invoke("Save", "ClearSave");
+            });
+            Assert.Empty(host.World.Prefs.Keys);
+            host.RunFor(1);
+            host.Quit();
+        }
+        using var again = Start();
+        again.RunFor(1);
+        Assert.True(again.Find<Orvanta.UI.StartUI>()!.m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.Equal(15, again.Run(BankManager.GetTotalAmount));
+        Assert.Equal(0, again.World.Prefs.GetInt("MAP"));
+    }
+}
