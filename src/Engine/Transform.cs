@@ -27,22 +27,40 @@ public sealed class Transform
     public Transform Root => Parent is null ? this : Parent.Root;
     public string Name => GameObject.Name;
 
+    // Writing the value a transform already holds (a label facing a still camera every frame, a pose
+    // at rest) leaves the cached matrices of its whole subtree valid.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = MathUtil.NormalizeOrIdentity(value); MarkDirty(); }
+        set
+        {
+            var normalized = MathUtil.NormalizeOrIdentity(value);
+            if (normalized == _localRotation) return;
+            _localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles

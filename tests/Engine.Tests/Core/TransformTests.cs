@@ -13,6 +13,36 @@ public class TransformTests
     private static void SameRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(MathUtil.Angle(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void ChildWorldValuesFollowEveryParentChangeWhateverWasWrittenBefore()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var parent = new GameObject("parent").Transform;
+        var child = new GameObject("child", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), child.Position);
+
+        // Each step: a write to the parent, and where the child then stands. Some writes repeat what the
+        // parent holds, some give one setting the value another setting already has.
+        (Action Write, Vector3 Expected)[] steps =
+        [
+            (() => parent.LocalPosition = new Vector3(2, 2, 2), new Vector3(3, 2, 2)),
+            (() => parent.LocalPosition = new Vector3(2, 2, 2), new Vector3(3, 2, 2)),
+            (() => parent.LocalScale = new Vector3(2, 2, 2), new Vector3(4, 2, 2)),
+            (() => parent.LocalScale = new Vector3(2, 2, 2), new Vector3(4, 2, 2)),
+            (() => parent.LocalRotation = MathUtil.FromEuler(0, 90, 0), new Vector3(2, 2, 0)),
+            (() => parent.LocalRotation = MathUtil.FromEuler(0, 90, 0), new Vector3(2, 2, 0)),
+            (() => parent.LocalPosition = Vector3.Zero, new Vector3(0, 0, -2)),
+            (() => parent.LocalScale = Vector3.One, new Vector3(0, 0, -1)),
+            (() => parent.LocalRotation = Quaternion.Identity, new Vector3(1, 0, 0)),
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i].Write();
+            Near(steps[i].Expected, child.Position);
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0, 2, 3, 4)]
     [InlineData(0, 90, 0, 2, 3, 4)]
