@@ -96,6 +96,20 @@ public sealed class PanelPictureTests
     }
 
     [DisplayFact]
+    public void CollectedEarningsFlyAsCoinsToTheMoneyPanel()
+    {
+        var coins = 0;
+        var picture = Run("coins", firstSession: false, money: 1200, (director, _) =>
+        {
+            director.Steps.Add((5, () => OfflineEarningUI.ShowPopUp(48_750)));
+            director.Steps.Add((45, () => GameObject.FindObjectOfType<OfflineEarningUI>(true)!.m_CollectButton!.Click()));
+            director.Steps.Add((60, () => coins = GameObject.FindObjectsOfType<Tovrin.Model.FlyingObject>().Count));
+        }, frames: 62);
+        Assert.True(coins > 3, $"{coins} coins in flight");
+        Assert.True(picture.DistinctColors() > 50);
+    }
+
+    [DisplayFact]
     public void SettingsShowTheVibrationSwitchOn()
     {
         var picture = Run("settings", firstSession: false, money: 0, (director, _) =>
@@ -137,7 +151,7 @@ public sealed class PanelPictureTests
         Assert.Equal(((byte)(painted.X * 255f + 0.5f), (byte)(painted.Y * 255f + 0.5f), (byte)(painted.Z * 255f + 0.5f)), (r, g, b));
     }
 
-    private static PngPicture Run(string name, bool firstSession, long money, Action<Director, MapContext> stage)
+    private static PngPicture Run(string name, bool firstSession, long money, Action<Director, MapContext> stage, int frames = 100)
     {
         Director.Rects.Clear();
         var shot = Path.Combine(Path.GetTempPath(), $"orvanta-panels-{name}-{Environment.ProcessId}.png");
@@ -160,7 +174,7 @@ public sealed class PanelPictureTests
                 var director = new GameObject("Director").AddComponent<Director>();
                 var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
                 stage(director, context);
-            }), new DesktopOptions { Frames = 100, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
+            }), new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
             Assert.Equal(0, code);
             if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
                 File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);

@@ -128,11 +128,12 @@ public sealed class RectTransform : Component
     public RectTransform Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
         SyncPosition();
-        _anchorMin = anchorMin;
-        _anchorMax = anchorMax;
-        _pivot = pivot;
-        _sizeDelta = sizeDelta;
-        _anchoredPosition = anchoredPosition;
+        // A value that is not a number keeps what was there, as the single setters do.
+        _anchorMin = Finite(anchorMin, _anchorMin);
+        _anchorMax = Finite(anchorMax, _anchorMax);
+        _pivot = Finite(pivot, _pivot);
+        _sizeDelta = Finite(sizeDelta, _sizeDelta);
+        _anchoredPosition = Finite(anchoredPosition, _anchoredPosition);
         Version++;
         SyncPosition();
         return this;
@@ -262,6 +263,9 @@ public sealed class RectTransform : Component
         var parentMin = -parent.Pivot * parentSize;
         return parentMin + parentSize * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
     }
+
+    private static Vector2 Finite(Vector2 value, Vector2 fallback) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : fallback;
 
     private void ChangeKeepingOffset(ref Vector2 field, Vector2 value)
     {

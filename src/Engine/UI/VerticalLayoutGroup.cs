@@ -23,13 +23,17 @@ public sealed class VerticalLayoutGroup : UIBehaviour
     public Padding Padding
     {
         get => _padding;
-        set { _padding = value; _built = false; }
+        set
+        {
+            _padding = new Padding(Finite(value.Left), Finite(value.Right), Finite(value.Top), Finite(value.Bottom));
+            _built = false;
+        }
     }
 
     public float Spacing
     {
         get => _spacing;
-        set { _spacing = float.IsFinite(value) ? value : 0f; _built = false; }
+        set { _spacing = Finite(value); _built = false; }
     }
 
     public Alignment ChildAlignment
@@ -112,6 +116,8 @@ public sealed class VerticalLayoutGroup : UIBehaviour
         _signature = Signature();
         _built = true;
     }
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     private static RectTransform? LaidOut(Transform child)
     {

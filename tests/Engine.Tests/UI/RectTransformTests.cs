@@ -84,6 +84,29 @@ public sealed class RectTransformTests
         Assert.True(capture.Contains(LogLevel.Warning, "not on a screen-space canvas"));
     }
 
+    [Fact]
+    public void NumbersThatAreNotNumbersLeaveARectangleAndAListWhereTheyWere()
+    {
+        using var world = Make();
+        var list = Box(ScreenCanvas(), "List", new Vector2(540, 960), new Vector2(400, 600)).GameObject.AddComponent<VerticalLayoutGroup>();
+        var item = Box(list, "Item", Vector2.Zero, new Vector2(100, 100));
+        list.Padding = new Padding(float.NaN, 10, float.PositiveInfinity, 0);
+        list.Spacing = float.NaN;
+        world.Steps(1);
+        var before = item.GetScreenRect();
+
+        item.Place(new Vector2(float.NaN, 0), new Vector2(0, 1), new Vector2(0, float.NegativeInfinity), new Vector2(float.NaN, 5),
+            new Vector2(100, float.NaN));
+        item.AnchoredPosition = new Vector2(float.NaN, 0);
+        item.SizeDelta = new Vector2(float.PositiveInfinity, 0);
+        list.SetDirty();
+        world.Steps(1);
+
+        Assert.Equal(new Padding(0, 10, 0, 0), list.Padding);
+        Assert.Equal(before, item.GetScreenRect());
+        Assert.True(float.IsFinite(list.PreferredHeight));
+    }
+
     [Theory]
     // Scale and turn of a 200 × 100 button at the centre → is a point 80 px right of the centre on it?
     [InlineData(1f, 0f, true)]
