@@ -69,6 +69,37 @@ public sealed class CanvasDrawingTests
     }
 
     [DisplayFact]
+    public void AResizedWindowRescalesTheCanvasAndKeepsDrawing()
+    {
+        var picture = Run(scene =>
+        {
+            Build(scene);
+            GameObject.Find("Canvas")!.AddComponent<ResizeOnce>();
+        }, 720, 1280, frames: 12);
+
+        Assert.Equal((481, 803), (picture.Width, picture.Height));
+        Assert.Equal((481, 803), ResizeOnce.Screen);
+        Assert.Equal(Canvas.ScaleFor(new Vector2(481, 803), new Vector2(1080, 1920), 0.5f), ResizeOnce.Scale, 4);
+        Assert.Equal((255, 0, 0), At(picture, "Red", 0.5f, 0.5f));
+        Assert.Equal((0, 255, 0), At(picture, "Bar", 0.1f, 0.5f));
+    }
+
+    /// <summary>Drags the window to an odd size a few frames in, as a player would.</summary>
+    private sealed class ResizeOnce : Component
+    {
+        public static (int, int) Screen;
+        public static float Scale;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame == 3) Raylib_cs.Raylib.SetWindowSize(481, 803);
+            Screen = (Orvanta.Engine.Input.Screen.Width, Orvanta.Engine.Input.Screen.Height);
+            Scale = GetComponent<Canvas>()!.ScaleFactor;
+        }
+    }
+
+    [DisplayFact]
     public void DrawingASteadyUiAllocatesNothing()
     {
         var stats = new FrameStats { WarmUpFrames = 30 };
