@@ -61,7 +61,7 @@ internal static class BenchRun
             {
                 Directory.Delete(saveDirectory, recursive: true);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A save writer still closing its file: the folder is in the temporary directory anyway.
             }

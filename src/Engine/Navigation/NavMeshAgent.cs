@@ -16,6 +16,9 @@ public sealed class NavMeshAgent : Component
     // Turns smaller than 1e-4 degrees are not worth a write to the transform.
     private const float MinTurnSine = 1.745e-6f;
 
+    // A walking direction this close (squared) to the one last faced counts as the same.
+    private const float FacedTolerance = 1e-12f;
+
     // Room for far more corners than a path across a furnished floor has, so planning a new walk
     // never grows the list (and allocates) in play.
     private const int CornerCapacity = 32;
@@ -40,6 +43,9 @@ public sealed class NavMeshAgent : Component
     private float _turnLimitCos;
     private float _turnLimitHalfSin;
     private float _turnLimitHalfCos;
+    private bool _faced;
+    private Quaternion _facedRotation;
+    private Vector2 _facedDirection;
 
     /// <summary>Top walking speed, metres per second.</summary>
     public float Speed { get => _speed; set => _speed = NonNegative(value, _speed); }
@@ -300,6 +306,9 @@ public sealed class NavMeshAgent : Component
         // and the world matrix is then rebuilt once, by whoever reads it next, not twice a frame here.
         var root = transform.Parent is null;
         var rotation = root ? transform.LocalRotation : transform.Rotation;
+        // Walking a straight leg, already facing along it: nothing to work out again.
+        if (_faced && rotation == _facedRotation && Vector2.DistanceSquared(direction, _facedDirection) < FacedTolerance) return;
+        _faced = false;
         var forward3 = Vector3.Transform(Vector3.UnitZ, rotation);
         var forward = new Vector2(forward3.X, forward3.Z);
         var length = forward.Length();
@@ -308,7 +317,13 @@ public sealed class NavMeshAgent : Component
         // Turning by +yaw takes +Z towards +X.
         var cos = Math.Clamp(Vector2.Dot(forward, direction), -1f, 1f);
         var sin = forward.Y * direction.X - forward.X * direction.Y;
-        if (cos > 0 && MathF.Abs(sin) < MinTurnSine) return;
+        if (cos > 0 && MathF.Abs(sin) < MinTurnSine)
+        {
+            _faced = true;
+            _facedRotation = rotation;
+            _facedDirection = direction;
+            return;
+        }
 
         var limit = _angularSpeed * delta;
         if (limit != _turnLimit)

@@ -99,15 +99,15 @@ public sealed class UIDrawList
             var tl = Vector3.Transform(new Vector3(local.XMin, local.YMax, 0f), matrix);
             var tr = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), matrix);
             var br = Vector3.Transform(new Vector3(local.XMax, local.YMin, 0f), matrix);
-            var hasScreen = !context.IsWorld
-                || (UIProjection.TryWorldToScreen(rect.World, bl, out _) && UIProjection.TryWorldToScreen(rect.World, tr, out _));
             Vector2 sbl = Flat(bl), stl = Flat(tl), str = Flat(tr), sbr = Flat(br);
-            if (context.IsWorld && hasScreen)
+            var hasScreen = true;
+            if (context.IsWorld)
             {
-                UIProjection.TryWorldToScreen(rect.World, bl, out sbl);
-                UIProjection.TryWorldToScreen(rect.World, tl, out stl);
-                UIProjection.TryWorldToScreen(rect.World, tr, out str);
-                UIProjection.TryWorldToScreen(rect.World, br, out sbr);
+                // Every corner must be in front of the camera: one behind it has no pixel, and
+                // bounds made with it would be nonsense.
+                var w = rect.World;
+                hasScreen = UIProjection.TryWorldToScreen(w, bl, out sbl) & UIProjection.TryWorldToScreen(w, tl, out stl)
+                    & UIProjection.TryWorldToScreen(w, tr, out str) & UIProjection.TryWorldToScreen(w, br, out sbr);
             }
             var bounds = Rect.FromMinMax(
                 Vector2.Min(Vector2.Min(sbl, stl), Vector2.Min(str, sbr)),

@@ -193,6 +193,21 @@ public class AgentWalkTests
     }
 
     [Fact]
+    public void AnAgentTurnedFromOutsideOnAStraightLegTurnsBackToItsWalkingDirection()
+    {
+        var (world, agent, probe) = Walker(new Vector3(-12, 0, 0), speed: 2f);
+        using var _ = world;
+        probe.GoTo(new Vector3(12, 0, 0));
+        world.Steps(60);
+        Assert.Equal(90f, agent.Transform.EulerAngles.Y, 0.5f);
+
+        agent.Transform.EulerAngles = new Vector3(0, -30, 0);
+        world.Steps(30);
+
+        Assert.Equal(90f, agent.Transform.EulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
     public void AStoppedAgentHoldsStillWithZeroVelocityAndGoesOnWhenReleased()
     {
         var (world, agent, probe) = Walker(new Vector3(-8, 0, 0));

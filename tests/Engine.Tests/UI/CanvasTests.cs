@@ -177,6 +177,26 @@ public sealed class CanvasTests
         Assert.Equal("", journal.Text());
     }
 
+    [Theory]
+    // Distance of the canvas in front of the camera → whether its corners all have pixels.
+    // Turned on edge and a quarter round, its corners reach 1.41 nearer and farther than its centre.
+    [InlineData(5f, true)]
+    [InlineData(0.5f, false)] // one corner is behind the camera
+    public void AWorldCanvasReachingBehindTheCameraHasNoScreenCorners(float distance, bool onScreen)
+    {
+        using var world = Make();
+        FrontCamera();
+        var canvas = WorldCanvas(new Vector3(0, 0, -10 + distance), 90f, new Vector2(200, 200));
+        canvas.Transform.EulerAngles = new Vector3(0, 90, 45);
+        Panel(canvas, "Sign", new Vector2(100, 100), new Vector2(200, 200));
+
+        var list = world.Events().DrawList;
+        list.Build();
+
+        Assert.Equal(onScreen, list.Items[0].HasScreenCorners);
+        Assert.Equal(onScreen, canvas.RectTransform.GetScreenRect() != default);
+    }
+
     [Fact]
     public void OfTwoWorldCanvasesTheOneNearerTheCameraIsOnTop()
     {

@@ -195,6 +195,24 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void ASceneChangeDuringAPressLeavesTheNextSceneToTakeTapsAfresh()
+    {
+        var journal = new List<string>();
+        using var world = Make();
+        world.Scenes.Register(1, "Menu", _ => Panel(ScreenCanvas(), "Menu Button", Centre, new Vector2(200, 200)).Probe(journal));
+        world.Scenes.Register(2, "Map", _ => Panel(ScreenCanvas(), "Map Button", Centre, new Vector2(200, 200)).Probe(journal));
+        world.Scenes.LoadNow(1);
+
+        world.Press(Centre);
+        world.Scenes.LoadScene(2);
+        world.Steps(1);
+        world.Release(Centre);
+        world.Tap(Centre);
+
+        Assert.Equal("Menu Button:down Map Button:down Map Button:up Map Button:click", journal.Text());
+    }
+
+    [Fact]
     public void AFailingHandlerIsLoggedAndTheOtherHandlersOfTheElementStillRun()
     {
         var capture = new CaptureSink();

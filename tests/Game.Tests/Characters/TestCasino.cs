@@ -19,16 +19,19 @@ public sealed class TestCasino : IDisposable
     public const long ChipsProfit = 10;
     public const long SlotProfit = 25;
     public const long BarProfit = 15;
+    public const long BettingProfit = 5;
 
     private readonly Action<TestCasino, MapContext>? _extra;
     private readonly bool _slotsLocked;
+    private readonly int _bettingPoints;
 
-    public TestCasino(int seed = 7, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1, bool slotsLocked = false,
+    public TestCasino(int seed = 7, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1, bool slotsLocked = false, int bettingPoints = 0,
         Action<World>? beforeLoad = null, Action<TestCasino, MapContext>? extra = null)
     {
         _extra = extra;
         SlotPoints = slotPoints;
         _slotsLocked = slotsLocked;
+        _bettingPoints = bettingPoints;
         BarPoints = barPoints;
         var log = new Log();
         log.AddSink(Log);
@@ -135,6 +138,17 @@ public sealed class TestCasino : IDisposable
             Bar.m_EquipmentId = 2;
             activities.m_IntractablePoints.Add(Bar);
             context.Stations[2] = Bar;
+        }
+
+        if (_bettingPoints > 0)
+        {
+            // A corner that pays at every spending interval.
+            var betting = Station<BettingCorner>("Betting", activities.Transform, new Vector3(-6f, 0f, 20f), PointType.BettingCorner, _bettingPoints);
+            betting.CurrentProfit = BettingProfit;
+            betting.m_ContinuousPayment = true;
+            betting.m_EquipmentId = 3;
+            activities.m_IntractablePoints.Add(betting);
+            context.Stations[3] = betting;
         }
 
         var reception = new GameObject("Reception").AddComponent<ServicePointController>();

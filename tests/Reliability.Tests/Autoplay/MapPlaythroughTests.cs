@@ -28,6 +28,7 @@ public class MapPlaythroughTests
         Assert.Equal(0, first.Map);
         Assert.True(first.SecondsToFirstPurchase < 60, Summary(player));
         Assert.NotNull(first.Renovated);
+        Assert.True(first.LastPurchase <= first.Renovated, "nothing is bought behind the renovation's loading view");
         var next = player.Maps[1];
         Assert.Equal(1, next.Map);
         Assert.Equal(GameScenes.FirstMapIndex + 1, next.Scene);

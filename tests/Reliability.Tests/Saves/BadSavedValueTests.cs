@@ -22,8 +22,11 @@ public class BadSavedValueTests
         ["ARANGE"] = SaveFile.Int(1),
         ["MAP"] = SaveFile.Int(0),
         ["LQT"] = SaveFile.Text(""),
-        ["CLUP"] = SaveFile.Text(""),
+        ["CLUP"] = SaveFile.Text("0"),
     };
+
+    /// <summary>The station the good save holds at level 3 (its "EQDATA"), read from the map once.</summary>
+    private static readonly Lazy<(int Id, int Top)> SavedStation = new(FirstStation);
 
     private static readonly string[] TextKeys = ["MONEY", "EQDATA", "LQT", "CLUP"];
     private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP"];
@@ -119,7 +122,9 @@ public class BadSavedValueTests
     private static void StartWith(string key, string raw)
     {
         using var folder = new TempFolder();
-        var entries = new Dictionary<string, string>(Good) { [key] = raw };
+        var station = SavedStation.Value.Id;
+        var entries = new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{station},3") };
+        entries[key] = raw;
         SaveFile.WriteRaw(folder.Path, entries);
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
@@ -145,8 +150,18 @@ public class BadSavedValueTests
         {
             if (key != "FIRST") Assert.Equal(1, SaveManager.GetFirstTimePlaying());
             if (key != "MAP") Assert.Equal(0, SaveManager.GetMap());
-            if (key != "CLUP") Assert.Equal("", SaveManager.GetClaimedUpgrades());
+            if (key != "CLUP") Assert.Equal("0", SaveManager.GetClaimedUpgrades());
         });
+        // And the game took them up. "FIRST" decides whether a continuing session reads the rest at all.
+        if (key == "FIRST") return;
+        if (key != "MONEY") Assert.True(host.Run(BankManager.GetTotalAmount) >= 12345, $"{key} = {Short(raw)} cost the balance");
+        if (key != "EQDATA")
+        {
+            var restored = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == station);
+            Assert.True(restored is { CurrentLevel: 3, IsUnlocked: true }, $"{key} = {Short(raw)} cost the saved station");
+        }
+        if (key != "ARANGE") Assert.Equal(1, host.Find<CustomerNpcManager>()!.ActivityRange);
+        if (key != "CLUP") Assert.Equal([0], host.Find<UI.GameUpgradesUI>()!.ClaimedUpgrades);
     }
 
     /// <summary>
@@ -171,7 +186,7 @@ public class BadSavedValueTests
                         && host.Find<UI.GameUpgradesUI>() is not null => "Claimed upgrade",
             "LQT" when !DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out _)
                        && !DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _)
-                       && host.Find<OfflineProfitCalculator>() is not null => "",
+                       && host.Find<OfflineProfitCalculator>() is not null => "The last quit time",
             _ => null,
         };
     }

@@ -117,6 +117,8 @@ public sealed class AutoPlayer
 
     private void Think()
     {
+        // The loading view of a renovation covers the floor until the next map opens.
+        if (_renovateUI is { IsRenovating: true }) return;
         if (PressStart() || CollectOfflineMoney() || OpenABox() || Renovate()) return;
         BuyBestReturn();
     }
@@ -348,6 +350,7 @@ public sealed class AutoPlayer
         _lastPurchase = Now;
         if (_map is null) return;
         _map.Purchases++;
+        _map.LastPurchase = Now;
         _map.Spent += price;
         if (isCard) _map.GlobalUpgrades++;
         if (_map.FirstPurchase is null)

@@ -11,6 +11,7 @@ public sealed class MapRecord
     public double? RenovationPossible { get; set; }
 
     public double? Renovated { get; set; }
+    public double? LastPurchase { get; set; }
     public int Purchases { get; set; }
     public int GlobalUpgrades { get; set; }
     public long Spent { get; set; }

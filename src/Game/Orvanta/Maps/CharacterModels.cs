@@ -55,7 +55,8 @@ public static class CharacterModels
     }
 
     /// <summary>A walking figure in a look, with a walk cycle that follows <paramref name="animator"/>.</summary>
-    public static WalkCycle Figure(string name, Transform parent, FigureLook look, Palette palette, Animator? animator, NavMeshAgent? agent)
+    /// <remarks>Without an animator (a demo rider) the figure stands still and gets no walk cycle.</remarks>
+    public static Transform Figure(string name, Transform parent, FigureLook look, Palette palette, Animator? animator, NavMeshAgent? agent)
     {
         var root = Pivot(name, parent, Vector3.Zero);
         var shirt = palette.Get(look.Shirt);
@@ -88,6 +89,7 @@ public static class CharacterModels
                 break;
         }
 
+        if (animator is null) return root;
         var cycle = root.GameObject.AddComponent<WalkCycle>();
         cycle.m_Animator = animator;
         cycle.m_Agent = agent;
@@ -96,7 +98,7 @@ public static class CharacterModels
         cycle.m_LeftArm = leftArm;
         cycle.m_RightArm = rightArm;
         cycle.m_Body = body;
-        return cycle;
+        return root;
     }
 
     private static Transform Leg(string name, Transform root, float x, Material trousers, Palette palette)

@@ -89,9 +89,11 @@ public static class CharactersBuilder
         var settings = content.Customer;
         var reBuyIcons = new Sprite[settings.ReBuyIcons.Length];
         for (var i = 0; i < reBuyIcons.Length; i++) reBuyIcons[i] = Sprite.Named(settings.ReBuyIcons[i]);
+        var serial = 0;
         return new Template<NpcCharacter>("Customer", parent =>
         {
-            var go = new GameObject("Customer", parent);
+            // Numbered, so the log tells one customer from another.
+            var go = new GameObject($"Customer {++serial}", parent);
             var (agent, handler, animator) = Walker(go, settings.Speed);
             var body = go.AddComponent<CapsuleCollider>();
             body.Center = new Vector3(0f, 0.6f, 0f);
@@ -230,7 +232,7 @@ public static class CharactersBuilder
             helper.m_NavmeshHandler = handler;
             helper.m_HelperData = new PlayerHelperData(settings.ListeningDuration, settings.ChipCoinDuration);
             helper.m_InteractionCollider = box;
-            var body = CharacterModels.Figure("Figure", go.Transform, settings.Look, palette, animator, agent).Transform;
+            var body = CharacterModels.Figure("Figure", go.Transform, settings.Look, palette, animator, agent);
             body.GameObject.SetActive(false);
             helper.m_MeshObject = body;
             helper.m_UnlockBox = CharacterModels.Crate("Box", go.Transform, palette);

@@ -1,0 +1,55 @@
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Maps;
+
+namespace Orvanta.Game.Tests.UI;
+
+public sealed class StationCardOnMapTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-card-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 1400)]
+    public void TappingTheChipsTableCardsButtonBuysItUnderTheMapsCamera(int width, int height)
+    {
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
+                Prefs.SetInt("FIRST", 1);
+                Prefs.SetString("MONEY", "1000");
+            },
+        });
+        host.RunFor(1.0);
+        var chips = host.Find<ChipsTableController>()!;
+        Assert.Equal(0, chips.CurrentLevel);
+        host.Run(chips.ShowUpgradePanel);
+        host.RunFor(0.6);
+        var button = chips.m_UpgradeUI!.m_UpgradeButton!;
+        Assert.True(button.Interactable);
+        var rect = host.Run(() => button.RectTransform.GetScreenRect());
+        Assert.True(rect.Width > 40f, $"the card's button is {rect} on the screen");
+        var input = host.World.GetSystem<InputSystem>();
+        input.PointerDown(0, rect.Center);
+        host.Step();
+        input.PointerUp(0, rect.Center);
+        host.RunFor(0.1);
+        Assert.Equal(1, chips.CurrentLevel);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
