@@ -19,7 +19,7 @@ namespace Orvanta.Maps;
 public static class StationAssembly
 {
     /// <summary>Height above the floor of the price over an unlock pad.</summary>
-    public const float PriceHeight = 1.2f;
+    public const float PriceHeight = 0.6f;
 
     private static readonly Material PadFill = new("Pad fill", new Vector4(1f, 1f, 1f, 0.28f)) { Transparent = true, Unlit = true };
 
@@ -102,9 +102,9 @@ public static class StationAssembly
         var space = new GameObject("Unlock Space", parent);
         Models.Renderer("Fill", space.Transform, StationModels.PadFill(size), PadFill);
         Models.Renderer("Frame", space.Transform, StationModels.PadFrame(size));
-        var (_, canvas, _) = UiKit.WorldPanel("Price", space.Transform, new Vector3(0f, PriceHeight, 0f), new Vector2(320f, 110f));
-        UiKit.Image(UiKit.Fill("Back", canvas.Transform), UiStyle.CardDark with { W = 0.85f }, null, 40f);
-        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetRoundUpNumbersAsString(price), 64f,
+        var (_, canvas, _) = UiKit.WorldPanel("Price", space.Transform, new Vector3(0f, PriceHeight, 0f), new Vector2(440f, 150f));
+        UiKit.Image(UiKit.Fill("Back", canvas.Transform), UiStyle.CardDark with { W = 0.85f }, null, 60f);
+        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetRoundUpNumbersAsString(price), 96f,
             UiStyle.Gold, Alignment.Center, true);
         label.SetSprites(Sprite.Money);
         return space.Transform;

@@ -41,7 +41,7 @@ public static class StationModels
     public static readonly Vector2 ReelSize = new(0.28f, 0.4f);
 
     /// <summary>Centre of a roulette table's wheel, and the wheel's radius.</summary>
-    public static readonly Vector3 WheelCenter = new(0f, 0.93f, 0.8f);
+    public static readonly Vector3 WheelCenter = new(0f, 1.0f, 0.8f);
     public const float WheelRadius = 0.62f;
 
     /// <summary>Height of a table's playing surface.</summary>
@@ -103,18 +103,19 @@ public static class StationModels
     /// <summary>The part of a roulette wheel that turns: red and black pockets round a golden hub.</summary>
     public static Mesh Wheel() => Models.Cached("roulette wheel", b =>
     {
-        const int pockets = 12;
+        // A black disc with red pockets laid on it every other step, a green zero and a golden hub over their inner ends.
+        const int pockets = 6;
+        b.AddCylinder(new Vector3(0f, 0f, 0f), WheelRadius, 0.05f, 24, Ink);
         for (var i = 0; i < pockets; i++)
         {
-            var angle = i * MathF.Tau / pockets;
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
-            var centre = Vector3.Transform(new Vector3(0f, 0f, WheelRadius * 0.62f), rotation);
-            b.AddBox(centre, new Vector3(0.3f, 0.06f, WheelRadius * 0.72f), i == 0 ? Models.Rgb(0x2DB37A) : (i & 1) == 0 ? Red : Ink, rotation);
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / pockets);
+            var centre = Vector3.Transform(new Vector3(0f, 0.03f, WheelRadius * 0.62f), rotation);
+            b.AddBox(centre, new Vector3(0.2f, 0.02f, WheelRadius * 0.62f), i == 0 ? Models.Rgb(0x2DB37A) : Red, rotation);
         }
-        b.AddCylinder(new Vector3(0f, 0.05f, 0f), 0.18f, 0.1f, 12, Gold);
+        b.AddCylinder(new Vector3(0f, 0.06f, 0f), 0.24f, 0.08f, 12, Gold);
         b.Add(PrimitiveType.Cone, new Vector3(0f, 0.16f, 0f), new Vector3(0.14f, 0.14f, 0.14f), Gold);
-        b.AddBox(new Vector3(0f, 0.14f, 0f), new Vector3(0.5f, 0.03f, 0.04f), Chrome);
-        b.Add(PrimitiveType.Sphere, new Vector3(0f, 0.06f, WheelRadius * 0.85f), new Vector3(0.08f), White);
+        b.AddBox(new Vector3(0f, 0.13f, 0f), new Vector3(0.5f, 0.03f, 0.04f), Chrome);
+        b.Add(PrimitiveType.Sphere, new Vector3(0f, 0.07f, WheelRadius * 0.88f), new Vector3(0.08f), White);
     });
 
     public static Mesh MiniBar() => Models.Cached("mini bar", b =>
