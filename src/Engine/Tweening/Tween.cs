@@ -98,8 +98,29 @@ public abstract class Tween
     public Tween SetTarget(object target)
     {
         Target = target;
+        TargetObjectKnown = false;
         return this;
     }
+
+    /// <summary>The scene object the target belongs to, worked out once (destruction asks for it per object).</summary>
+    internal GameObject? TargetObject
+    {
+        get
+        {
+            if (TargetObjectKnown) return field;
+            field = Target switch
+            {
+                Transform t => t.GameObject,
+                Component c => c.GameObject,
+                GameObject go => go,
+                _ => null,
+            };
+            TargetObjectKnown = true;
+            return field;
+        }
+    }
+
+    private bool TargetObjectKnown { get; set; }
 
     /// <summary>Runs once when the delay is over and the start value has been read, before the first move.</summary>
     public Tween OnStart(Action action)

@@ -160,17 +160,8 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    private static bool BoundTo(Tween tween, GameObject gameObject)
-    {
-        if (tween.Link == gameObject) return true;
-        return tween.Target switch
-        {
-            Transform t => t.GameObject == gameObject,
-            Component c => c.GameObject == gameObject,
-            GameObject go => go == gameObject,
-            _ => false,
-        };
-    }
+    private static bool BoundTo(Tween tween, GameObject gameObject) =>
+        tween.Link == gameObject || tween.TargetObject == gameObject;
 
     private void EndWalk()
     {
