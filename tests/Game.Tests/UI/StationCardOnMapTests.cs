@@ -42,6 +42,31 @@ public sealed class StationCardOnMapTests : IDisposable
         Assert.Equal(1, chips.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(2, 720, 1280)]
+    [InlineData(2, 540, 1280)]
+    [InlineData(5, 540, 1280)]
+    [InlineData(5, 1280, 1400)]
+    public void AStationsCardByTheWallStaysInsideTheScreen(int stationId, int width, int height)
+    {
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
+                Prefs.SetInt("FIRST", 1);
+            },
+        });
+        host.RunFor(1.0);
+        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == stationId);
+        host.Run(station.ShowUpgradePanel);
+        host.RunFor(0.6);
+        var card = host.Run(() => RectTransform.Of(station.m_UpgradeUI!.m_Canvas!.GameObject).GetScreenRect());
+        Assert.True(card.Width > 40f, $"the card is {card} on the screen");
+        Assert.True(card.XMin >= 0f && card.XMax <= width, $"the card is {card} on a screen {width} wide");
+    }
+
     public void Dispose()
     {
         try

@@ -3,6 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
 using Tovrin.Model;
+using Vantor.UI;
 
 namespace Orvanta.Maps;
 
@@ -97,6 +98,10 @@ public static class UiTemplates
             Alignment.Center, true);
 
         var icon = StationIcon(station);
+
+        var keeper = holder.GameObject.AddComponent<KeepOnScreen>();
+        keeper.m_HalfWidth = size.X * 0.5f / UiStyle.WorldPixelsPerUnit;
+        keeper.m_Watch = canvas.GameObject;
 
         var panel = holder.GameObject.AddComponent<UpgradeUI>();
         panel.m_Canvas = canvas;
