@@ -18,6 +18,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly LitShader _shader = new();
+    private readonly InstancedBatches _batches = new();
+    private Vector3 _lightDirection;
+    private Vector3 _lightColor;
+    private Vector3 _ambient;
     private readonly List<Transparent> _transparent = [];
     private readonly SpriteTexture _particleSprite;
     private Raylib_cs.Material _material;
@@ -46,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn last frame (for the frame report).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Draw calls the opaque renderers took last frame (they are drawn in batches).</summary>
+    public int OpaqueDraws => _batches.Draws;
     public int DrawnParticles { get; private set; }
 
     /// <summary>The view and projection of the last frame, or false when no camera was live.</summary>
@@ -86,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLight(rendering);
         _transparent.Clear();
+        _batches.Begin();
         var renderers = rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -98,8 +106,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Transparent { Renderer = renderer, Distance = distance });
                 continue;
             }
-            DrawRenderer(renderer, material);
+            if (!_meshes.TryGet(renderer.Mesh!, out var gpu)) continue;
+            _batches.Add(renderer, material, gpu);
+            DrawnRenderers++;
         }
+        _batches.Draw(view, projection, _lightDirection, _lightColor, _ambient, _textures);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarthestFirst.Instance);
@@ -129,7 +140,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(light.Color.X, light.Color.Y, light.Color.Z) * light.Intensity;
         }
         var ambient = rendering.AmbientColor;
-        _shader.SetLight(direction, color, new Vector3(ambient.X, ambient.Y, ambient.Z));
+        _lightDirection = direction;
+        _lightColor = color;
+        _ambient = new Vector3(ambient.X, ambient.Y, ambient.Z);
+        _shader.SetLight(direction, color, _ambient);
     }
 
     private void DrawRenderer(MeshRenderer renderer, EngineMaterial material)
@@ -193,6 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _batches.Dispose();
         _shader.Dispose();
         // The material's maps are Raylib's; its shader is ours and already gone.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };

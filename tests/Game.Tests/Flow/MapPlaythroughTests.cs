@@ -1,3 +1,4 @@
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.UI;
@@ -114,5 +115,29 @@ public sealed class MapPlaythroughTests : IDisposable
         Assert.Equal(money + profit * 125 / 10, again.Money);
         Assert.True(helper.State != PlayerStates.Idle || helper.CurrentCustomer is null);
         again.Until(() => helper.CurrentCustomer is not null, "the re-hired helper serving a customer", 60);
+    }
+
+    [Fact]
+    public void TheViewPansFromTheStreetToTheParkAndNoFurther()
+    {
+        using var game = Playthrough.Start(_save);
+        game.Wait(2);
+        var settings = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.ProgressionSection>(Maps.ProgressionBuilder.Section);
+        var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;
+        var input = game.World.GetSystem<Engine.Input.InputSystem>();
+        var middle = new System.Numerics.Vector2(input.Width / 2f, input.Height / 2f);
+        var reach = new System.Numerics.Vector2(0f, input.Height * 0.45f);
+        foreach (var (direction, end) in new[] { (1f, settings.Camera.MovementRange.X), (-1f, settings.Camera.MovementRange.Y), (1f, settings.Camera.MovementRange.X) })
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                game.Host.Press(middle - reach * direction);
+                input.PointerMove(0, middle + reach * direction);
+                game.Wait(1.5);
+                game.Host.Release(middle + reach * direction);
+            }
+            Assert.Equal(end, camera.Position.Z);
+        }
+        Assert.True(settings.Camera.MovementRange.X < -14f && settings.Camera.MovementRange.Y > -14f, "the starting view lies inside the range");
     }
 }

@@ -184,4 +184,18 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(0f, Input.UnitsMoved);
         Assert.Equal(1, _screenTaps);
     }
+
+    [Fact]
+    public void AScreenThatReportsNoDensityCountsAsNinetySixDotsPerInch()
+    {
+        _map.Host.SetScreen(1080, 1920, 0f);
+        Input.m_MoveSpeed = 60f;
+        var start = GameCamera.Position.Z;
+        var from = new Vector2(Width / 2, Height * 0.4f);
+        _map.Host.Press(from);
+        _map.World.GetSystem<Engine.Input.InputSystem>().PointerMove(0, from + new Vector2(0f, 96f));
+        _map.Step();
+        Assert.Equal(start - 1f, GameCamera.Position.Z, 4);
+        Assert.True(float.IsFinite(GameCamera.Position.Z));
+    }
 }

@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orvanta.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Orvanta.Engine.Rendering.Texture;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Orvanta.Engine.Desktop.Scene3D;
+
+/// <summary>
+/// Opaque renderers drawn a batch at a time: every renderer with the same mesh and texture goes
+/// in one instanced draw, its transform, colour, texture offset and scale (scrolling screens
+/// change theirs every frame), emission and unlit switch as per-instance attributes. A casino of six hundred figures, cabinets
+/// and tiles is a few dozen draws instead of six hundred; on a software renderer each draw is
+/// what costs. The same light as the single-draw shader, so both kinds look alike.
+/// </summary>
+internal sealed unsafe class InstancedBatches : IDisposable
+{
+    private const int TransformLocation = 10;
+    private const int ColorLocation = 14;
+    private const int UvLocation = 15;
+    private const int SurfaceLocation = 9;
+    private const int FloatsPerInstance = 28;
+    private const int Stride = FloatsPerInstance * sizeof(float);
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceUv;
+        layout(location = 9) in vec4 instanceSurface;
+        uniform mat4 viewProjection;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragSurface;
+        void main()
+        {
+            fragSurface = instanceSurface;
+            fragTexCoord = vertexTexCoord * instanceUv.zw + instanceUv.xy;
+            fragColor = vertexColor * instanceColor;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same light as the single-draw shader; colour, emission and unlit come per instance.
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragSurface;
+        uniform sampler2D texture0;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+            finalColor = vec4(mix(lit, base.rgb, fragSurface.w) + fragSurface.rgb, base.a);
+        }
+        """;
+
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Batch> _live = [];
+    private readonly Shader _shader;
+    private readonly int _viewProjection;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private float[] _data = new float[FloatsPerInstance * 256];
+    private uint _buffer;
+    private int _bufferFloats;
+
+    public InstancedBatches()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The instanced lighting shader did not compile (see Raylib's log with --verbose).");
+        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
+        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(_shader, "ambientColor");
+    }
+
+    /// <summary>Draw calls and instances of the last frame.</summary>
+    public int Draws { get; private set; }
+    public int Instances { get; private set; }
+
+    // Only what cannot vary within one draw: anything a tween may animate goes per instance, or keys would pile up.
+    private readonly record struct BatchKey(Rendering.Mesh Mesh, EngineTexture? Texture);
+
+    private sealed class Batch
+    {
+        public required BatchKey Key;
+        public readonly List<MeshRenderer> Members = [];
+        public RlMesh Gpu;
+        public int First;
+    }
+
+    public void Begin()
+    {
+        for (var i = 0; i < _live.Count; i++) _live[i].Members.Clear();
+        _live.Clear();
+        Draws = 0;
+        Instances = 0;
+    }
+
+    public void Add(MeshRenderer renderer, Rendering.Material material, RlMesh gpu)
+    {
+        var key = new BatchKey(renderer.Mesh!, material.Texture);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Key = key };
+            _batches[key] = batch;
+        }
+        if (batch.Members.Count == 0) _live.Add(batch);
+        batch.Gpu = gpu;
+        batch.Members.Add(renderer);
+    }
+
+    /// <summary>Draws every batch gathered since <see cref="Begin"/> with the camera's matrices and the scene's light.</summary>
+    public void Draw(Matrix4x4 view, Matrix4x4 projection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, GpuTextureCache textures)
+    {
+        if (_live.Count == 0) return;
+        var total = 0;
+        for (var b = 0; b < _live.Count; b++) total += _live[b].Members.Count;
+        if (_data.Length < total * FloatsPerInstance) _data = new float[Math.Max(total * FloatsPerInstance, _data.Length * 2)];
+        var n = 0;
+        for (var b = 0; b < _live.Count; b++)
+        {
+            var batch = _live[b];
+            batch.First = n;
+            var members = batch.Members;
+            for (var i = 0; i < members.Count; i++) Write(n++, members[i]);
+        }
+        Upload(total);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Id);
+        // The engine's matrices are row-vector; the shader's are column-vector.
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view * projection));
+        SetVector(_lightDirection, lightDirection);
+        SetVector(_lightColor, lightColor);
+        SetVector(_ambient, ambient);
+        var white = Rlgl.GetTextureIdDefault();
+        for (var b = 0; b < _live.Count; b++)
+        {
+            var batch = _live[b];
+            var key = batch.Key;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(key.Texture is { } texture ? textures.Get(texture).Id : white);
+            DrawBatch(batch);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void Write(int index, MeshRenderer renderer)
+    {
+        var m = renderer.Transform.LocalToWorldMatrix;
+        var material = renderer.SharedMaterials[0];
+        var c = material.Color;
+        var offset = material.MainTextureOffset;
+        var scale = material.MainTextureScale;
+        var d = _data.AsSpan(index * FloatsPerInstance, FloatsPerInstance);
+        // Row-vector storage read as columns: exactly the column-vector matrix the shader wants.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(d), in m);
+        d[16] = c.X;
+        d[17] = c.Y;
+        d[18] = c.Z;
+        d[19] = c.W;
+        d[20] = offset.X;
+        d[21] = offset.Y;
+        d[22] = scale.X;
+        d[23] = scale.Y;
+        var emission = material.Emission;
+        d[24] = emission.X;
+        d[25] = emission.Y;
+        d[26] = emission.Z;
+        d[27] = material.Unlit ? 1f : 0f;
+    }
+
+    private void Upload(int instances)
+    {
+        var floats = instances * FloatsPerInstance;
+        fixed (float* data = _data)
+        {
+            if (_buffer == 0 || floats > _bufferFloats)
+            {
+                if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+                _bufferFloats = Math.Max(floats, _data.Length);
+                _buffer = Rlgl.LoadVertexBuffer(null, _bufferFloats * sizeof(float), true);
+            }
+            Rlgl.UpdateVertexBuffer(_buffer, data, floats * sizeof(float), 0);
+        }
+    }
+
+    private void DrawBatch(Batch batch)
+    {
+        var gpu = batch.Gpu;
+        var count = batch.Members.Count;
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.EnableVertexBuffer(_buffer);
+        var offset = batch.First * Stride;
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.EnableVertexAttribute(TransformLocation + column);
+            Rlgl.SetVertexAttribute(TransformLocation + column, 4, 0x1406, false, Stride, offset + (int)column * 16);
+            Rlgl.SetVertexAttributeDivisor(TransformLocation + column, 1);
+        }
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, 0x1406, false, Stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(ColorLocation, 1);
+        Rlgl.EnableVertexAttribute(UvLocation);
+        Rlgl.SetVertexAttribute(UvLocation, 4, 0x1406, false, Stride, offset + 80);
+        Rlgl.SetVertexAttributeDivisor(UvLocation, 1);
+        Rlgl.EnableVertexAttribute(SurfaceLocation);
+        Rlgl.SetVertexAttribute(SurfaceLocation, 4, 0x1406, false, Stride, offset + 96);
+        Rlgl.SetVertexAttributeDivisor(SurfaceLocation, 1);
+        if (gpu.Indices != null)
+        {
+            Rlgl.EnableVertexBufferElement(gpu.VboId[6]);
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+        }
+        Draws++;
+        Instances += count;
+    }
+
+    private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void Dispose()
+    {
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        Raylib.UnloadShader(_shader);
+    }
+}
