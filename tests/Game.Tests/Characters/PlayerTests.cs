@@ -81,4 +81,36 @@ public class PlayerTests
         Assert.True(casino.RunUntil(() => queue[1].State == NpcCustomerStates.PlayingGame, 30));
         Assert.Same(queue[2], casino.Player.CurrentCustomer);
     }
+
+    [Fact]
+    public void AFreedPlayerAnswersReBuyRequestsBeforeTheQueue()
+    {
+        using var casino = new TestCasino(seed: 5, slotPoints: 4, barPoints: 0);
+        casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 3, true));
+        casino.Spawner.m_IntervalTime = 4f;
+        casino.Spawner.SetNpcSpawnCount();
+        for (var i = 0; i < 3; i++) casino.Spawner.IncreaseMaxOccupancy();
+        var player = casino.Player;
+        NpcCharacter? previous = null;
+        var reBuysTakenOverTheQueue = 0;
+        for (var frame = 0; frame < 60 * 400; frame++)
+        {
+            var waitingReBuy = casino.Activities.Customers.Any(c => c.WillReBuy && c != player.CurrentCustomer);
+            var queueWaiting = casino.Reception.GetNextFreeCustomer() is not null;
+            casino.Step();
+            var now = player.CurrentCustomer;
+            if (now is null || now == previous)
+            {
+                previous = now;
+                continue;
+            }
+            previous = now;
+            if (waitingReBuy)
+            {
+                Assert.True(now.WillReBuy, $"{now.Name} was taken from the queue while a re-buy was waiting");
+                if (queueWaiting) reBuysTakenOverTheQueue++;
+            }
+        }
+        Assert.True(reBuysTakenOverTheQueue > 0, "no re-buy ever competed with the queue");
+    }
 }

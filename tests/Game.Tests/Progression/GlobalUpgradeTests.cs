@@ -178,4 +178,28 @@ public class GlobalUpgradeTests
             FlowMap.Start(extra: context => context.Name(new Engine.GameObject(ProgressionBuilder.LevelManagerName))));
         Assert.Contains("Two scene objects are named", error.Message);
     }
+
+    [Theory]
+    [InlineData("helper", "no helper template")]
+    [InlineData("customers", "no customer manager")]
+    [InlineData("player", "no player")]
+    [InlineData("start camera", "no start camera")]
+    [InlineData("start at ten", "rank below 10")]
+    [InlineData("start below game", "must outrank the game camera")]
+    public void AMapWithoutWhatItsProgressionWiresFailsToBuild(string fault, string message)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => FlowMap.Start(extra: context =>
+        {
+            switch (fault)
+            {
+                case "helper": context.HelperTemplate = null; break;
+                case "customers": context.CustomerManager = null; break;
+                case "player": context.Player = null; break;
+                case "start camera": context.StartCamera = null; break;
+                case "start at ten": context.StartCamera!.Priority = 10; break;
+                case "start below game": context.StartCamera!.Priority = context.GameCamera!.Priority; break;
+            }
+        }));
+        Assert.Contains(message, error.Message);
+    }
 }

@@ -71,14 +71,10 @@ public static class ProgressionBuilder
         var spawn = new GameObject("Helper Spawn Point", go.Transform);
         spawn.Transform.Position = settings.HelperSpawnPoint;
         manager.m_SpawnPoint = spawn.Transform;
-        if (context.HelperTemplate is { } helper) manager.m_HelperPrefab = Boxed(helper);
-        else Missing(context, "a helper template", "the hire-a-helper upgrade hires nobody");
-        if (context.Stations.Count > 0)
-        {
-            manager.m_SlotMachine = StationOf(context, settings.ExtraSlotMachine, file, nameof(settings.ExtraSlotMachine)) as SlotMachine
-                                    ?? throw new ContentException(file, nameof(settings.ExtraSlotMachine),
-                                        $"station {settings.ExtraSlotMachine} is not a slot machine.");
-        }
+        manager.m_HelperPrefab = Boxed(context.HelperTemplate ?? throw Missing(context, "helper template"));
+        manager.m_SlotMachine = StationOf(context, settings.ExtraSlotMachine, file, nameof(settings.ExtraSlotMachine)) as SlotMachine
+                                ?? throw new ContentException(file, nameof(settings.ExtraSlotMachine),
+                                    $"station {settings.ExtraSlotMachine} is not a slot machine.");
         FillActions(manager._upgradeActonDictionary, settings, file);
         context.Name(go);
         return manager;
@@ -104,13 +100,10 @@ public static class ProgressionBuilder
     private static LevelInitiator BuildLevelInitiator(MapContext context, ProgressionSection settings, string file)
     {
         var initiator = new GameObject("Level Initiator").AddComponent<LevelInitiator>();
-        initiator.m_CustomerNpcManager = context.CustomerManager;
+        initiator.m_CustomerNpcManager = context.CustomerManager ?? throw Missing(context, "customer manager");
         // The player is made before this step; its guided first game asks the initiator for the first station.
-        if (context.Player is { } player) player.m_LevelInitiator = initiator;
-        if (context.CustomerManager is null) Missing(context, "a customer manager", "the start button brings no first customer");
-        if (context.Stations.Count > 0)
-            initiator.m_FirstUnlockableStation = StationOf(context, settings.FirstUnlockableStation, file, nameof(settings.FirstUnlockableStation));
-        else Missing(context, "stations", "the guided first game has no station to unlock");
+        (context.Player ?? throw Missing(context, "player")).m_LevelInitiator = initiator;
+        initiator.m_FirstUnlockableStation = StationOf(context, settings.FirstUnlockableStation, file, nameof(settings.FirstUnlockableStation));
         return initiator;
     }
 
@@ -126,16 +119,16 @@ public static class ProgressionBuilder
     private static CameraController BuildCameraController(MapContext context)
     {
         var controller = new GameObject("Camera Controller").AddComponent<CameraController>();
-        controller.m_VCamStart = context.StartCamera;
-        controller.m_VCamGame = context.GameCamera;
-        if (context.StartCamera is null || context.GameCamera is null)
-            Missing(context, "the start and game virtual cameras", "the view neither blends nor pans");
+        controller.m_VCamStart = context.StartCamera ?? throw Missing(context, "start camera");
+        controller.m_VCamGame = context.GameCamera ?? throw Missing(context, "game camera");
+        if (controller.m_VCamStart.Priority <= controller.m_VCamGame.Priority || controller.m_VCamStart.Priority >= 10)
+            throw new InvalidOperationException(
+                $"{context.Map.Name}: the start camera must outrank the game camera at first and rank below 10, so the switch to 10 blends to the game.");
         return controller;
     }
 
     private static void AddMoneyUnlocks(MapContext context, ProgressionSection settings, string file)
     {
-        if (context.Stations.Count == 0) return;
         for (var i = 0; i < settings.MoneyUnlockables.Count; i++)
         {
             var entry = settings.MoneyUnlockables[i];
@@ -185,7 +178,7 @@ public static class ProgressionBuilder
         return burst;
     }
 
-    // Parts of the map other builders make; until they exist the map still builds, and says what it lacks.
-    private static void Missing(MapContext context, string what, string effect) =>
-        Debug.LogWarning($"{context.Map.Name}: no {what} to wire; {effect}.");
+    // Parts of the map the earlier builders make; a map without them is not finished.
+    private static InvalidOperationException Missing(MapContext context, string what) =>
+        new($"{context.Map.Name}: the map has no {what} for its progression to wire.");
 }
