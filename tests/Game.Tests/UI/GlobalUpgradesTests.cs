@@ -172,6 +172,27 @@ public class GlobalUpgradesTests
         ui.StepSeconds(0.6);
         Assert.False(list.m_Canvas.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("0,1,2,3", false)]
+    [InlineData("0,1,2,3,4", true)]
+    public void TheListSaysSoWhenEveryModuleIsBought(string claimed, bool allBought)
+    {
+        using var ui = WithModules(claimed, 0, []);
+        Assert.Equal(allBought, ui.Find<GameUpgradesUI>().m_EmptyText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void BuyingTheLastModuleShowsTheAllBoughtText()
+    {
+        using var ui = WithModules("0,1,2,3", 1000, []);
+        var list = ui.Find<GameUpgradesUI>();
+        Assert.Single(list.m_UpgradeModules).m_UpgradeButton!.Click();
+        ui.StepSeconds(0.15);
+        Assert.Empty(list.m_UpgradeModules);
+        Assert.True(list.m_EmptyText!.ActiveSelf);
+    }
 }
 
 /// <summary>Stands in for the effects of five global upgrades.</summary>

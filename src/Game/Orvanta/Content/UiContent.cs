@@ -10,6 +10,7 @@ public sealed class UiContent
     public required string UpgradesButton;
     public required string RenovateButton;
     public required string UpgradesTitle;
+    public required string UpgradesDone;
     public required string RenovateTitle;
     public required string RenovateBody;
     public required string RenovateHint;

@@ -191,6 +191,10 @@ public static class UiBuilder
         panel.m_BoxPanel = box;
         panel.m_UpgradeModulePrefab = UiTemplates.ModuleCard();
         panel.m_ContentHolder = content.Transform;
+        var done = UiKit.Label("All Bought", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 200f), texts.UpgradesDone, 46f,
+            UiStyle.InkSoft, Alignment.Center, true);
+        done.GameObject.SetActive(false);
+        panel.m_EmptyText = done.GameObject;
         panel.m_UpgradeModuleData = context.UpgradeModules ?? new UpgradeModuleData();
         // It hides itself when the map starts; from an invisible start that fade shows nothing and takes no taps.
         group.Alpha = 0f;

@@ -15,6 +15,9 @@ public class GameUpgradesUI : UIPanelBase
     public Transform? m_ContentHolder;
     public UpgradeModuleData m_UpgradeModuleData = new();
     public List<UpgradeModuleUI> m_UpgradeModules = [];
+
+    /// <summary>Shown in place of the list once every module is bought, so the panel never opens blank.</summary>
+    public GameObject? m_EmptyText;
     private readonly List<int> _claimedUpgrades = [];
 
     public IReadOnlyList<int> ClaimedUpgrades => _claimedUpgrades;
@@ -30,6 +33,7 @@ public class GameUpgradesUI : UIPanelBase
             m_UpgradeModules.Add(card);
         }
         if (m_ContentHolder?.GameObject.GetComponent<RectTransform>() is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        ShowEmptyTextIfDone();
         Hide();
         m_CloseButton?.OnClick.AddListener(Hide);
     }
@@ -72,7 +76,10 @@ public class GameUpgradesUI : UIPanelBase
         if (module.UpgradeData is { } data) _claimedUpgrades.Add(m_UpgradeModuleData.GetIndexOf(data));
         SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
         m_UpgradeModules.Remove(module);
+        ShowEmptyTextIfDone();
     }
+
+    private void ShowEmptyTextIfDone() => m_EmptyText?.SetActive(m_UpgradeModules.Count == 0);
 
     public bool CheckIfAnyUpgradesAreAvailable()
     {
