@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--verbose] [--demo]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--verbose] [--demo]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -23,6 +23,10 @@ public sealed class AppOptions
 
     /// <summary>With <see cref="Autoplay"/>: where the JSON timeline of the run is written.</summary>
     public string? Report { get; private set; }
+
+    /// <summary>The window's size in pixels when it opens (720 × 1280 unless given).</summary>
+    public int WindowWidth { get; private set; } = 720;
+    public int WindowHeight { get; private set; } = 1280;
 
     /// <summary>The build index to start at instead of the boot scene (to look at one map).</summary>
     public int Scene { get; private set; }
@@ -56,6 +60,7 @@ public sealed class AppOptions
                     case "--verbose": options.Verbose = true; break;
                     case "--demo": options.Demo = true; break;
                     case "--scene": options.Scene = PositiveInt(Next(), arg); break;
+                    case "--window": (options.WindowWidth, options.WindowHeight) = Size(Next(), arg); break;
                     case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                     case "--autoplay": options.Autoplay = true; break;
                     case "--report": options.Report = Next(); break;
@@ -97,6 +102,18 @@ public sealed class AppOptions
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0)
             throw new FormatException($"{name} needs a non-negative number, not '{text}'");
         return v;
+    }
+
+    /// <summary>"WxH", each side from 64 to 8192 pixels.</summary>
+    private static (int, int) Size(string text, string name)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return (w, h);
+        throw new FormatException($"{name} needs a size like 720x1280 (64 to 8192 a side), not '{text}'");
     }
 
     private static int PositiveInt(string text, string name)

@@ -54,6 +54,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FirstScene = options.Scene,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             ReportFrameTimes = options.Verbose,
         });
     }

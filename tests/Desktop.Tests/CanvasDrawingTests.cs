@@ -108,6 +108,12 @@ public sealed class CanvasDrawingTests
             Build(scene);
             // Moving, filling and fading every frame is steady too: no text changes, no new elements.
             GameObject.Find("Canvas")!.AddComponent<Animate>();
+            // Two canvases in the world, so they are sorted by distance every frame.
+            var second = new GameObject("Second bubble");
+            second.Transform.Position = new Vector3(2, 1, 6);
+            second.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+            RectTransform.Of(second).SizeDelta = new Vector2(100, 100);
+            second.AddComponent<Image>().Color = new Vector4(0, 1, 1, 1);
         }, 720, 1280, frames: 150, stats);
 
         Assert.Equal(120, stats.Frames - stats.WarmUpFrames);

@@ -37,11 +37,8 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<CanvasRun>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(CanvasRun a, CanvasRun b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A sort given an IComparer wraps it in a new delegate on every call; one made once costs nothing.
+    private static readonly Comparison<CanvasRun> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Lays out what changed and gathers this frame's elements; call once before the passes.</summary>
     public void Collect(World world)
@@ -67,7 +64,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
             _runs[count++] = new CanvasRun { Start = start, End = i, Distance = Vector3.DistanceSquared(canvas.Transform.Position, cameraPosition) };
         }
         if (count == 0) return;
-        Array.Sort(_runs, 0, count, FarthestFirst.Instance);
+        _runs.AsSpan(0, count).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         // Over the scene like the rest of the UI: a timer behind a cabinet still shows.
         Rlgl.DisableDepthTest();

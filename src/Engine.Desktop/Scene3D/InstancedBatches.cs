@@ -43,8 +43,11 @@ internal sealed unsafe class InstancedBatches : IDisposable
             fragSurface = instanceSurface;
             fragTexCoord = vertexTexCoord * instanceUv.zw + instanceUv.xy;
             fragColor = vertexColor * instanceColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+            // Vertices are shaded on the CPU under a software renderer: two matrix-vector products, no
+            // matrix-matrix one, and the model matrix for normals (right for the axis-aligned boxes and
+            // uniformly scaled rounds this game is made of; the fragment shader normalises).
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

@@ -32,11 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A sort given an IComparer wraps it in a new delegate on every call; one made once costs nothing.
+    private static readonly Comparison<Transparent> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public SceneRenderer(SpriteSet sprites)
     {
@@ -113,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Draw(view, projection, _lightDirection, _lightColor, _ambient, _textures);
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(FarthestFirst.Instance);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _transparent.Count; i++)

@@ -18,11 +18,20 @@ public class BankManager : Component
     public static void AddToBank(long amount, bool animate)
     {
         var bank = Instance;
-        bank._totalAmount += amount;
+        // A balance past the largest amount would wrap negative and be saved that way; it stays at the edge.
+        bank._totalAmount = SaturatingAdd(bank._totalAmount, amount);
         OnMoneyAdded?.Invoke(bank._totalAmount, animate);
     }
 
     public static long GetTotalAmount() => Instance._totalAmount;
+
+    private static long SaturatingAdd(long total, long amount)
+    {
+        var sum = unchecked(total + amount);
+        // Overflow happened when both operands share a sign and the sum does not.
+        if (((total ^ sum) & (amount ^ sum)) < 0) return amount > 0 ? long.MaxValue : long.MinValue;
+        return sum;
+    }
 
     /// <summary>For authored bindings (a button that pays out); game code calls <see cref="AddToBank"/>.</summary>
     public void AddMoney(long money) => AddToBank(money, true);

@@ -13,6 +13,11 @@ public class BankManagerTests
     [InlineData(15L, 10L, 25L)]
     [InlineData(20L, -50L, -30L)]
     [InlineData(0L, long.MaxValue, long.MaxValue)]
+    // Past the edges the balance stays at the edge instead of wrapping to the other sign.
+    [InlineData(long.MaxValue - 5, 10L, long.MaxValue)]
+    [InlineData(long.MaxValue, long.MaxValue, long.MaxValue)]
+    [InlineData(long.MinValue + 5, -10L, long.MinValue)]
+    [InlineData(long.MaxValue, -10L, long.MaxValue - 10)]
     public void RaisesTheNewBalanceNotTheAmount(long start, long amount, long expected)
     {
         using var fixture = WithBank();

@@ -33,4 +33,27 @@ public class MapSceneTests
         Assert.True(surface is { IsBaked: true, WalkableCellCount: > 0 });
         Assert.Empty(map.Errors);
     }
+
+    [Theory]
+    [InlineData(GameScenes.FirstMapIndex)]
+    [InlineData(2)]
+    public void EveryPlaceSomeoneStandsAtIsOnWalkableFloor(int scene)
+    {
+        using var map = new MapHost(scene);
+        map.Host.RunFor(0.2);
+        var navigation = map.Host.World.GetSystem<NavigationSystem>();
+        var manager = map.Host.Find<CasinoActivityManager>()!;
+        var places = new List<(string, System.Numerics.Vector3)>();
+        foreach (var controller in map.Host.FindAll<InteractionPointControllerBase>())
+            foreach (var point in controller.m_ServicePoints)
+            {
+                places.Add(($"{controller.Name} {point.Name}", point.Transform.Position));
+                places.Add(($"{controller.Name} {point.Name} server", point.ServerPoint()));
+            }
+        foreach (var spot in manager.m_AllChipPoints) places.Add((spot.Name, spot.Transform.Position));
+        foreach (var spot in map.Host.Find<CustomerNpcManager>()!.m_ThemeParkPoints) places.Add((spot.Name, spot.Position));
+        Assert.All(places, p => Assert.True(navigation.IsWalkable(p.Item2), $"{p.Item1} at {p.Item2} is not walkable"));
+        Assert.True(navigation.FindPath(map.Host.Find<ServicePointController>()!.m_ServicePoints[0].Transform.Position,
+            manager.m_IntractablePoints.Count > 0 ? manager.m_IntractablePoints[0].Transform.Position : places[^1].Item2, []));
+    }
 }

@@ -60,9 +60,6 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>Where the player character starts, when the floor names a spot.</summary>
     public Vector3? PlayerStart { get; set; }
 
-    /// <summary>Chip templates of the servers' stackers, by activity kind − 1.</summary>
-    public List<Template<Stackable>> ChipTemplates { get; } = [];
-
     /// <summary>The cards tables deal; the last one is never dealt.</summary>
     public List<Template<Stackable>> CardTemplates { get; } = [];
 

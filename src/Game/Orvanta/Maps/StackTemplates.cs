@@ -4,32 +4,13 @@ using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Maps;
 
-/// <summary>
-/// The small things stackers pile up: a chip for every kind of activity (by kind − 1, the colour
-/// says what the chips are for) and the playing cards tables deal.
-/// </summary>
+/// <summary>The playing cards tables deal, and the deck they come from.</summary>
 public static class StackTemplates
 {
-    public const float ChipRadius = 0.2f;
-    public const float ChipHeight = 0.07f;
     public static readonly Vector3 CardSize = new(0.42f, 0.02f, 0.6f);
-
-    /// <summary>Chip colours by activity kind − 1: slots, card tables, roulette, blackjack, bar, betting.</summary>
-    private static readonly Vector4[] ChipColors =
-    [
-        Models.Rgb(0xE5423C), Models.Rgb(0x2DB37A), Models.Rgb(0x3A8DDE),
-        Models.Rgb(0x2B2F3A), Models.Rgb(0xF6C544), Models.Rgb(0x8C5AD8),
-    ];
 
     public static void AddTo(MapContext context)
     {
-        context.ChipTemplates.Clear();
-        for (var i = 0; i < ChipColors.Length; i++)
-        {
-            var name = $"Chip {(PointType)(i + 1)}";
-            var mesh = ChipMesh(i, ChipColors[i]);
-            context.ChipTemplates.Add(new Template<Stackable>(name, parent => Item(name, parent, mesh, 1)));
-        }
         context.CardTemplates.Clear();
         // The last card is never dealt; it stays as the spare the deck keeps back.
         string[] cards = ["Red Card", "Black Card", "Joker"];
@@ -50,13 +31,6 @@ public static class StackTemplates
         go.AddComponent<Stackable>().m_Count = count;
         return go;
     }
-
-    private static Mesh ChipMesh(int kind, Vector4 color) => Models.Cached($"chip {kind}", b =>
-    {
-        b.AddCylinder(Vector3.Zero, ChipRadius, ChipHeight, 14, color);
-        b.AddCylinder(Vector3.Zero, ChipRadius * 0.62f, ChipHeight + 0.01f, 14, Vector4.One);
-        b.AddCylinder(Vector3.Zero, ChipRadius * 0.45f, ChipHeight + 0.015f, 14, color);
-    });
 
     private static Mesh CardMesh(int kind) => Models.Cached($"card {kind}", b =>
     {
