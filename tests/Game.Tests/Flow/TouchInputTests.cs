@@ -198,4 +198,21 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(start - 1f, GameCamera.Position.Z, 4);
         Assert.True(float.IsFinite(GameCamera.Position.Z));
     }
+
+    [Theory]
+    [InlineData(-40f, 4f)]
+    [InlineData(40f, -10f)]
+    public void TheWheelPansWithinTheSameRange(float notches, float end)
+    {
+        var start = GameCamera.Position.Z;
+        _map.Host.Scroll(notches / 40f);
+        _map.Step(30);
+        Assert.Equal(start - notches / 40f * Input.m_ScrollStep, GameCamera.Position.Z, 1);
+        _map.Host.Scroll(notches);
+        _map.Step(120);
+        Assert.Equal(end, GameCamera.Position.Z);
+        _map.Host.Scroll(-notches / 40f);
+        _map.Step(60);
+        Assert.NotEqual(end, GameCamera.Position.Z);
+    }
 }
