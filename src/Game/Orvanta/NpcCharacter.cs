@@ -54,15 +54,27 @@ public class NpcCharacter : CharacterBase
     protected override void Awake()
     {
         _customerState = NpcCustomerStates.Coming;
-        _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
-        _servicePointController = GameObject.FindObjectOfType<ServicePointController>(true);
-        _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
+        _customerNpcManager = Shared(ref s_customerNpcManager);
+        _servicePointController = Shared(ref s_servicePointController);
+        _casinoActivityManager = Shared(ref s_casinoActivityManager);
         if (m_Variants.Count > 0)
         {
             // The last listed look is never chosen (with one look, it is).
             var chosen = Rand.Range(0, m_Variants.Count - 1);
             for (var i = 0; i < m_Variants.Count; i++) m_Variants[i].SetActive(i == chosen);
         }
+    }
+
+    // Every customer wakes needing the same three managers: search the scene once per world, not per customer.
+    [ThreadStatic] private static CustomerNpcManager? s_customerNpcManager;
+    [ThreadStatic] private static ServicePointController? s_servicePointController;
+    [ThreadStatic] private static CasinoActivityManager? s_casinoActivityManager;
+
+    private static T? Shared<T>(ref T? cache) where T : Component
+    {
+        if (cache is null || cache.IsDestroyed || cache.GameObject.World != World.Current)
+            cache = GameObject.FindObjectOfType<T>(true);
+        return cache;
     }
 
     public void SetActivityData(NpcCustomerActivityData data) => m_NpcCustomerActivityData = data;

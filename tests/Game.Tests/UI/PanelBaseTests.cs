@@ -77,6 +77,38 @@ public class PanelBaseTests
         Assert.Equal(1, panel.Hidden);
     }
 
+    [Fact]
+    public void HidingAgainWhileHiddenMakesNoFadeAndAllocatesNothing()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Hide();
+        world.Step(40);
+        panel.Hide();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) panel.Hide();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(12, panel.Hidden);
+        panel.Open();
+        world.Step(15);
+        Assert.True(panel.m_Canvas.GameObject.ActiveSelf);
+        Assert.InRange(panel.m_Panel!.Alpha, 0.2f, 0.9f);
+    }
+
+    [Fact]
+    public void HidingAgainWhileAHideFadesKeepsItsEnd()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Hide();
+        world.Step(20);
+        panel.Hide();
+        world.Step(12);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1, panel.Hidden);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, true)]

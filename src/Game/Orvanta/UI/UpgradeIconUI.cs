@@ -41,8 +41,10 @@ public class UpgradeIconUI : UIPanelBase
 
     public override void Hide()
     {
+        // Hidden with no fade left means no wobble or pop is left on the panel either.
+        var settled = IsHiddenAndSettled && _tween is null;
         base.Hide();
-        if (m_RectPanel is null) return;
+        if (settled || m_RectPanel is null) return;
         m_RectPanel.Transform.KillTweens();
         m_RectPanel.Transform.LocalEulerAngles = Vector3.Zero;
         _tween = null;

@@ -15,8 +15,17 @@ public class UIPanelBase : Component
     public float m_FadeInDuration = 0.5f;
     public float m_FadeOutDuration = 0.5f;
 
+    private Tween? _fadeOut;
+    private bool _hidden;
+    private Action? _completeHide;
+
+    /// <summary>A hide has finished and nothing showed the panel since: hiding again has nothing to do.</summary>
+    protected bool IsHiddenAndSettled =>
+        _hidden && (m_Canvas is null ? m_Panel is null || m_Panel.Alpha <= 0f : !m_Canvas.GameObject.ActiveSelf);
+
     protected virtual void Show()
     {
+        _hidden = false;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
         m_Panel.Alpha = 0f;
@@ -25,12 +34,15 @@ public class UIPanelBase : Component
 
     public virtual void Hide()
     {
-        if (m_Panel is null)
+        // Hides come on every payment: a panel already hidden completes at once without a fade,
+        // and a hide still fading is left to finish rather than started again.
+        if (m_Panel is null || IsHiddenAndSettled)
         {
             CompleteHide();
             return;
         }
-        m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(CompleteHide);
+        if (_fadeOut is { IsActive: true }) return;
+        _fadeOut = m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide);
     }
 
     public virtual void OnHideCompleted()
@@ -43,6 +55,8 @@ public class UIPanelBase : Component
 
     private void CompleteHide()
     {
+        _fadeOut = null;
+        _hidden = true;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(false);
         OnHideCompleted();
     }
