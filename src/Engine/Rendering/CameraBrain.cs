@@ -78,7 +78,7 @@ public sealed class CameraBrain : Component
 
         var targetPosition = live.Transform.Position;
         var targetRotation = live.Transform.Rotation;
-        var targetFieldOfView = live.FieldOfView;
+        var targetFieldOfView = live.FieldOfViewFor(_camera?.Aspect ?? 0f);
         if (IsBlending)
         {
             _blendElapsed += IgnoreTimeScale ? unscaledDelta : scaledDelta;

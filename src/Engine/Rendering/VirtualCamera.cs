@@ -17,6 +17,22 @@ public sealed class VirtualCamera : Component
         set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 60f;
     }
 
+    /// <summary>
+    /// The narrowest screen shape (width / height) that still sees this view's whole width; on a
+    /// narrower screen the vertical field widens so that nothing at the sides is cut off. 0 keeps
+    /// the vertical field as set on every screen.
+    /// </summary>
+    public float KeepWidthDownToAspect { get; set; }
+
+    /// <summary>The vertical field of view to use on a screen of the given shape (width / height).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(KeepWidthDownToAspect > 0f) || !float.IsFinite(KeepWidthDownToAspect) || !(aspect > 0f) || !float.IsFinite(aspect)
+            || aspect >= KeepWidthDownToAspect) return _fieldOfView;
+        var halfTan = MathF.Tan(_fieldOfView * 0.5f * MathUtil.Deg2Rad) * KeepWidthDownToAspect / aspect;
+        return Math.Clamp(2f * MathF.Atan(halfTan) * MathUtil.Rad2Deg, 1f, 179f);
+    }
+
     /// <summary>When it was last enabled; of equal priorities the latest wins.</summary>
     internal long EnabledStamp { get; private set; }
 

@@ -182,4 +182,38 @@ public class CameraBrainTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(720, 1280)] // the shape the view is framed for: unchanged
+    [InlineData(1280, 720)] // wider: unchanged, the sides only gain
+    [InlineData(430, 1100)]
+    [InlineData(300, 1280)]
+    public void AViewThatKeepsItsWidthWidensOnlyOnNarrowerScreens(int width, int height)
+    {
+        using var world = RenderWorlds.Make();
+        world.GetSystem<RenderingSystem>().SetScreenSize(width, height);
+        var rig = Build(world);
+        rig.Start.KeepWidthDownToAspect = 720f / 1280f;
+        world.Steps(1);
+
+        var aspect = (float)width / height;
+        var halfWidth = MathF.Tan(rig.Camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) * aspect;
+        var framedHalfWidth = MathF.Tan(50f * 0.5f * MathUtil.Deg2Rad) * MathF.Max(aspect, 720f / 1280f);
+        Assert.Equal(framedHalfWidth, halfWidth, 4);
+        Assert.True(rig.Camera.FieldOfView >= 50f - 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void WithoutAShapeToKeepTheFieldIsAsSet(float keep)
+    {
+        using var world = RenderWorlds.Make();
+        world.GetSystem<RenderingSystem>().SetScreenSize(300, 1280);
+        var rig = Build(world);
+        rig.Start.KeepWidthDownToAspect = keep;
+        world.Steps(1);
+        Assert.Equal(50f, rig.Camera.FieldOfView);
+    }
 }

@@ -14,6 +14,9 @@ public static class CameraRigBuilder
     public const int StartPriority = 9;
     public const int GamePriority = 5;
 
+    /// <summary>The window shape the views are framed for: 720 x 1280.</summary>
+    public const float PortraitAspect = 720f / 1280f;
+
     public static void Build(MapContext context)
     {
         var floor = context.Map.Section<FloorSection>(FloorBuilder.Section);
@@ -41,6 +44,8 @@ public static class CameraRigBuilder
         var camera = go.AddComponent<VirtualCamera>();
         camera.FieldOfView = view.FieldOfView;
         camera.Priority = priority;
+        // A window narrower than the portrait phone shape would otherwise cut off the stations by the walls.
+        camera.KeepWidthDownToAspect = PortraitAspect;
         return camera;
     }
 
