@@ -21,6 +21,7 @@ public static class UiTemplates
     /// <summary>Height above a station's origin of its upgrade card and of its icon, world units.</summary>
     public const float StationPanelHeight = 3.4f;
     public const float StationIconHeight = 2.4f;
+    public const float StationIconSetBack = 0.8f;
 
     public static readonly Vector2 StationCardSize = new(560f, 430f);
 
@@ -126,6 +127,9 @@ public static class UiTemplates
     private static UpgradeIconUI StationIcon(Transform station)
     {
         var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Icon", station, new Vector3(0f, StationIconHeight, 0f), new Vector2(130f, 130f));
+        // Set back from the camera as well as up: near the bottom of the screen the view looks almost straight
+        // down, and a badge only raised above the pad would cover the price floating over it.
+        holder.Transform.Position += new Vector3(0f, 0f, StationIconSetBack);
         var icon = IndicatorBadge(canvas.Transform, holder, group, 120f);
         icon.m_Canvas = canvas;
         canvas.GameObject.SetActive(false);
