@@ -51,28 +51,6 @@ internal sealed unsafe class InstancedBatches : IDisposable
         }
         """;
 
-    // The same light as the single-draw shader; colour, emission and unlit come per instance.
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec4 fragSurface;
-        uniform sampler2D texture0;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, fragSurface.w) + fragSurface.rgb, base.a);
-        }
-        """;
 
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _live = [];
@@ -87,7 +65,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
 
     public InstancedBatches()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, LitShader.FragmentSource);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The instanced lighting shader did not compile (see Raylib's log with --verbose).");
         _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");

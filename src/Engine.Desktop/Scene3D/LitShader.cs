@@ -17,42 +17,49 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
+        uniform vec3 emission;
+        uniform float unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragSurface;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragSurface = vec4(emission, unlit);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>
+    /// The light, shared with the instanced shader: base colour (texture × colour), one sun with a
+    /// little wrap, ambient, then unlit mix (<c>fragSurface.w</c>) and emission (<c>fragSurface.rgb</c>).
+    /// </summary>
+    internal const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragSurface;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             // A little wrap keeps faces turned away from the sun from going flat.
             float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
+            finalColor = vec4(mix(lit, base.rgb, fragSurface.w) + fragSurface.rgb, base.a);
         }
         """;
 
