@@ -128,7 +128,11 @@ public sealed class TextWriterSink(TextWriter writer, LogLevel minimum = LogLeve
     public void Write(LogEntry entry)
     {
         if (entry.Level < minimum) return;
-        writer.WriteLine($"[{Label(entry.Level)}] {entry.Message}");
+        // In pieces: a line logged during play must not build a new string to be written.
+        writer.Write('[');
+        writer.Write(Label(entry.Level));
+        writer.Write("] ");
+        writer.WriteLine(entry.Message);
         writer.Flush();
     }
 

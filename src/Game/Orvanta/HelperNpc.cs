@@ -88,18 +88,23 @@ public class HelperNpc : CharacterBase, IUnboxable
         switch (_helperNpcState)
         {
             case PlayerStates.Listening:
-                FaceThen(_currentNpc?.Transform.Position, Listen);
+                FaceThen(_currentNpc?.Transform.Position, _listen ??= Listen);
                 break;
             case PlayerStates.Collecting:
                 var duration = _chipCollectionPoint?.CurrentDuration ?? 0f;
                 m_TimerUI?.StartRingTimer(duration);
-                Delay.Call(duration, Carry, ignoreTimeScale: true, link: GameObject);
+                Delay.Call(duration, _carry ??= Carry, ignoreTimeScale: true, link: GameObject);
                 break;
             case PlayerStates.Serving:
-                FaceThen(_currentNpc?.Transform.Position, Pay);
+                FaceThen(_currentNpc?.Transform.Position, _pay ??= Pay);
                 break;
         }
     }
+
+    // Every round of service runs through these: made once, not on every arrival.
+    private Action? _listen;
+    private Action? _carry;
+    private Action? _pay;
 
     private void FaceThen(Vector3? target, Action next)
     {
@@ -155,7 +160,7 @@ public class HelperNpc : CharacterBase, IUnboxable
         var profit = _chipCollectionPoint?.CurrentProfit ?? 0;
         BankManager.AddToBank(profit, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), "+$" + Helper.GetRoundUpNumbersAsString(profit));
+        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
         Delay.Call(0, () =>
         {
             _helperNpcState = PlayerStates.Idle;

@@ -162,8 +162,14 @@ public class NpcCharacter : CharacterBase
     {
         _servicePointController?.OnCustomerArrived(this);
         if (_servicePoint is null) return;
-        Transform.RotateTo(_servicePoint.Direction, 0.2f).OnComplete(() => m_NpcActivityUI?.ShowActivity());
+        Transform.RotateTo(_servicePoint.Direction, 0.2f).OnComplete(_showActivity ??= ShowActivity);
     }
+
+    // Made once per customer: every visit queues, plays and times out through the same callbacks.
+    private Action? _showActivity;
+    private Action? _onActivityTimeOver;
+
+    private void ShowActivity() => m_NpcActivityUI?.ShowActivity();
 
     public void GoToActivity(ServicePoint point)
     {
@@ -186,7 +192,7 @@ public class NpcCharacter : CharacterBase
         m_Cards?.SetActive(m_PointType == PointType.SlotMachine);
         _isPaying = true;
         m_TimerUI?.StartRingTimer(m_ActivityDuration);
-        Delay.Call(m_ActivityDuration, OnActivityTimeOver, ignoreTimeScale: true, link: GameObject);
+        Delay.Call(m_ActivityDuration, _onActivityTimeOver ??= OnActivityTimeOver, ignoreTimeScale: true, link: GameObject);
     }
 
     private void OnActivityTimeOver()
@@ -295,7 +301,7 @@ public class NpcCharacter : CharacterBase
         var amount = payable.Profit;
         BankManager.AddToBank(amount, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new System.Numerics.Vector3(0, 5, 0), "+$" + Helper.GetRoundUpNumbersAsString(amount));
+        PoolManager.GetPopNumber(Transform.Position + new System.Numerics.Vector3(0, 5, 0), EarningText.Of(amount));
     }
 
     protected override void OnDestroy()

@@ -194,7 +194,7 @@ public class PlayerController : CharacterBase
         var profit = _chipCollectionPoint?.CurrentProfit ?? 0;
         BankManager.AddToBank(profit, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), "+$" + Helper.GetRoundUpNumbersAsString(profit));
+        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
         Delay.Call(0, () =>
         {
             if (!_isFirstCustomer)
