@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
@@ -133,5 +134,26 @@ public class FloatingFeedbackTests
         Assert.True(fly.m_Canvas.GameObject.ActiveSelf);
         Assert.Equal(0f, fly.m_AmountPanel.GetComponent<OpacityGroup>()!.Alpha, 2);
         Assert.Equal(start + 60f, fly.m_AmountPanel.AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(-9f)]
+    [InlineData(9f)]
+    [InlineData(0f)]
+    public void ANumberOverAStationByTheWallIsPlacedWhollyOnTheScreen(float x)
+    {
+        var (world, pool) = WithPool(4);
+        using var _ = world;
+        world.World.GetSystem<RenderingSystem>().SetScreenSize(720, 1280);
+        var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 24f, -14f);
+        eye.Transform.EulerAngles = new Vector3(54f, 0f, 0f);
+        world.Step();
+        PoolManager.GetPopNumber(new Vector3(x, 1f, 0f), "+$5.6K");
+        var rect = pool.m_PopNumbersPool[0].m_AmountPanel!.GetScreenRect();
+        Assert.True(rect.XMin >= -0.5f && rect.XMax <= 720.5f, $"the number is at {rect}");
+        var seen = Camera.Main!.WorldToScreenPoint(new Vector3(x, 1f, 0f)).X;
+        if (seen - rect.Width / 2f >= 0f && seen + rect.Width / 2f <= 720f) Assert.Equal(seen, rect.Center.X, 1);
     }
 }

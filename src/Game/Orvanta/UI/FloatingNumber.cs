@@ -9,12 +9,20 @@ namespace Orvanta.UI;
 /// <summary>The placement and the rise-and-fade shared by the pooled "+$" numbers and the single cash number.</summary>
 internal static class FloatingNumber
 {
-    /// <summary>Puts the panel on the screen where the main camera sees the world point.</summary>
+    /// <summary>
+    /// Puts the panel on the screen where the main camera sees the world point, moved sideways as far
+    /// as it takes to be read whole: a station by the wall would otherwise pay out half off the screen.
+    /// </summary>
     public static void PlaceAt(RectTransform panel, Vector3 worldPosition)
     {
         if (Camera.Main is not { } camera) return;
         var screen = camera.WorldToScreenPoint(worldPosition);
         panel.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        var rect = panel.GetScreenRect();
+        var width = camera.PixelWidth;
+        if (!(rect.Width > 0f) || !float.IsFinite(rect.Width) || rect.Width >= width) return;
+        var shift = rect.XMin < 0f ? -rect.XMin : rect.XMax > width ? width - rect.XMax : 0f;
+        if (shift != 0f) panel.SetScreenPosition(new Vector2(screen.X + shift, screen.Y));
     }
 
     /// <summary>
