@@ -21,16 +21,16 @@ public static class UiTweens
     }
 
     public static Tween FadeTo(this OpacityGroup group, float end, float duration) =>
-        Float(group, () => group.Alpha, v => group.Alpha = v, end, duration);
+        Float(group, group.AlphaGetter, group.AlphaSetter, end, duration);
 
     public static Tween FillTo(this Image image, float end, float duration) =>
-        Float(image, () => image.FillAmount, v => image.FillAmount = v, end, duration);
+        Float(image, image.FillGetter, image.FillSetter, end, duration);
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 end, float duration) =>
         Vector(rect, () => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration);
 
     public static Tween AnchorPosYTo(this RectTransform rect, float end, float duration) =>
-        Float(rect, () => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, end, duration);
+        Float(rect, rect.AnchoredYGetter, rect.AnchoredYSetter, end, duration);
 
     /// <summary>Fades a graphic's colour alpha.</summary>
     public static Tween ColorAlphaTo(this Graphic graphic, float end, float duration) =>

@@ -8,6 +8,10 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // Fills (the ring timers) come and go all through play: their accessors are made once per image.
+    internal Func<float> FillGetter => field ??= () => FillAmount;
+    internal Action<float> FillSetter => field ??= v => FillAmount = v;
+
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

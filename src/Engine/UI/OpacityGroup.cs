@@ -9,6 +9,10 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class OpacityGroup : UIBehaviour
 {
+    // Fades come and go all through play: their accessors are made once per group.
+    internal Func<float> AlphaGetter => field ??= () => Alpha;
+    internal Action<float> AlphaSetter => field ??= v => Alpha = v;
+
     private float _alpha = 1f;
 
     public float Alpha

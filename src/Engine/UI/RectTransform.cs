@@ -16,6 +16,10 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    // Rising numbers move up all through play: their accessors are made once per rectangle.
+    internal Func<float> AnchoredYGetter => field ??= () => AnchoredPosition.Y;
+    internal Action<float> AnchoredYSetter => field ??= v => AnchoredPosition = AnchoredPosition with { Y = v };
+
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
