@@ -41,5 +41,7 @@ public class CashFlyUI : UIPanelBase
     }
 
     // The same rise as a pooled number, with no step at its end: the number stays, transparent.
-    private void Rise() => FloatingNumber.Rise(m_AmountPanel!, _canvasGroup, m_Amount, _initialPosition, null);
+    private FloatingRise? _rise;
+
+    private void Rise() => (_rise ??= new FloatingRise(m_AmountPanel!, _canvasGroup, m_Amount, null)).Play(_initialPosition);
 }

@@ -6,7 +6,7 @@ using Orvanta.Engine.UI;
 
 namespace Orvanta.UI;
 
-/// <summary>The placement and the rise-and-fade shared by the pooled "+$" numbers and the single cash number.</summary>
+/// <summary>The placement (and, in <see cref="FloatingRise"/>, the rise-and-fade) shared by the pooled "+$" numbers and the single cash number.</summary>
 internal static class FloatingNumber
 {
     /// <summary>
@@ -24,25 +24,37 @@ internal static class FloatingNumber
         var shift = rect.XMin < 0f ? -rect.XMin : rect.XMax > width ? width - rect.XMax : 0f;
         if (shift != 0f) panel.SetScreenPosition(new Vector2(screen.X + shift, screen.Y));
     }
+}
 
-    /// <summary>
-    /// Fades in over 1 s while rising 20 units (the label punching as it starts), holds 0.2 s, fades
-    /// out over 0.8 s while rising 40 more over 1.2 s; <paramref name="onRisen"/> runs at the end (2.2 s).
-    /// </summary>
-    public static void Rise(RectTransform panel, OpacityGroup? group, Label? label, Vector2 start, Action? onRisen)
+/// <summary>
+/// One number's rise: fades in over 1 s while rising 20 units (the label punching as it starts), holds
+/// 0.2 s, fades out over 0.8 s while rising 40 more over 1.2 s; <c>onRisen</c> runs at the end (2.2 s).
+/// A number rises on every payment, so its steps are made once here rather than as fresh closures.
+/// </summary>
+internal sealed class FloatingRise(RectTransform panel, OpacityGroup? group, Label? label, Action? onRisen)
+{
+    private Vector2 _start;
+    private Action? _fadeAway;
+    private Action? _riseOn;
+
+    public void Play(Vector2 start)
     {
+        _start = start;
         if (group is not null)
         {
             group.Alpha = 0f;
-            group.FadeTo(1f, 1f).SetEase(Ease.OutSine)
-                .OnComplete(() => group.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine));
+            group.FadeTo(1f, 1f).SetEase(Ease.OutSine).OnComplete(_fadeAway ??= FadeAway);
         }
         panel.AnchoredPosition = start;
-        panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine).OnComplete(() =>
-        {
-            var last = panel.AnchorPosYTo(start.Y + 60f, 1.2f).SetEase(Ease.InSine);
-            if (onRisen is not null) last.OnComplete(onRisen);
-        });
+        panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine).OnComplete(_riseOn ??= RiseOn);
         (label?.Transform ?? panel.Transform).PunchScale(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 1, 1f);
+    }
+
+    private void FadeAway() => group?.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine);
+
+    private void RiseOn()
+    {
+        var last = panel.AnchorPosYTo(_start.Y + 60f, 1.2f).SetEase(Ease.InSine);
+        if (onRisen is not null) last.OnComplete(onRisen);
     }
 }

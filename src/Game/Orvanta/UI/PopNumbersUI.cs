@@ -12,6 +12,8 @@ public class PopNumbersUI : Component, IPoolable
     public Label? m_Amount;
     protected OpacityGroup? _canvasGroup;
     protected Vector2 _initialPosition;
+    private FloatingRise? _releasingRise;
+    private FloatingRise? _keepingRise;
 
     protected override void Awake()
     {
@@ -42,6 +44,9 @@ public class PopNumbersUI : Component, IPoolable
     protected void Rise(bool release)
     {
         if (m_AmountPanel is null) return;
-        FloatingNumber.Rise(m_AmountPanel, _canvasGroup, m_Amount, _initialPosition, release ? Release : null);
+        var rise = release
+            ? _releasingRise ??= new FloatingRise(m_AmountPanel, _canvasGroup, m_Amount, Release)
+            : _keepingRise ??= new FloatingRise(m_AmountPanel, _canvasGroup, m_Amount, null);
+        rise.Play(_initialPosition);
     }
 }
