@@ -64,7 +64,8 @@ internal static class PrimitiveMeshes
                 w.Lathe(TorusProfile(0.35f, 0.15f, 10), 24);
                 break;
             case PrimitiveType.RoundedBox:
-                w.RoundedBox(Vector3.One, RoundedBoxRadius, 3);
+                // One bevel step reads as rounded at the casino's size and keeps hundreds of copies cheap to shade.
+                w.RoundedBox(Vector3.One, RoundedBoxRadius, 1);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");

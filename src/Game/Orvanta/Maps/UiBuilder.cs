@@ -188,6 +188,7 @@ public static class UiBuilder
         panel.m_Canvas = canvas;
         panel.m_Panel = group;
         panel.m_CloseButton = close;
+        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
         panel.m_BoxPanel = box;
         panel.m_UpgradeModulePrefab = UiTemplates.ModuleCard();
         panel.m_ContentHolder = content.Transform;
@@ -233,6 +234,7 @@ public static class UiBuilder
         panel.m_Canvas = canvas;
         panel.m_Panel = group;
         panel.m_CloseButton = close;
+        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
         panel.m_RenovateButton = button;
         panel.m_BoxPanel = box;
         panel.m_LoadingPanel = loading;
@@ -271,6 +273,7 @@ public static class UiBuilder
         settings.m_Canvas = canvas;
         settings.m_Panel = group;
         settings.m_CloseButton = close;
+        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
         settings.m_VibrationToggle = toggle;
         settings.m_BoxRect = box;
         canvas.GameObject.SetActive(false);
