@@ -88,6 +88,7 @@ public sealed class DesktopHost
                 var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 input.Poll(_world);
                 var dt = timer.Next();
+                if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
                 var stepEnd = FrameStats.Now();
 

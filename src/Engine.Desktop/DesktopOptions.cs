@@ -28,6 +28,12 @@ public sealed class DesktopOptions
     /// <summary>Where the run's frame costs go; the host makes its own when none is given.</summary>
     public FrameStats? Stats { get; init; }
 
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds whatever the clock says, so that a
+    /// picture taken after a number of frames shows the same moment on a busy machine as on an idle one.
+    /// </summary>
+    public double? FixedStep { get; init; }
+
     /// <summary>Runs after the scenes are registered and before the first one loads.</summary>
     public Action<World>? BeforeFirstScene { get; init; }
 }

@@ -174,7 +174,10 @@ public sealed class PanelPictureTests
                 var director = new GameObject("Director").AddComponent<Director>();
                 var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
                 stage(director, context);
-            }), new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save });
+            }), new DesktopOptions
+            {
+                Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
+            });
             Assert.Equal(0, code);
             if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
                 File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);
