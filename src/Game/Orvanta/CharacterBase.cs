@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Tweening;
 
 namespace Orvanta;
 
@@ -39,4 +40,20 @@ public class CharacterBase : Component
     public void SetSpeed() => m_NavmeshHandler?.SetSpeed();
 
     protected virtual void OnDestinationReached() => m_Animator?.SetBool(IsMoving, false);
+
+    /// <summary>Turns about the vertical to face <paramref name="target"/> in 0.1 s, then goes on; without a target it goes on at once.</summary>
+    protected void FaceThen(Vector3? target, Action next)
+    {
+        if (target is not { } point)
+        {
+            next();
+            return;
+        }
+        var direction = point - Transform.Position;
+        direction.Y = 0;
+        var facing = direction.LengthSquared() < 1e-6f
+            ? Transform.EulerAngles
+            : MathUtil.ToEuler(MathUtil.LookRotation(direction, Vector3.UnitY));
+        Transform.RotateTo(facing, 0.1f).OnComplete(next);
+    }
 }

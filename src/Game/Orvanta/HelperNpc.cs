@@ -106,21 +106,6 @@ public class HelperNpc : CharacterBase, IUnboxable
     private Action? _carry;
     private Action? _pay;
 
-    private void FaceThen(Vector3? target, Action next)
-    {
-        if (target is not { } point)
-        {
-            next();
-            return;
-        }
-        var direction = point - Transform.Position;
-        direction.Y = 0;
-        var facing = direction.LengthSquared() < 1e-6f
-            ? Transform.EulerAngles
-            : MathUtil.ToEuler(MathUtil.LookRotation(direction, Vector3.UnitY));
-        Transform.RotateTo(facing, 0.1f).OnComplete(next);
-    }
-
     private void Listen()
     {
         var npc = _currentNpc;

@@ -120,24 +120,6 @@ public class PlayerController : CharacterBase
         }
     }
 
-    private void FaceThen(Vector3? target, Action next)
-    {
-        if (target is not { } point)
-        {
-            next();
-            return;
-        }
-        var direction = point - Transform.Position;
-        direction.Y = 0;
-        if (direction.LengthSquared() < 1e-6f)
-        {
-            Transform.RotateTo(Transform.EulerAngles, 0.1f).OnComplete(next);
-            return;
-        }
-        var facing = MathUtil.ToEuler(MathUtil.LookRotation(direction, Vector3.UnitY));
-        Transform.RotateTo(facing, 0.1f).OnComplete(next);
-    }
-
     private void Listen()
     {
         var npc = _currentNpc;
