@@ -65,32 +65,15 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>Kills (or completes) every tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        var killed = 0;
-        _walking++;
-        try
-        {
-            var count = _tweens.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var tween = _tweens[i];
-                if (tween is null || !tween.IsActive || !ReferenceEquals(tween.Target, target)) continue;
-                tween.Kill(complete);
-                killed++;
-            }
-        }
-        finally
-        {
-            EndWalk();
-        }
-        return killed;
-    }
+    public int Kill(object target, bool complete = false) => EndAllOn(target, finish: false, complete);
 
     /// <summary>Completes every tween on <paramref name="target"/>; without callbacks, no update or completion step runs.</summary>
-    public int Complete(object target, bool withCallbacks = true)
+    public int Complete(object target, bool withCallbacks = true) => EndAllOn(target, finish: true, withCallbacks);
+
+    // One walk for both ways of ending a target's tweens; a flag rather than a delegate keeps it allocation-free.
+    private int EndAllOn(object target, bool finish, bool flag)
     {
-        var completed = 0;
+        var ended = 0;
         _walking++;
         try
         {
@@ -99,15 +82,16 @@ public sealed class TweenSystem : EngineSystem
             {
                 var tween = _tweens[i];
                 if (tween is null || !tween.IsActive || !ReferenceEquals(tween.Target, target)) continue;
-                tween.Finish(withCallbacks);
-                completed++;
+                if (finish) tween.Finish(flag);
+                else tween.Kill(flag);
+                ended++;
             }
         }
         finally
         {
             EndWalk();
         }
-        return completed;
+        return ended;
     }
 
     /// <summary>Kills (or completes) every live tween; tweens made by their callbacks live on.</summary>
