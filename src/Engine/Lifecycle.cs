@@ -19,6 +19,14 @@ internal sealed class Lifecycle(World world)
 
     public bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>
+    /// Bumped whenever an object changes parent or a component joins or leaves an object: caches of
+    /// what sits above or beside a component (its rectangle's parent, its canvas) hold while it stays.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    public void StructureChanged() => StructureVersion++;
+
     public int LiveUpdateCount => _update.Count;
 
     public void BeginBuild() => _buildDepth++;
@@ -48,6 +56,7 @@ internal sealed class Lifecycle(World world)
 
     public void OnComponentAdded(Component component)
     {
+        StructureVersion++;
         var go = component.GameObject;
         if (go.Dormant || !go.ActiveInHierarchy) return;
         go.Awoken = true;
@@ -208,6 +217,7 @@ internal sealed class Lifecycle(World world)
         world.Scheduler.StopCoroutines(c);
         if (c.Awoken) Invoke(c, StepKind.Destroy);
         c.GameObject.RemoveComponent(c);
+        StructureVersion++;
     }
 
     /// <summary>The quit step of every woken component, in scene order.</summary>

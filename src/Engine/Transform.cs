@@ -5,7 +5,9 @@ namespace Orvanta.Engine;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World space is
 /// left-handed with +Y up, +Z forward and +X right; Euler angles are degrees applied Z, then X, then Y.
-/// World values are cached and recomputed only after a change up the parent chain.
+/// World values are cached and recomputed only after a change up the parent chain. The world rotation
+/// has a cache of its own that only turns and reparenting clear: labels over walking characters read
+/// it every frame while their parents mostly only move.
 /// </summary>
 public sealed class Transform
 {
@@ -16,6 +18,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -36,7 +39,7 @@ public sealed class Transform
         {
             if (value == _localPosition) return;
             _localPosition = value;
-            MarkDirty();
+            MarkDirty(rotation: false);
         }
     }
 
@@ -48,7 +51,7 @@ public sealed class Transform
             var normalized = MathUtil.NormalizeOrIdentity(value);
             if (normalized == _localRotation) return;
             _localRotation = normalized;
-            MarkDirty();
+            MarkDirty(rotation: true);
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class Transform
         {
             if (value == _localScale) return;
             _localScale = value;
-            MarkDirty();
+            MarkDirty(rotation: false);
         }
     }
 
@@ -89,7 +92,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { RefreshRotation(); return _worldRotation; }
         set
         {
             if (Parent is null) LocalRotation = value;
@@ -162,7 +165,8 @@ public sealed class Transform
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
         }
-        MarkDirty();
+        MarkDirty(rotation: true);
+        GameObject.World.Lifecycle.StructureChanged();
         GameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
@@ -218,11 +222,15 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
-    private void MarkDirty()
+    // A dirty transform's whole subtree is dirty too (and a clean one's parents are clean), so the
+    // walk down stops at the first child that is already dirty in the way asked.
+    private void MarkDirty(bool rotation)
     {
-        if (_dirty) return;
+        if (_dirty && (_rotationDirty || !rotation)) return;
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        if (rotation) _rotationDirty = true;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(rotation);
     }
 
     private void Refresh()
@@ -236,16 +244,14 @@ public sealed class Transform
         local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
         local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
-        if (Parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-        }
+        _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
         _dirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        if (!_rotationDirty) return;
+        _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        _rotationDirty = false;
     }
 }

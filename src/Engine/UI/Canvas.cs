@@ -20,6 +20,9 @@ public sealed class Canvas : UIBehaviour
     private Vector2 _unitSize = new(1080f, 1920f);
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _matchWidthOrHeight = 0.5f;
+    private int _rootVersion = -1;
+    private bool _isRoot;
+    private InputSystem? _input;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
@@ -80,9 +83,18 @@ public sealed class Canvas : UIBehaviour
     {
         get
         {
+            // Asked for every rectangle below it every frame; the answer holds until the hierarchy changes.
+            var version = GameObject.World.Lifecycle.StructureVersion;
+            if (version == _rootVersion) return _isRoot;
+            _isRoot = true;
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is not null) return false;
-            return true;
+                if (t.GameObject.GetComponent<Canvas>() is not null)
+                {
+                    _isRoot = false;
+                    break;
+                }
+            _rootVersion = version;
+            return _isRoot;
         }
     }
 
@@ -119,7 +131,7 @@ public sealed class Canvas : UIBehaviour
     internal void EnsurePlaced()
     {
         if (RenderMode != RenderMode.ScreenSpace || !IsRootCanvas || IsDestroyed) return;
-        var input = World.GetSystem<InputSystem>();
+        var input = _input ??= World.GetSystem<InputSystem>();
         var screen = new Vector2(input.Width, input.Height);
         if (input.ScreenVersion != _placedScreenVersion || _placedScale < 0)
         {

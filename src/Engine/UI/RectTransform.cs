@@ -18,7 +18,7 @@ public sealed class RectTransform : Component
 {
     // Rising numbers move up all through play: their accessors are made once per rectangle.
     internal Func<float> AnchoredYGetter => field ??= () => AnchoredPosition.Y;
-    internal Action<float> AnchoredYSetter => field ??= v => AnchoredPosition = AnchoredPosition with { Y = v };
+    internal Action<float> AnchoredYSetter => field ??= SetAnchoredY;
 
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -31,6 +31,12 @@ public sealed class RectTransform : Component
     private Vector2 _syncedLocal;
     private Vector2 _syncedReference;
     private Transform? _syncedParent;
+
+    // The rectangle above and the canvas on this object, found again only after the world's
+    // hierarchy or components changed: rising numbers ask for them every frame.
+    private int _linksVersion = -1;
+    private RectTransform? _parentRect;
+    private Canvas? _ownCanvas;
 
     /// <summary>The rectangle of <paramref name="gameObject"/>, added when it has none.</summary>
     public static RectTransform Of(GameObject gameObject) =>
@@ -68,10 +74,24 @@ public sealed class RectTransform : Component
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
-            SyncPosition();
-            _anchoredPosition = value;
-            SyncPosition();
+            SetAnchored(value, onlyY: false);
         }
+    }
+
+    private void SetAnchoredY(float y)
+    {
+        if (!float.IsFinite(y)) return;
+        SetAnchored(new Vector2(0f, y), onlyY: true);
+    }
+
+    // One look at the parent for both halves of the change: take in any move of the transform, then
+    // place it at the new position.
+    private void SetAnchored(Vector2 value, bool onlyY)
+    {
+        var synced = TryAdoptMoves(out var reference, out var local);
+        if (onlyY) value.X = _anchoredPosition.X;
+        _anchoredPosition = value;
+        if (synced) Place(reference, local);
     }
 
     /// <summary>Size beyond the span of the anchors: the whole size when both anchors meet.</summary>
@@ -113,13 +133,35 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The nearest rectangle above this one, if any.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            RefreshLinks();
+            return _parentRect;
+        }
+    }
 
     /// <summary>A screen-space canvas at the root of its hierarchy sets its own size and place from the screen.</summary>
     internal bool IsDrivenByScreen => DrivingCanvas is not null;
 
-    private Canvas? DrivingCanvas =>
-        GameObject.GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpace } canvas && canvas.IsRootCanvas ? canvas : null;
+    private Canvas? DrivingCanvas
+    {
+        get
+        {
+            RefreshLinks();
+            return _ownCanvas is { RenderMode: RenderMode.ScreenSpace } canvas && canvas.IsRootCanvas ? canvas : null;
+        }
+    }
+
+    private void RefreshLinks()
+    {
+        var version = GameObject.World.Lifecycle.StructureVersion;
+        if (version == _linksVersion) return;
+        _parentRect = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        _ownCanvas = GameObject.GetComponent<Canvas>();
+        _linksVersion = version;
+    }
 
     /// <summary>Sets <see cref="SizeDelta"/> so the rectangle gets this size with its current anchors.</summary>
     public void SetSize(Vector2 size)
@@ -233,10 +275,18 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void SyncPosition()
     {
-        if (IsDestroyed || IsDrivenByScreen) return;
+        if (TryAdoptMoves(out var reference, out var local)) Place(reference, local);
+    }
+
+    /// <summary>The first half of a sync: a move of the transform since the last one becomes the anchored position.</summary>
+    private bool TryAdoptMoves(out Vector2 reference, out Vector3 local)
+    {
+        reference = default;
+        local = default;
+        if (IsDestroyed || IsDrivenByScreen) return false;
         var parentTransform = Transform.Parent;
-        var reference = AnchorReference();
-        var local = Transform.LocalPosition;
+        reference = AnchorReference();
+        local = Transform.LocalPosition;
         var localXY = new Vector2(local.X, local.Y);
         if (!_synced)
         {
@@ -251,12 +301,18 @@ public sealed class RectTransform : Component
         {
             _anchoredPosition = localXY - _syncedReference;
         }
+        return true;
+    }
+
+    /// <summary>The second half: the transform goes to the anchor reference plus the anchored position.</summary>
+    private void Place(Vector2 reference, Vector3 local)
+    {
         var wanted = reference + _anchoredPosition;
-        if (wanted != localXY) Transform.LocalPosition = new Vector3(wanted, local.Z);
+        if (wanted != new Vector2(local.X, local.Y)) Transform.LocalPosition = new Vector3(wanted, local.Z);
         _synced = true;
         _syncedLocal = wanted;
         _syncedReference = reference;
-        _syncedParent = parentTransform;
+        _syncedParent = Transform.Parent;
     }
 
     private Vector2 AnchorReference()
