@@ -14,6 +14,7 @@ public sealed class Scheduler
     private readonly List<DelayedCall> _unscaled = [];
     private readonly List<Coroutine> _coroutines = [];
     private readonly List<DelayedCall> _dueBuffer = [];
+    private readonly Stack<DelayedCall> _spareCalls = new();
     private readonly MainThreadContext _context;
     private readonly MainThreadContext _betweenFrames;
     private long _order;
@@ -45,6 +46,27 @@ public sealed class Scheduler
         var call = new DelayedCall(action, now + seconds, unscaled, Clock.SchedulingFrame, link, _order++) { Owner = this };
         Insert(unscaled ? _unscaled : _scaled, call);
         return call;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> as <see cref="Delay"/> does, in the same
+    /// order with other calls, but hands back no handle, so the engine reuses its entry once it has run:
+    /// for calls made on every event with a delegate made once. A call linked to a destroyed object does not run.
+    /// </summary>
+    public void Post(double seconds, Action action, bool unscaled = false, GameObject? link = null) =>
+        PostCall(seconds, action, null, null, unscaled, link);
+
+    /// <summary>Like <see cref="Post(double, Action, bool, GameObject?)"/>, handing <paramref name="state"/> to the call: what a closure would have captured.</summary>
+    public void Post(double seconds, Action<object?> action, object? state, bool unscaled = false, GameObject? link = null) =>
+        PostCall(seconds, null, action, state, unscaled, link);
+
+    private void PostCall(double seconds, Action? action, Action<object?>? stateAction, object? state, bool unscaled, GameObject? link)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
+        var now = unscaled ? Clock.UnscaledTime : Clock.Time;
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall(null!, 0, false, 0, null, 0) { Owner = this, Pooled = true };
+        call.Set(action, stateAction, state, now + seconds, unscaled, Clock.SchedulingFrame, link, _order++);
+        Insert(unscaled ? _unscaled : _scaled, call);
     }
 
     /// <summary>Runs <paramref name="action"/> in the next frame's scheduler step.</summary>
@@ -165,14 +187,23 @@ public sealed class Scheduler
         {
             if (!call.IsPending) continue;
             call.IsPending = false;
-            if (call.Link is { IsDestroyed: true }) continue;
-            try
+            if (call.Link is not { IsDestroyed: true })
             {
-                call.Action();
+                try
+                {
+                    call.Invoke();
+                }
+                catch (Exception e) when (!_world.RethrowExceptions)
+                {
+                    _world.Log.Exception(e, "delayed call");
+                }
             }
-            catch (Exception e) when (!_world.RethrowExceptions)
+            // Nothing outside holds a posted call: it is free for the next post.
+            if (call.Pooled)
             {
-                _world.Log.Exception(e, "delayed call");
+                call.Clear();
+                call.IsPending = false;
+                _spareCalls.Push(call);
             }
         }
         _dueBuffer.Clear();

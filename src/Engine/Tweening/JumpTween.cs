@@ -11,6 +11,7 @@ internal sealed class JumpTween : Tween
     private readonly Transform _transform;
     private readonly float _power;
     private readonly int _jumps;
+    private Vector3 _target; // the end as set; incremental loops move _end on from it
     private Vector3 _start;
     private Vector3 _end;
 
@@ -18,12 +19,23 @@ internal sealed class JumpTween : Tween
         : base(system, duration)
     {
         _transform = transform;
-        _end = end;
+        _target = end;
         _power = float.IsFinite(power) ? power : 0f;
         _jumps = Math.Max(1, jumps);
     }
 
-    private protected override void Begin() => _start = _transform.Position;
+    private protected override void Begin()
+    {
+        _start = _transform.Position;
+        _end = _target;
+    }
+
+    private protected override bool AcceptsEnd<TValue>() => typeof(TValue) == typeof(Vector3);
+
+    private protected override void SetEnd<TValue>(TValue end)
+    {
+        if (typeof(TValue) == typeof(Vector3)) _target = (Vector3)(object)end;
+    }
 
     private protected override void Apply(float t)
     {

@@ -13,7 +13,7 @@ internal sealed class PunchTween : Tween
 {
     private readonly Transform _transform;
     private readonly PunchKind _kind;
-    private readonly Vector3 _punch;
+    private Vector3 _punch;
     private readonly int _vibrato;
     private readonly float _elasticity;
     private Vector3 _startVector;
@@ -37,6 +37,14 @@ internal sealed class PunchTween : Tween
             case PunchKind.Scale: _startVector = _transform.LocalScale; break;
             default: _startRotation = _transform.LocalRotation; break;
         }
+    }
+
+    private protected override bool AcceptsEnd<TValue>() => typeof(TValue) == typeof(Vector3);
+
+    /// <summary>A punch has no end but its start; a new "end" is a new punch.</summary>
+    private protected override void SetEnd<TValue>(TValue end)
+    {
+        if (typeof(TValue) == typeof(Vector3)) _punch = (Vector3)(object)end;
     }
 
     private protected override void Apply(float t)

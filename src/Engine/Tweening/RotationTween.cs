@@ -8,7 +8,8 @@ internal sealed class RotationTween : Tween
     private readonly Transform _transform;
     private readonly bool _local;
     private readonly RotateMode _mode;
-    private readonly Vector3? _lookAt;
+    private Vector3? _lookAt;
+    private Vector3 _target; // the angles as set; incremental loops move _angles on from them
     private Vector3 _angles;
     private Vector3 _startAngles;
     private Quaternion _start;
@@ -18,7 +19,7 @@ internal sealed class RotationTween : Tween
         : base(system, duration)
     {
         _transform = transform;
-        _angles = angles;
+        _target = angles;
         _mode = mode;
         _local = local;
     }
@@ -29,7 +30,7 @@ internal sealed class RotationTween : Tween
         _transform = transform;
         _end = Quaternion.Normalize(end);
         _mode = RotateMode.Fast;
-        _angles = MathUtil.ToEuler(_end);
+        _target = MathUtil.ToEuler(_end);
     }
 
     public RotationTween(TweenSystem system, Transform transform, Vector3 lookAt, float duration)
@@ -52,6 +53,7 @@ internal sealed class RotationTween : Tween
 
     private protected override void Begin()
     {
+        _angles = _target;
         _start = Current;
         _startAngles = MathUtil.ToEuler(_start);
         if (_lookAt is { } point)
@@ -63,6 +65,17 @@ internal sealed class RotationTween : Tween
         {
             _end = MathUtil.FromEuler(_angles);
         }
+    }
+
+    private protected override bool AcceptsEnd<TValue>() => typeof(TValue) == typeof(Vector3);
+
+    /// <summary>New Euler degrees, or for a look-at turn a new point to face.</summary>
+    private protected override void SetEnd<TValue>(TValue end)
+    {
+        if (typeof(TValue) != typeof(Vector3)) return;
+        var value = (Vector3)(object)end;
+        if (_lookAt is not null) _lookAt = value;
+        else _target = value;
     }
 
     private protected override void Apply(float t)

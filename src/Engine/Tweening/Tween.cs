@@ -4,7 +4,9 @@ namespace Orvanta.Engine.Tweening;
 /// Handle of one animation. Settings chain (<c>SetEase(...).SetDelay(...).OnComplete(...)</c>) and may be
 /// changed until the tween first advances. A tween made during a frame first advances in the next
 /// frame's tween phase; its start value is read then (after its delay), so code may still set the value
-/// right after making it. Defaults: ease OutQuad, one cycle, scaled time.
+/// right after making it. Defaults: ease OutQuad, one cycle, scaled time. A tween that has ended may be
+/// played again with <see cref="Restart()"/>: code that animates the same thing on every event keeps
+/// one tween and replays it instead of making a new one (and new callbacks) each time.
 /// </summary>
 public abstract class Tween
 {
@@ -19,7 +21,7 @@ public abstract class Tween
     private protected Tween(TweenSystem system, float duration, Ease defaultEase = Ease.OutQuad)
     {
         System = system;
-        Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
+        Duration = ValidDuration(duration);
         Ease = defaultEase;
     }
 
@@ -31,7 +33,7 @@ public abstract class Tween
     /// <summary>The frame it was made in; it first advances in the frame after.</summary>
     internal int CreatedFrame { get; set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay { get; private set; }
 
     /// <summary>Number of cycles; -1 plays forever.</summary>
@@ -167,6 +169,85 @@ public abstract class Tween
         return _ended.Task;
     }
 
+    /// <summary>
+    /// Plays the tween again from the start, with the same settings and callbacks; the start value is
+    /// read afresh and, as for a new tween, it first moves in the next frame's tween phase. A play still
+    /// running is killed first (its kill callback runs, not its completion). A tween whose linked or
+    /// target object has been destroyed stays ended.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (IsActive) End(completed: false, runComplete: false);
+        if (Link is { IsDestroyed: true } || TargetObject is { IsDestroyed: true }) return this;
+        _delayElapsed = 0;
+        _elapsed = 0;
+        CompletedLoops = 0;
+        IsStarted = false;
+        IsComplete = false;
+        IsActive = true;
+        System.Add(this);
+        return this;
+    }
+
+    /// <summary>Restarts towards a new end value over a new duration.</summary>
+    /// <exception cref="InvalidOperationException">The tween does not animate a single number.</exception>
+    public Tween Restart(float end, float duration) => RestartTowards(end, duration);
+
+    /// <summary>Restarts towards a new end (a position, a scale, Euler degrees, a look-at point, a punch) over a new duration.</summary>
+    /// <exception cref="InvalidOperationException">The tween does not take a 3D end value.</exception>
+    public Tween Restart(System.Numerics.Vector3 end, float duration) => RestartTowards(end, duration);
+
+    /// <exception cref="InvalidOperationException">The tween does not take a 2D end value.</exception>
+    public Tween Restart(System.Numerics.Vector2 end, float duration) => RestartTowards(end, duration);
+
+    /// <summary>Restarts a free value (see <see cref="Tweens.Float"/>) from a new start to a new end over a new duration.</summary>
+    /// <exception cref="InvalidOperationException">The tween reads its start from what it animates, or is not a single number.</exception>
+    public Tween Restart(float from, float end, float duration)
+    {
+        if (!AcceptsStart<float>()) throw new InvalidOperationException("This tween takes no fixed start value.");
+        if (IsActive) End(completed: false, runComplete: false);
+        SetStart(from);
+        return RestartTowards(end, duration);
+    }
+
+    /// <summary>
+    /// Takes the tween out of play where it is, with no callbacks: for a tween made ahead (when its
+    /// object is made), to be played later with <see cref="Restart()"/>.
+    /// </summary>
+    public Tween Hold()
+    {
+        if (!IsActive) return this;
+        IsActive = false;
+        IsComplete = false;
+        System.Remove(this);
+        var ended = _ended;
+        _ended = null;
+        ended?.TrySetResult();
+        return this;
+    }
+
+    private Tween RestartTowards<TValue>(TValue end, float duration) where TValue : struct
+    {
+        if (!AcceptsEnd<TValue>()) throw new InvalidOperationException($"This tween takes no {typeof(TValue).Name} end value.");
+        // Kill the running play before the new end is set, so its kill callback sees the tween as it was.
+        if (IsActive) End(completed: false, runComplete: false);
+        SetEnd(end);
+        Duration = ValidDuration(duration);
+        return Restart();
+    }
+
+    private static float ValidDuration(float duration) => float.IsFinite(duration) && duration > 0 ? duration : 0f;
+
+    /// <summary>Whether <see cref="SetEnd{TValue}"/> takes this kind of value.</summary>
+    private protected virtual bool AcceptsEnd<TValue>() where TValue : struct => false;
+
+    private protected virtual bool AcceptsStart<TValue>() where TValue : struct => false;
+
+    private protected virtual void SetStart<TValue>(TValue start) where TValue : struct { }
+
+    /// <summary>The end of the next play; incremental loops start again from it.</summary>
+    private protected virtual void SetEnd<TValue>(TValue end) where TValue : struct { }
+
     /// <summary>Reads the start value.</summary>
     private protected abstract void Begin();
 
@@ -289,9 +370,12 @@ public abstract class Tween
         IsActive = false;
         IsComplete = completed;
         System.Remove(this);
+        // Taken first: a callback may restart the tween, and the next play waits on a task of its own.
+        var ended = _ended;
+        _ended = null;
         if (runComplete) Run(_onComplete, "tween completion");
         Run(_onKill, "tween kill callback");
-        _ended?.TrySetResult();
+        ended?.TrySetResult();
     }
 
     private void Run(Action? action, string where)

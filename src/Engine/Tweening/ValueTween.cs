@@ -7,7 +7,8 @@ internal sealed class ValueTween<T, TMath> : Tween
 {
     private readonly Func<T>? _getter;
     private readonly Action<T> _setter;
-    private readonly T _from;
+    private T _from;
+    private T _target; // the end as set; incremental loops move _end on from it
     private T _start;
     private T _end;
 
@@ -16,7 +17,7 @@ internal sealed class ValueTween<T, TMath> : Tween
     {
         _getter = getter;
         _setter = setter;
-        _end = end;
+        _target = end;
     }
 
     public ValueTween(TweenSystem system, T from, T end, float duration, Action<T> setter)
@@ -24,10 +25,28 @@ internal sealed class ValueTween<T, TMath> : Tween
     {
         _from = from;
         _setter = setter;
-        _end = end;
+        _target = end;
     }
 
-    private protected override void Begin() => _start = _getter is null ? _from : _getter();
+    private protected override void Begin()
+    {
+        _start = _getter is null ? _from : _getter();
+        _end = _target;
+    }
+
+    private protected override bool AcceptsStart<TValue>() => _getter is null && typeof(TValue) == typeof(T);
+
+    private protected override void SetStart<TValue>(TValue start)
+    {
+        if (typeof(TValue) == typeof(T)) _from = (T)(object)start;
+    }
+
+    private protected override bool AcceptsEnd<TValue>() => typeof(TValue) == typeof(T);
+
+    private protected override void SetEnd<TValue>(TValue end)
+    {
+        if (typeof(TValue) == typeof(T)) _target = (T)(object)end;
+    }
 
     private protected override void Apply(float t) => _setter(TMath.Lerp(_start, _end, t));
 

@@ -54,6 +54,14 @@ public class CharacterBase : Component
         var facing = direction.LengthSquared() < 1e-6f
             ? Transform.EulerAngles
             : MathUtil.ToEuler(MathUtil.LookRotation(direction, Vector3.UnitY));
-        Transform.RotateTo(facing, 0.1f).OnComplete(next);
+        TurnTo(facing, 0.1f).OnComplete(next);
     }
+
+    // A character turns on every arrival: one turning tween is kept and replayed. A turn still
+    // running when the next begins plays on beside a fresh one, as two separate turns would.
+    private Tween? _turn;
+
+    /// <summary>Turns the world rotation to <paramref name="euler"/> degrees; set the completion on the tween handed back.</summary>
+    protected Tween TurnTo(Vector3 euler, float duration) =>
+        _turn = _turn is { IsActive: false } ? _turn.Restart(euler, duration) : Transform.RotateTo(euler, duration);
 }

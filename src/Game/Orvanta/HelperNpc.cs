@@ -93,7 +93,7 @@ public class HelperNpc : CharacterBase, IUnboxable
             case PlayerStates.Collecting:
                 var duration = _chipCollectionPoint?.CurrentDuration ?? 0f;
                 m_TimerUI?.StartRingTimer(duration);
-                Delay.Call(duration, _carry ??= Carry, ignoreTimeScale: true, link: GameObject);
+                Delay.Post(duration, _carry ??= Carry, ignoreTimeScale: true, link: GameObject);
                 break;
             case PlayerStates.Serving:
                 FaceThen(_currentNpc?.Transform.Position, _pay ??= Pay);
@@ -105,6 +105,8 @@ public class HelperNpc : CharacterBase, IUnboxable
     private Action? _listen;
     private Action? _carry;
     private Action? _pay;
+    private Action? _goCollect;
+    private Action? _finishRound;
 
     private void Listen()
     {
@@ -118,13 +120,15 @@ public class HelperNpc : CharacterBase, IUnboxable
         npc.SetAttendToState(true);
         var duration = m_HelperData.ListeningDuration;
         m_TimerUI?.StartRingTimer(duration);
-        Delay.Call(duration, () =>
-        {
-            m_TimerUI?.Hide();
-            m_Canvas?.GameObject.SetActive(false);
-            _helperNpcState = PlayerStates.Collecting;
-            if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(duration, _goCollect ??= GoCollect, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void GoCollect()
+    {
+        m_TimerUI?.Hide();
+        m_Canvas?.GameObject.SetActive(false);
+        _helperNpcState = PlayerStates.Collecting;
+        if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
     }
 
     private void Carry()
@@ -146,11 +150,13 @@ public class HelperNpc : CharacterBase, IUnboxable
         BankManager.AddToBank(profit, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
         PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
-        Delay.Call(0, () =>
-        {
-            _helperNpcState = PlayerStates.Idle;
-            HandleCustomerActivity();
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(0, _finishRound ??= FinishRound, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void FinishRound()
+    {
+        _helperNpcState = PlayerStates.Idle;
+        HandleCustomerActivity();
     }
 
     private Transform? CarryObject(NpcCharacter npc)

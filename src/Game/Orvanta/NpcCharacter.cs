@@ -162,12 +162,13 @@ public class NpcCharacter : CharacterBase
     {
         _servicePointController?.OnCustomerArrived(this);
         if (_servicePoint is null) return;
-        Transform.RotateTo(_servicePoint.Direction, 0.2f).OnComplete(_showActivity ??= ShowActivity);
+        TurnTo(_servicePoint.Direction, 0.2f).OnComplete(_showActivity ??= ShowActivity);
     }
 
     // Made once per customer: every visit queues, plays and times out through the same callbacks.
     private Action? _showActivity;
     private Action? _onActivityTimeOver;
+    private Action? _finishContinuedActivity;
 
     private void ShowActivity() => m_NpcActivityUI?.ShowActivity();
 
@@ -192,7 +193,7 @@ public class NpcCharacter : CharacterBase
         m_Cards?.SetActive(m_PointType == PointType.SlotMachine);
         _isPaying = true;
         m_TimerUI?.StartRingTimer(m_ActivityDuration);
-        Delay.Call(m_ActivityDuration, _onActivityTimeOver ??= OnActivityTimeOver, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(m_ActivityDuration, _onActivityTimeOver ??= OnActivityTimeOver, ignoreTimeScale: true, link: GameObject);
     }
 
     private void OnActivityTimeOver()
@@ -235,14 +236,16 @@ public class NpcCharacter : CharacterBase
         m_NpcActivityUI?.Hide();
         var duration = m_ActivityDuration * 0.5f;
         m_TimerUI?.StartRingTimer(duration);
-        Delay.Call(duration, () =>
-        {
-            if (IsDestroyed) return;
-            AddProfit();
-            m_Cards?.SetActive(false);
-            _activityPoint?.InteractableActivity?.SetActiveState(false);
-            ExitCasino();
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(duration, _finishContinuedActivity ??= FinishContinuedActivity, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void FinishContinuedActivity()
+    {
+        if (IsDestroyed) return;
+        AddProfit();
+        m_Cards?.SetActive(false);
+        _activityPoint?.InteractableActivity?.SetActiveState(false);
+        ExitCasino();
     }
 
     public void SetToRoamThemePark()

@@ -108,17 +108,26 @@ public class PlayerController : CharacterBase
         switch (_playerState)
         {
             case PlayerStates.Listening:
-                FaceThen(_currentNpc?.Transform.Position, Listen);
+                FaceThen(_currentNpc?.Transform.Position, _listen ??= Listen);
                 break;
             case PlayerStates.Collecting:
                 if (_chipCollectionPoint is not null) m_TimerUI?.StartRingTimer(_chipCollectionPoint.CurrentDuration);
-                FaceThen(_chipCollectionPoint?.Transform.Position, Collect);
+                FaceThen(_chipCollectionPoint?.Transform.Position, _collect ??= Collect);
                 break;
             case PlayerStates.Serving:
-                FaceThen(_currentNpc?.Transform.Position, Pay);
+                FaceThen(_currentNpc?.Transform.Position, _pay ??= Pay);
                 break;
         }
     }
+
+    // Every round of service runs through these: made once, not on every arrival. The steps after
+    // a wait take the customer they began with as their state, not whoever is current by then.
+    private Action? _listen;
+    private Action? _collect;
+    private Action? _pay;
+    private Action<object?>? _afterListening;
+    private Action<object?>? _afterCollecting;
+    private Action? _afterPaying;
 
     private void Listen()
     {
@@ -131,24 +140,27 @@ public class PlayerController : CharacterBase
         npc.SetAttendToState(true);
         var duration = npc.WillReBuy ? 1.5f : m_PlayerData.ListeningDuration;
         m_TimerUI?.StartRingTimer(duration);
-        Delay.Call(duration, () =>
+        Delay.Post(duration, _afterListening ??= AfterListening, npc, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void AfterListening(object? state)
+    {
+        var npc = (NpcCharacter)state!;
+        m_TimerUI?.Hide();
+        if (_isFirstCustomer)
         {
-            m_TimerUI?.Hide();
-            if (_isFirstCustomer)
-            {
-                _chipCollectionPoint?.PopUnlockPanel();
-                VibrationController.PlayMediumTrigger(false);
-                _playerState = PlayerStates.Collecting;
-                return;
-            }
-            if (npc.ActivityType == PointType.Minibar)
-            {
-                HandleCustomerActivity();
-                return;
-            }
+            _chipCollectionPoint?.PopUnlockPanel();
+            VibrationController.PlayMediumTrigger(false);
             _playerState = PlayerStates.Collecting;
-            if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
-        }, ignoreTimeScale: true, link: GameObject);
+            return;
+        }
+        if (npc.ActivityType == PointType.Minibar)
+        {
+            HandleCustomerActivity();
+            return;
+        }
+        _playerState = PlayerStates.Collecting;
+        if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
     }
 
     private void Collect()
@@ -158,13 +170,16 @@ public class PlayerController : CharacterBase
         var duration = _chipCollectionPoint.CurrentDuration;
         _itemStacker?.StartStacking(duration, (int)npc.ActivityType - 1);
         _itemStacker?.Stacks?.GameObject.SetActive(true);
-        Delay.Call(duration, () =>
-        {
-            m_TimerUI?.Hide();
-            var point = npc.WillReBuy ? npc.ActivityPoint : npc.Point;
-            if (point is not null) MoveToPoint(point.ServerPoint());
-            _playerState = PlayerStates.Serving;
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(duration, _afterCollecting ??= AfterCollecting, npc, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void AfterCollecting(object? state)
+    {
+        var npc = (NpcCharacter)state!;
+        m_TimerUI?.Hide();
+        var point = npc.WillReBuy ? npc.ActivityPoint : npc.Point;
+        if (point is not null) MoveToPoint(point.ServerPoint());
+        _playerState = PlayerStates.Serving;
     }
 
     private void Pay()
@@ -177,16 +192,18 @@ public class PlayerController : CharacterBase
         BankManager.AddToBank(profit, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
         PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
-        Delay.Call(0, () =>
+        Delay.Post(0, _afterPaying ??= AfterPaying, ignoreTimeScale: true, link: GameObject);
+    }
+
+    private void AfterPaying()
+    {
+        if (!_isFirstCustomer)
         {
-            if (!_isFirstCustomer)
-            {
-                HandleCustomerActivity();
-                return;
-            }
-            m_LevelInitiator?.FirstUnlockableStation?.PopUnlockPanel();
-            VibrationController.PlayMediumTrigger(false);
-        }, ignoreTimeScale: true, link: GameObject);
+            HandleCustomerActivity();
+            return;
+        }
+        m_LevelInitiator?.FirstUnlockableStation?.PopUnlockPanel();
+        VibrationController.PlayMediumTrigger(false);
     }
 
     private void HandleCustomerActivity()

@@ -20,12 +20,12 @@ public static class TrafficBuilder
         spawner.m_TravelDistance = content.TravelDistance;
         for (var i = 0; i < content.LaneEnds.Length; i++)
             spawner.m_SpawnPoints.Add(CharacterModels.Pivot($"Lane End {i}", go.Transform, content.LaneEnds[i]));
-        foreach (var look in content.Cars) spawner.m_CarPrefabs.Add(CarTemplate(look, context.Palette));
+        foreach (var look in content.Cars) spawner.m_CarPrefabs.Add(CarTemplate(look));
     }
 
-    public static Template<CarController> CarTemplate(CarLook look, Palette palette) => new(look.Name, parent =>
+    public static Template<CarController> CarTemplate(CarLook look) => new(look.Name, parent =>
     {
-        var root = CharacterModels.Car(look.Name, parent, look, palette);
+        var root = CharacterModels.Car(look.Name, parent, look);
         root.GameObject.AddComponent<CarController>().m_Speed = look.Speed;
         root.GameObject.AddComponent<FaceTravel>();
         return root.GameObject;

@@ -41,7 +41,7 @@ public class CashFlyUI : UIPanelBase
     }
 
     // The same rise as a pooled number, with no step at its end: the number stays, transparent.
-    private FloatingRise? _rise;
+    private readonly List<FloatingRise> _rises = [];
 
-    private void Rise() => (_rise ??= new FloatingRise(m_AmountPanel!, _canvasGroup, m_Amount, null)).Play(_initialPosition);
+    private void Rise() => FloatingRise.Idle(_rises, m_AmountPanel!, _canvasGroup, m_Amount, null).Play(_initialPosition);
 }

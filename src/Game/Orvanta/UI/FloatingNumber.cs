@@ -29,13 +29,35 @@ internal static class FloatingNumber
 /// <summary>
 /// One number's rise: fades in over 1 s while rising 20 units (the label punching as it starts), holds
 /// 0.2 s, fades out over 0.8 s while rising 40 more over 1.2 s; <c>onRisen</c> runs at the end (2.2 s).
-/// A number rises on every payment, so its steps are made once here rather than as fresh closures.
+/// A number rises on every payment, so a rise keeps its tweens and steps and plays them again; a rise
+/// still running when the number rises anew plays on, and a second rise object takes the new one.
 /// </summary>
 internal sealed class FloatingRise(RectTransform panel, OpacityGroup? group, Label? label, Action? onRisen)
 {
     private Vector2 _start;
+    private Tween? _fadeIn;
+    private Tween? _fadeOut;
+    private Tween? _rise;
+    private Tween? _riseOn;
+    private Tween? _punch;
     private Action? _fadeAway;
-    private Action? _riseOn;
+    private Action? _riseFurther;
+
+    /// <summary>A rise of <paramref name="rises"/> with nothing left running, or a new one added to them.</summary>
+    public static FloatingRise Idle(List<FloatingRise> rises, RectTransform panel, OpacityGroup? group, Label? label, Action? onRisen)
+    {
+        foreach (var rise in rises)
+            if (rise.IsIdle && rise.Matches(panel, group, label)) return rise;
+        var made = new FloatingRise(panel, group, label, onRisen);
+        rises.Add(made);
+        return made;
+    }
+
+    private bool IsIdle => Ended(_fadeIn) && Ended(_fadeOut) && Ended(_rise) && Ended(_riseOn) && Ended(_punch);
+
+    private bool Matches(RectTransform p, OpacityGroup? g, Label? l) => p == panel && g == group && l == label;
+
+    private static bool Ended(Tween? tween) => tween is not { IsActive: true };
 
     public void Play(Vector2 start)
     {
@@ -43,18 +65,27 @@ internal sealed class FloatingRise(RectTransform panel, OpacityGroup? group, Lab
         if (group is not null)
         {
             group.Alpha = 0f;
-            group.FadeTo(1f, 1f).SetEase(Ease.OutSine).OnComplete(_fadeAway ??= FadeAway);
+            _fadeIn = _fadeIn?.Restart() ?? group.FadeTo(1f, 1f).SetEase(Ease.OutSine).OnComplete(_fadeAway ??= FadeAway);
         }
         panel.AnchoredPosition = start;
-        panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine).OnComplete(_riseOn ??= RiseOn);
-        (label?.Transform ?? panel.Transform).PunchScale(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 1, 1f);
+        _rise = _rise?.Restart(start.Y + 20f, 1f) ?? panel.AnchorPosYTo(start.Y + 20f, 1f).SetEase(Ease.OutSine).OnComplete(_riseFurther ??= RiseFurther);
+        _punch = _punch?.Restart() ?? (label?.Transform ?? panel.Transform).PunchScale(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 1, 1f);
     }
 
-    private void FadeAway() => group?.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine);
-
-    private void RiseOn()
+    private void FadeAway()
     {
-        var last = panel.AnchorPosYTo(_start.Y + 60f, 1.2f).SetEase(Ease.InSine);
-        if (onRisen is not null) last.OnComplete(onRisen);
+        if (group is null) return;
+        _fadeOut = _fadeOut?.Restart() ?? group.FadeTo(0f, 0.8f).SetDelay(0.2f).SetEase(Ease.InSine);
+    }
+
+    private void RiseFurther()
+    {
+        if (_riseOn is not null)
+        {
+            _riseOn.Restart(_start.Y + 60f, 1.2f);
+            return;
+        }
+        _riseOn = panel.AnchorPosYTo(_start.Y + 60f, 1.2f).SetEase(Ease.InSine);
+        if (onRisen is not null) _riseOn.OnComplete(onRisen);
     }
 }

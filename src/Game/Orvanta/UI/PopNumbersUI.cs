@@ -12,8 +12,9 @@ public class PopNumbersUI : Component, IPoolable
     public Label? m_Amount;
     protected OpacityGroup? _canvasGroup;
     protected Vector2 _initialPosition;
-    private FloatingRise? _releasingRise;
-    private FloatingRise? _keepingRise;
+    private readonly List<FloatingRise> _releasingRises = [];
+    private readonly List<FloatingRise> _keepingRises = [];
+    private Action? _release;
 
     protected override void Awake()
     {
@@ -45,8 +46,8 @@ public class PopNumbersUI : Component, IPoolable
     {
         if (m_AmountPanel is null) return;
         var rise = release
-            ? _releasingRise ??= new FloatingRise(m_AmountPanel, _canvasGroup, m_Amount, Release)
-            : _keepingRise ??= new FloatingRise(m_AmountPanel, _canvasGroup, m_Amount, null);
+            ? FloatingRise.Idle(_releasingRises, m_AmountPanel, _canvasGroup, m_Amount, _release ??= Release)
+            : FloatingRise.Idle(_keepingRises, m_AmountPanel, _canvasGroup, m_Amount, null);
         rise.Play(_initialPosition);
     }
 }

@@ -11,6 +11,12 @@ public class TimerUI : UIPanelBase
     public Image? m_RingImage;
     private RectTransform? _ringRt;
 
+    // A ring starts on every wait of its character. Each start is one run of pop-in then emptying;
+    // runs are kept and replayed once over. A run still going when the next starts plays on to its
+    // own end (and hide), beside the new one.
+    private readonly List<RingRun> _runs = [];
+    private Action? _hide;
+
     protected override void Awake()
     {
         _ringRt = m_RingImage?.GetComponent<RectTransform>();
@@ -21,8 +27,39 @@ public class TimerUI : UIPanelBase
     {
         Show();
         if (m_RingImage is null || _ringRt is null) return;
-        var ring = m_RingImage;
-        ring.FillAmount = 1f;
-        RectPopIn(_ringRt, 0.3f, 0.4f).OnComplete(() => ring.FillTo(0f, duration).OnComplete(Hide));
+        m_RingImage.FillAmount = 1f;
+        IdleRun(m_RingImage, _ringRt).Start(duration);
+    }
+
+    private RingRun IdleRun(Image ring, RectTransform rect)
+    {
+        foreach (var run in _runs)
+            if (run.IsIdle && run.Ring == ring && run.Rect == rect) return run;
+        var made = new RingRun(this, ring, rect);
+        _runs.Add(made);
+        return made;
+    }
+
+    private Tween PopIn(RectTransform rect) => RectPopIn(rect, 0.3f, 0.4f);
+
+    private sealed class RingRun(TimerUI owner, Image ring, RectTransform rect)
+    {
+        private Tween? _pop;
+        private Tween? _fill;
+        private float _duration;
+        private Action? _empty;
+
+        public Image Ring => ring;
+        public RectTransform Rect => rect;
+        public bool IsIdle => _pop is not { IsActive: true } && _fill is not { IsActive: true };
+
+        public void Start(float duration)
+        {
+            _duration = duration;
+            _pop = _pop is null ? owner.PopIn(rect).OnComplete(_empty ??= Empty) : _pop.Restart();
+        }
+
+        private void Empty() =>
+            _fill = _fill is null ? ring.FillTo(0f, _duration).OnComplete(owner._hide ??= owner.Hide) : _fill.Restart(0f, _duration);
     }
 }

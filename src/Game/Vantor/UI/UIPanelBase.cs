@@ -19,6 +19,11 @@ public class UIPanelBase : Component
     private bool _hidden;
     private Action? _completeHide;
 
+    // Panels over characters show and hide on every event: their fades are kept and replayed.
+    // A fade still running when the next one begins plays on beside a fresh one.
+    private Tween? _fadeInTween;
+    private Tween? _fadeOutTween;
+
     /// <summary>A hide has finished and nothing showed the panel since: hiding again has nothing to do.</summary>
     protected bool IsHiddenAndSettled =>
         _hidden && (m_Canvas is null ? m_Panel is null || m_Panel.Alpha <= 0f : !m_Canvas.GameObject.ActiveSelf);
@@ -29,7 +34,9 @@ public class UIPanelBase : Component
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
         m_Panel.Alpha = 0f;
-        m_Panel.FadeTo(1f, m_FadeInDuration);
+        _fadeInTween = _fadeInTween is { IsActive: false }
+            ? _fadeInTween.Restart(1f, m_FadeInDuration)
+            : m_Panel.FadeTo(1f, m_FadeInDuration);
     }
 
     public virtual void Hide()
@@ -42,7 +49,9 @@ public class UIPanelBase : Component
             return;
         }
         if (_fadeOut is { IsActive: true }) return;
-        _fadeOut = m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide);
+        _fadeOut = _fadeOutTween = _fadeOutTween is { IsActive: false }
+            ? _fadeOutTween.Restart(0f, m_FadeOutDuration)
+            : m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide);
     }
 
     public virtual void OnHideCompleted()
