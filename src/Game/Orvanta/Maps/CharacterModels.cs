@@ -175,7 +175,7 @@ public static class CharacterModels
         return fan.GameObject;
     }
 
-    private static Mesh HandOfCardsMesh => Models.Cached("hand of cards", b =>
+    private static readonly Mesh HandOfCardsMesh = Models.Cached("hand of cards", b =>
     {
         var face = Models.Rgb(White);
         var back = new Vector4(0.85f, 0.15f, 0.2f, 1f);
