@@ -240,7 +240,12 @@ public sealed class Transform
         _dirty = true;
         if (rotation) _rotationDirty = true;
         var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(rotation);
+        for (var i = 0; i < children.Count; i++)
+        {
+            // Tested here rather than in the call: a walker's children are mostly dirty already.
+            var child = children[i];
+            if (!child._dirty || (rotation && !child._rotationDirty)) child.MarkDirty(rotation);
+        }
     }
 
     private void Refresh()
