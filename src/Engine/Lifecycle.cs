@@ -10,7 +10,8 @@ internal sealed class Lifecycle(World world)
     private readonly StepList _update = new(StepKind.Update);
     private readonly StepList _late = new(StepKind.Late);
     private readonly List<Component> _pendingStarts = [];
-    private readonly List<GameObject> _dormant = [];
+    private List<GameObject> _dormant = [];
+    private readonly Stack<List<GameObject>> _spareDormantLists = new();
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<GameObject> _destroyBuffer = [];
@@ -35,12 +36,18 @@ internal sealed class Lifecycle(World world)
     {
         if (--_buildDepth > 0) return;
         if (_dormant.Count == 0) return;
-        // Hand the objects over in creation order: parents were made before their children.
-        var released = _dormant.ToArray();
-        _dormant.Clear();
-        foreach (var go in released) go.Dormant = false;
-        foreach (var go in released)
+        // Hand the objects over in creation order: parents were made before their children. A
+        // creation step that builds something of its own fills a fresh list meanwhile.
+        var released = _dormant;
+        _dormant = _spareDormantLists.Count > 0 ? _spareDormantLists.Pop() : [];
+        for (var i = 0; i < released.Count; i++) released[i].Dormant = false;
+        for (var i = 0; i < released.Count; i++)
+        {
+            var go = released[i];
             if (!go.IsDestroyed && go.ActiveInHierarchy) WakeObject(go);
+        }
+        released.Clear();
+        _spareDormantLists.Push(released);
     }
 
     /// <summary>Scene objects made since the world started.</summary>

@@ -235,6 +235,16 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>
+    /// Hangs a transform made this moment under <paramref name="parent"/>: it has no place in a root
+    /// list to leave, no world pose to keep and nothing awake to tell.
+    /// </summary>
+    internal void AttachAtCreation(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
     // A dirty transform's whole subtree is dirty too (and a clean one's parents are clean), so the
     // walk down stops at the first child that is already dirty in the way asked.
     private void MarkDirty(bool rotation)

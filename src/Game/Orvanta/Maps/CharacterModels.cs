@@ -175,7 +175,7 @@ public static class CharacterModels
         return fan.GameObject;
     }
 
-    private static Mesh HandOfCardsMesh => Models.Cached("hand of cards", b =>
+    private static readonly Mesh HandOfCardsMesh = Models.Cached("hand of cards", b =>
     {
         var face = Models.Rgb(White);
         var back = new Vector4(0.85f, 0.15f, 0.2f, 1f);
@@ -297,10 +297,10 @@ public static class CharacterModels
     }
 
     /// <summary>A street car facing +Z: body, cabin with windows, four wheels and headlights.</summary>
-    /// <remarks>One merged mesh per look: nothing on a car moves against the rest.</remarks>
-    public static Transform Car(string name, Transform? parent, CarLook look) => Models.Renderer(name, parent, CarMesh(look)).Transform;
+    /// <remarks>One merged mesh per look (<see cref="CarMesh"/>): nothing on a car moves against the rest.</remarks>
+    public static Transform Car(string name, Transform? parent, Mesh mesh) => Models.Renderer(name, parent, mesh).Transform;
 
-    private static Mesh CarMesh(CarLook look) =>
+    public static Mesh CarMesh(CarLook look) =>
         Models.Cached(FormattableString.Invariant($"car {look.Paint} {look.Length} {look.Height}"), b =>
         {
             var paint = Models.Rgb(look.Paint);

@@ -23,11 +23,16 @@ public static class TrafficBuilder
         foreach (var look in content.Cars) spawner.m_CarPrefabs.Add(CarTemplate(look));
     }
 
-    public static Template<CarController> CarTemplate(CarLook look) => new(look.Name, parent =>
+    public static Template<CarController> CarTemplate(CarLook look)
     {
-        var root = CharacterModels.Car(look.Name, parent, look);
-        root.GameObject.AddComponent<CarController>().m_Speed = look.Speed;
-        root.GameObject.AddComponent<FaceTravel>();
-        return root.GameObject;
-    });
+        // Made with the map, not on the first copy in the middle of play.
+        var mesh = CharacterModels.CarMesh(look);
+        return new(look.Name, parent =>
+        {
+            var root = CharacterModels.Car(look.Name, parent, mesh);
+            root.GameObject.AddComponent<CarController>().m_Speed = look.Speed;
+            root.GameObject.AddComponent<FaceTravel>();
+            return root.GameObject;
+        });
+    }
 }
