@@ -54,10 +54,10 @@ public abstract class Component
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
-    internal void Bind(GameObject gameObject)
+    internal void Bind(GameObject gameObject, ComponentTraits? traits = null)
     {
         _gameObject = gameObject;
-        Traits = ComponentTraits.Of(GetType());
+        Traits = traits ?? ComponentTraits.Of(GetType());
     }
 
     protected internal virtual void Awake() { }
@@ -119,6 +119,14 @@ internal sealed class ComponentTraits
             }
             return traits;
         }
+    }
+
+    /// <summary>The traits of <typeparamref name="T"/> itself, with no look-up after the first.</summary>
+    public static ComponentTraits Of<T>() where T : Component => Known<T>.Traits;
+
+    private static class Known<T> where T : Component
+    {
+        public static readonly ComponentTraits Traits = Of(typeof(T));
     }
 
     private static bool Overrides(Type type, string method)

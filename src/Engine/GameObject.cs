@@ -20,18 +20,24 @@ public sealed class GameObject
     }
 
     public GameObject(string name, Transform? parent)
-        : this(name, parent?.GameObject.Scene ?? World.Current.SceneForNewObjects)
+        : this(name, parent?.GameObject.Scene ?? World.Current.SceneForNewObjects, parent)
     {
-        if (parent is not null) Transform.SetParent(parent, false);
     }
 
-    internal GameObject(string name, Scene scene)
+    // Made straight under its parent: a copied template makes dozens of children, and joining the
+    // scene's roots only to leave them again is a search of the root list each time.
+    internal GameObject(string name, Scene scene, Transform? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
         Scene = scene;
         World = scene.World;
-        scene.AddRoot(this);
+        if (parent is null) scene.AddRoot(this);
+        else
+        {
+            Transform.AttachAtCreation(parent);
+            World.Lifecycle.StructureChanged();
+        }
         World.Lifecycle.OnObjectCreated(this);
     }
 
@@ -82,15 +88,16 @@ public sealed class GameObject
         else World.Lifecycle.Deactivate(this);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+    // new T() is exactly a T, so its traits come from the per-type cache.
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T(), ComponentTraits.Of<T>());
 
     public Component AddComponent(Type type) =>
         Attach((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}.", nameof(type))));
 
-    private Component Attach(Component component)
+    private Component Attach(Component component, ComponentTraits? traits = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
-        component.Bind(this);
+        component.Bind(this, traits);
         _components.Add(component);
         World.Lifecycle.OnComponentAdded(component);
         return component;

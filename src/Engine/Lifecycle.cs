@@ -10,7 +10,8 @@ internal sealed class Lifecycle(World world)
     private readonly StepList _update = new(StepKind.Update);
     private readonly StepList _late = new(StepKind.Late);
     private readonly List<Component> _pendingStarts = [];
-    private readonly List<GameObject> _dormant = [];
+    private List<GameObject> _dormant = [];
+    private readonly Stack<List<GameObject>> _spareDormantLists = new();
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<GameObject> _destroyBuffer = [];
@@ -35,12 +36,18 @@ internal sealed class Lifecycle(World world)
     {
         if (--_buildDepth > 0) return;
         if (_dormant.Count == 0) return;
-        // Hand the objects over in creation order: parents were made before their children.
-        var released = _dormant.ToArray();
-        _dormant.Clear();
-        foreach (var go in released) go.Dormant = false;
-        foreach (var go in released)
+        // Hand the objects over in creation order: parents were made before their children. A
+        // creation step that builds something of its own fills a fresh list meanwhile.
+        var released = _dormant;
+        _dormant = _spareDormantLists.Count > 0 ? _spareDormantLists.Pop() : [];
+        for (var i = 0; i < released.Count; i++) released[i].Dormant = false;
+        for (var i = 0; i < released.Count; i++)
+        {
+            var go = released[i];
             if (!go.IsDestroyed && go.ActiveInHierarchy) WakeObject(go);
+        }
+        released.Clear();
+        _spareDormantLists.Push(released);
     }
 
     /// <summary>Scene objects made since the world started.</summary>
@@ -254,9 +261,13 @@ internal sealed class Lifecycle(World world)
         }
         catch (Exception e) when (!world.RethrowExceptions)
         {
-            world.Log.Exception(e, $"{kind} of {c}");
+            LogStepFailure(e, c, kind);
         }
     }
+
+    private bool RethrowExceptions => world.RethrowExceptions;
+
+    private void LogStepFailure(Exception e, Component? c, StepKind kind) => world.Log.Exception(e, $"{kind} of {c}");
 
     internal enum StepKind { Awake, Enable, Start, Fixed, Update, Late, Disable, Destroy, Quit }
 
@@ -271,6 +282,8 @@ internal sealed class Lifecycle(World world)
         private int _holes;
         private bool _running;
         private long _pass;
+        private int _cursor;
+        private Component? _current;
 
         public bool IsRunning => _running;
 
@@ -295,25 +308,73 @@ internal sealed class Lifecycle(World world)
             if (_holes > 0) Compact();
             _running = true;
             var pass = ++_pass;
-            for (var i = 0; i < _items.Count; i++)
+            try
             {
-                var c = _items[i];
-                if (c is null || !c.Started || !c.Live) continue;
-                // Disabled and enabled again in this pass, it sits at the end too: one step per pass.
-                ref var stamp = ref StampOf(c);
-                if (stamp == pass) continue;
-                stamp = pass;
-                lifecycle.Invoke(c, kind);
+                // A failing step is logged and the pass goes on with the next component.
+                for (var next = 0; next < _items.Count;)
+                {
+                    try
+                    {
+                        next = RunFrom(next, pass);
+                    }
+                    catch (Exception e) when (!lifecycle.RethrowExceptions)
+                    {
+                        lifecycle.LogStepFailure(e, _current, kind);
+                        next = _cursor + 1;
+                    }
+                }
             }
-            _running = false;
+            finally
+            {
+                _running = false;
+            }
             if (_holes > 0) Compact();
         }
 
-        private ref long StampOf(Component c)
+        // One loop per kind calls the step directly: this is the dispatch of every per-frame step of
+        // the world, so it holds no switch or handler per call. Returns the count when the pass is done;
+        // a step that throws leaves its index in the cursor.
+        private int RunFrom(int start, long pass)
         {
-            if (kind == StepKind.Fixed) return ref c.FixedPass;
-            if (kind == StepKind.Update) return ref c.UpdatePass;
-            return ref c.LatePass;
+            var items = _items;
+            switch (kind)
+            {
+                case StepKind.Update:
+                    for (var i = start; i < items.Count; i++)
+                    {
+                        var c = items[i];
+                        // Disabled and enabled again in this pass, it sits at the end too: one step per pass.
+                        if (c is null || !c.Started || !c.Live || c.UpdatePass == pass) continue;
+                        c.UpdatePass = pass;
+                        _cursor = i;
+                        _current = c;
+                        c.Update();
+                    }
+                    break;
+                case StepKind.Late:
+                    for (var i = start; i < items.Count; i++)
+                    {
+                        var c = items[i];
+                        if (c is null || !c.Started || !c.Live || c.LatePass == pass) continue;
+                        c.LatePass = pass;
+                        _cursor = i;
+                        _current = c;
+                        c.LateUpdate();
+                    }
+                    break;
+                default:
+                    for (var i = start; i < items.Count; i++)
+                    {
+                        var c = items[i];
+                        if (c is null || !c.Started || !c.Live || c.FixedPass == pass) continue;
+                        c.FixedPass = pass;
+                        _cursor = i;
+                        _current = c;
+                        c.FixedUpdate();
+                    }
+                    break;
+            }
+            return items.Count;
         }
 
         private void Compact()

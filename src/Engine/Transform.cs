@@ -19,6 +19,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private bool _rotationDirty = true;
+    private int _matrixVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -75,6 +76,18 @@ public sealed class Transform
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>Changes every time the world matrix is worked out again: caches built from it compare this.</summary>
+    internal int MatrixVersion
+    {
+        get { Refresh(); return _matrixVersion; }
+    }
+
+    /// <summary>The world matrix without a copy, brought up to date first.</summary>
+    internal ref readonly Matrix4x4 WorldMatrixRef
+    {
+        get { Refresh(); return ref _localToWorld; }
     }
 
     public Matrix4x4 WorldToLocalMatrix =>
@@ -222,6 +235,16 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>
+    /// Hangs a transform made this moment under <paramref name="parent"/>: it has no place in a root
+    /// list to leave, no world pose to keep and nothing awake to tell.
+    /// </summary>
+    internal void AttachAtCreation(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
     // A dirty transform's whole subtree is dirty too (and a clean one's parents are clean), so the
     // walk down stops at the first child that is already dirty in the way asked.
     private void MarkDirty(bool rotation)
@@ -230,7 +253,12 @@ public sealed class Transform
         _dirty = true;
         if (rotation) _rotationDirty = true;
         var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(rotation);
+        for (var i = 0; i < children.Count; i++)
+        {
+            // Tested here rather than in the call: a walker's children are mostly dirty already.
+            var child = children[i];
+            if (!child._dirty || (rotation && !child._rotationDirty)) child.MarkDirty(rotation);
+        }
     }
 
     private void Refresh()
@@ -245,6 +273,7 @@ public sealed class Transform
         local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        _matrixVersion++;
         _dirty = false;
     }
 

@@ -59,6 +59,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _untextured;
     private float[] _data = new float[FloatsPerInstance * 256];
     private uint _buffer;
     private int _bufferFloats;
@@ -72,11 +73,13 @@ internal sealed unsafe class InstancedBatches : IDisposable
         _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _untextured = Raylib.GetShaderLocation(_shader, "untextured");
     }
 
     /// <summary>Draw calls and instances of the last frame.</summary>
     public int Draws { get; private set; }
     public int Instances { get; private set; }
+    public int Triangles { get; private set; }
 
     // Only what cannot vary within one draw: anything a tween may animate goes per instance, or keys would pile up.
     private readonly record struct BatchKey(Rendering.Mesh Mesh, EngineTexture? Texture);
@@ -87,7 +90,14 @@ internal sealed unsafe class InstancedBatches : IDisposable
         public readonly List<MeshRenderer> Members = [];
         public RlMesh Gpu;
         public int First;
+
+        /// <summary>Squared diagonal of the largest member's world box this frame.</summary>
+        public float Reach;
     }
+
+    // Small pieces first, the floor, walls and street last: under a software renderer shading is the
+    // cost, and what the depth test already hides is not shaded.
+    private static readonly Comparison<Batch> SmallestFirst = (a, b) => a.Reach.CompareTo(b.Reach);
 
     public void Begin()
     {
@@ -95,6 +105,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
         _live.Clear();
         Draws = 0;
         Instances = 0;
+        Triangles = 0;
     }
 
     public void Add(MeshRenderer renderer, Rendering.Material material, RlMesh gpu)
@@ -121,6 +132,16 @@ internal sealed unsafe class InstancedBatches : IDisposable
         for (var b = 0; b < _live.Count; b++)
         {
             var batch = _live[b];
+            var members = batch.Members;
+            var size = batch.Key.Mesh.BoundsSize;
+            var reach = 0f;
+            for (var i = 0; i < members.Count; i++) reach = Math.Max(reach, Reach(members[i].Transform.LocalToWorldMatrix, size));
+            batch.Reach = reach;
+        }
+        CollectionsMarshal.AsSpan(_live).Sort(SmallestFirst);
+        for (var b = 0; b < _live.Count; b++)
+        {
+            var batch = _live[b];
             batch.First = n;
             var members = batch.Members;
             for (var i = 0; i < members.Count; i++) Write(n++, members[i]);
@@ -141,11 +162,20 @@ internal sealed unsafe class InstancedBatches : IDisposable
             var key = batch.Key;
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(key.Texture is { } texture ? textures.Get(texture).Id : white);
+            SetFloat(_untextured, key.Texture is null ? 1f : 0f);
             DrawBatch(batch);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    private static float Reach(in Matrix4x4 m, Vector3 size)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13) * size.X;
+        var y = new Vector3(m.M21, m.M22, m.M23) * size.Y;
+        var z = new Vector3(m.M31, m.M32, m.M33) * size.Z;
+        return x.LengthSquared() + y.LengthSquared() + z.LengthSquared();
     }
 
     private void Write(int index, MeshRenderer renderer)
@@ -221,7 +251,10 @@ internal sealed unsafe class InstancedBatches : IDisposable
         }
         Draws++;
         Instances += count;
+        Triangles += (gpu.Indices != null ? gpu.TriangleCount : gpu.VertexCount / 3) * count;
     }
+
+    private static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
 
     private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 

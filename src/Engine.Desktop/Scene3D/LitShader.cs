@@ -50,10 +50,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform float untextured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            // Most of the casino has no texture: skipping the sample is a large share of a software
+            // renderer's work per pixel.
+            vec4 base = fragColor;
+            if (untextured < 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             // A little wrap keeps faces turned away from the sun from going flat.

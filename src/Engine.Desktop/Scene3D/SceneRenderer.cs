@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls the opaque renderers took last frame (they are drawn in batches).</summary>
     public int OpaqueDraws => _batches.Draws;
+    public int OpaqueTriangles => _batches.Triangles;
     public int DrawnParticles { get; private set; }
 
     /// <summary>The view and projection of the last frame, or false when no camera was live.</summary>

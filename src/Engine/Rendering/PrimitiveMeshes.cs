@@ -6,6 +6,12 @@ namespace Orvanta.Engine.Rendering;
 internal static class PrimitiveMeshes
 {
     public const int RoundSegments = 16;
+
+    // Spheres are the heads, hands and knobs of the casino: small on screen and the most copied shape,
+    // so they get fewer facets than the larger round shapes. An even ring count keeps an equator, so a
+    // sphere stays exactly one unit wide.
+    public const int SphereSegments = 12;
+    public const int SphereRings = 8;
     public const float RoundedBoxRadius = 0.1f;
 
     private static readonly Mesh?[] Cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
@@ -35,7 +41,7 @@ internal static class PrimitiveMeshes
                 w.Box(Vector3.One);
                 break;
             case PrimitiveType.Sphere:
-                w.Lathe(SphereProfile(0.5f, 10), RoundSegments);
+                w.Lathe(SphereProfile(0.5f, SphereRings), SphereSegments);
                 break;
             case PrimitiveType.Cylinder:
                 w.Lathe([new(0.5f, -1f, 1, 0), new(0.5f, 1f, 1, 0)], RoundSegments);

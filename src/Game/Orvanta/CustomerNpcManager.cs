@@ -31,10 +31,16 @@ public class CustomerNpcManager : Component, IDebugOverlay
     private int _currentMaxCustomer = 2;
     public NpcCustomerActivityData? m_NpcCustomerActivityData;
     private readonly Action _spawnPasserBy;
+    private readonly Action<NpcCharacter> _prepareCustomer;
     private readonly char[] _timeText = new char[16];
     private string _timeLabel = "";
 
-    public CustomerNpcManager() => _spawnPasserBy = CreatePasserBy;
+    public CustomerNpcManager()
+    {
+        // Made once: a wave would otherwise make a fresh delegate for every customer.
+        _spawnPasserBy = CreatePasserBy;
+        _prepareCustomer = PrepareCustomer;
+    }
 
     public int CurrentMaxCustomer => _currentMaxCustomer;
     public int NpcCount => _npcCount;
@@ -93,11 +99,13 @@ public class CustomerNpcManager : Component, IDebugOverlay
     /// <summary>A theme-park spot; the last listed one is never chosen.</summary>
     public Vector3 GetRandomThemeParkPosition() => PickPosition(m_ThemeParkPoints);
 
-    private NpcCharacter? CreateCustomer() => Create(npc =>
+    private NpcCharacter? CreateCustomer() => Create(_prepareCustomer);
+
+    private void PrepareCustomer(NpcCharacter npc)
     {
         if (m_NpcCustomerActivityData is not null) npc.SetActivityData(m_NpcCustomerActivityData);
         npc.SetActivity(_activityRange);
-    });
+    }
 
     private void CreatePasserBy() => Create(npc => npc.SetExitStatus());
 

@@ -137,6 +137,71 @@ public class SceneObjectTests
         Assert.Contains("Broken", error.Message);
     }
 
+    [Fact]
+    public void ACopyMadeWhileAnotherCopyWakesWakesWholeAndTheFirstFinishesWaking()
+    {
+        var journal = new List<string>();
+        var inner = new Template<Journaled>("Inner", parent =>
+        {
+            var root = new GameObject("Inner", parent);
+            root.AddComponent<Journaled>().Setup(journal, "inner");
+            new GameObject("Inner Child", root.Transform).AddComponent<Journaled>().Setup(journal, "inner child");
+            return root;
+        });
+        var outer = new Template<Journaled>("Outer", parent =>
+        {
+            var root = new GameObject("Outer", parent);
+            root.AddComponent<Journaled>().Setup(journal, "outer", inner);
+            new GameObject("Outer Child", root.Transform).AddComponent<Journaled>().Setup(journal, "outer child");
+            return root;
+        });
+        using var world = Fixtures.EmptyWorld();
+
+        GameObject.Instantiate(outer);
+        GameObject.Instantiate(inner); // the lists the first copy used are fit for another
+
+        Assert.Equal(["outer", "inner", "inner child", "outer child", "inner", "inner child"], journal);
+    }
+
+    [Fact]
+    public void AChildMadeUnderAHiddenParentSleepsUntilTheParentIsShown()
+    {
+        using var world = Fixtures.EmptyWorld();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.Transform);
+        var wired = child.AddComponent<Wired>();
+        wired.Setting = 3;
+
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.DoesNotContain(child, world.ActiveScene!.Roots);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(-1, wired.SettingAtAwake);
+
+        parent.SetActive(true);
+        Assert.Equal(3, wired.SettingAtAwake);
+    }
+
+    private sealed class Journaled : Component
+    {
+        private List<string> _journal = [];
+        private string _name = "";
+        private Template? _copyOnAwake;
+
+        public void Setup(List<string> journal, string name, Template? copyOnAwake = null)
+        {
+            _journal = journal;
+            _name = name;
+            _copyOnAwake = copyOnAwake;
+        }
+
+        protected internal override void Awake()
+        {
+            _journal.Add(_name);
+            if (_copyOnAwake is not null) GameObject.Instantiate(_copyOnAwake);
+        }
+    }
+
     private sealed class Marker : Component;
 
     private sealed class Other : Component;

@@ -15,9 +15,9 @@ namespace Orvanta.Maps;
 /// </summary>
 public static class CharacterModels
 {
-    public const float HipHeight = 1.0f;
-    public const float ShoulderHeight = 1.7f;
-    public const float HeadHeight = 2.0f;
+    public const float HipHeight = Visuals.FigureModel.HipHeight;
+    public const float ShoulderHeight = Visuals.FigureModel.ShoulderHeight;
+    public const float HeadHeight = Visuals.FigureModel.HeadHeight;
 
     private static readonly Vector3 Black = new(0.08f, 0.08f, 0.1f);
     private static readonly Vector3 White = new(0.95f, 0.95f, 0.95f);
@@ -56,66 +56,87 @@ public static class CharacterModels
 
     /// <summary>A walking figure in a look, with a walk cycle that follows <paramref name="animator"/>.</summary>
     /// <remarks>Without an animator (a demo rider) the figure stands still and gets no walk cycle.</remarks>
-    public static Transform Figure(string name, Transform parent, FigureLook look, Palette palette, Animator? animator, NavMeshAgent? agent)
+    public static Transform Figure(string name, Transform parent, FigureLook look, Animator? animator, NavMeshAgent? agent)
     {
         var root = Pivot(name, parent, Vector3.Zero);
-        var shirt = palette.Get(look.Shirt);
-        var trousers = palette.Get(look.Trousers);
-        var skin = palette.Get(look.Skin);
-        var hair = palette.Get(look.Hair);
-
-        var leftLeg = Leg("Left Leg", root, -0.17f, trousers, palette);
-        var rightLeg = Leg("Right Leg", root, 0.17f, trousers, palette);
-
-        var body = Pivot("Body", root, new Vector3(0f, HipHeight, 0f));
-        Part("Hips", body, PrimitiveType.RoundedBox, new Vector3(0f, 0.05f, 0f), new Vector3(0.58f, 0.22f, 0.34f), trousers);
-        Part("Torso", body, PrimitiveType.RoundedBox, new Vector3(0f, 0.42f, 0f), new Vector3(0.62f, 0.66f, 0.36f), shirt);
-        var leftArm = Arm("Left Arm", body, -0.4f, shirt, skin);
-        var rightArm = Arm("Right Arm", body, 0.4f, shirt, skin);
-        Part("Head", body, PrimitiveType.Sphere, new Vector3(0f, HeadHeight - HipHeight, 0f), new Vector3(0.5f, 0.52f, 0.5f), skin);
-        Part("Hair", body, PrimitiveType.Sphere, new Vector3(0f, HeadHeight - HipHeight + 0.1f, -0.04f), new Vector3(0.54f, 0.36f, 0.54f), hair);
-        var black = palette.Get(Black);
-        Part("Left Eye", body, PrimitiveType.Sphere, new Vector3(-0.1f, HeadHeight - HipHeight + 0.02f, 0.23f), new Vector3(0.07f), black);
-        Part("Right Eye", body, PrimitiveType.Sphere, new Vector3(0.1f, HeadHeight - HipHeight + 0.02f, 0.23f), new Vector3(0.07f), black);
-        switch (look.Extra)
-        {
-            case "cap":
-                Part("Cap", body, PrimitiveType.Cylinder, new Vector3(0f, HeadHeight - HipHeight + 0.22f, 0f), new Vector3(0.52f, 0.07f, 0.52f), shirt);
-                Part("Brim", body, PrimitiveType.Cube, new Vector3(0f, HeadHeight - HipHeight + 0.17f, 0.28f), new Vector3(0.36f, 0.04f, 0.2f), shirt);
-                break;
-            case "bowtie":
-                Part("Bow Tie", body, PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight + 0.02f, 0.19f), new Vector3(0.24f, 0.1f, 0.05f), palette.Get(new Vector3(0.85f, 0.1f, 0.15f)));
-                Part("Collar", body, PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight - 0.12f, 0.18f), new Vector3(0.16f, 0.3f, 0.03f), palette.Get(White));
-                break;
-        }
-
-        if (animator is null) return root;
-        var cycle = root.GameObject.AddComponent<WalkCycle>();
-        cycle.m_Animator = animator;
-        cycle.m_Agent = agent;
-        cycle.m_LeftLeg = leftLeg;
-        cycle.m_RightLeg = rightLeg;
-        cycle.m_LeftArm = leftArm;
-        cycle.m_RightArm = rightArm;
-        cycle.m_Body = body;
+        var cycle = animator is null ? null : WalkCycleFor(root.GameObject, animator, agent);
+        FigureModel(look).Dress(root, cycle);
         return root;
     }
 
-    private static Transform Leg(string name, Transform root, float x, Material trousers, Palette palette)
+    /// <summary>
+    /// A look that stays an empty object until it is first shown, then dresses itself as
+    /// <see cref="Figure"/> would: what a customer's hidden looks are.
+    /// </summary>
+    public static Transform DeferredFigure(string name, Transform parent, FigureModel model, Animator animator, NavMeshAgent? agent)
     {
-        var hip = Pivot(name, root, new Vector3(x, HipHeight, 0f));
-        Part("Thigh", hip, PrimitiveType.RoundedBox, new Vector3(0f, -0.46f, 0f), new Vector3(0.22f, 0.92f, 0.24f), trousers);
-        Part("Shoe", hip, PrimitiveType.RoundedBox, new Vector3(0f, -0.94f, 0.06f), new Vector3(0.24f, 0.12f, 0.36f), palette.Get(Shoe));
-        return hip;
+        var root = Pivot(name, parent, Vector3.Zero);
+        // The figure comes first, so it hands the cycle its pivots before the cycle wakes.
+        var figure = root.GameObject.AddComponent<DeferredFigure>();
+        figure.m_Model = model;
+        figure.m_WalkCycle = WalkCycleFor(root.GameObject, animator, agent);
+        return root;
     }
 
-    private static Transform Arm(string name, Transform body, float x, Material shirt, Material skin)
+    private static WalkCycle WalkCycleFor(GameObject go, Animator animator, NavMeshAgent? agent)
     {
-        var shoulder = Pivot(name, body, new Vector3(x, ShoulderHeight - HipHeight, 0f));
-        Part("Sleeve", shoulder, PrimitiveType.RoundedBox, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.62f, 0.19f), shirt);
-        Part("Hand", shoulder, PrimitiveType.Sphere, new Vector3(0f, -0.66f, 0f), new Vector3(0.17f), skin);
-        return shoulder;
+        var cycle = go.AddComponent<WalkCycle>();
+        cycle.m_Animator = animator;
+        cycle.m_Agent = agent;
+        return cycle;
     }
+
+    /// <summary>The merged meshes of a look, made once per set of colours and shared by every figure wearing it.</summary>
+    public static FigureModel FigureModel(FigureLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var key = FormattableString.Invariant($"figure {look.Shirt} {look.Trousers} {look.Skin} {look.Hair} {look.Extra}");
+        lock (FigureModels)
+        {
+            if (FigureModels.TryGetValue(key, out var model)) return model;
+            model = new FigureModel(BodyMesh(key, look), LegMesh(look.Trousers), ArmMesh(look.Shirt, look.Skin), Models.Painted);
+            FigureModels[key] = model;
+            return model;
+        }
+    }
+
+    private static readonly Dictionary<string, FigureModel> FigureModels = new(StringComparer.Ordinal);
+
+    // Each mesh is modelled in the space of the pivot it hangs on.
+    private static Mesh BodyMesh(string key, FigureLook look) => Models.Cached(key + " body", b =>
+    {
+        var shirt = Models.Rgb(look.Shirt);
+        var head = HeadHeight - HipHeight;
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.05f, 0f), new Vector3(0.58f, 0.22f, 0.34f), Models.Rgb(look.Trousers));
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.42f, 0f), new Vector3(0.62f, 0.66f, 0.36f), shirt);
+        b.Add(PrimitiveType.Sphere, new Vector3(0f, head, 0f), new Vector3(0.5f, 0.52f, 0.5f), Models.Rgb(look.Skin));
+        b.Add(PrimitiveType.Sphere, new Vector3(0f, head + 0.1f, -0.04f), new Vector3(0.54f, 0.36f, 0.54f), Models.Rgb(look.Hair));
+        b.Add(PrimitiveType.Sphere, new Vector3(-0.1f, head + 0.02f, 0.23f), new Vector3(0.07f), Models.Rgb(Black));
+        b.Add(PrimitiveType.Sphere, new Vector3(0.1f, head + 0.02f, 0.23f), new Vector3(0.07f), Models.Rgb(Black));
+        switch (look.Extra)
+        {
+            case "cap":
+                b.Add(PrimitiveType.Cylinder, new Vector3(0f, head + 0.22f, 0f), new Vector3(0.52f, 0.07f, 0.52f), shirt);
+                b.Add(PrimitiveType.Cube, new Vector3(0f, head + 0.17f, 0.28f), new Vector3(0.36f, 0.04f, 0.2f), shirt);
+                break;
+            case "bowtie":
+                b.Add(PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight + 0.02f, 0.19f), new Vector3(0.24f, 0.1f, 0.05f), new Vector4(0.85f, 0.1f, 0.15f, 1f));
+                b.Add(PrimitiveType.Cube, new Vector3(0f, ShoulderHeight - HipHeight - 0.12f, 0.18f), new Vector3(0.16f, 0.3f, 0.03f), Models.Rgb(White));
+                break;
+        }
+    });
+
+    private static Mesh LegMesh(Vector3 trousers) => Models.Cached(FormattableString.Invariant($"figure leg {trousers}"), b =>
+    {
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, -0.46f, 0f), new Vector3(0.22f, 0.92f, 0.24f), Models.Rgb(trousers));
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, -0.94f, 0.06f), new Vector3(0.24f, 0.12f, 0.36f), Models.Rgb(Shoe));
+    });
+
+    private static Mesh ArmMesh(Vector3 shirt, Vector3 skin) => Models.Cached(FormattableString.Invariant($"figure arm {shirt} {skin}"), b =>
+    {
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.62f, 0.19f), Models.Rgb(shirt));
+        b.Add(PrimitiveType.Sphere, new Vector3(0f, -0.66f, 0f), new Vector3(0.17f), Models.Rgb(skin));
+    });
 
     /// <summary>A wrapped crate with a ribbon, the box a hired helper arrives in.</summary>
     public static Transform Crate(string name, Transform parent, Palette palette)
@@ -131,29 +152,39 @@ public static class CharacterModels
     }
 
     /// <summary>A casino chip in the colour of a station kind (index from the slot machine on).</summary>
-    public static Template<Stackable> Chip(int kindIndex, Palette palette) => new($"Chip {kindIndex}", parent =>
+    public static Template<Stackable> Chip(int kindIndex)
     {
-        var go = new GameObject("Chip", parent);
-        var stackable = go.AddComponent<Stackable>();
-        stackable.m_Count = 1;
-        Part("Face", go.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.05f, 0.46f), palette.Get(KindColours[kindIndex]));
-        Part("Rim", go.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.055f, 0.3f), palette.Get(White));
-        return go;
-    });
+        var mesh = Models.Cached($"chip {kindIndex}", b =>
+        {
+            b.Add(PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.05f, 0.46f), Models.Rgb(KindColours[kindIndex]));
+            b.Add(PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.055f, 0.3f), Models.Rgb(White));
+        });
+        return new($"Chip {kindIndex}", parent =>
+        {
+            var go = Models.Renderer("Chip", parent, mesh).GameObject;
+            go.AddComponent<Stackable>().m_Count = 1;
+            return go;
+        });
+    }
 
     /// <summary>A small fan of cards held in the right hand.</summary>
-    public static GameObject HandOfCards(Transform parent, Palette palette)
+    public static GameObject HandOfCards(Transform parent)
     {
-        var fan = Pivot("Cards", parent, new Vector3(0.42f, 1.2f, 0.38f));
-        var face = palette.Get(White);
-        var back = palette.Get(new Vector3(0.85f, 0.15f, 0.2f));
-        for (var i = 0; i < 3; i++)
-        {
-            var card = Part($"Card {i}", fan, PrimitiveType.Cube, new Vector3((i - 1) * 0.08f, 0.02f * i, 0.01f * i), new Vector3(0.2f, 0.3f, 0.015f), i == 1 ? back : face);
-            card.Transform.LocalEulerAngles = new Vector3(-20f, 0f, (1 - i) * 15f);
-        }
+        var fan = Models.Renderer("Cards", parent, HandOfCardsMesh);
+        fan.Transform.LocalPosition = new Vector3(0.42f, 1.2f, 0.38f);
         return fan.GameObject;
     }
+
+    private static readonly Mesh HandOfCardsMesh = Models.Cached("hand of cards", b =>
+    {
+        var face = Models.Rgb(White);
+        var back = new Vector4(0.85f, 0.15f, 0.2f, 1f);
+        for (var i = 0; i < 3; i++)
+        {
+            var tilt = MathUtil.FromEuler(-20f, 0f, (1 - i) * 15f);
+            b.Add(PrimitiveType.Cube, new Vector3((i - 1) * 0.08f, 0.02f * i, 0.01f * i), tilt, new Vector3(0.2f, 0.3f, 0.015f), i == 1 ? back : face);
+        }
+    });
 
     /// <summary>What a helper carries back to a customer, one for each station kind (from the slot machine on).</summary>
     public static Transform CarryObject(int kindIndex, Transform parent, Palette palette)
@@ -261,32 +292,34 @@ public static class CharacterModels
     {
         var rider = Pivot("Demo Rider", seat, new Vector3(0f, 0.2f, 0f));
         rider.LocalScale = new Vector3(0.8f);
-        Figure("Figure", rider, look, palette, null, null);
+        Figure("Figure", rider, look, null, null);
         return rider.GameObject;
     }
 
     /// <summary>A street car facing +Z: body, cabin with windows, four wheels and headlights.</summary>
-    public static Transform Car(string name, Transform? parent, CarLook look, Palette palette)
-    {
-        var root = new GameObject(name, parent).Transform;
-        var paint = palette.Get(look.Paint);
-        var glass = palette.Get(new Vector3(0.55f, 0.75f, 0.9f));
-        var tyre = palette.Get(Black);
-        var light = palette.Get(new Vector3(1f, 0.95f, 0.7f));
-        var length = look.Length;
-        var height = look.Height;
-        Part("Body", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.25f, 0f), new Vector3(1.9f, height * 0.5f, length), paint);
-        Part("Cabin", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.7f, height * 0.45f, length * 0.5f), paint);
-        Part("Windows", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.74f, height * 0.32f, length * 0.46f), glass);
-        for (var i = 0; i < 4; i++)
+    /// <remarks>One merged mesh per look (<see cref="CarMesh"/>): nothing on a car moves against the rest.</remarks>
+    public static Transform Car(string name, Transform? parent, Mesh mesh) => Models.Renderer(name, parent, mesh).Transform;
+
+    public static Mesh CarMesh(CarLook look) =>
+        Models.Cached(FormattableString.Invariant($"car {look.Paint} {look.Length} {look.Height}"), b =>
         {
-            var x = i % 2 == 0 ? -0.95f : 0.95f;
-            var z = i < 2 ? length * 0.32f : -length * 0.32f;
-            var wheel = Part($"Wheel {i}", root, PrimitiveType.Cylinder, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.12f, 0.7f), tyre);
-            wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        }
-        Part("Left Light", root, PrimitiveType.Sphere, new Vector3(-0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
-        Part("Right Light", root, PrimitiveType.Sphere, new Vector3(0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
-        return root;
-    }
+            var paint = Models.Rgb(look.Paint);
+            var glass = new Vector4(0.55f, 0.75f, 0.9f, 1f);
+            var tyre = Models.Rgb(Black);
+            var light = new Vector4(1f, 0.95f, 0.7f, 1f);
+            var length = look.Length;
+            var height = look.Height;
+            b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.25f, 0f), new Vector3(1.9f, height * 0.5f, length), paint);
+            b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.7f, height * 0.45f, length * 0.5f), paint);
+            b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.35f + height * 0.72f, -length * 0.08f), new Vector3(1.74f, height * 0.32f, length * 0.46f), glass);
+            var upright = MathUtil.FromEuler(0f, 0f, 90f);
+            for (var i = 0; i < 4; i++)
+            {
+                var x = i % 2 == 0 ? -0.95f : 0.95f;
+                var z = i < 2 ? length * 0.32f : -length * 0.32f;
+                b.Add(PrimitiveType.Cylinder, new Vector3(x, 0.35f, z), upright, new Vector3(0.7f, 0.12f, 0.7f), tyre);
+            }
+            b.Add(PrimitiveType.Sphere, new Vector3(-0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
+            b.Add(PrimitiveType.Sphere, new Vector3(0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
+        });
 }

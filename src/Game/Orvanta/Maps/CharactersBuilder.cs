@@ -6,6 +6,7 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
+using Orvanta.Visuals;
 
 namespace Orvanta.Maps;
 
@@ -27,9 +28,9 @@ public static class CharactersBuilder
         var content = context.Map.Section<CharactersSection>(SectionName);
         Validate(content, $"Maps/{context.Map.Name}/{SectionName}.json");
         var palette = context.Palette;
-        BuildSpawner(context, content, palette);
+        BuildSpawner(context, content);
         BuildRides(context, content, palette);
-        BuildPlayer(context, content, palette);
+        BuildPlayer(context, content);
         context.HelperTemplate = HelperTemplate(content, palette);
     }
 
@@ -63,14 +64,14 @@ public static class CharactersBuilder
         return list;
     }
 
-    private static void BuildSpawner(MapContext context, CharactersSection content, Palette palette)
+    private static void BuildSpawner(MapContext context, CharactersSection content)
     {
         var go = new GameObject("Customer Spawner");
         var manager = go.AddComponent<CustomerNpcManager>();
         manager.m_IntervalTime = content.WaveInterval;
         manager.m_TravelDistance = content.TravelDistance;
         manager.m_NpcCustomerActivityData = ActivityList(content);
-        manager.m_NpcCharacterPrefab = CustomerTemplate(content, palette, manager.m_NpcCustomerActivityData);
+        manager.m_NpcCharacterPrefab = CustomerTemplate(content, manager.m_NpcCustomerActivityData);
         for (var i = 0; i < content.SpawnEnds.Length; i++)
             manager.m_SpawnPoints.Add(CharacterModels.Pivot($"Street End {i}", go.Transform, content.SpawnEnds[i]));
         IReadOnlyList<Vector3> spots = context.ThemeParkPoints.Count > 0 ? context.ThemeParkPoints : content.ThemeParkPoints;
@@ -84,11 +85,15 @@ public static class CharactersBuilder
 
     /// <summary>The customer: a walker with a few looks, cards for the slot machines, a bubble and a ring over its head.</summary>
     /// <remarks>The template carries the activity list itself: the fixed creators choose from the customer's own list.</remarks>
-    public static Template<NpcCharacter> CustomerTemplate(CharactersSection content, Palette palette, NpcCustomerActivityData activities)
+    public static Template<NpcCharacter> CustomerTemplate(CharactersSection content, NpcCustomerActivityData activities)
     {
         var settings = content.Customer;
         var reBuyIcons = new Sprite[settings.ReBuyIcons.Length];
         for (var i = 0; i < reBuyIcons.Length; i++) reBuyIcons[i] = Sprite.Named(settings.ReBuyIcons[i]);
+        var looks = new FigureModel[settings.Looks.Length];
+        for (var i = 0; i < looks.Length; i++) looks[i] = CharacterModels.FigureModel(settings.Looks[i]);
+        var lookNames = new string[looks.Length];
+        for (var i = 0; i < lookNames.Length; i++) lookNames[i] = $"Look {i}";
         var serial = 0;
         return new Template<NpcCharacter>("Customer", parent =>
         {
@@ -106,9 +111,10 @@ public static class CharactersBuilder
             npc.m_NpcCustomerActivityData = activities;
             npc.m_SpendInterval = settings.SpendInterval;
             npc.MaxRomingCount = settings.MaxRomingCount;
-            for (var i = 0; i < settings.Looks.Length; i++)
-                npc.m_Variants.Add(CharacterModels.Figure($"Look {i}", go.Transform, settings.Looks[i], palette, animator, agent).GameObject);
-            npc.m_Cards = CharacterModels.HandOfCards(go.Transform, palette);
+            // Only the look the customer shows is ever dressed.
+            for (var i = 0; i < looks.Length; i++)
+                npc.m_Variants.Add(CharacterModels.DeferredFigure(lookNames[i], go.Transform, looks[i], animator, agent).GameObject);
+            npc.m_Cards = CharacterModels.HandOfCards(go.Transform);
             npc.m_Cards.SetActive(false);
             npc.m_ReBuySprites.AddRange(reBuyIcons);
             npc.m_NpcActivityUI = UiTemplates.ActivityBubble(go.Transform);
@@ -187,14 +193,14 @@ public static class CharactersBuilder
         }
     }
 
-    private static void BuildPlayer(MapContext context, CharactersSection content, Palette palette)
+    private static void BuildPlayer(MapContext context, CharactersSection content)
     {
         var settings = content.Player;
         var go = new GameObject("Player");
         go.Transform.Position = context.PlayerStart ?? content.PlayerStart;
         var (agent, handler, animator) = Walker(go, settings.Speed);
         var stacker = go.AddComponent<ItemStacker>();
-        for (var i = 0; i < CharacterModels.KindColours.Length; i++) stacker.m_StackablePrefabs.Add(CharacterModels.Chip(i, palette));
+        for (var i = 0; i < CharacterModels.KindColours.Length; i++) stacker.m_StackablePrefabs.Add(CharacterModels.Chip(i));
         stacker.m_Stacks = CharacterModels.Pivot("Stacks", go.Transform, Vector3.Zero);
         stacker.m_StackPoint = CharacterModels.Pivot("Stack Point", go.Transform, new Vector3(0f, 1.15f, 0.6f));
         go.AddComponent<ObjectCarrier>();
@@ -203,7 +209,7 @@ public static class CharactersBuilder
         player.m_NavmeshHandler = handler;
         player.m_PlayerData = new PlayerHelperData(settings.ListeningDuration, settings.ChipCoinDuration);
         player.m_LevelInitiator = context.LevelInitiator;
-        CharacterModels.Figure("Figure", go.Transform, settings.Look, palette, animator, agent);
+        CharacterModels.Figure("Figure", go.Transform, settings.Look, animator, agent);
         player.m_MoneyParticle = CharacterModels.MoneyBurst(go.Transform);
         player.m_TimerUI = UiTemplates.RingTimer(go.Transform);
         context.Player = player;
@@ -232,7 +238,7 @@ public static class CharactersBuilder
             helper.m_NavmeshHandler = handler;
             helper.m_HelperData = new PlayerHelperData(settings.ListeningDuration, settings.ChipCoinDuration);
             helper.m_InteractionCollider = box;
-            var body = CharacterModels.Figure("Figure", go.Transform, settings.Look, palette, animator, agent);
+            var body = CharacterModels.Figure("Figure", go.Transform, settings.Look, animator, agent);
             body.GameObject.SetActive(false);
             helper.m_MeshObject = body;
             helper.m_UnlockBox = CharacterModels.Crate("Box", go.Transform, palette);

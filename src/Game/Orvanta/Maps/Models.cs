@@ -18,12 +18,13 @@ public static class Models
 
     /// <summary>The mesh made under <paramref name="key"/>, built on first use.</summary>
     public static Mesh Cached(string key, Action<MeshBuilder> build) =>
-        Meshes.GetOrAdd(key, k =>
+        // The builder travels as the factory's argument: a look-up of a made mesh allocates nothing.
+        Meshes.GetOrAdd(key, static (k, make) =>
         {
             var builder = new MeshBuilder();
-            build(builder);
+            make(builder);
             return builder.Build(k);
-        });
+        }, build);
 
     /// <summary>A child object drawing <paramref name="mesh"/> with <paramref name="material"/> (the painted one when none).</summary>
     public static MeshRenderer Renderer(string name, Transform? parent, Mesh mesh, Material? material = null)

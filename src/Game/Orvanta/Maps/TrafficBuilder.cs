@@ -20,14 +20,19 @@ public static class TrafficBuilder
         spawner.m_TravelDistance = content.TravelDistance;
         for (var i = 0; i < content.LaneEnds.Length; i++)
             spawner.m_SpawnPoints.Add(CharacterModels.Pivot($"Lane End {i}", go.Transform, content.LaneEnds[i]));
-        foreach (var look in content.Cars) spawner.m_CarPrefabs.Add(CarTemplate(look, context.Palette));
+        foreach (var look in content.Cars) spawner.m_CarPrefabs.Add(CarTemplate(look));
     }
 
-    public static Template<CarController> CarTemplate(CarLook look, Palette palette) => new(look.Name, parent =>
+    public static Template<CarController> CarTemplate(CarLook look)
     {
-        var root = CharacterModels.Car(look.Name, parent, look, palette);
-        root.GameObject.AddComponent<CarController>().m_Speed = look.Speed;
-        root.GameObject.AddComponent<FaceTravel>();
-        return root.GameObject;
-    });
+        // Made with the map, not on the first copy in the middle of play.
+        var mesh = CharacterModels.CarMesh(look);
+        return new(look.Name, parent =>
+        {
+            var root = CharacterModels.Car(look.Name, parent, mesh);
+            root.GameObject.AddComponent<CarController>().m_Speed = look.Speed;
+            root.GameObject.AddComponent<FaceTravel>();
+            return root.GameObject;
+        });
+    }
 }

@@ -82,19 +82,23 @@ public class WalkCycle : Component, IAnimatorListener
 
     private void Pose(float swing, float lift)
     {
-        SetPitch(m_LeftLeg, swing * m_LegSwing);
-        SetPitch(m_RightLeg, -swing * m_LegSwing);
-        SetPitch(m_LeftArm, -swing * m_ArmSwing);
-        SetPitch(m_RightArm, swing * m_ArmSwing);
+        // Each pair of limbs swings by opposite angles about X: one sine and cosine of the half
+        // angle gives both quaternions.
+        var (legSin, legCos) = MathF.SinCos(swing * m_LegSwing * 0.5f * MathUtil.Deg2Rad);
+        var (armSin, armCos) = MathF.SinCos(swing * m_ArmSwing * 0.5f * MathUtil.Deg2Rad);
+        SetPitch(m_LeftLeg, legSin, legCos);
+        SetPitch(m_RightLeg, -legSin, legCos);
+        SetPitch(m_LeftArm, -armSin, armCos);
+        SetPitch(m_RightArm, armSin, armCos);
         if (m_Body is null) return;
         var p = m_Body.LocalPosition;
         p.Y = _bodyHeight + lift * m_Bob;
         m_Body.LocalPosition = p;
     }
 
-    private static void SetPitch(Transform? limb, float degrees)
+    private static void SetPitch(Transform? limb, float halfSin, float halfCos)
     {
         if (limb is null) return;
-        limb.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, degrees * MathUtil.Deg2Rad);
+        limb.LocalRotation = new System.Numerics.Quaternion(halfSin, 0f, 0f, halfCos);
     }
 }

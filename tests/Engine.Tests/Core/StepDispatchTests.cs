@@ -1,0 +1,118 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Engine.Tests.Core;
+
+/// <summary>
+/// The per-frame lists run each component's step at most once a pass, in registration order, and
+/// stay right while a step changes them: components enabled, disabled, destroyed or added mid-pass,
+/// and steps that fail.
+/// </summary>
+public class StepDispatchTests
+{
+    public enum Kind { Fixed, Update, Late }
+
+    public static TheoryData<Kind, string, string, string> Cases()
+    {
+        // What the actor does in its step → the steps of that kind seen in that frame, then in the next.
+        (string Action, string ThisFrame, string NextFrame)[] rows =
+        [
+            ("nothing", "before actor after", "before actor after"),
+            ("disable after", "before actor", "before actor"),
+            ("disable and enable after", "before actor after", "before actor after"),
+            ("disable and enable before", "before actor after", "actor after before"), // enabled again, it runs last
+            ("deactivate and activate after", "before actor after", "before actor after"),
+            ("destroy after", "before actor after", "before actor"),
+            ("destroy immediately after", "before actor", "before actor"),
+            ("add a recorder", "before actor after", "before actor after added"),
+            ("throw", "before actor after", "before actor after"),
+            ("deactivate own object", "before actor after", "before after"),
+        ];
+        var data = new TheoryData<Kind, string, string, string>();
+        foreach (var kind in Enum.GetValues<Kind>())
+            foreach (var (action, now, next) in rows)
+                data.Add(kind, action, now, next);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AStepThatChangesTheListsLeavesEveryOtherComponentOneStepAPass(Kind kind, string action, string thisFrame, string nextFrame)
+    {
+        var journal = new List<string>();
+        Recorder before = null!, after = null!;
+        Actor actor = null!;
+        using var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register(0, "Fixture", _ =>
+        {
+            before = Recorder.On(new GameObject("before"), journal);
+            actor = new GameObject("actor").AddComponent<Actor>();
+            actor.Journal = journal;
+            after = Recorder.On(new GameObject("after"), journal);
+        });
+        world.Scenes.LoadNow(0);
+        world.Step(Fixtures.Frame); // every Start done
+        journal.Clear();
+
+        actor.Kind = kind;
+        actor.Act = action switch
+        {
+            "nothing" => () => { },
+            "disable after" => () => after.Enabled = false,
+            "disable and enable after" => () => { after.Enabled = false; after.Enabled = true; },
+            "disable and enable before" => () => { before.Enabled = false; before.Enabled = true; },
+            "deactivate and activate after" => () => { after.GameObject.SetActive(false); after.GameObject.SetActive(true); },
+            "destroy after" => () => GameObject.Destroy(after.GameObject),
+            "destroy immediately after" => () => GameObject.DestroyImmediate(after.GameObject),
+            "add a recorder" => () => Recorder.On(new GameObject("added"), journal),
+            "throw" => () => throw new InvalidOperationException("broken on purpose"),
+            "deactivate own object" => () => actor.GameObject.SetActive(false),
+            _ => throw new ArgumentException(action),
+        };
+
+        // A frame of 0.02 s runs exactly one physics step.
+        world.Step(0.02);
+        Assert.Equal(thisFrame, Seen(journal, kind));
+        journal.Clear();
+        world.Step(0.02);
+        Assert.Equal(nextFrame, Seen(journal, kind));
+    }
+
+    private static string Seen(List<string> journal, Kind kind) =>
+        string.Join(" ", journal.Where(e => e.EndsWith($":{kind}")).Select(e => e[..e.IndexOf(':')]));
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Journal = [];
+
+        public static Recorder On(GameObject go, List<string> journal)
+        {
+            var recorder = go.AddComponent<Recorder>();
+            recorder.Journal = journal;
+            return recorder;
+        }
+
+        protected internal override void FixedUpdate() => Journal.Add($"{Name}:{Kind.Fixed}");
+        protected internal override void Update() => Journal.Add($"{Name}:{Kind.Update}");
+        protected internal override void LateUpdate() => Journal.Add($"{Name}:{Kind.Late}");
+    }
+
+    /// <summary>Records its steps like the others and does its action once, in the step of its kind.</summary>
+    private sealed class Actor : Component
+    {
+        public List<string> Journal = [];
+        public Kind Kind;
+        public Action? Act;
+
+        protected internal override void FixedUpdate() => Step(Kind.Fixed);
+        protected internal override void Update() => Step(Kind.Update);
+        protected internal override void LateUpdate() => Step(Kind.Late);
+
+        private void Step(Kind kind)
+        {
+            Journal.Add($"{Name}:{kind}");
+            if (kind != Kind || Act is not { } act) return;
+            Act = null;
+            act();
+        }
+    }
+}
