@@ -74,6 +74,13 @@ public sealed class World : IDisposable
     /// <summary>Tests set this to let exceptions in components escape instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Leaves out work whose only effect is on what a host draws: the limb poses of walk cycles and
+    /// the flight of particles (their ages still count, so bursts end when they would). Nothing the
+    /// game decides reads that work. The headless host turns it on; a window never does.
+    /// </summary>
+    public bool SkipDrawOnlyWork { get; set; }
+
     /// <summary>Objects made now join the active scene (or the persistent one before any scene loads).</summary>
     internal Scene SceneForNewObjects => Scenes.Active ?? PersistentScene;
 
