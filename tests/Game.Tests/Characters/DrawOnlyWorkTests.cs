@@ -13,9 +13,18 @@ namespace Orvanta.Game.Tests.Characters;
 /// </summary>
 public class DrawOnlyWorkTests
 {
-    private static HeadlessHost Continuing(string folder, bool skip) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private static HeadlessHost Continuing(string folder, bool skip)
+    {
+        // The same day for both runs: nothing of the comparison may hang on the wall clock.
+        var dates = new DateSource();
+        dates.Set(new DateTime(2026, 5, 1, 12, 0, 0));
+        return Start(folder, skip, dates);
+    }
+
+    private static HeadlessHost Start(string folder, bool skip, DateSource dates) => HeadlessHost.Start(GameScenes.Register, new HostOptions
     {
         SaveDirectory = folder,
+        Dates = dates,
         Seed = 11,
         FirstScene = 1,
         RethrowExceptions = true,
