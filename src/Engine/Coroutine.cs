@@ -5,12 +5,14 @@ namespace Orvanta.Engine;
 /// <summary>A timed sequence driven by the scheduler; see <see cref="Component.StartCoroutine"/>.</summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running routine; the routines it was nested in below it, kept only once one nests.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -27,19 +29,19 @@ public sealed class Coroutine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         Scheduler?.Forget(this);
     }
 
     /// <summary>Runs the sequence until its next wait; false when it has finished.</summary>
     internal bool Advance(Scheduler scheduler)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top is { } top)
         {
-            var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _top = _below is { Count: > 0 } ? _below.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -68,7 +70,8 @@ public sealed class Coroutine
                     Inner = inner;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_below ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 default:
                     Waiting = WaitKind.NextFrame;

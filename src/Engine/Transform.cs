@@ -19,6 +19,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private bool _rotationDirty = true;
+    private int _matrixVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -75,6 +76,18 @@ public sealed class Transform
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>Changes every time the world matrix is worked out again: caches built from it compare this.</summary>
+    internal int MatrixVersion
+    {
+        get { Refresh(); return _matrixVersion; }
+    }
+
+    /// <summary>The world matrix without a copy, brought up to date first.</summary>
+    internal ref readonly Matrix4x4 WorldMatrixRef
+    {
+        get { Refresh(); return ref _localToWorld; }
     }
 
     public Matrix4x4 WorldToLocalMatrix =>
@@ -260,6 +273,7 @@ public sealed class Transform
         local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        _matrixVersion++;
         _dirty = false;
     }
 

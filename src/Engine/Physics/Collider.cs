@@ -9,13 +9,30 @@ namespace Orvanta.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    // Relative slack of the moved-box test below, far above the rounding of a move.
+    private const float MoveSlack = 1e-4f;
+
     private PhysicsSystem? _system;
     private Matrix4x4 _cachedMatrix;
+    private int _cachedVersion;
+    private Quaternion _cachedRotation;
+    private Vector3 _cachedScale;
     private WorldShape _cachedShape;
     private Bounds _cachedBounds;
+    private Vector3 _boundsBelow;
+    private Vector3 _boundsAbove;
     private bool _cached;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            _system?.TriggersChanged();
+        }
+    }
 
     /// <summary>Registered with the physics world: enabled, on an active object, not destroyed.</summary>
     public bool IsRegistered => _system is not null;
@@ -38,16 +55,60 @@ public abstract class Collider : Component
     /// </summary>
     internal ref readonly WorldShape CachedShape(out Bounds bounds)
     {
-        var matrix = Transform.LocalToWorldMatrix;
-        if (!_cached || matrix != _cachedMatrix)
+        var t = Transform;
+        var version = t.MatrixVersion;
+        if (!_cached || version != _cachedVersion)
         {
             _cachedShape = WorldShape();
             _cachedBounds = _cachedShape.Bounds;
-            _cachedMatrix = matrix;
+            _cachedMatrix = t.LocalToWorldMatrix;
+            _cachedVersion = version;
+            _cachedRotation = t.Rotation;
+            _cachedScale = t.LossyScale;
+            var origin = _cachedMatrix.Translation;
+            _boundsBelow = _cachedBounds.Min - origin;
+            _boundsAbove = _cachedBounds.Max - origin;
             _cached = true;
         }
         bounds = _cachedBounds;
         return ref _cachedShape;
+    }
+
+    /// <summary>
+    /// False only when the volume surely stays clear of <paramref name="area"/>, without working out its
+    /// shape: an object that has only moved since its shape was cached carries the same box along, and
+    /// the box, widened by far more than rounding, is tested. Walkers far from every trigger cost that.
+    /// </summary>
+    internal bool MayTouch(in Bounds area)
+    {
+        if (!_cached) return true;
+        var t = Transform;
+        Vector3 origin;
+        if (t.Parent is null)
+        {
+            // At the top of the scene the world matrix is made of the local values alone: they tell
+            // without rebuilding it.
+            if (t.LocalRotation != _cachedRotation || t.LocalScale != _cachedScale) return true;
+            origin = t.LocalPosition;
+            if (origin == _cachedMatrix.Translation) return _cachedBounds.Intersects(area);
+        }
+        else
+        {
+            if (t.MatrixVersion == _cachedVersion) return _cachedBounds.Intersects(area);
+            ref readonly var m = ref t.WorldMatrixRef;
+            ref readonly var c = ref _cachedMatrix;
+            if (m.M11 != c.M11 || m.M12 != c.M12 || m.M13 != c.M13 ||
+                m.M21 != c.M21 || m.M22 != c.M22 || m.M23 != c.M23 ||
+                m.M31 != c.M31 || m.M32 != c.M32 || m.M33 != c.M33 ||
+                t.Rotation != _cachedRotation || t.LossyScale != _cachedScale)
+                return true;
+            origin = m.Translation;
+        }
+        var reach = Vector3.Max(Vector3.Abs(origin), Vector3.Abs(_cachedMatrix.Translation))
+                    + Vector3.Max(Vector3.Abs(_boundsBelow), Vector3.Abs(_boundsAbove));
+        var slack = MoveSlack * (1f + MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z)));
+        var moved = Bounds.FromMinMax(origin + _boundsBelow - new Vector3(slack), origin + _boundsAbove + new Vector3(slack));
+        return moved.Intersects(area);
     }
 
     /// <summary>A setting of the volume changed: the cached world shape no longer holds.</summary>

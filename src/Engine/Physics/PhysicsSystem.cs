@@ -14,8 +14,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<(Collider Trigger, Collider Other)> _entered = [];
     private HashSet<long> _overlapping = [];
     private HashSet<long> _overlappingNow = [];
-    private WorldShape[] _shapes = new WorldShape[32];
-    private Bounds[] _bounds = new Bounds[32];
+    private readonly List<int> _triggerSlots = [];
+    private bool _triggersDirty;
     private int _nextRegistration;
     private bool _reportedBadRay;
 
@@ -32,6 +32,7 @@ public sealed class PhysicsSystem : EngineSystem
         collider.RegistrationId = ++_nextRegistration;
         collider.Slot = _colliders.Count;
         _colliders.Add(collider);
+        _triggersDirty = true;
     }
 
     internal void Unregister(Collider collider)
@@ -41,7 +42,10 @@ public sealed class PhysicsSystem : EngineSystem
         _colliders.RemoveAt(slot);
         for (var i = slot; i < _colliders.Count; i++) _colliders[i].Slot = i;
         collider.Slot = -1;
+        _triggersDirty = true;
     }
+
+    internal void TriggersChanged() => _triggersDirty = true;
 
     /// <summary>The nearest hit of <paramref name="ray"/> among enabled colliders within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
@@ -111,37 +115,38 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void Step()
     {
-        var count = _colliders.Count;
-        var triggers = 0;
-        for (var i = 0; i < count; i++)
-            if (_colliders[i].IsTrigger) triggers++;
-        if (triggers == 0)
+        if (_triggersDirty)
+        {
+            _triggerSlots.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].IsTrigger) _triggerSlots.Add(i);
+            _triggersDirty = false;
+        }
+        if (_triggerSlots.Count == 0)
         {
             // Nothing can enter anything: no shapes to work out.
             _overlapping.Clear();
             return;
         }
-        if (_shapes.Length < count)
-        {
-            var size = Math.Max(count, _shapes.Length * 2);
-            _shapes = new WorldShape[size];
-            _bounds = new Bounds[size];
-        }
-        for (var i = 0; i < count; i++) _shapes[i] = _colliders[i].CachedShape(out _bounds[i]);
 
         _overlappingNow.Clear();
         _entered.Clear();
-        for (var i = 0; i < count; i++)
+        var count = _colliders.Count;
+        for (var t = 0; t < _triggerSlots.Count; t++)
         {
+            var i = _triggerSlots[t];
             var trigger = _colliders[i];
-            if (!trigger.IsTrigger) continue;
+            ref readonly var triggerShape = ref trigger.CachedShape(out var triggerBounds);
             for (var j = 0; j < count; j++)
             {
                 if (j == i) continue;
                 var other = _colliders[j];
                 if (other.IsTrigger && j < i) continue; // a pair of triggers is met once, from the earlier one
                 if (other.GameObject == trigger.GameObject) continue;
-                if (!_bounds[i].Intersects(_bounds[j]) || !Geometry.Overlap(_shapes[i], _shapes[j])) continue;
+                // Most colliders are nowhere near a trigger: their shapes are not even worked out.
+                if (!other.MayTouch(triggerBounds)) continue;
+                ref readonly var otherShape = ref other.CachedShape(out var otherBounds);
+                if (!triggerBounds.Intersects(otherBounds) || !Geometry.Overlap(triggerShape, otherShape)) continue;
                 var key = PairKey(trigger.RegistrationId, other.RegistrationId);
                 _overlappingNow.Add(key);
                 if (!_overlapping.Contains(key)) _entered.Add((trigger, other));

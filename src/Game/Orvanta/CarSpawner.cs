@@ -19,7 +19,7 @@ public class CarSpawner : Component
         _time -= Time.DeltaTime;
         if (_time > 0f) return;
         CreateCar();
-        Delay.Call(5, _createCar, ignoreTimeScale: true, link: GameObject);
+        Delay.Post(5, _createCar, ignoreTimeScale: true, link: GameObject);
         _time = 8f;
     }
 

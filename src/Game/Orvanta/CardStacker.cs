@@ -20,6 +20,7 @@ public class CardStacker : ItemStacker
             m_Stackables.Add(card);
             card.Transform.Position = m_Stacks.Position;
             card.Transform.JumpTo(m_StackPoint.Position + new Vector3(0, 0, -0.7f * i), 1f, 1, 0.2f).SetDelay(delay);
+            _sweeps[card] = Sweep(card).Hold();
             delay += step;
         }
     }
@@ -30,12 +31,21 @@ public class CardStacker : ItemStacker
         for (var k = 0; k < m_Stackables.Count; k++)
         {
             var card = m_Stackables[k];
-            var cardObject = card.GameObject;
             card.Transform.KillTweens();
-            card.Transform.MoveTo(m_Stacks.Position, 0.2f)
-                .SetDelay(0.1f * k)
-                .OnComplete(() => GameObject.Destroy(cardObject));
+            var sweep = _sweeps.Remove(card, out var made) ? made.Restart(m_Stacks.Position, 0.2f) : Sweep(card);
+            sweep.SetDelay(0.1f * k);
         }
         m_Stackables.Clear();
+        _sweeps.Clear();
+    }
+
+    // Each card's sweep back is made with the card, held until play stops: clearing the table then makes nothing.
+    private readonly Dictionary<Stackable, Tween> _sweeps = [];
+
+    private Tween Sweep(Stackable card)
+    {
+        var cardObject = card.GameObject;
+        var to = m_Stacks?.Position ?? card.Transform.Position;
+        return card.Transform.MoveTo(to, 0.2f).OnComplete(() => GameObject.Destroy(cardObject));
     }
 }

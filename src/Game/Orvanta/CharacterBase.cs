@@ -14,14 +14,19 @@ public class CharacterBase : Component
     public Transform? m_Target;
     public NavmeshHandler? m_NavmeshHandler;
 
+    // Made once: a customer off on a ride is switched off and on again, and every switch would make one.
+    private Action? _onArrived;
+
     protected override void OnEnable()
     {
-        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached += OnDestinationReached;
+        // The turn is made with the character, held until its first arrival.
+        _turn ??= Transform.RotateTo(Vector3.Zero, 0.1f).Hold();
+        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached += _onArrived ??= OnDestinationReached;
     }
 
     protected override void OnDisable()
     {
-        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached -= OnDestinationReached;
+        if (m_NavmeshHandler is not null) m_NavmeshHandler.OnDestinationReached -= _onArrived ??= OnDestinationReached;
     }
 
     public void MoveToPoint(Vector3 position)

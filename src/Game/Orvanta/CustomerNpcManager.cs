@@ -60,7 +60,7 @@ public class CustomerNpcManager : Component, IDebugOverlay
         for (var i = 0; i < _npcCount; i++)
         {
             CreateCustomer();
-            Delay.Call(1, _spawnPasserBy, ignoreTimeScale: true, link: GameObject);
+            Delay.Post(1, _spawnPasserBy, ignoreTimeScale: true, link: GameObject);
         }
         _time = MathF.Max(m_IntervalTime, MinWaveGap);
     }

@@ -54,6 +54,10 @@ public class NpcCharacter : CharacterBase
     protected override void Awake()
     {
         _customerState = NpcCustomerStates.Coming;
+        // Made with the customer, so its visit allocates nothing for them later.
+        _showActivity = ShowActivity;
+        _onActivityTimeOver = OnActivityTimeOver;
+        _finishContinuedActivity = FinishContinuedActivity;
         _customerNpcManager = Shared(ref s_customerNpcManager);
         _servicePointController = Shared(ref s_servicePointController);
         _casinoActivityManager = Shared(ref s_casinoActivityManager);

@@ -28,7 +28,7 @@ public class RideController : Component
         customer.SetState(NpcCustomerStates.Riding);
         Splash(InteractionPoint, play: false);
         customer.GameObject.SetActive(false);
-        yield return new WaitForSeconds(0.25f);
+        yield return s_vanish;
         if (customer.IsDestroyed) yield break;
 
         var i = GetSitIndx();
@@ -53,7 +53,7 @@ public class RideController : Component
             customer.Transform.LocalPosition = seat.demoNPC.Transform.LocalPosition;
             customer.Transform.LocalEulerAngles = seat.demoNPC.Transform.LocalEulerAngles;
         }
-        yield return new WaitForSeconds(RideTime);
+        yield return RideWait();
 
         seat.isOccupided = false;
         if (customer.IsDestroyed) yield break;
@@ -68,6 +68,13 @@ public class RideController : Component
         customer.GameObject.SetActive(true);
         customer.SetToRoamThemePark();
     }
+
+    // Waits hold nothing but their length: made once, not on every ride.
+    private static readonly WaitForSeconds s_vanish = new(0.25f);
+    private WaitForSeconds? _rideWait;
+
+    private WaitForSeconds RideWait() =>
+        _rideWait is { } wait && wait.Seconds == RideTime ? wait : _rideWait = new WaitForSeconds(RideTime);
 
     /// <summary>The last free seat from the back down to the second; seat 0 only when all others are taken.</summary>
     public int GetSitIndx()

@@ -14,10 +14,18 @@ public class RouletteSpinner : Component
         if (m_Spinner is null) return;
         m_Spinner.KillTweens();
         m_Spinner.LocalEulerAngles = Vector3.Zero;
-        m_Spinner.LocalRotateTo(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360)
+        // A wheel spins on every play: its spin is kept (for the one wheel it turns) and replayed.
+        if (_spin is { IsActive: false } && _spin.Target == m_Spinner)
+        {
+            _spin.Restart();
+            return;
+        }
+        _spin = m_Spinner.LocalRotateTo(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
     }
+
+    private Tween? _spin;
 
     public void StopSpinning()
     {

@@ -14,6 +14,8 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
     private Vector3 _initialScale = Vector3.One;
     public List<MeshRenderer> m_Displays = [];
     private readonly List<Tween> _scrolls = [];
+    // The screens scroll on every play: each display keeps its scroll (and the material it writes) and replays it.
+    private readonly List<(Material Material, Tween Tween)?> _keptScrolls = [];
 
     protected override void Awake()
     {
@@ -26,12 +28,7 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
         StopScrolling();
         if (state)
         {
-            foreach (var display in m_Displays)
-            {
-                var material = display.Material;
-                _scrolls.Add(Tweens.Float(0f, 10f, 10f, v => material.SetTextureOffset(Property, new Vector2(v, 0f)))
-                    .SetLink(display.GameObject));
-            }
+            for (var i = 0; i < m_Displays.Count; i++) _scrolls.Add(Scroll(i));
             return;
         }
         if (m_MeshObject is null) return;
@@ -46,6 +43,21 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
     public void Unlock() => PopUnlockPanel();
 
     public void Unwrap() => UnboxMachine();
+
+    private Tween Scroll(int index)
+    {
+        var display = m_Displays[index];
+        var material = display.Material;
+        while (_keptScrolls.Count <= index) _keptScrolls.Add(null);
+        if (_keptScrolls[index] is { } kept && kept.Material == material && !kept.Tween.IsActive) return kept.Tween.Restart();
+        var tween = MakeScroll(display, material);
+        _keptScrolls[index] = (material, tween);
+        return tween;
+    }
+
+    // Its own method: the closure over the material is allocated only when a scroll is made.
+    private static Tween MakeScroll(MeshRenderer display, Material material) =>
+        Tweens.Float(0f, 10f, 10f, v => material.SetTextureOffset(Property, new Vector2(v, 0f))).SetLink(display.GameObject);
 
     private void StopScrolling()
     {

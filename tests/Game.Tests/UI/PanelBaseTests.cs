@@ -52,6 +52,22 @@ public class PanelBaseTests
     }
 
     [Fact]
+    public void ShowingAgainDuringAFadeInStartsItOverFromNothingWithOneFade()
+    {
+        var (world, panel) = WithPanel();
+        using var _ = world;
+        panel.Open();
+        world.Step(15);
+        Assert.InRange(panel.m_Panel!.Alpha, 0.4f, 0.9f);
+
+        panel.Open();
+        world.Step();
+        // OutQuad over 0.5 s, one frame in from 0: an older fade left running would hold it near where it was.
+        Assert.InRange(panel.m_Panel.Alpha, 0.01f, 0.1f);
+        Assert.Equal(1, Orvanta.Engine.Tweening.Tweens.Kill(panel.m_Panel));
+    }
+
+    [Fact]
     public void HidingAHiddenPanelCompletesAgain()
     {
         var (world, panel) = WithPanel();

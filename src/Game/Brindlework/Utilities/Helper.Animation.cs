@@ -15,20 +15,7 @@ public static partial class Helper
     /// <summary>Counts a label from one amount to another in the abbreviated form.</summary>
     public static Tween AnimateNumberForTextRoundUp(Label label, long from, long to, float duration, string prefix, string suffix, Action? onComplete)
     {
-        // The count shows where it starts at once, not only from its first step on.
-        var start = (long)(float)from;
-        label.Text = prefix + GetRoundUpNumbersAsString(start) + suffix;
-        var shown = GetRoundUpNumbers(start);
-        var tween = Tweens.Float(from, to, duration, v =>
-            {
-                // Most steps land on the same short form (1.2K for a while); only a new one is worth a new text.
-                var value = (long)v;
-                var rounded = GetRoundUpNumbers(value);
-                if (rounded == shown) return;
-                shown = rounded;
-                label.Text = prefix + GetRoundUpNumbersAsString(value) + suffix;
-            })
-            .SetLink(label.GameObject);
+        var tween = new RoundUpCount(label, prefix, suffix).Play(from, to, duration);
         if (onComplete is not null) tween.OnComplete(onComplete);
         return tween;
     }

@@ -19,7 +19,19 @@ public class CurrencyUI : UIPanelBase
     public static RectTransform? CashPanel => s_instance?.m_CashPanel;
     public long CurrentMoney => _currentMoney;
 
+    // A count runs on every payment, and a running one is not stopped: counts that have ended are played again.
+    private readonly List<RoundUpCount> _counts = [];
+
     protected override void Awake() => s_instance = this;
+
+    private RoundUpCount IdleCount(Label label)
+    {
+        foreach (var count in _counts)
+            if (count.IsIdle && count.Label == label) return count;
+        var made = new RoundUpCount(label, "", "");
+        _counts.Add(made);
+        return made;
+    }
 
     protected override void OnDestroy()
     {
@@ -39,8 +51,7 @@ public class CurrencyUI : UIPanelBase
 
     private void OnMoneyAdded(long amount, bool animate)
     {
-        if (m_Amount is not null)
-            Helper.AnimateNumberForTextRoundUp(m_Amount, _currentMoney, amount, animate ? 1.0f : 1.8f, "", "", null);
+        if (m_Amount is not null) IdleCount(m_Amount).Play(_currentMoney, amount, animate ? 1.0f : 1.8f);
         _currentMoney = amount;
     }
 }

@@ -8,6 +8,8 @@ public class NpcActivityUI : UIPanelBase
 {
     public Image? m_ActivityImage;
 
+    protected override void Awake() => PrepareFades();
+
     public void ShowActivity() => Show();
 
     public void Init(Sprite? dataActivityIcon)

@@ -20,6 +20,9 @@ public class TimerUI : UIPanelBase
     protected override void Awake()
     {
         _ringRt = m_RingImage?.GetComponent<RectTransform>();
+        // The first run is made with the character, so its first wait allocates nothing.
+        PrepareFades();
+        if (m_RingImage is not null && _ringRt is not null) _runs.Add(new RingRun(this, m_RingImage, _ringRt));
         Hide();
     }
 
@@ -42,24 +45,31 @@ public class TimerUI : UIPanelBase
 
     private Tween PopIn(RectTransform rect) => RectPopIn(rect, 0.3f, 0.4f);
 
-    private sealed class RingRun(TimerUI owner, Image ring, RectTransform rect)
+    /// <summary>One pop-in then emptying, its tweens made with it and held between runs.</summary>
+    private sealed class RingRun
     {
-        private Tween? _pop;
-        private Tween? _fill;
+        private readonly Tween _pop;
+        private readonly Tween _fill;
         private float _duration;
-        private Action? _empty;
 
-        public Image Ring => ring;
-        public RectTransform Rect => rect;
-        public bool IsIdle => _pop is not { IsActive: true } && _fill is not { IsActive: true };
+        public RingRun(TimerUI owner, Image ring, RectTransform rect)
+        {
+            Ring = ring;
+            Rect = rect;
+            _pop = owner.PopIn(rect).OnComplete(Empty).Hold();
+            _fill = ring.FillTo(0f, 0f).OnComplete(owner._hide ??= owner.Hide).Hold();
+        }
+
+        public Image Ring { get; }
+        public RectTransform Rect { get; }
+        public bool IsIdle => !_pop.IsActive && !_fill.IsActive;
 
         public void Start(float duration)
         {
             _duration = duration;
-            _pop = _pop is null ? owner.PopIn(rect).OnComplete(_empty ??= Empty) : _pop.Restart();
+            _pop.Restart();
         }
 
-        private void Empty() =>
-            _fill = _fill is null ? ring.FillTo(0f, _duration).OnComplete(owner._hide ??= owner.Hide) : _fill.Restart(0f, _duration);
+        private void Empty() => _fill.Restart(0f, _duration);
     }
 }

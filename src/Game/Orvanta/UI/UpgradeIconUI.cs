@@ -20,8 +20,29 @@ public class UpgradeIconUI : UIPanelBase
         var rect = GetComponent<RectTransform>() ?? m_RectPanel;
         if (rect is null) return;
         rect.Transform.KillTweens();
-        RectPopIn(rect, 0.2f, 0.2f).OnComplete(() => rect.Transform.LocalScale = Vector3.One);
+        // Shown on every change of the balance: the pop-in (just killed above) and its ending are replayed.
+        if (_popIn is { IsActive: false } && _popInRect == rect)
+        {
+            _popIn.Restart();
+            return;
+        }
+        _popInRect = rect;
+        _popIn = PopIn(rect);
     }
+
+    // Tweens with their endings are made in methods of their own: a closure over a local is
+    // allocated when its method starts, even on the paths that never make it.
+    private Tween PopIn(RectTransform rect) =>
+        RectPopIn(rect, 0.2f, 0.2f).OnComplete(() => rect.Transform.LocalScale = Vector3.One);
+
+    private static Tween Wobble(RectTransform rect) =>
+        rect.Transform.PunchRotation(new Vector3(0, 0, 20), 1f, 4, 1f)
+            .SetLoops(-1, LoopType.Restart)
+            .OnComplete(() => rect.Transform.LocalEulerAngles = Vector3.Zero);
+
+    private Tween? _popIn;
+    private RectTransform? _popInRect;
+    private Tween? _wobble;
 
     public void SetWobbleState(bool state)
     {
@@ -34,9 +55,12 @@ public class UpgradeIconUI : UIPanelBase
         if (_tween is { IsActive: true } || m_RectPanel is null) return;
         var rect = m_RectPanel;
         rect.Transform.LocalEulerAngles = Vector3.Zero;
-        _tween = rect.Transform.PunchRotation(new Vector3(0, 0, 20), 1f, 4, 1f)
-            .SetLoops(-1, LoopType.Restart)
-            .OnComplete(() => rect.Transform.LocalEulerAngles = Vector3.Zero);
+        if (_wobble is { IsActive: false } && ReferenceEquals(_wobble.Target, rect.Transform))
+        {
+            _tween = _wobble.Restart();
+            return;
+        }
+        _tween = _wobble = Wobble(rect);
     }
 
     public override void Hide()

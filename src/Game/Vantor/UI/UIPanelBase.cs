@@ -19,8 +19,8 @@ public class UIPanelBase : Component
     private bool _hidden;
     private Action? _completeHide;
 
-    // Panels over characters show and hide on every event: their fades are kept and replayed.
-    // A fade still running when the next one begins plays on beside a fresh one.
+    // Panels show and hide on every event: their fades are kept and replayed. A fade-out still
+    // running when the next hide begins plays on (to its completion) beside a fresh one.
     private Tween? _fadeInTween;
     private Tween? _fadeOutTween;
 
@@ -34,8 +34,9 @@ public class UIPanelBase : Component
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
         m_Panel.Alpha = 0f;
-        _fadeInTween = _fadeInTween is { IsActive: false }
-            ? _fadeInTween.Restart(1f, m_FadeInDuration)
+        // Every show fades in from 0 again: a fade-in still running is replayed rather than joined by another.
+        _fadeInTween = _fadeInTween is { } fadeIn && fadeIn.Target == m_Panel
+            ? fadeIn.Restart(1f, m_FadeInDuration)
             : m_Panel.FadeTo(1f, m_FadeInDuration);
     }
 
@@ -49,9 +50,20 @@ public class UIPanelBase : Component
             return;
         }
         if (_fadeOut is { IsActive: true }) return;
-        _fadeOut = _fadeOutTween = _fadeOutTween is { IsActive: false }
-            ? _fadeOutTween.Restart(0f, m_FadeOutDuration)
+        _fadeOut = _fadeOutTween = _fadeOutTween is { IsActive: false } fadeOut && fadeOut.Target == m_Panel
+            ? fadeOut.Restart(0f, m_FadeOutDuration)
             : m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide);
+    }
+
+    /// <summary>
+    /// Makes the fades ahead, held until the first show or hide: for panels made with a character,
+    /// so that its visit allocates nothing for them later.
+    /// </summary>
+    protected void PrepareFades()
+    {
+        if (m_Panel is null) return;
+        _fadeInTween ??= m_Panel.FadeTo(1f, m_FadeInDuration).Hold();
+        _fadeOutTween ??= m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide).Hold();
     }
 
     public virtual void OnHideCompleted()

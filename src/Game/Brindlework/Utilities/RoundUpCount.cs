@@ -1,0 +1,58 @@
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Brindlework.Utilities;
+
+/// <summary>
+/// A label counting from one amount to another in the abbreviated form, a new text only when the
+/// short form changes. A count that has ended can be played again with its tween and step, so a
+/// display that counts on every payment keeps a few counts instead of making new ones.
+/// </summary>
+public sealed class RoundUpCount
+{
+    private readonly Label _label;
+    private readonly string _prefix;
+    private readonly string _suffix;
+    private readonly Action<float> _step;
+    private Tween? _tween;
+    private long _shown;
+
+    public RoundUpCount(Label label, string prefix, string suffix)
+    {
+        _label = label;
+        _prefix = prefix;
+        _suffix = suffix;
+        _step = Step;
+    }
+
+    public Label Label => _label;
+
+    /// <summary>Not counting: free to play again.</summary>
+    public bool IsIdle => _tween is not { IsActive: true };
+
+    /// <exception cref="InvalidOperationException">The count is still running.</exception>
+    public Tween Play(long from, long to, float duration)
+    {
+        if (!IsIdle) throw new InvalidOperationException("A count still running cannot start again.");
+        // The count shows where it starts at once, not only from its first step on.
+        var start = (long)(float)from;
+        _label.Text = Text(start);
+        _shown = Helper.GetRoundUpNumbers(start);
+        _tween = _tween is null
+            ? Tweens.Float(from, to, duration, _step).SetLink(_label.GameObject)
+            : _tween.Restart(from, to, duration);
+        return _tween;
+    }
+
+    private void Step(float v)
+    {
+        // Most steps land on the same short form (1.2K for a while); only a new one is worth a new text.
+        var value = (long)v;
+        var rounded = Helper.GetRoundUpNumbers(value);
+        if (rounded == _shown) return;
+        _shown = rounded;
+        _label.Text = Text(value);
+    }
+
+    private string Text(long value) => _prefix + EarningText.Abbreviated(value) + _suffix;
+}
