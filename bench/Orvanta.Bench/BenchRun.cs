@@ -50,6 +50,8 @@ internal static class BenchRun
             figures.Add("cars-at-start", host.FindAll<CarController>(includeInactive: false).Count, "count");
             AddWorldFigures(host.World, figures);
             figures.Add("frames", options.Frames, "count");
+            // Headless, limb poses and particle flight are left out: nothing draws them.
+            figures.Add("skip-draw-only-work", host.World.SkipDrawOnlyWork ? 1 : 0, "flag");
 
             Measure(casino, options.Frames, probe, figures, logLines);
             figures.Add("objects-at-end", CountObjects(host.World), "count");

@@ -14,10 +14,13 @@ public abstract class Component
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+    private Transform? _transform;
 
     // The throw lives in its own method so this getter, read everywhere every frame, stays small enough to inline.
     public GameObject GameObject => _gameObject ?? NotAttached();
-    public Transform Transform => GameObject.Transform;
+
+    // Kept on the component itself: per-frame steps reach their transform without a stop at the object.
+    public Transform Transform => _transform ?? NotAttached().Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public World World => GameObject.World;
@@ -57,6 +60,7 @@ public abstract class Component
     internal void Bind(GameObject gameObject, ComponentTraits? traits = null)
     {
         _gameObject = gameObject;
+        _transform = gameObject.Transform;
         Traits = traits ?? ComponentTraits.Of(GetType());
     }
 

@@ -291,8 +291,7 @@ internal sealed class Lifecycle(World world)
 
         public void Add(Component c)
         {
-            if (_index.ContainsKey(c)) return;
-            _index[c] = _items.Count;
+            if (!_index.TryAdd(c, _items.Count)) return;
             _items.Add(c);
         }
 
@@ -379,8 +378,10 @@ internal sealed class Lifecycle(World world)
 
         private void Compact()
         {
-            var write = 0;
-            for (var read = 0; read < _items.Count; read++)
+            // Everything before the first hole keeps its place and its index entry.
+            var write = _items.IndexOf(null);
+            if (write < 0) write = _items.Count;
+            for (var read = write; read < _items.Count; read++)
             {
                 var c = _items[read];
                 if (c is null) continue;

@@ -73,21 +73,23 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
+    // The getters test the flags themselves so that reading a clean cache, by far the most common
+    // case, costs no call.
     public Matrix4x4 LocalToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get { if (_dirty) Refresh(); return _localToWorld; }
     }
 
     /// <summary>Changes every time the world matrix is worked out again: caches built from it compare this.</summary>
     internal int MatrixVersion
     {
-        get { Refresh(); return _matrixVersion; }
+        get { if (_dirty) Refresh(); return _matrixVersion; }
     }
 
     /// <summary>The world matrix without a copy, brought up to date first.</summary>
     internal ref readonly Matrix4x4 WorldMatrixRef
     {
-        get { Refresh(); return ref _localToWorld; }
+        get { if (_dirty) Refresh(); return ref _localToWorld; }
     }
 
     public Matrix4x4 WorldToLocalMatrix =>
@@ -95,7 +97,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get { if (_dirty) Refresh(); return _localToWorld.Translation; }
         set
         {
             if (Parent is null) LocalPosition = value;
@@ -105,7 +107,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { RefreshRotation(); return _worldRotation; }
+        get { if (_rotationDirty) RefreshRotation(); return _worldRotation; }
         set
         {
             if (Parent is null) LocalRotation = value;

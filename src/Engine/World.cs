@@ -14,7 +14,6 @@ public sealed class World : IDisposable
     /// <summary>Fixed steps a single frame may run; the real frame is capped first, so only a huge time scale reaches it.</summary>
     public const int MaxFixedStepsPerFrame = 250;
 
-    private readonly Dictionary<Type, EngineSystem> _systems = [];
     private readonly List<EngineSystem> _systemList = [];
     private readonly Dictionary<FramePhase, List<Action>> _phases = [];
     private bool _disposed;
@@ -74,6 +73,13 @@ public sealed class World : IDisposable
     /// <summary>Tests set this to let exceptions in components escape instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Leaves out work whose only effect is on what a host draws: the limb poses of walk cycles and
+    /// the flight of particles (their ages still count, so bursts end when they would). Nothing the
+    /// game decides reads that work. The headless host turns it on; a window never does.
+    /// </summary>
+    public bool SkipDrawOnlyWork { get; set; }
+
     /// <summary>Objects made now join the active scene (or the persistent one before any scene loads).</summary>
     internal Scene SceneForNewObjects => Scenes.Active ?? PersistentScene;
 
@@ -96,21 +102,36 @@ public sealed class World : IDisposable
         return new MainThreadScope(previous);
     }
 
+    // Renderers, colliders and canvases ask for their system whenever they are enabled, cameras and
+    // input every frame: an index per system type answers without hashing the type.
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var slot = SystemSlot<T>.Index;
+        var slots = _systemSlots;
+        if (slot < slots.Length && slots[slot] is { } existing) return (T)existing;
         var system = new T();
-        _systems[typeof(T)] = system;
         _systemList.Add(system);
+        if (slot >= _systemSlots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, _systemSlots.Length * 2));
+        _systemSlots[slot] = system;
         system.AttachTo(this);
         return system;
     }
 
     public bool TryGetSystem<T>(out T system) where T : EngineSystem
     {
-        var found = _systems.TryGetValue(typeof(T), out var existing);
-        system = (T)existing!;
-        return found;
+        var slot = SystemSlot<T>.Index;
+        var found = slot < _systemSlots.Length ? _systemSlots[slot] : null;
+        system = (T)found!;
+        return found is not null;
+    }
+
+    private EngineSystem?[] _systemSlots = new EngineSystem?[16];
+    private static int s_systemSlotCount;
+
+    /// <summary>A small number for each system type, handed out once per process.</summary>
+    private static class SystemSlot<T> where T : EngineSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_systemSlotCount) - 1;
     }
 
     public void AddPhaseHandler(FramePhase phase, Action handler) => _phases[phase].Add(handler);

@@ -8,7 +8,7 @@ public partial class BenchRunTests
     private static readonly string[] Required =
     [
         "update-median", "update-p99", "allocated-per-frame", "gc-collections", "game-seconds-per-wall-second",
-        "stations", "helpers", "customers-inside-at-start", "frames",
+        "stations", "helpers", "customers-inside-at-start", "frames", "skip-draw-only-work",
     ];
 
     [GeneratedRegex(@"^(?<name>[a-z0-9-]+): (?<value>-?[0-9]+(\.[0-9]+)?) (?<unit>\S+)$")]
@@ -33,6 +33,7 @@ public partial class BenchRunTests
         }
         foreach (var name in Required) Assert.Contains(name, figures.Keys);
         Assert.Equal(20, figures["frames"]);
+        Assert.Equal(1, figures["skip-draw-only-work"]);
         Assert.True(figures["update-median"] <= figures["update-p99"] && figures["update-p99"] <= figures["update-max"]);
         Assert.True(figures["game-seconds-per-wall-second"] > 0);
         Assert.Contains("phase-navigation-mean", figures.Keys);

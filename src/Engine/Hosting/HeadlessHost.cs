@@ -43,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
         })
         {
             RethrowExceptions = options.RethrowExceptions,
+            SkipDrawOnlyWork = options.SkipDrawOnlyWork,
         };
         // Cameras project to the same screen the touches come from, as in the window.
         var input = world.GetSystem<InputSystem>();
@@ -179,6 +180,9 @@ public sealed class HostOptions
     public Log? Log { get; init; }
     public Func<double>? PrefsClock { get; init; }
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>Nothing is drawn headless: limb poses and particle flight are left out (see <see cref="World.SkipDrawOnlyWork"/>). Tests of those turn it off.</summary>
+    public bool SkipDrawOnlyWork { get; init; } = true;
 
     /// <summary>Runs after the scenes are registered and before the first one loads (seed saved data, set services).</summary>
     public Action<World>? BeforeFirstScene { get; init; }

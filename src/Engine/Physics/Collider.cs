@@ -21,6 +21,8 @@ public abstract class Collider : Component
     private Bounds _cachedBounds;
     private Vector3 _boundsBelow;
     private Vector3 _boundsAbove;
+    private float _reach;
+    private bool _cachedAtRoot;
     private bool _cached;
 
     public bool IsTrigger
@@ -68,6 +70,8 @@ public abstract class Collider : Component
             var origin = _cachedMatrix.Translation;
             _boundsBelow = _cachedBounds.Min - origin;
             _boundsAbove = _cachedBounds.Max - origin;
+            _reach = Vector3.Max(Vector3.Abs(_boundsBelow), Vector3.Abs(_boundsAbove)).Length();
+            _cachedAtRoot = t.Parent is null;
             _cached = true;
         }
         bounds = _cachedBounds;
@@ -76,37 +80,37 @@ public abstract class Collider : Component
 
     /// <summary>
     /// False only when the volume surely stays clear of <paramref name="area"/>, without working out its
-    /// shape: an object that has only moved since its shape was cached carries the same box along, and
-    /// the box, widened by far more than rounding, is tested. Walkers far from every trigger cost that.
+    /// shape. At the top of the scene a volume turns about its object's origin, so while its scale holds
+    /// it stays within the distance of its cached box's farthest corner from there, however it moved or
+    /// turned; below a parent, an object that has only moved carries its cached box along. Either test
+    /// is widened far beyond rounding. Walkers far from every trigger cost that and no more.
     /// </summary>
     internal bool MayTouch(in Bounds area)
     {
         if (!_cached) return true;
         var t = Transform;
-        Vector3 origin;
         if (t.Parent is null)
         {
-            // At the top of the scene the world matrix is made of the local values alone: they tell
-            // without rebuilding it.
-            if (t.LocalRotation != _cachedRotation || t.LocalScale != _cachedScale) return true;
-            origin = t.LocalPosition;
-            if (origin == _cachedMatrix.Translation) return _cachedBounds.Intersects(area);
+            // A shape cached below a parent may have been skewed by it: only one cached at the top holds here.
+            if (!_cachedAtRoot || t.LocalScale != _cachedScale) return true;
+            var position = t.LocalPosition;
+            var outside = Vector3.Max(Vector3.Abs(position - area.Center) - area.Extents, Vector3.Zero);
+            var abs = Vector3.Abs(position);
+            var reach = _reach + MoveSlack * (1f + _reach + MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)));
+            return outside.LengthSquared() <= reach * reach;
         }
-        else
-        {
-            if (t.MatrixVersion == _cachedVersion) return _cachedBounds.Intersects(area);
-            ref readonly var m = ref t.WorldMatrixRef;
-            ref readonly var c = ref _cachedMatrix;
-            if (m.M11 != c.M11 || m.M12 != c.M12 || m.M13 != c.M13 ||
-                m.M21 != c.M21 || m.M22 != c.M22 || m.M23 != c.M23 ||
-                m.M31 != c.M31 || m.M32 != c.M32 || m.M33 != c.M33 ||
-                t.Rotation != _cachedRotation || t.LossyScale != _cachedScale)
-                return true;
-            origin = m.Translation;
-        }
-        var reach = Vector3.Max(Vector3.Abs(origin), Vector3.Abs(_cachedMatrix.Translation))
-                    + Vector3.Max(Vector3.Abs(_boundsBelow), Vector3.Abs(_boundsAbove));
-        var slack = MoveSlack * (1f + MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z)));
+        if (t.MatrixVersion == _cachedVersion) return _cachedBounds.Intersects(area);
+        ref readonly var m = ref t.WorldMatrixRef;
+        ref readonly var c = ref _cachedMatrix;
+        if (m.M11 != c.M11 || m.M12 != c.M12 || m.M13 != c.M13 ||
+            m.M21 != c.M21 || m.M22 != c.M22 || m.M23 != c.M23 ||
+            m.M31 != c.M31 || m.M32 != c.M32 || m.M33 != c.M33 ||
+            t.Rotation != _cachedRotation || t.LossyScale != _cachedScale)
+            return true;
+        var origin = m.Translation;
+        var far = Vector3.Max(Vector3.Abs(origin), Vector3.Abs(c.Translation))
+                  + Vector3.Max(Vector3.Abs(_boundsBelow), Vector3.Abs(_boundsAbove));
+        var slack = MoveSlack * (1f + MathF.Max(far.X, MathF.Max(far.Y, far.Z)));
         var moved = Bounds.FromMinMax(origin + _boundsBelow - new Vector3(slack), origin + _boundsAbove + new Vector3(slack));
         return moved.Intersects(area);
     }

@@ -110,7 +110,8 @@ public sealed class ParticleEmitter : Component
         World.GetSystem<RenderingSystem>().Remove(this);
     }
 
-    internal void Simulate(float deltaTime, int frame)
+    /// <summary>One frame of the burst; without <paramref name="motion"/> particles only age and end.</summary>
+    internal void Simulate(float deltaTime, int frame, bool motion = true)
     {
         if (_alive == 0 || deltaTime <= 0f) return;
         var gravity = Gravity;
@@ -129,6 +130,11 @@ public sealed class ParticleEmitter : Component
             {
                 // Keep the live ones packed: the last one takes this place.
                 _particles[i] = _particles[--_alive];
+                continue;
+            }
+            if (!motion)
+            {
+                i++;
                 continue;
             }
             p.Velocity += gravity * deltaTime;

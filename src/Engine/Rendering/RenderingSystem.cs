@@ -5,7 +5,8 @@ namespace Orvanta.Engine.Rendering;
 /// <summary>
 /// Everything the host draws, kept as live lists that components join when enabled and leave
 /// when disabled, so drawing never searches the scene. In the Presentation phase it moves the
-/// camera brains, then simulates the particle emitters.
+/// camera brains, then simulates the particle emitters (only their ages while
+/// <see cref="World.SkipDrawOnlyWork"/> is on: nothing else of a particle is read but to draw it).
 /// </summary>
 public sealed class RenderingSystem : EngineSystem
 {
@@ -70,7 +71,8 @@ public sealed class RenderingSystem : EngineSystem
         var clock = World.Clock;
         for (var i = 0; i < _brains.Count; i++) _brains[i].Tick(clock.DeltaTime, clock.UnscaledDeltaTime, _virtualCameras);
         var frame = clock.FrameCount;
-        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Simulate(clock.DeltaTime, frame);
+        var motion = !World.SkipDrawOnlyWork;
+        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Simulate(clock.DeltaTime, frame, motion);
     }
 
     internal long NextEnableStamp() => ++_enableStamp;

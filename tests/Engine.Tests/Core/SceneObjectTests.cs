@@ -182,6 +182,33 @@ public class SceneObjectTests
         Assert.Equal(3, wired.SettingAtAwake);
     }
 
+    [Fact]
+    public void EachWorldMakesItsOwnSystemOnceAndAnUnaskedOneIsNotThere()
+    {
+        using var first = Fixtures.EmptyWorld();
+        using var second = Fixtures.EmptyWorld();
+
+        Assert.False(first.TryGetSystem<Counter>(out _));
+        var mine = first.GetSystem<Counter>();
+        Assert.Same(mine, first.GetSystem<Counter>());
+        Assert.True(first.TryGetSystem<Counter>(out var found));
+        Assert.Same(mine, found);
+        Assert.Equal(1, mine.Attached);
+
+        Assert.False(second.TryGetSystem<Counter>(out _));
+        Assert.NotSame(mine, second.GetSystem<Counter>());
+        Assert.False(second.TryGetSystem<OtherCounter>(out _));
+    }
+
+    private sealed class Counter : EngineSystem
+    {
+        public int Attached;
+
+        protected override void Attach(World world) => Attached++;
+    }
+
+    private sealed class OtherCounter : EngineSystem;
+
     private sealed class Journaled : Component
     {
         private List<string> _journal = [];

@@ -61,6 +61,8 @@ public class TriggerCacheTests
         { "its parent grows it in", true, true },
         { "is put below an object that carries it in", false, true },
         { "is put below a parent that then moves in", false, true },
+        { "is taken from its parent to the top of the scene, inside", true, true },
+        { "turns at the top of the scene without coming near", false, false },
         { "the trigger flag moves to the capsule", false, false },
         { "becomes a trigger as well", false, true },
     };
@@ -129,6 +131,21 @@ public class TriggerCacheTests
                 world.Steps(3);
                 Assert.Empty(s.Log.Others);
                 carrier.Position = new Vector3(0.5f, 0, 0);
+                break;
+            case "is taken from its parent to the top of the scene, inside":
+                s.Holder.LocalScale = new Vector3(1, 1, 3);
+                s.Holder.EulerAngles = new Vector3(0, 30, 0);
+                mover.LocalPosition = new Vector3(0.5f, 0, 0);
+                world.Steps(3);
+                Assert.Empty(s.Log.Others);
+                mover.SetParent(null, worldPositionStays: false); // its local place is now its world place
+                break;
+            case "turns at the top of the scene without coming near":
+                for (var i = 0; i < 12; i++)
+                {
+                    mover.EulerAngles = new Vector3(0, i * 30, i * 15);
+                    world.Steps(1);
+                }
                 break;
             case "the trigger flag moves to the capsule":
                 // The capsule is the trigger now and the box comes to it; then neither is, and the box

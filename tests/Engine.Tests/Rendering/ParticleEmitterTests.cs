@@ -145,4 +145,31 @@ public class ParticleEmitterTests
         go.SetActive(true);
         Assert.Equal(5, emitter.AliveCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkippingDrawOnlyWorkLeavesParticlesWhereTheyStartButEndsBurstsAtTheSameFrame(bool skip)
+    {
+        using var world = RenderWorlds.Make();
+        world.SkipDrawOnlyWork = skip;
+        var emitter = Emitter(count: 8, lifetime: 0.5f);
+        emitter.Gravity = new Vector3(0, -5, 0);
+        emitter.Play();
+        var start = emitter.Particles.ToArray();
+
+        world.Steps(20);
+        Assert.Equal(8, emitter.AliveCount);
+        var moved = emitter.Particles.ToArray();
+        for (var i = 0; i < moved.Length; i++)
+        {
+            Assert.Equal(start[i].Position == moved[i].Position, skip);
+            Assert.True(moved[i].Age > 0.3f, $"aged only {moved[i].Age}");
+        }
+
+        world.Steps(10);
+        Assert.Equal(8, emitter.AliveCount);
+        world.Steps(1);
+        Assert.False(emitter.IsPlaying);
+    }
 }

@@ -111,6 +111,7 @@ public class CustomerCopyTests
     {
         OnTheFirstMap(5, host =>
         {
+            host.World.SkipDrawOnlyWork = false; // the limbs are what this looks at
             var npc = host.Run(() => GameObject.Instantiate(host.Find<CustomerNpcManager>()!.m_NpcCharacterPrefab!));
             host.Run(() => npc.MoveToPoint(npc.Transform.Position + new Vector3(6f, 0f, 0f)));
             var cycle = npc.m_Variants.Find(v => v.ActiveSelf)!.GetComponent<WalkCycle>()!;

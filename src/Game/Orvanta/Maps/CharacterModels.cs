@@ -139,17 +139,17 @@ public static class CharacterModels
     });
 
     /// <summary>A wrapped crate with a ribbon, the box a hired helper arrives in.</summary>
-    public static Transform Crate(string name, Transform parent, Palette palette)
+    public static Transform Crate(string name, Transform parent) => Models.Renderer(name, parent, CrateMesh).Transform;
+
+    private static readonly Mesh CrateMesh = Models.Cached("helper crate", b =>
     {
-        var root = Pivot(name, parent, Vector3.Zero);
-        var wrap = palette.Get(new Vector3(0.3f, 0.55f, 0.95f));
-        var ribbon = palette.Get(new Vector3(0.98f, 0.82f, 0.25f));
-        Part("Crate", root, PrimitiveType.RoundedBox, new Vector3(0f, 0.8f, 0f), new Vector3(1.6f), wrap);
-        Part("Ribbon X", root, PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(1.64f, 1.64f, 0.22f), ribbon);
-        Part("Ribbon Z", root, PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(0.22f, 1.64f, 1.64f), ribbon);
-        Part("Bow", root, PrimitiveType.Torus, new Vector3(0f, 1.66f, 0f), new Vector3(0.7f, 0.9f, 0.7f), ribbon);
-        return root;
-    }
+        var wrap = new Vector4(0.3f, 0.55f, 0.95f, 1f);
+        var ribbon = new Vector4(0.98f, 0.82f, 0.25f, 1f);
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.8f, 0f), new Vector3(1.6f), wrap);
+        b.Add(PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(1.64f, 1.64f, 0.22f), ribbon);
+        b.Add(PrimitiveType.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(0.22f, 1.64f, 1.64f), ribbon);
+        b.Add(PrimitiveType.Torus, new Vector3(0f, 1.66f, 0f), new Vector3(0.7f, 0.9f, 0.7f), ribbon);
+    });
 
     /// <summary>A casino chip in the colour of a station kind (index from the slot machine on).</summary>
     public static Template<Stackable> Chip(int kindIndex)
@@ -187,33 +187,42 @@ public static class CharacterModels
     });
 
     /// <summary>What a helper carries back to a customer, one for each station kind (from the slot machine on).</summary>
+    /// <remarks>Its opaque parts are one mesh on the holder; only a see-through glass is a part of its own.</remarks>
     public static Transform CarryObject(int kindIndex, Transform parent, Palette palette)
     {
         var kind = (PointType)(kindIndex + 1);
-        var holder = Pivot($"Carry {kind}", parent, new Vector3(0f, 1.15f, 0.55f));
-        var colour = palette.Get(KindColours[kindIndex]);
-        var rim = palette.Get(White);
-        switch (kind)
+        var holder = Models.Renderer($"Carry {kind}", parent, CarryMesh(kindIndex)).Transform;
+        holder.LocalPosition = new Vector3(0f, 1.15f, 0.55f);
+        if (kind is PointType.Minibar)
         {
-            case PointType.Minibar:
-                var glass = Part("Glass", holder, PrimitiveType.Cone, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.3f, 0.3f), palette.Get(new Vector4(0.75f, 0.9f, 1f, 0.7f)));
-                glass.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-                Part("Stem", holder, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.1f, 0.05f), rim);
-                Part("Olive", holder, PrimitiveType.Sphere, new Vector3(0f, 0.28f, 0f), new Vector3(0.09f), palette.Get(new Vector3(0.4f, 0.7f, 0.2f)));
-                break;
-            case PointType.BettingCorner:
-                Part("Ticket", holder, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.42f, 0.03f, 0.3f), rim);
-                Part("Stripe", holder, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.02f, 0.08f), colour);
-                break;
-            default:
-                Part("Tray", holder, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.6f), palette.Get(new Vector3(0.7f, 0.7f, 0.72f)));
-                for (var i = 0; i < 4; i++)
-                    Part($"Chip {i}", holder, PrimitiveType.Cylinder, new Vector3(0f, 0.06f + 0.1f * i, 0f), new Vector3(0.4f, 0.05f, 0.4f), i % 2 == 0 ? colour : rim);
-                break;
+            var glass = Part("Glass", holder, PrimitiveType.Cone, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.3f, 0.3f), palette.Get(new Vector4(0.75f, 0.9f, 1f, 0.7f)));
+            glass.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         }
         holder.GameObject.SetActive(false);
         return holder;
     }
+
+    private static Mesh CarryMesh(int kindIndex) => Models.Cached($"carry {kindIndex}", b =>
+    {
+        var colour = Models.Rgb(KindColours[kindIndex]);
+        var rim = Models.Rgb(White);
+        switch ((PointType)(kindIndex + 1))
+        {
+            case PointType.Minibar:
+                b.Add(PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.05f, 0.1f, 0.05f), rim);
+                b.Add(PrimitiveType.Sphere, new Vector3(0f, 0.28f, 0f), new Vector3(0.09f), new Vector4(0.4f, 0.7f, 0.2f, 1f));
+                break;
+            case PointType.BettingCorner:
+                b.Add(PrimitiveType.Cube, Vector3.Zero, new Vector3(0.42f, 0.03f, 0.3f), rim);
+                b.Add(PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.02f, 0.08f), colour);
+                break;
+            default:
+                b.Add(PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.6f), new Vector4(0.7f, 0.7f, 0.72f, 1f));
+                for (var i = 0; i < 4; i++)
+                    b.Add(PrimitiveType.Cylinder, new Vector3(0f, 0.06f + 0.1f * i, 0f), new Vector3(0.4f, 0.05f, 0.4f), i % 2 == 0 ? colour : rim);
+                break;
+        }
+    });
 
     /// <summary>A burst of bright confetti for the moment someone vanishes into or comes out of a ride.</summary>
     public static ParticleEmitter Splash(string name, Transform? parent)
@@ -277,23 +286,53 @@ public static class CharacterModels
             var seat = Pivot($"Seat {i}", platform, new Vector3(2.6f * sin, 0.3f, 2.6f * cos));
             // Riders face along the ring, the way the platform turns.
             seat.LocalEulerAngles = new Vector3(0f, angle * (180f / MathF.PI) + 90f, 0f);
-            Part("Rod", seat, PrimitiveType.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.08f, 1.9f, 0.08f), gold);
-            Part("Horse", seat, PrimitiveType.RoundedBox, new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 0.5f, 1.2f), i % 2 == 0 ? cream : gold);
-            Part("Horse Head", seat, PrimitiveType.RoundedBox, new Vector3(0f, 0.95f, 0.55f), new Vector3(0.3f, 0.55f, 0.35f), i % 2 == 0 ? cream : gold);
-            var rider = SmallRider(seat, riderLooks[i % riderLooks.Count], palette);
+            // The rod and the horse are drawn by the seat itself.
+            var horse = seat.GameObject.AddComponent<MeshRenderer>();
+            horse.Mesh = i % 2 == 0 ? CreamHorse : GoldHorse;
+            horse.SharedMaterial = Models.Painted;
+            var rider = SmallRider(seat, riderLooks[i % riderLooks.Count]);
             list.Add((seat, rider));
         }
         var entrance = Pivot("Entrance", root, new Vector3(0f, 0f, -4.8f));
         return (root, entrance, list);
     }
 
-    // A rider on a horse: the customer who takes the seat copies its place and facing.
-    private static GameObject SmallRider(Transform seat, FigureLook look, Palette palette)
+    private static readonly Vector4 HorseGold = new(0.98f, 0.8f, 0.3f, 1f);
+    private static readonly Mesh CreamHorse = HorseMesh("cream", new Vector4(0.98f, 0.95f, 0.88f, 1f));
+    private static readonly Mesh GoldHorse = HorseMesh("gold", HorseGold);
+
+    private static Mesh HorseMesh(string name, Vector4 body) => Models.Cached($"carousel horse {name}", b =>
+    {
+        b.Add(PrimitiveType.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.08f, 1.9f, 0.08f), HorseGold);
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 0.5f, 1.2f), body);
+        b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.95f, 0.55f), new Vector3(0.3f, 0.55f, 0.35f), body);
+    });
+
+    // A rider on a horse: the customer who takes the seat copies its place and facing. It never
+    // walks, so its whole figure is one mesh.
+    private static GameObject SmallRider(Transform seat, FigureLook look)
     {
         var rider = Pivot("Demo Rider", seat, new Vector3(0f, 0.2f, 0f));
         rider.LocalScale = new Vector3(0.8f);
-        Figure("Figure", rider, look, null, null);
+        Models.Renderer("Figure", rider, StandingFigureMesh(look));
         return rider.GameObject;
+    }
+
+    /// <summary>A figure in a look standing still, all in one mesh.</summary>
+    public static Mesh StandingFigureMesh(FigureLook look)
+    {
+        var model = FigureModel(look);
+        return Models.Cached(model.Body.Name + " standing", b =>
+        {
+            var white = Vector4.One;
+            var up = Quaternion.Identity;
+            b.Add(model.Body, new Vector3(0f, HipHeight, 0f), up, Vector3.One, white);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                b.Add(model.Leg, new Vector3(side * Visuals.FigureModel.HipSpread, HipHeight, 0f), up, Vector3.One, white);
+                b.Add(model.Arm, new Vector3(side * Visuals.FigureModel.ShoulderSpread, ShoulderHeight, 0f), up, Vector3.One, white);
+            }
+        });
     }
 
     /// <summary>A street car facing +Z: body, cabin with windows, four wheels and headlights.</summary>

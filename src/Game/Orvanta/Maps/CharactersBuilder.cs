@@ -241,7 +241,7 @@ public static class CharactersBuilder
             var body = CharacterModels.Figure("Figure", go.Transform, settings.Look, animator, agent);
             body.GameObject.SetActive(false);
             helper.m_MeshObject = body;
-            helper.m_UnlockBox = CharacterModels.Crate("Box", go.Transform, palette);
+            helper.m_UnlockBox = CharacterModels.Crate("Box", go.Transform);
             for (var i = 0; i < CharacterModels.KindColours.Length; i++)
                 helper.m_CarryObjects.Add(CharacterModels.CarryObject(i, go.Transform, palette));
             helper.m_MoneyParticle = CharacterModels.MoneyBurst(go.Transform);

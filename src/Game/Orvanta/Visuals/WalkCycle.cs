@@ -7,6 +7,8 @@ namespace Orvanta.Visuals;
 /// <summary>
 /// Swings a figure's legs and arms and bobs its body while its animator's "IsMoving" flag is set,
 /// at a pace that follows the walking speed, and eases back to standing when the flag clears.
+/// While the world skips work that only feeds drawing the flag and the weight still follow, but the
+/// limbs hold still.
 /// </summary>
 public class WalkCycle : Component, IAnimatorListener
 {
@@ -62,6 +64,12 @@ public class WalkCycle : Component, IAnimatorListener
     {
         var delta = Time.DeltaTime;
         _weight = MathF.Max(0f, MathF.Min(1f, _weight + (_walking ? 6f : -6f) * delta));
+        if (World.SkipDrawOnlyWork)
+        {
+            // Nothing draws the limbs: their pose is left as it is, and set again once something does.
+            _atRest = false;
+            return;
+        }
         if (_weight <= 0f)
         {
             if (!_atRest) Pose(0f, 0f);
