@@ -95,9 +95,17 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
-        if (!v.IsInt) return v.Text!;
+        if (!v.IsInt) return v.Text ?? KeepText(key, v);
         ReportWrongKind(key, "a whole number", "a text");
         return defaultValue;
+    }
+
+    // A number stored by SetNumberText gets its text when first read, and keeps it.
+    private string KeepText(string key, Value v)
+    {
+        var text = v.Number.ToString(CultureInfo.InvariantCulture);
+        _values[key] = v with { Text = text };
+        return text;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -112,9 +120,31 @@ public sealed class PreferenceStore : IDisposable
     public void SetString(string key, string value)
     {
         value ??= "";
-        if (_values.TryGetValue(key, out var old) && !old.IsInt && old.Text == value) return;
+        if (_values.TryGetValue(key, out var old) && !old.IsInt && (old.Text ?? KeepText(key, old)) == value) return;
         _values[key] = Value.FromText(value);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Stores the decimal digits of <paramref name="value"/> as a text, the same as
+    /// <c>SetString(key, value.ToString(CultureInfo.InvariantCulture))</c>, but makes the text only
+    /// when it is read: a value saved on every change (the balance) then allocates nothing.
+    /// </summary>
+    public void SetNumberText(string key, long value)
+    {
+        if (_values.TryGetValue(key, out var old) && !old.IsInt)
+        {
+            if (old.Text is null ? old.Number == value : IsDigitsOf(old.Text, value)) return;
+        }
+        _values[key] = Value.FromNumberText(value);
+        MarkDirty();
+    }
+
+    private static bool IsDigitsOf(string text, long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture)
+            && text.AsSpan().SequenceEqual(digits[..length]);
     }
 
     public void DeleteKey(string key)
@@ -269,12 +299,20 @@ public sealed class PreferenceStore : IDisposable
         {
             writer.WriteStartObject(key);
             if (value.IsInt) writer.WriteNumber("int", value.Int);
-            else writer.WriteString("text", value.Text);
+            else if (value.Text is not null) writer.WriteString("text", value.Text);
+            else WriteDigits(writer, value.Number);
             writer.WriteEndObject();
         }
         writer.WriteEndObject();
         writer.Flush();
         return _serialized.WrittenSpan;
+    }
+
+    private static void WriteDigits(Utf8JsonWriter writer, long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        writer.WriteString("text", digits[..length]);
     }
 
     private void Load()
@@ -372,9 +410,11 @@ public sealed class PreferenceStore : IDisposable
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    private readonly record struct Value(bool IsInt, int Int, string? Text)
+    /// <summary>A whole number, or a text; a text set as a number holds the number and no text until read.</summary>
+    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0)
     {
         public static Value FromInt(int v) => new(true, v, null);
         public static Value FromText(string v) => new(false, 0, v);
+        public static Value FromNumberText(long v) => new(false, 0, null, v);
     }
 }

@@ -21,7 +21,8 @@ public static class SaveManager
     public const string MoneyParseError = "Failed to retrieve long value from SettingsVault.";
 
     // The balance is stored as invariant digits so a save made under one culture reads under any other.
-    public static void SetMoney(long amount) => Prefs.SetString(MoneyKey, amount.ToString(CultureInfo.InvariantCulture));
+    // Saved on every payment: stored as its digits without making a new text each time.
+    public static void SetMoney(long amount) => Prefs.SetNumberText(MoneyKey, amount);
 
     public static long GetMoney() => StringToLong(Prefs.GetString(MoneyKey));
 

@@ -317,6 +317,46 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ANumberSavedAsTextOnEveryChangeAllocatesNothingAndReadsBackAsItsDigits()
+    {
+        var store = Open();
+        store.SetNumberText("MONEY", 0);
+        for (var i = 0; i < 20; i++)
+        {
+            store.SetNumberText("MONEY", i * 37L);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetNumberText("MONEY", long.MaxValue - i);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        store.SetNumberText("NEG", long.MinValue);
+        Assert.Equal((long.MaxValue - 199).ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("MONEY"));
+        Assert.True(store.Flush());
+        // The same digits, as a number or as a text, are no change.
+        store.SetString("MONEY", (long.MaxValue - 199).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        store.SetNumberText("NEG", long.MinValue);
+        Assert.False(store.IsDirty);
+        store.SetNumberText("MONEY", 12);
+        Assert.True(store.IsDirty);
+        store.Dispose();
+
+        using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal("12", document.RootElement.GetProperty("MONEY").GetProperty("text").GetString());
+        Assert.Equal("-9223372036854775808", document.RootElement.GetProperty("NEG").GetProperty("text").GetString());
+        using var reopened = Open();
+        Assert.Equal("12", reopened.GetString("MONEY"));
+        Assert.Equal(0, reopened.GetInt("MONEY"));
+    }
+
+    [Fact]
     public void TheFolderEntryOfTheRenameIsSynced() => Assert.True(DurableDirectory.Sync(_folder));
 
     [Fact]
