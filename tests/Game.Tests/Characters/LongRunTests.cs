@@ -31,9 +31,12 @@ public class LongRunTests
         Assert.All(walkers, w => Assert.True(w.IsDestroyed));
         Send();
         casino.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        casino.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Support.AllocationWindow.Measure(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            casino.Step(300);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.All(walkers, w => Assert.True(w.GetComponent<Orvanta.Engine.Navigation.NavMeshAgent>()!.Velocity.LengthSquared() > 0f, "a walker stopped early"));
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
     }
