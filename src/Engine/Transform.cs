@@ -20,6 +20,7 @@ public sealed class Transform
     private bool _dirty = true;
     private bool _rotationDirty = true;
     private int _matrixVersion;
+    private List<IRotationWatcher>? _rotationWatchers;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -237,6 +238,25 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>Tells <paramref name="watcher"/> whenever this transform's world rotation may have changed (see <see cref="IRotationWatcher"/>).</summary>
+    public void AddRotationWatcher(IRotationWatcher watcher)
+    {
+        _rotationWatchers ??= [];
+        if (!_rotationWatchers.Contains(watcher)) _rotationWatchers.Add(watcher);
+    }
+
+    public void RemoveRotationWatcher(IRotationWatcher watcher) => _rotationWatchers?.Remove(watcher);
+
+    /// <summary>Tells the watchers as a turn would, without one: what they watch through this transform went away.</summary>
+    public void NotifyRotationWatchers()
+    {
+        var watchers = _rotationWatchers;
+        if (watchers is null) return;
+        // Backwards: a watcher may stop watching while it is told.
+        for (var i = watchers.Count - 1; i >= 0; i--)
+            if (i < watchers.Count) watchers[i].OnRotationMayHaveChanged(this);
+    }
+
     /// <summary>
     /// Hangs a transform made this moment under <paramref name="parent"/>: it has no place in a root
     /// list to leave, no world pose to keep and nothing awake to tell.
@@ -253,7 +273,11 @@ public sealed class Transform
     {
         if (_dirty && (_rotationDirty || !rotation)) return;
         _dirty = true;
-        if (rotation) _rotationDirty = true;
+        if (rotation && !_rotationDirty)
+        {
+            _rotationDirty = true;
+            if (_rotationWatchers is { Count: > 0 }) NotifyRotationWatchers();
+        }
         var children = _children;
         for (var i = 0; i < children.Count; i++)
         {
