@@ -18,6 +18,28 @@ public sealed class Coroutine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>In the scheduler's list of sequences (it leaves only after it has ended).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> as this sequence, for the same owner, once the last routine has
+    /// ended: code that starts a sequence on every event keeps the handle and starts it again.
+    /// Like a start, it runs the routine to its first wait at once.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The sequence is still running.</exception>
+    public Coroutine Restart(IEnumerator routine)
+    {
+        if (IsRunning) throw new InvalidOperationException("A sequence still running cannot start again.");
+        _top = routine;
+        _below?.Clear();
+        Waiting = WaitKind.NextFrame;
+        Predicate = null;
+        Inner = null;
+        IsRunning = true;
+        Scheduler?.Begin(this);
+        return this;
+    }
+
     internal WaitKind Waiting { get; set; }
     internal double WaitUntilTime { get; set; }
     internal int ResumeFrame { get; set; }

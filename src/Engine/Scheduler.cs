@@ -115,14 +115,26 @@ public sealed class Scheduler
     public Coroutine StartCoroutine(Component owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine) { Scheduler = this };
+        Begin(coroutine);
+        return coroutine;
+    }
+
+    /// <summary>A new or restarted sequence runs to its first wait and joins the list if it waits.</summary>
+    internal void Begin(Coroutine coroutine)
+    {
+        var owner = coroutine.Owner;
         if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Warning($"Coroutine not started: {owner} is inactive.");
             coroutine.Stop();
-            return coroutine;
+            return;
         }
-        if (Step(coroutine)) _coroutines.Add(coroutine);
-        return coroutine;
+        // A sequence restarted before the list let go of its last run is still listed: never twice.
+        if (Step(coroutine) && !coroutine.Listed)
+        {
+            coroutine.Listed = true;
+            _coroutines.Add(coroutine);
+        }
     }
 
     public void StopCoroutines(Component owner)
@@ -231,7 +243,14 @@ public sealed class Scheduler
         }
         if (_coroutinesDirty)
         {
-            _coroutines.RemoveAll(c => !c.IsRunning);
+            var kept = 0;
+            for (var i = 0; i < _coroutines.Count; i++)
+            {
+                var c = _coroutines[i];
+                if (c.IsRunning) _coroutines[kept++] = c;
+                else c.Listed = false;
+            }
+            _coroutines.RemoveRange(kept, _coroutines.Count - kept);
             _coroutinesDirty = false;
         }
     }

@@ -18,55 +18,123 @@ public class RideController : Component
     public void TeleportToSitIE()
     {
         if (_character is null) return;
-        StartCoroutine(TeleportToSit());
+        // A ride starts for every customer: rides that have ended are run again, handle and steps alike.
+        foreach (var (sequence, ride) in _rides)
+        {
+            if (sequence.IsRunning) continue;
+            ride.Reset();
+            sequence.Restart(ride);
+            return;
+        }
+        var made = new RideRun(this);
+        _rides.Add((StartCoroutine(made), made));
     }
 
-    public IEnumerator TeleportToSit()
-    {
-        var customer = _character;
-        if (customer is null) yield break;
-        customer.SetState(NpcCustomerStates.Riding);
-        Splash(InteractionPoint, play: false);
-        customer.GameObject.SetActive(false);
-        yield return s_vanish;
-        if (customer.IsDestroyed) yield break;
+    private readonly List<(Coroutine Sequence, RideRun Ride)> _rides = [];
 
-        var i = GetSitIndx();
-        if (i < 0)
+    /// <summary>
+    /// Vanish at the entrance, after 0.25 s sit on the last free seat for the ride time, then reappear
+    /// at the entrance and roam the theme park. A customer destroyed on the way ends it.
+    /// </summary>
+    public IEnumerator TeleportToSit() => new RideRun(this);
+
+    /// <summary>The ride's steps between its two waits, written out so that one run can be played again.</summary>
+    private sealed class RideRun(RideController ride) : IEnumerator
+    {
+        private int _step;
+        private NpcCharacter? _customer;
+        private RideSits? _seat;
+        private NavMeshAgent? _agent;
+
+        public object? Current { get; private set; }
+
+        public void Reset()
         {
-            // A ride without seats cannot hold anyone: the customer comes straight back out.
+            _step = 0;
+            _customer = null;
+            _seat = null;
+            _agent = null;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0: return Vanish();
+                case 1: return Sit();
+                case 2: Return(); return End();
+                default: return End();
+            }
+        }
+
+        private bool End()
+        {
+            _step = 3;
+            Current = null;
+            _customer = null;
+            _seat = null;
+            _agent = null;
+            return false;
+        }
+
+        private bool Vanish()
+        {
+            _customer = ride._character;
+            if (_customer is null) return End();
+            _customer.SetState(NpcCustomerStates.Riding);
+            ride.Splash(ride.InteractionPoint, play: false);
+            _customer.GameObject.SetActive(false);
+            Current = s_vanish;
+            return true;
+        }
+
+        private bool Sit()
+        {
+            var customer = _customer!;
+            if (customer.IsDestroyed) return End();
+            var i = ride.GetSitIndx();
+            if (i < 0)
+            {
+                // A ride without seats cannot hold anyone: the customer comes straight back out.
+                customer.GameObject.SetActive(true);
+                customer.SetToRoamThemePark();
+                return End();
+            }
+            var seat = _seat = ride.RideSits[i];
+            seat.demoNPC?.SetActive(false);
+            seat.isOccupided = true;
+            ride.Splash(seat.sitTransform, play: true);
+            _agent = customer.GetComponent<NavMeshAgent>();
+            if (seat.sitTransform is not null) customer.Transform.Position = seat.sitTransform.Position;
+            if (_agent is not null) _agent.Enabled = false;
+            customer.GameObject.SetActive(true);
+            if (seat.sitTransform is not null) customer.Transform.SetParent(seat.sitTransform);
+            if (seat.demoNPC is not null)
+            {
+                customer.Transform.LocalPosition = seat.demoNPC.Transform.LocalPosition;
+                customer.Transform.LocalEulerAngles = seat.demoNPC.Transform.LocalEulerAngles;
+            }
+            Current = ride.RideWait();
+            return true;
+        }
+
+        private void Return()
+        {
+            var customer = _customer!;
+            _seat!.isOccupided = false;
+            if (customer.IsDestroyed) return;
+            ride.Splash(ride.InteractionPoint, play: true);
+            customer.Transform.SetParent(null);
+            if (ride.InteractionPoint is not null) customer.Transform.Position = ride.InteractionPoint.Position;
+            if (_agent is not null)
+            {
+                _agent.Enabled = true;
+                if (ride.InteractionPoint is not null) _agent.Warp(ride.InteractionPoint.Position);
+            }
             customer.GameObject.SetActive(true);
             customer.SetToRoamThemePark();
-            yield break;
         }
-        var seat = RideSits[i];
-        seat.demoNPC?.SetActive(false);
-        seat.isOccupided = true;
-        Splash(seat.sitTransform, play: true);
-        var agent = customer.GetComponent<NavMeshAgent>();
-        if (seat.sitTransform is not null) customer.Transform.Position = seat.sitTransform.Position;
-        if (agent is not null) agent.Enabled = false;
-        customer.GameObject.SetActive(true);
-        if (seat.sitTransform is not null) customer.Transform.SetParent(seat.sitTransform);
-        if (seat.demoNPC is not null)
-        {
-            customer.Transform.LocalPosition = seat.demoNPC.Transform.LocalPosition;
-            customer.Transform.LocalEulerAngles = seat.demoNPC.Transform.LocalEulerAngles;
-        }
-        yield return RideWait();
-
-        seat.isOccupided = false;
-        if (customer.IsDestroyed) yield break;
-        Splash(InteractionPoint, play: true);
-        customer.Transform.SetParent(null);
-        if (InteractionPoint is not null) customer.Transform.Position = InteractionPoint.Position;
-        if (agent is not null)
-        {
-            agent.Enabled = true;
-            if (InteractionPoint is not null) agent.Warp(InteractionPoint.Position);
-        }
-        customer.GameObject.SetActive(true);
-        customer.SetToRoamThemePark();
     }
 
     // Waits hold nothing but their length: made once, not on every ride.
