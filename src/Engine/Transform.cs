@@ -20,6 +20,8 @@ public sealed class Transform
     private bool _dirty = true;
     private bool _rotationDirty = true;
     private int _matrixVersion;
+    private Matrix4x4 _worldToLocal;
+    private int _inverseVersion = -1;
     private List<IRotationWatcher>? _rotationWatchers;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -93,8 +95,20 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return ref _localToWorld; }
     }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    // Setting the world position of a child inverts its parent's matrix; parents mostly hold still.
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            if (_inverseVersion != _matrixVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseVersion = _matrixVersion;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
