@@ -52,6 +52,17 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Leaves the late per-frame list until <see cref="ResumeLateUpdate"/> (or the next enable): for a
+    /// component that has nothing to do until something tells it. Dozens of idle ones then cost nothing.
+    /// </summary>
+    protected void PauseLateUpdate() => _gameObject?.World.Lifecycle.PauseLate(this);
+
+    /// <summary>Back in the late per-frame list; woken during the late pass, it still gets this pass's step.</summary>
+    protected void ResumeLateUpdate() => _gameObject?.World.Lifecycle.ResumeLate(this);
+
+    internal bool LatePaused { get; set; }
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]

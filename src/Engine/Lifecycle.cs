@@ -137,9 +137,24 @@ internal sealed class Lifecycle(World world)
         Invoke(c, StepKind.Enable);
     }
 
+    public void PauseLate(Component c)
+    {
+        if (!c.Live || c.LatePaused || !c.Traits.HasLateUpdate) return;
+        c.LatePaused = true;
+        _late.Remove(c);
+    }
+
+    public void ResumeLate(Component c)
+    {
+        if (!c.LatePaused) return;
+        c.LatePaused = false;
+        if (c.Live) _late.Add(c);
+    }
+
     private void Disable(Component c)
     {
         c.Live = false;
+        c.LatePaused = false;
         _fixed.Remove(c);
         _update.Remove(c);
         _late.Remove(c);

@@ -20,6 +20,9 @@ public sealed class Transform
     private bool _dirty = true;
     private bool _rotationDirty = true;
     private int _matrixVersion;
+    private Matrix4x4 _worldToLocal;
+    private int _inverseVersion = -1;
+    private List<IRotationWatcher>? _rotationWatchers;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -92,8 +95,20 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return ref _localToWorld; }
     }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    // Setting the world position of a child inverts its parent's matrix; parents mostly hold still.
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            if (_inverseVersion != _matrixVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseVersion = _matrixVersion;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -237,6 +252,25 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>Tells <paramref name="watcher"/> whenever this transform's world rotation may have changed (see <see cref="IRotationWatcher"/>).</summary>
+    public void AddRotationWatcher(IRotationWatcher watcher)
+    {
+        _rotationWatchers ??= [];
+        if (!_rotationWatchers.Contains(watcher)) _rotationWatchers.Add(watcher);
+    }
+
+    public void RemoveRotationWatcher(IRotationWatcher watcher) => _rotationWatchers?.Remove(watcher);
+
+    /// <summary>Tells the watchers as a turn would, without one: what they watch through this transform went away.</summary>
+    public void NotifyRotationWatchers()
+    {
+        var watchers = _rotationWatchers;
+        if (watchers is null) return;
+        // Backwards: a watcher may stop watching while it is told.
+        for (var i = watchers.Count - 1; i >= 0; i--)
+            if (i < watchers.Count) watchers[i].OnRotationMayHaveChanged(this);
+    }
+
     /// <summary>
     /// Hangs a transform made this moment under <paramref name="parent"/>: it has no place in a root
     /// list to leave, no world pose to keep and nothing awake to tell.
@@ -253,7 +287,11 @@ public sealed class Transform
     {
         if (_dirty && (_rotationDirty || !rotation)) return;
         _dirty = true;
-        if (rotation) _rotationDirty = true;
+        if (rotation && !_rotationDirty)
+        {
+            _rotationDirty = true;
+            if (_rotationWatchers is { Count: > 0 }) NotifyRotationWatchers();
+        }
         var children = _children;
         for (var i = 0; i < children.Count; i++)
         {

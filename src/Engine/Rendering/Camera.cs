@@ -139,5 +139,10 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
 
-    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        World.GetSystem<RenderingSystem>().Remove(this);
+        // Whatever faces this camera waits for its turns: a camera going away is news to it as well.
+        Transform.NotifyRotationWatchers();
+    }
 }

@@ -115,4 +115,103 @@ public class StepDispatchTests
             act();
         }
     }
+
+    public static TheoryData<string, string, string> Pauses => new()
+    {
+        // what happens after the sleeper paused in the last frame's late step → late steps of the sleeper
+        // in this frame, then in the next
+        { "nothing", "", "" },
+        { "resumed in Update", "sleeper", "" },
+        { "resumed in the late pass by one before it", "sleeper", "" },
+        { "resumed in the late pass by one after it", "sleeper", "" },
+        { "resumed twice", "sleeper", "" },
+        { "disabled and enabled", "sleeper", "" },
+        { "stays awake", "sleeper", "sleeper" },
+    };
+
+    /// <summary>A component that pauses its late step is left out until woken, and steps once in the pass it is woken in.</summary>
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void APausedLateStepWaitsToBeResumedAndThenRunsOnce(string what, string thisFrame, string nextFrame)
+    {
+        var journal = new List<string>();
+        Sleeper sleeper = null!;
+        Waker before = null!, after = null!;
+        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
+        world.Scenes.Register(0, "Fixture", _ =>
+        {
+            before = new GameObject("before").AddComponent<Waker>();
+            sleeper = new GameObject("sleeper").AddComponent<Sleeper>();
+            sleeper.Journal = journal;
+            after = new GameObject("after").AddComponent<Waker>();
+        });
+        world.Scenes.LoadNow(0);
+        world.Step(Fixtures.Frame); // ran once and paused
+        before.Target = after.Target = sleeper;
+        world.Step(Fixtures.Frame);
+        Assert.Equal("sleeper", LateSteps(journal)); // its first late step, then none
+        Assert.Equal(2, journal.Count(e => e == "sleeper:Update"));
+        journal.Clear();
+
+        switch (what)
+        {
+            case "resumed in Update": sleeper.ResumeInUpdate = 1; break;
+            case "resumed in the late pass by one before it": before.Wakes = 1; break;
+            case "resumed in the late pass by one after it": after.Wakes = 1; break;
+            case "resumed twice":
+                sleeper.ResumeInUpdate = 1;
+                after.Wakes = 1;
+                break;
+            case "disabled and enabled":
+                sleeper.Enabled = false;
+                sleeper.Enabled = true;
+                break;
+            case "stays awake":
+                sleeper.Pause = false;
+                sleeper.ResumeInUpdate = 1;
+                break;
+        }
+        world.Step(Fixtures.Frame);
+        Assert.Equal(thisFrame, LateSteps(journal));
+        Assert.Contains("sleeper:Update", journal); // the other steps never paused
+        journal.Clear();
+        world.Step(Fixtures.Frame);
+        Assert.Equal(nextFrame, LateSteps(journal));
+    }
+
+    private static string LateSteps(List<string> journal) =>
+        string.Join(" ", journal.Where(e => e.EndsWith(":Late")).Select(e => e[..e.IndexOf(':')]));
+
+    private sealed class Sleeper : Component
+    {
+        public List<string> Journal = [];
+        public bool Pause = true;
+        public int ResumeInUpdate;
+
+        public void Wake() => ResumeLateUpdate();
+
+        protected internal override void Update()
+        {
+            Journal.Add("sleeper:Update");
+            if (ResumeInUpdate-- > 0) ResumeLateUpdate();
+        }
+
+        protected internal override void LateUpdate()
+        {
+            Journal.Add("sleeper:Late");
+            if (Pause) PauseLateUpdate();
+        }
+    }
+
+    /// <summary>Wakes its target from its own late step, as many times as asked.</summary>
+    private sealed class Waker : Component
+    {
+        public Sleeper? Target;
+        public int Wakes;
+
+        protected internal override void LateUpdate()
+        {
+            if (Wakes-- > 0) Target?.Wake();
+        }
+    }
 }

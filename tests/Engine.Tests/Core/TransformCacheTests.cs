@@ -27,6 +27,10 @@ public class TransformCacheTests
         Assert.True(Vector3.Distance(matrix.Translation, t.Position) < Tolerance, $"{step}: {t.Name} at {t.Position}, expected {matrix.Translation}");
         // The same rotation either way round (q and -q), to float precision.
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, t.Rotation)) > 1f - 1e-5f, $"{step}: {t.Name} turned {t.Rotation}, expected {rotation}");
+        Assert.True(Matrix4x4.Invert(matrix, out var inverse), $"{step}: {t.Name} cannot be inverted");
+        var probe = new Vector3(0.3f, -1.2f, 2.5f);
+        Assert.True(Vector3.Distance(Vector3.Transform(probe, inverse), t.InverseTransformPoint(probe)) < 1e-3f,
+            $"{step}: {t.Name} maps {probe} back to {t.InverseTransformPoint(probe)}");
         var actual = t.LocalToWorldMatrix;
         for (var row = 0; row < 4; row++)
             for (var column = 0; column < 4; column++)
