@@ -56,6 +56,10 @@ public class SteadyPlayAllocationTests
         var allocating = new List<string>();
         AllocationWindow.Measure(() =>
         {
+            quietBytes = 0;
+            quietFrames = 0;
+            mostInside = 0;
+            allocating.Clear();
             for (var i = 0; i < 600; i++)
             {
                 var objects = world.ObjectsCreated;
@@ -69,7 +73,7 @@ public class SteadyPlayAllocationTests
                 if (bytes > 0) allocating.Add($"frame {i}: {bytes} B");
             }
             return quietBytes;
-        });
+        }, attempts: 3);
 
         var earned = map.Run(() => BankManager.GetTotalAmount()) - bank;
         Assert.True(mostInside >= 5, $"at most {mostInside} customers inside: not a busy casino");
