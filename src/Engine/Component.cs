@@ -61,7 +61,14 @@ public abstract class Component
     /// <summary>Back in the late per-frame list; woken during the late pass, it still gets this pass's step.</summary>
     protected void ResumeLateUpdate() => _gameObject?.World.Lifecycle.ResumeLate(this);
 
+    /// <summary>Leaves the per-frame list until <see cref="ResumeUpdate"/> (or the next enable), as <see cref="PauseLateUpdate"/> does for the late one.</summary>
+    protected void PauseUpdate() => _gameObject?.World.Lifecycle.PauseUpdate(this);
+
+    /// <summary>Back in the per-frame list; woken during the per-frame pass, it still gets this pass's step.</summary>
+    protected void ResumeUpdate() => _gameObject?.World.Lifecycle.ResumeUpdate(this);
+
     internal bool LatePaused { get; set; }
+    internal bool UpdatePaused { get; set; }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -151,10 +151,25 @@ internal sealed class Lifecycle(World world)
         if (c.Live) _late.Add(c);
     }
 
+    public void PauseUpdate(Component c)
+    {
+        if (!c.Live || c.UpdatePaused || !c.Traits.HasUpdate) return;
+        c.UpdatePaused = true;
+        _update.Remove(c);
+    }
+
+    public void ResumeUpdate(Component c)
+    {
+        if (!c.UpdatePaused) return;
+        c.UpdatePaused = false;
+        if (c.Live) _update.Add(c);
+    }
+
     private void Disable(Component c)
     {
         c.Live = false;
         c.LatePaused = false;
+        c.UpdatePaused = false;
         _fixed.Remove(c);
         _update.Remove(c);
         _late.Remove(c);

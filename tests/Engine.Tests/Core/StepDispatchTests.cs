@@ -116,23 +116,30 @@ public class StepDispatchTests
         }
     }
 
-    public static TheoryData<string, string, string> Pauses => new()
+    public static TheoryData<Kind, string, string, string> Pauses()
     {
-        // what happens after the sleeper paused in the last frame's late step → late steps of the sleeper
-        // in this frame, then in the next
-        { "nothing", "", "" },
-        { "resumed in Update", "sleeper", "" },
-        { "resumed in the late pass by one before it", "sleeper", "" },
-        { "resumed in the late pass by one after it", "sleeper", "" },
-        { "resumed twice", "sleeper", "" },
-        { "disabled and enabled", "sleeper", "" },
-        { "stays awake", "sleeper", "sleeper" },
-    };
+        // what happens after the sleeper paused in the last frame → its paused steps in this frame, then in the next
+        (string What, string ThisFrame, string NextFrame)[] rows =
+        [
+            ("nothing", "", ""),
+            ("resumed before the frame", "sleeper", ""),
+            ("resumed in the pass by one before it", "sleeper", ""),
+            ("resumed in the pass by one after it", "sleeper", ""),
+            ("resumed twice", "sleeper", ""),
+            ("disabled and enabled", "sleeper", ""),
+            ("stays awake", "sleeper", "sleeper"),
+        ];
+        var data = new TheoryData<Kind, string, string, string>();
+        foreach (var kind in new[] { Kind.Update, Kind.Late })
+            foreach (var (what, now, next) in rows)
+                data.Add(kind, what, now, next);
+        return data;
+    }
 
-    /// <summary>A component that pauses its late step is left out until woken, and steps once in the pass it is woken in.</summary>
+    /// <summary>A component that pauses a per-frame step is left out until woken, and steps once in the pass it is woken in.</summary>
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void APausedLateStepWaitsToBeResumedAndThenRunsOnce(string what, string thisFrame, string nextFrame)
+    public void APausedStepWaitsToBeResumedAndThenRunsOnce(Kind kind, string what, string thisFrame, string nextFrame)
     {
         var journal = new List<string>();
         Sleeper sleeper = null!;
@@ -143,23 +150,23 @@ public class StepDispatchTests
             before = new GameObject("before").AddComponent<Waker>();
             sleeper = new GameObject("sleeper").AddComponent<Sleeper>();
             sleeper.Journal = journal;
+            sleeper.Kind = kind;
             after = new GameObject("after").AddComponent<Waker>();
         });
         world.Scenes.LoadNow(0);
-        world.Step(Fixtures.Frame); // ran once and paused
         before.Target = after.Target = sleeper;
-        world.Step(Fixtures.Frame);
-        Assert.Equal("sleeper", LateSteps(journal)); // its first late step, then none
-        Assert.Equal(2, journal.Count(e => e == "sleeper:Update"));
+        before.Kind = after.Kind = kind;
+        world.Steps(2); // its first step of that kind, then none
+        Assert.Equal("sleeper", Steps(journal, kind));
         journal.Clear();
 
         switch (what)
         {
-            case "resumed in Update": sleeper.ResumeInUpdate = 1; break;
-            case "resumed in the late pass by one before it": before.Wakes = 1; break;
-            case "resumed in the late pass by one after it": after.Wakes = 1; break;
+            case "resumed before the frame": sleeper.Wake(); break;
+            case "resumed in the pass by one before it": before.Wakes = 1; break;
+            case "resumed in the pass by one after it": after.Wakes = 1; break;
             case "resumed twice":
-                sleeper.ResumeInUpdate = 1;
+                sleeper.Wake();
                 after.Wakes = 1;
                 break;
             case "disabled and enabled":
@@ -168,50 +175,61 @@ public class StepDispatchTests
                 break;
             case "stays awake":
                 sleeper.Pause = false;
-                sleeper.ResumeInUpdate = 1;
+                sleeper.Wake();
                 break;
         }
         world.Step(Fixtures.Frame);
-        Assert.Equal(thisFrame, LateSteps(journal));
-        Assert.Contains("sleeper:Update", journal); // the other steps never paused
+        Assert.Equal(thisFrame, Steps(journal, kind));
+        var other = kind == Kind.Update ? Kind.Late : Kind.Update;
+        Assert.Equal("sleeper", Steps(journal, other)); // the other step never paused
         journal.Clear();
         world.Step(Fixtures.Frame);
-        Assert.Equal(nextFrame, LateSteps(journal));
+        Assert.Equal(nextFrame, Steps(journal, kind));
     }
 
-    private static string LateSteps(List<string> journal) =>
-        string.Join(" ", journal.Where(e => e.EndsWith(":Late")).Select(e => e[..e.IndexOf(':')]));
+    private static string Steps(List<string> journal, Kind kind) =>
+        string.Join(" ", journal.Where(e => e.EndsWith($":{kind}")).Select(e => e[..e.IndexOf(':')]));
 
     private sealed class Sleeper : Component
     {
         public List<string> Journal = [];
+        public Kind Kind;
         public bool Pause = true;
-        public int ResumeInUpdate;
 
-        public void Wake() => ResumeLateUpdate();
+        public void Wake()
+        {
+            if (Kind == Kind.Update) ResumeUpdate();
+            else ResumeLateUpdate();
+        }
 
         protected internal override void Update()
         {
-            Journal.Add("sleeper:Update");
-            if (ResumeInUpdate-- > 0) ResumeLateUpdate();
+            Journal.Add($"sleeper:{Kind.Update}");
+            if (Pause && Kind == Kind.Update) PauseUpdate();
         }
 
         protected internal override void LateUpdate()
         {
-            Journal.Add("sleeper:Late");
-            if (Pause) PauseLateUpdate();
+            Journal.Add($"sleeper:{Kind.Late}");
+            if (Pause && Kind == Kind.Late) PauseLateUpdate();
         }
     }
 
-    /// <summary>Wakes its target from its own late step, as many times as asked.</summary>
+    /// <summary>Wakes its target from its own step of that kind, as many times as asked.</summary>
     private sealed class Waker : Component
     {
         public Sleeper? Target;
+        public Kind Kind;
         public int Wakes;
+
+        protected internal override void Update()
+        {
+            if (Kind == Kind.Update && Wakes-- > 0) Target?.Wake();
+        }
 
         protected internal override void LateUpdate()
         {
-            if (Wakes-- > 0) Target?.Wake();
+            if (Kind == Kind.Late && Wakes-- > 0) Target?.Wake();
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Orvanta.Visuals;
 /// Swings a figure's legs and arms and bobs its body while its animator's "IsMoving" flag is set,
 /// at a pace that follows the walking speed, and eases back to standing when the flag clears.
 /// While the world skips work that only feeds drawing the flag and the weight still follow, but the
-/// limbs hold still.
+/// limbs hold still until the figure stops. A standing figure's cycle rests until the flag changes.
 /// </summary>
 public class WalkCycle : Component, IAnimatorListener
 {
@@ -57,23 +57,29 @@ public class WalkCycle : Component, IAnimatorListener
 
     public void OnAnimatorBoolChanged(Animator animator, int parameterId, bool value)
     {
-        if (parameterId == CharacterBase.IsMoving) _walking = value;
+        if (parameterId != CharacterBase.IsMoving) return;
+        _walking = value;
+        ResumeUpdate();
     }
 
     protected override void Update()
     {
         var delta = Time.DeltaTime;
         _weight = MathF.Max(0f, MathF.Min(1f, _weight + (_walking ? 6f : -6f) * delta));
-        if (World.SkipDrawOnlyWork)
-        {
-            // Nothing draws the limbs: their pose is left as it is, and set again once something does.
-            _atRest = false;
-            return;
-        }
         if (_weight <= 0f)
         {
             if (!_atRest) Pose(0f, 0f);
             _atRest = true;
+            // Standing still, nothing changes until the walking flag does; a good half of the figures
+            // of a busy casino stand at any moment.
+            if (!_walking) PauseUpdate();
+            return;
+        }
+        if (World.SkipDrawOnlyWork)
+        {
+            // Nothing draws the limbs while the figure walks: their pose is left as it is, and set
+            // again once something draws them or the figure stops.
+            _atRest = false;
             return;
         }
         _atRest = false;
