@@ -89,6 +89,32 @@ public class FloatingFeedbackTests
         Assert.Equal(start + 60f, panel.AnchoredPosition.Y, 1);
     }
 
+    [Fact]
+    public void ANumberRisenAgainMidRiseEndsTheEarlierRiseItsOwnWayAndTheLaterFromItsOwnStart()
+    {
+        // With one element the pool hands the same number out every time.
+        var (world, pool) = WithPool(1);
+        using var _ = world;
+        var element = pool.m_PopNumbersPool[0];
+        var panel = element.m_AmountPanel!;
+        element.PopNumbers(Vector3.Zero, "+$1");
+        var first = panel.AnchoredPosition.Y;
+        world.Step(90); // the first rise is in its second movement
+        element.PopNumbers(new Vector3(0f, 2f, 0f), "+$2");
+        var second = panel.AnchoredPosition.Y;
+        Assert.NotEqual(first, second);
+
+        // The first rise's last movement ends at 2.2 s from its own start and releases the number.
+        world.Step(43);
+        Assert.False(element.GameObject.ActiveSelf);
+        // The later rise runs on from its own start (the newer movement writes last) and ends 60 above
+        // it, 2.2 s after it began: not 60 above where the first rise began.
+        world.Step(88);
+        Assert.NotEqual(second + 60f, panel.AnchoredPosition.Y, 1);
+        world.Step(2);
+        Assert.Equal(second + 60f, panel.AnchoredPosition.Y, 1);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
