@@ -1,6 +1,6 @@
 namespace Orvanta.Engine.Services;
 
-/// <summary>The predefined feedback patterns of the haptics service.</summary>
+/// <summary>The predefined feedback patterns of the haptics service; <see cref="Failure"/> stays the last (the service tests the range).</summary>
 public enum HapticPattern
 {
     Selection,

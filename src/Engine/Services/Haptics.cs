@@ -20,7 +20,9 @@ public sealed class Haptics : EngineSystem
     public bool Play(HapticPattern pattern)
     {
         if (!Enabled) return false;
-        if (!Enum.IsDefined(pattern))
+        // A range test, not Enum.IsDefined: that rebuilds the enum's cached values after every full
+        // collection, a few hundred bytes on the next payment's haptic.
+        if ((uint)pattern > (uint)HapticPattern.Failure)
         {
             World.Log.Warning($"Unknown haptic pattern {(int)pattern}; nothing played.");
             return false;
