@@ -15,6 +15,9 @@ public sealed class MeshBuilder
     private readonly List<Color32> _colors = [];
     private readonly List<int> _indices = [];
 
+    // Two steps read as a smooth edge on a cabinet or counter; every step more costs a third more triangles.
+    private const int CabinetCornerSteps = 2;
+
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
@@ -27,8 +30,14 @@ public sealed class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color) =>
         Add(mesh, Placement(position, rotation, scale), color);
 
-    public MeshBuilder Add(PrimitiveType type, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color) =>
-        Add(Mesh.Primitive(type), Placement(position, rotation, scale), color);
+    public MeshBuilder Add(PrimitiveType type, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color)
+    {
+        // Eyes, hands and knobs are a few pixels across: a coarse sphere looks the same there.
+        var mesh = type == PrimitiveType.Sphere && MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) <= PrimitiveMeshes.SmallSphereSize
+            ? PrimitiveMeshes.SmallSphere
+            : Mesh.Primitive(type);
+        return Add(mesh, Placement(position, rotation, scale), color);
+    }
 
     public MeshBuilder Add(PrimitiveType type, Vector3 position, Vector3 scale, Vector4 color) =>
         Add(type, position, Quaternion.Identity, scale, color);
@@ -44,7 +53,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddRoundedBox(Vector3 center, Vector3 size, float radius, Vector4 color, Quaternion? rotation = null)
     {
         var writer = new ShapeWriter();
-        writer.RoundedBox(size, radius, 3);
+        writer.RoundedBox(size, radius, CabinetCornerSteps);
         return AppendWriter(writer, Placement(center, rotation ?? Quaternion.Identity, Vector3.One), color);
     }
 

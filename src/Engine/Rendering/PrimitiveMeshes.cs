@@ -14,6 +14,12 @@ internal static class PrimitiveMeshes
     public const int SphereRings = 8;
     public const float RoundedBoxRadius = 0.1f;
 
+    /// <summary>Spheres no larger than this (in units) are merged into meshes as <see cref="SmallSphere"/>.</summary>
+    public const float SmallSphereSize = 0.2f;
+
+    /// <summary>8 segments and 4 rings: a tenth of a unit across, its facets are not to be seen.</summary>
+    public static Mesh SmallSphere => field ??= MakeReadOnly(Lathed(SphereProfile(0.5f, 4), 8, "Small Sphere"));
+
     private static readonly Mesh?[] Cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
     private static readonly Lock Gate = new();
 
@@ -76,6 +82,19 @@ internal static class PrimitiveMeshes
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");
         }
+    }
+
+    private static Mesh Lathed(ProfilePoint[] profile, int segments, string name)
+    {
+        var writer = new ShapeWriter();
+        writer.Lathe(profile, segments);
+        return writer.ToMesh(name);
+    }
+
+    private static Mesh MakeReadOnly(Mesh mesh)
+    {
+        mesh.MakeReadOnly();
+        return mesh;
     }
 
     private static ProfilePoint[] SphereProfile(float radius, int rings)

@@ -161,6 +161,21 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(0.07f, true)]  // an eye
+    [InlineData(0.2f, true)]   // the largest that counts as small
+    [InlineData(0.21f, false)]
+    [InlineData(0.5f, false)]  // a head
+    public void MergedSpheresKeepTheirSizeAndSmallOnesAreCoarse(float size, bool coarse)
+    {
+        var mesh = new MeshBuilder().Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(size), Vector4.One).Build();
+
+        AssertNear(new Vector3(size), mesh.BoundsSize, 1e-5f);
+        var full = Mesh.Primitive(PrimitiveType.Sphere).TriangleCount;
+        if (coarse) Assert.True(mesh.TriangleCount < full / 2, $"{mesh.TriangleCount} triangles for a sphere {size} across");
+        else Assert.Equal(full, mesh.TriangleCount);
+    }
+
     [Fact]
     public void APartScaledToNothingAddsNothing()
     {
