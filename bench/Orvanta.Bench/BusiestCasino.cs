@@ -48,6 +48,8 @@ internal sealed class BusiestCasino
             Seed = seed,
             Log = log,
             FirstScene = GameScenes.FirstMapIndex,
+            // The casino logs a line every few seconds; the capture's list must not grow inside the measured frames.
+            LogLinesReserved = 1 << 15,
             BeforeFirstScene = world =>
             {
                 SeedSave(world.Prefs, map);

@@ -85,6 +85,12 @@ public sealed class CaptureSink : ILogSink
     /// <summary>Caps memory in long runs: the oldest lines go first.</summary>
     public int Capacity { get; init; } = 100_000;
 
+    /// <summary>Makes room for <paramref name="lines"/> lines up front (never beyond the capacity), so logging them later allocates nothing.</summary>
+    public void Reserve(int lines)
+    {
+        lock (_entries) _entries.EnsureCapacity(Math.Clamp(lines, 0, Capacity));
+    }
+
     public void Write(LogEntry entry)
     {
         lock (_entries)

@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HostOptions();
         var log = options.Log ?? new Log();
         var capture = new CaptureSink();
+        capture.Reserve(options.LogLinesReserved);
         log.AddSink(capture);
         var world = new World(new WorldOptions
         {
@@ -183,6 +184,9 @@ public sealed class HostOptions
 
     /// <summary>Nothing is drawn headless: limb poses and particle flight are left out (see <see cref="World.SkipDrawOnlyWork"/>). Tests of those turn it off.</summary>
     public bool SkipDrawOnlyWork { get; init; } = true;
+
+    /// <summary>Lines of the log capture made room for at the start, for runs that measure allocation.</summary>
+    public int LogLinesReserved { get; init; }
 
     /// <summary>Runs after the scenes are registered and before the first one loads (seed saved data, set services).</summary>
     public Action<World>? BeforeFirstScene { get; init; }

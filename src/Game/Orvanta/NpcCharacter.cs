@@ -51,6 +51,9 @@ public class NpcCharacter : CharacterBase
     public bool IsPaying => _isPaying;
     public ActivityData? Activity => _activityData;
 
+    /// <summary>The server's log line for this customer, written when it wakes rather than at every service.</summary>
+    internal string ServedLogLine { get; private set; } = "Moving To ServicePoint";
+
     protected override void Awake()
     {
         _customerState = NpcCustomerStates.Coming;
@@ -58,6 +61,7 @@ public class NpcCharacter : CharacterBase
         _showActivity = ShowActivity;
         _onActivityTimeOver = OnActivityTimeOver;
         _finishContinuedActivity = FinishContinuedActivity;
+        ServedLogLine = "Moving To ServicePoint" + Name;
         _customerNpcManager = Shared(ref s_customerNpcManager);
         _servicePointController = Shared(ref s_servicePointController);
         _casinoActivityManager = Shared(ref s_casinoActivityManager);

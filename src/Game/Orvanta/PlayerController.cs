@@ -89,7 +89,7 @@ public class PlayerController : CharacterBase
         _isBusy = true;
         MoveToPoint(npc.Point.ServerPoint());
         _playerState = PlayerStates.Listening;
-        Debug.Log("Moving To ServicePoint" + npc.Name);
+        Debug.Log(npc.ServedLogLine);
     }
 
     private void OnCustomerAskedReBuy(NpcCharacter npc)
