@@ -67,7 +67,16 @@ public sealed class FrameStats
     {
         if (Count == 0) return $"{Frames} frames, too few to measure";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps), allocated {(double)FrameBytes / Count:0} B/frame (draw {(double)DrawBytes / Count:0})");
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps; median {Percentile(_frame, 0.5):0.00} ms, p95 {Percentile(_frame, 0.95):0.00}, {SlowFrames():0.0}% over 18 ms), allocated {(double)FrameBytes / Count:0} B/frame (draw {(double)DrawBytes / Count:0})");
+    }
+
+    /// <summary>Share of frames that missed a 60 Hz slot by more than a millisecond (the scene load among them).</summary>
+    private double SlowFrames()
+    {
+        var slow = 0;
+        for (var i = 0; i < Count; i++)
+            if (_frame[i] > 18.0) slow++;
+        return 100.0 * slow / Count;
     }
 
     private double Mean(double[] values)

@@ -50,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls the opaque renderers took last frame (they are drawn in batches).</summary>
     public int OpaqueDraws => _batches.Draws;
+
+    /// <summary>Renderers of the last frame left out because they lay outside the camera's view.</summary>
+    public int Culled { get; private set; }
     public int OpaqueTriangles => _batches.Triangles;
     public int DrawnParticles { get; private set; }
 
@@ -64,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         HasCamera = false;
         DrawnRenderers = 0;
         DrawnParticles = 0;
+        Culled = 0;
         if (!world.TryGetSystem<RenderingSystem>(out var rendering) || rendering.MainCamera is not { } camera)
         {
             Raylib.ClearBackground(new Color(30, 34, 46, 255));
@@ -92,11 +96,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLight(rendering);
         _transparent.Clear();
         _batches.Begin();
+        var frustum = new Frustum(view * projection);
         var renderers = rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.Visible) continue;
+            if (!renderer.Visible || renderer.Mesh is not { } mesh) continue;
+            var (center, radius) = Frustum.BoundingSphere(mesh, renderer.Transform.LocalToWorldMatrix);
+            if (!frustum.MayShow(center, radius))
+            {
+                Culled++;
+                continue;
+            }
             var material = renderer.SharedMaterials[0];
             if (material.Transparent || material.Color.W < 0.999f)
             {
@@ -104,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Transparent { Renderer = renderer, Distance = distance });
                 continue;
             }
-            if (!_meshes.TryGet(renderer.Mesh!, out var gpu)) continue;
+            if (!_meshes.TryGet(mesh, out var gpu)) continue;
             _batches.Add(renderer, material, gpu);
             DrawnRenderers++;
         }
