@@ -15,7 +15,8 @@ public sealed class World : IDisposable
     public const int MaxFixedStepsPerFrame = 250;
 
     private readonly List<EngineSystem> _systemList = [];
-    private readonly Dictionary<FramePhase, List<Action>> _phases = [];
+    // Indexed by phase: every phase of every frame looks its handlers up here.
+    private readonly List<Action>[] _phases = new List<Action>[Enum.GetValues<FramePhase>().Length];
     private bool _disposed;
 
     public World(WorldOptions? options = null)
@@ -31,7 +32,7 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         PersistentScene = new Scene(this, -1, "Persistent");
-        foreach (FramePhase phase in Enum.GetValues<FramePhase>()) _phases[phase] = [];
+        for (var i = 0; i < _phases.Length; i++) _phases[i] = [];
         // Write-behind runs on the engine's real-time clock, so a stepped test sees it as a player would.
         Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock ?? (() => Clock.UnscaledTime));
         AddPhaseHandler(FramePhase.EndOfFrame, Prefs.Tick);
@@ -134,7 +135,7 @@ public sealed class World : IDisposable
         public static readonly int Index = Interlocked.Increment(ref s_systemSlotCount) - 1;
     }
 
-    public void AddPhaseHandler(FramePhase phase, Action handler) => _phases[phase].Add(handler);
+    public void AddPhaseHandler(FramePhase phase, Action handler) => _phases[(int)phase].Add(handler);
 
     /// <summary>Opens a build scope: objects made inside wake together when the outermost scope closes.</summary>
     public BuildScope BeginBuild()
@@ -190,7 +191,7 @@ public sealed class World : IDisposable
 
     private void RunPhase(FramePhase phase)
     {
-        var handlers = _phases[phase];
+        var handlers = _phases[(int)phase];
         for (var i = 0; i < handlers.Count; i++)
         {
             try
