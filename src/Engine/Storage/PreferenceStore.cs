@@ -232,11 +232,20 @@ public sealed class PreferenceStore : IDisposable
         _wake.Set();
     }
 
+    // A fast-forwarded headless run changes the save every few milliseconds of wall time: the writer
+    // then writes at most this often, always the newest snapshot. A game in real time leaves a quarter
+    // of a second between writes anyway.
+    private static readonly long MinWriteInterval = Stopwatch.Frequency / 20;
+    private long _lastWriteStart = long.MinValue / 2;
+
     private void WriterLoop()
     {
         while (!_stopping)
         {
             _wake.WaitOne();
+            var since = Stopwatch.GetTimestamp() - _lastWriteStart;
+            if (since < MinWriteInterval && !_stopping)
+                Thread.Sleep(TimeSpan.FromSeconds((MinWriteInterval - since) / (double)Stopwatch.Frequency));
             lock (_writeLock)
             {
                 int length;
@@ -250,6 +259,7 @@ public sealed class PreferenceStore : IDisposable
                     _hasPending = false;
                 }
                 if (sequence <= _writtenSequence) continue;
+                _lastWriteStart = Stopwatch.GetTimestamp();
                 WriteFile(_writing.AsSpan(0, length));
                 _writtenSequence = sequence;
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
@@ -285,6 +286,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.True(SpinUntil(() => store.WritesDone == 1));
         Assert.Equal(2, Open().GetInt("MAP"));
+    }
+
+    [Fact]
+    public void AFastForwardedRunWritesTheNewestSnapshotAFewTimesASecondNotOnEveryDueChange()
+    {
+        var store = Open();
+        // A headless run at full speed: a due change every two milliseconds of wall time for a fifth of a second.
+        var clock = Stopwatch.StartNew();
+        var changes = 0;
+        while (clock.ElapsedMilliseconds < 200)
+        {
+            store.SetInt("MAP", ++changes);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+            var next = clock.ElapsedTicks + Stopwatch.Frequency / 500;
+            while (clock.ElapsedTicks < next) Thread.SpinWait(50);
+        }
+
+        Assert.True(SpinUntil(() => store.WritesDone > 0));
+        Assert.True(store.WritesDone < changes / 4, $"{store.WritesDone} writes for {changes} due changes");
+        store.Dispose();
+        var reopened = Open();
+        Assert.Equal(changes, reopened.GetInt("MAP"));
+        reopened.Dispose();
     }
 
     [Fact]
