@@ -168,6 +168,8 @@ public sealed class HeadlessHost : IDisposable
     {
         World.MakeCurrent();
         World.Dispose();
+        // A log handed in may outlive this host (a later host writes to it): stop capturing its lines.
+        World.Log.RemoveSink(Log);
     }
 }
 

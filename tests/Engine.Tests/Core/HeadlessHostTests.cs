@@ -28,6 +28,22 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void AHostSharingALogStopsCapturingItWhenDisposedAndKeepsWhatItHad()
+    {
+        var log = new Log();
+        var first = HeadlessHost.Start(TwoScenes, new HostOptions { Log = log });
+        log.Info("while the first runs");
+        first.Dispose();
+        using var second = HeadlessHost.Start(TwoScenes, new HostOptions { Log = log });
+        log.Info("while the second runs");
+
+        Assert.True(first.Log.Contains("while the first runs"));
+        // A disposed host's capture would otherwise grow with every line of the hosts after it.
+        Assert.False(first.Log.Contains("while the second runs"));
+        Assert.True(second.Log.Contains("while the second runs"));
+    }
+
+    [Fact]
     public void RunsFramesOnAFixedSixtiethOfASecond()
     {
         using var host = HeadlessHost.Start(TwoScenes);
