@@ -91,7 +91,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
         public RlMesh Gpu;
         public int First;
 
-        /// <summary>Squared diagonal of the largest member's world box this frame.</summary>
+        /// <summary>Bounding radius of the largest member this frame.</summary>
         public float Reach;
     }
 
@@ -108,7 +108,8 @@ internal sealed unsafe class InstancedBatches : IDisposable
         Triangles = 0;
     }
 
-    public void Add(MeshRenderer renderer, Rendering.Material material, RlMesh gpu)
+    /// <summary>Adds a renderer to its batch; <paramref name="radius"/> is its bounding radius in the world, which orders the batches.</summary>
+    public void Add(MeshRenderer renderer, Rendering.Material material, RlMesh gpu, float radius)
     {
         var key = new BatchKey(renderer.Mesh!, material.Texture);
         if (!_batches.TryGetValue(key, out var batch))
@@ -116,7 +117,12 @@ internal sealed unsafe class InstancedBatches : IDisposable
             batch = new Batch { Key = key };
             _batches[key] = batch;
         }
-        if (batch.Members.Count == 0) _live.Add(batch);
+        if (batch.Members.Count == 0)
+        {
+            _live.Add(batch);
+            batch.Reach = 0;
+        }
+        batch.Reach = Math.Max(batch.Reach, radius);
         batch.Gpu = gpu;
         batch.Members.Add(renderer);
     }
@@ -129,15 +135,6 @@ internal sealed unsafe class InstancedBatches : IDisposable
         for (var b = 0; b < _live.Count; b++) total += _live[b].Members.Count;
         if (_data.Length < total * FloatsPerInstance) _data = new float[Math.Max(total * FloatsPerInstance, _data.Length * 2)];
         var n = 0;
-        for (var b = 0; b < _live.Count; b++)
-        {
-            var batch = _live[b];
-            var members = batch.Members;
-            var size = batch.Key.Mesh.BoundsSize;
-            var reach = 0f;
-            for (var i = 0; i < members.Count; i++) reach = Math.Max(reach, Reach(members[i].Transform.LocalToWorldMatrix, size));
-            batch.Reach = reach;
-        }
         CollectionsMarshal.AsSpan(_live).Sort(SmallestFirst);
         for (var b = 0; b < _live.Count; b++)
         {
@@ -168,14 +165,6 @@ internal sealed unsafe class InstancedBatches : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-    }
-
-    private static float Reach(in Matrix4x4 m, Vector3 size)
-    {
-        var x = new Vector3(m.M11, m.M12, m.M13) * size.X;
-        var y = new Vector3(m.M21, m.M22, m.M23) * size.Y;
-        var z = new Vector3(m.M31, m.M32, m.M33) * size.Z;
-        return x.LengthSquared() + y.LengthSquared() + z.LengthSquared();
     }
 
     private void Write(int index, MeshRenderer renderer)

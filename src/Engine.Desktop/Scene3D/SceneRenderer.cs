@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
@@ -116,13 +117,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            _batches.Add(renderer, material, gpu);
+            _batches.Add(renderer, material, gpu, radius);
             DrawnRenderers++;
         }
         _batches.Draw(view, projection, _lightDirection, _lightColor, _ambient, _textures);
         if (_transparent.Count > 0)
         {
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(FarthestFirst);
+            CollectionsMarshal.AsSpan(_transparent).Sort(FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _transparent.Count; i++)

@@ -18,7 +18,19 @@ internal static class PrimitiveMeshes
     public const float SmallSphereSize = 0.2f;
 
     /// <summary>8 segments and 4 rings: a tenth of a unit across, its facets are not to be seen.</summary>
-    public static Mesh SmallSphere => field ??= MakeReadOnly(Lathed(SphereProfile(0.5f, 4), 8, "Small Sphere"));
+    public static Mesh SmallSphere
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (field is not null) return field;
+                var writer = new ShapeWriter();
+                writer.Lathe(SphereProfile(0.5f, 4), 8);
+                return field = ReadOnlyMesh(writer, "Small Sphere");
+            }
+        }
+    }
 
     private static readonly Mesh?[] Cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
     private static readonly Lock Gate = new();
@@ -32,10 +44,7 @@ internal static class PrimitiveMeshes
             if (Cache[index] is { } cached) return cached;
             var writer = new ShapeWriter();
             Write(type, writer);
-            var mesh = writer.ToMesh(type.ToString());
-            mesh.MakeReadOnly();
-            Cache[index] = mesh;
-            return mesh;
+            return Cache[index] = ReadOnlyMesh(writer, type.ToString());
         }
     }
 
@@ -84,15 +93,9 @@ internal static class PrimitiveMeshes
         }
     }
 
-    private static Mesh Lathed(ProfilePoint[] profile, int segments, string name)
+    private static Mesh ReadOnlyMesh(ShapeWriter writer, string name)
     {
-        var writer = new ShapeWriter();
-        writer.Lathe(profile, segments);
-        return writer.ToMesh(name);
-    }
-
-    private static Mesh MakeReadOnly(Mesh mesh)
-    {
+        var mesh = writer.ToMesh(name);
         mesh.MakeReadOnly();
         return mesh;
     }
