@@ -39,6 +39,46 @@ public class MoneyTextTests
     }
 
     [Theory]
+    // Culture, number → the abbreviation, the same whether written into a span or made as a string.
+    [InlineData("en-US", -5L, "-5")]
+    [InlineData("en-US", 999L, "999")]
+    [InlineData("en-US", 1000L, "1K")]
+    [InlineData("en-US", 999_999L, "999.9K")]
+    [InlineData("en-US", long.MaxValue, "9223372.00T")]
+    [InlineData("en-US", long.MinValue, "-9223372036854775808")]
+    [InlineData("de-DE", 999_999L, "999,9K")]
+    [InlineData("de-DE", 1_999_999L, "1,9M")]
+    [InlineData("fr-FR", 1_234_567_890L, "1,2B")]
+    [InlineData("fr-FR", 999_999_999_999L, "1,00T")]
+    [InlineData("sv-SE", -1_500_000L, "\u22121500000")]
+    [InlineData("sv-SE", 25_000_000_000_000L, "25,00T")]
+    [InlineData("ar-SA", -5L, "\u061C-5")]
+    [InlineData("ar-SA", 1234L, "1\u066B2K")]
+    [InlineData("fa-IR", -20L, "\u200E\u221220")]
+    [InlineData("hi-IN", 1_234_567_890_123L, "1.23T")]
+    public void TheAbbreviationWrittenIntoASpanIsTheSameText(string cultureName, long number, string expected)
+    {
+        using var culture = new CultureScope(cultureName);
+        Span<char> buffer = stackalloc char[32];
+
+        Assert.True(Helper.TryFormatRoundUpNumbers(number, buffer, out var written));
+        Assert.Equal(expected, buffer[..written].ToString());
+        Assert.Equal(expected, Helper.GetRoundUpNumbersAsString(number));
+        // One character short of the text is not enough room.
+        Assert.False(Helper.TryFormatRoundUpNumbers(number, buffer[..(written - 1)], out _));
+    }
+
+    [Fact]
+    public void ACultureWithALongMinusSignStillGetsItsWholeText()
+    {
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NegativeSign = new string('~', 100);
+        using var scope = new CultureScope(culture);
+
+        Assert.Equal(new string('~', 100) + "42", Helper.GetRoundUpNumbersAsString(-42));
+    }
+
+    [Theory]
     [InlineData(-20L, "-20")]
     [InlineData(999L, "999")]
     [InlineData(1000L, "1K")]

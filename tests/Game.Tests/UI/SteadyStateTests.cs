@@ -62,4 +62,35 @@ public class SteadyStateTests
         // Five new texts, not one for each of the sixty steps.
         Assert.True(allocated < 1500, $"{allocated} bytes over the count");
     }
+
+    [Fact]
+    public void ABalanceCountingThroughManyShortFormsAllocatesNothing()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Find<CurrencyUI>().m_Amount!;
+        ui.Step(30);
+        var count = new Brindlework.Utilities.RoundUpCount(label, "<sprite=0>", " cash");
+        count.Play(1000, 99_000_000, 3f);
+        // Warm-up: the label's and the parser's buffers grow to the longest short forms of the count ("999.9K").
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Step();
+            _ = label.Runs;
+        }
+        var version = label.TextVersion;
+        var allocated = 0L;
+        for (var i = 0; i < 170; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Step();
+            // The window parses every new text, so this does too.
+            _ = label.Runs;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(label.TextVersion - version > 100, $"{label.TextVersion - version} new texts");
+        Assert.True(allocated == 0, $"{allocated} bytes over the count");
+        Assert.Equal("<sprite=0>99M cash", label.Text);
+        Assert.Equal("99M cash", label.PlainText);
+    }
 }

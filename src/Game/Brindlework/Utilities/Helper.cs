@@ -57,13 +57,40 @@ public static partial class Helper
     /// <summary>The abbreviated money text: 999, 1.2K, 12.3M, 1.2B, 1.23T, in the current culture.</summary>
     public static string GetRoundUpNumbersAsString(long number)
     {
+        Span<char> text = stackalloc char[64];
+        if (TryFormatRoundUpNumbers(number, text, out var written)) return new string(text[..written]);
+        // Only a culture with very long signs gets here.
+        for (var size = 256; ; size *= 2)
+        {
+            var big = new char[size];
+            if (TryFormatRoundUpNumbers(number, big, out written)) return new string(big, 0, written);
+        }
+    }
+
+    /// <summary>
+    /// Writes <see cref="GetRoundUpNumbersAsString"/>'s characters into <paramref name="destination"/>
+    /// without making a string; false when they do not fit.
+    /// </summary>
+    public static bool TryFormatRoundUpNumbers(long number, Span<char> destination, out int charsWritten)
+    {
         var culture = CultureInfo.CurrentCulture;
         var r = GetRoundUpNumbers(number);
-        if (r <= 999) return r.ToString(culture);
-        if (r >= NUMBER_1_TRILLION) return ((float)r / NUMBER_1_TRILLION).ToString("0.00", culture) + "T";
-        if (r >= NUMBER_1_BILLION) return ((float)r / NUMBER_1_BILLION).ToString("G7", culture) + "B";
-        if (r >= NUMBER_1_MILLION) return ((float)r / NUMBER_1_MILLION).ToString("G7", culture) + "M";
-        return ((float)r / NUMBER_1_THOUSAND).ToString("G7", culture) + "K";
+        if (r <= 999) return r.TryFormat(destination, out charsWritten, default, culture);
+        if (r >= NUMBER_1_TRILLION) return WithSuffix((float)r / NUMBER_1_TRILLION, "0.00", 'T', destination, culture, out charsWritten);
+        if (r >= NUMBER_1_BILLION) return WithSuffix((float)r / NUMBER_1_BILLION, "G7", 'B', destination, culture, out charsWritten);
+        if (r >= NUMBER_1_MILLION) return WithSuffix((float)r / NUMBER_1_MILLION, "G7", 'M', destination, culture, out charsWritten);
+        return WithSuffix((float)r / NUMBER_1_THOUSAND, "G7", 'K', destination, culture, out charsWritten);
+    }
+
+    private static bool WithSuffix(float quotient, string format, char suffix, Span<char> destination, CultureInfo culture, out int charsWritten)
+    {
+        if (!quotient.TryFormat(destination, out charsWritten, format, culture) || charsWritten >= destination.Length)
+        {
+            charsWritten = 0;
+            return false;
+        }
+        destination[charsWritten++] = suffix;
+        return true;
     }
 
     /// <summary>A space before every capital that starts a word: "SlotMachine" → " Slot Machine".</summary>

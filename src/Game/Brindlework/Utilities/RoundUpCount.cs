@@ -5,7 +5,7 @@ namespace Brindlework.Utilities;
 
 /// <summary>
 /// A label counting from one amount to another in the abbreviated form, a new text only when the
-/// short form changes. A count that has ended can be played again with its tween and step, so a
+/// short form changes, written into a buffer the count keeps so a growing balance makes no strings. A count that has ended can be played again with its tween and step, so a
 /// display that counts on every payment keeps a few counts instead of making new ones.
 /// </summary>
 public sealed class RoundUpCount
@@ -14,15 +14,18 @@ public sealed class RoundUpCount
     private readonly string _prefix;
     private readonly string _suffix;
     private readonly Action<float> _step;
+    private char[] _text;
     private Tween? _tween;
     private long _shown;
 
     public RoundUpCount(Label label, string prefix, string suffix)
     {
         _label = label;
-        _prefix = prefix;
-        _suffix = suffix;
+        _prefix = prefix ?? "";
+        _suffix = suffix ?? "";
         _step = Step;
+        // Room for the longest short form ("-9223372036854775808") with any usual culture's signs.
+        _text = new char[_prefix.Length + _suffix.Length + 32];
     }
 
     public Label Label => _label;
@@ -36,7 +39,7 @@ public sealed class RoundUpCount
         if (!IsIdle) throw new InvalidOperationException("A count still running cannot start again.");
         // The count shows where it starts at once, not only from its first step on.
         var start = (long)(float)from;
-        _label.Text = Text(start);
+        Show(start);
         _shown = Helper.GetRoundUpNumbers(start);
         _tween = _tween is null
             ? Tweens.Float(from, to, duration, _step).SetLink(_label.GameObject)
@@ -46,13 +49,25 @@ public sealed class RoundUpCount
 
     private void Step(float v)
     {
-        // Most steps land on the same short form (1.2K for a while); only a new one is worth a new text.
+        // Most steps land on the same short form (1.2K for a while); only a new one needs writing.
         var value = (long)v;
         var rounded = Helper.GetRoundUpNumbers(value);
         if (rounded == _shown) return;
         _shown = rounded;
-        _label.Text = Text(value);
+        Show(value);
     }
 
-    private string Text(long value) => _prefix + EarningText.Abbreviated(value) + _suffix;
+    private void Show(long value)
+    {
+        var number = _text.AsSpan(_prefix.Length);
+        int written;
+        while (!Helper.TryFormatRoundUpNumbers(value, number[..^_suffix.Length], out written))
+        {
+            _text = new char[_text.Length * 2];
+            number = _text.AsSpan(_prefix.Length);
+        }
+        _prefix.CopyTo(_text);
+        _suffix.CopyTo(number[written..]);
+        _label.SetText(_text.AsSpan(0, _prefix.Length + written + _suffix.Length));
+    }
 }
