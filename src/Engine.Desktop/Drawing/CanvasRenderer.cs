@@ -184,7 +184,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
     private void DrawLabel(Label label, in UIDrawItem item)
     {
         var rect = item.LocalRect;
-        if (label.Text.Length == 0) return;
+        if (label.TextSpan.IsEmpty) return;
         var layout = _labels.Get(label, rect.Width, rect.Height);
         var tint = Paint.FromVector(item.Color);
         var glyphs = layout.Glyphs;

@@ -1,4 +1,3 @@
-using System.Text;
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.UI;
 using Raylib_cs;
@@ -8,7 +7,8 @@ namespace Orvanta.Engine.Desktop.Drawing;
 
 /// <summary>
 /// The laid-out text of every label on show, kept until the label's text, size, box or style
-/// changes, so a label that keeps its text costs no layout and no allocation. Labels that were not
+/// changes, so a label that keeps its text costs no layout and no allocation; one that changes it
+/// (a counting balance) is laid out again in buffers that are reused, so it allocates nothing either. Labels that were not
 /// drawn for a while (destroyed, hidden) give their layout back.
 /// </summary>
 internal sealed class LabelLayouts(FontSet fonts)
@@ -18,7 +18,7 @@ internal sealed class LabelLayouts(FontSet fonts)
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Entry> _spare = new();
     private readonly List<Label> _stale = [];
-    private readonly StringBuilder _text = new();
+    private char[] _text = new char[64];
     private TextRun[] _runs = new TextRun[8];
     private int _frame;
 
@@ -28,9 +28,7 @@ internal sealed class LabelLayouts(FontSet fonts)
     private sealed class Entry
     {
         public readonly TextLayout Layout = new();
-        public string Text = "";
-        public float FontSize;
-        public bool Bold;
+        public int Version;
         public float Width;
         public float Height;
         public Alignment Alignment;
@@ -46,17 +44,16 @@ internal sealed class LabelLayouts(FontSet fonts)
         if (!_entries.TryGetValue(label, out var entry))
         {
             entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            // A recycled entry must not pass for the new label's current layout.
+            entry.Version = -1;
             entry.Sprites = null;
             _entries[label] = entry;
         }
         entry.LastUsed = _frame;
-        if (!ReferenceEquals(entry.Text, label.Text) || entry.FontSize != label.FontSize || entry.Bold != label.Bold
-            || entry.Width != width || entry.Height != height || entry.Alignment != label.Alignment
+        if (entry.Version != label.TextVersion || entry.Width != width || entry.Height != height || entry.Alignment != label.Alignment
             || entry.Wrap != label.WordWrap || entry.Overflow != label.Overflow || !ReferenceEquals(entry.Sprites, label.Sprites))
         {
-            entry.Text = label.Text;
-            entry.FontSize = label.FontSize;
-            entry.Bold = label.Bold;
+            entry.Version = label.TextVersion;
             entry.Width = width;
             entry.Height = height;
             entry.Alignment = label.Alignment;
@@ -73,14 +70,19 @@ internal sealed class LabelLayouts(FontSet fonts)
         Builds++;
         var runs = label.Runs;
         if (_runs.Length < runs.Count) _runs = new TextRun[Math.Max(runs.Count, _runs.Length * 2)];
-        _text.Clear();
+        var length = 0;
+        for (var i = 0; i < runs.Count; i++) length += runs[i].Chars.Length;
+        if (_text.Length < length) _text = new char[Math.Max(length, _text.Length * 2)];
+        length = 0;
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var style = FontSet.Style(run.Bold, run.Italic);
             var color = run.HasColor ? Paint.FromVector(run.Color) : Color.White;
-            _runs[i] = new TextRun(_text.Length, run.Text.Length, color, run.Size, style, run.IsSprite ? run.SpriteIndex : -1, run.HasColor || run.IsSprite);
-            _text.Append(run.Text);
+            var chars = run.Chars.Span;
+            _runs[i] = new TextRun(length, chars.Length, color, run.Size, style, run.IsSprite ? run.SpriteIndex : -1, run.HasColor || run.IsSprite);
+            chars.CopyTo(_text.AsSpan(length));
+            length += chars.Length;
         }
         var (horizontal, vertical) = Split(label.Alignment);
         var cut = label.Overflow switch
@@ -89,7 +91,7 @@ internal sealed class LabelLayouts(FontSet fonts)
             TextOverflow.Ellipsis => TextCut.Ellipsis,
             _ => TextCut.None,
         };
-        entry.Layout.Build(fonts, _text.ToString(), _runs.AsSpan(0, runs.Count), entry.Width, entry.Height, label.WordWrap, horizontal, vertical, cut);
+        entry.Layout.Build(fonts, _text.AsSpan(0, length), _runs.AsSpan(0, runs.Count), entry.Width, entry.Height, label.WordWrap, horizontal, vertical, cut);
     }
 
     public static (HorizontalAlign, VerticalAlign) Split(Alignment alignment) => alignment switch

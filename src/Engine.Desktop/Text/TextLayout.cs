@@ -44,7 +44,7 @@ internal sealed class TextLayout
     /// Lays out <paramref name="text"/> in the given runs. Without <paramref name="wrap"/> (or with a box
     /// of no width) every paragraph stays on one line.
     /// </summary>
-    public void Build(FontSet fonts, string text, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
+    public void Build(FontSet fonts, ReadOnlySpan<char> text, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
         bool wrap, HorizontalAlign horizontal, VerticalAlign vertical, TextCut cut = TextCut.None)
     {
         _items.Clear();
@@ -119,7 +119,7 @@ internal sealed class TextLayout
         return width;
     }
 
-    private void AddRun(FontSet fonts, string text, TextRun run)
+    private void AddRun(FontSet fonts, ReadOnlySpan<char> text, TextRun run)
     {
         var size = run.Size > 0.5f ? run.Size : 0.5f;
         if (run.Sprite >= 0)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 namespace Orvanta.Engine.UI;
 
@@ -16,7 +15,6 @@ namespace Orvanta.Engine.UI;
 public static class RichText
 {
     [ThreadStatic] private static List<Token>? t_tokens;
-    [ThreadStatic] private static StringBuilder? t_buffer;
     [ThreadStatic] private static Vector4[]? t_colors;
     [ThreadStatic] private static float[]? t_sizes;
 
@@ -41,26 +39,46 @@ public static class RichText
         ["gold"] = new(1f, 0.84f, 0f, 1f),
     };
 
+    // Colour names looked up straight from the tag's characters, without a string.
+    private static readonly Dictionary<string, Vector4>.AlternateLookup<ReadOnlySpan<char>> ColorNames =
+        NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>Fills <paramref name="runs"/> with the styled pieces of <paramref name="text"/>; returns the text without tags.</summary>
     public static string Parse(string? text, float baseSize, bool baseBold, IReadOnlyList<Sprite> sprites, List<TextRun> runs)
     {
+        // The runs point into this buffer, so it is the caller's to keep, not shared.
+        var plain = Array.Empty<char>();
+        var length = Parse(text, baseSize, baseBold, sprites, runs, ref plain);
+        return length == 0 ? string.Empty : new string(plain, 0, length);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="runs"/> with the styled pieces of <paramref name="text"/> and writes the text
+    /// without tags into <paramref name="plain"/>, growing it only when it is too small; the runs point
+    /// into it. Returns the plain text's length. Allocates nothing once the buffers are big enough.
+    /// </summary>
+    public static int Parse(ReadOnlySpan<char> text, float baseSize, bool baseBold, IReadOnlyList<Sprite> sprites, List<TextRun> runs, ref char[] plain)
+    {
         runs.Clear();
-        text ??= string.Empty;
-        if (text.Length == 0) return string.Empty;
+        if (text.Length == 0) return 0;
+        // The plain text is never longer than the text, and the runs must all point into the final buffer.
+        if (plain.Length < text.Length) plain = new char[Math.Max(text.Length, plain.Length * 2)];
         var tokens = t_tokens ??= [];
         tokens.Clear();
         Tokenize(text, baseSize, sprites.Count, tokens);
         Match(tokens);
-        return Emit(text, tokens, baseSize, baseBold, sprites, runs);
+        return Emit(text, tokens, baseSize, baseBold, sprites, runs, plain);
     }
 
-    public static bool TryParseColor(string value, out Vector4 color)
+    public static bool TryParseColor(string value, out Vector4 color) => TryParseColor(value.AsSpan(), out color);
+
+    public static bool TryParseColor(ReadOnlySpan<char> value, out Vector4 color)
     {
         color = default;
-        value = value.Trim().Trim('"', '\'');
-        if (NamedColors.TryGetValue(value, out color)) return true;
+        value = value.Trim().Trim("\"'");
+        if (ColorNames.TryGetValue(value, out color)) return true;
         if (value.Length < 2 || value[0] != '#') return false;
-        var hex = value.AsSpan(1);
+        var hex = value[1..];
         if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
         switch (hex.Length)
         {
@@ -75,7 +93,7 @@ public static class RichText
     private static float Nibble(uint v, int index) => ((v >> (index * 4)) & 0xF) / 15f;
     private static float Byte(uint v, int index) => ((v >> (index * 8)) & 0xFF) / 255f;
 
-    private static void Tokenize(string text, float baseSize, int spriteCount, List<Token> tokens)
+    private static void Tokenize(ReadOnlySpan<char> text, float baseSize, int spriteCount, List<Token> tokens)
     {
         var textStart = 0;
         var i = 0;
@@ -86,9 +104,10 @@ public static class RichText
                 i++;
                 continue;
             }
-            var close = text.IndexOf('>', i + 1);
-            if (close < 0) break;
-            var inner = text.AsSpan(i + 1, close - i - 1);
+            var after = text[(i + 1)..].IndexOf('>');
+            if (after < 0) break;
+            var close = i + 1 + after;
+            var inner = text.Slice(i + 1, close - i - 1);
             if (inner.Contains('<'))
             {
                 i++;
@@ -131,7 +150,7 @@ public static class RichText
         }
         if (key.Equals("color", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TryParseColor(value.ToString(), out var color)) return false;
+            if (!TryParseColor(value, out var color)) return false;
             tag = new Token { Type = TokenType.Open, Kind = TagKind.Color, Color = color };
             return true;
         }
@@ -191,27 +210,27 @@ public static class RichText
         }
     }
 
-    private static string Emit(string text, List<Token> tokens, float baseSize, bool baseBold, IReadOnlyList<Sprite> sprites, List<TextRun> runs)
+    private static int Emit(ReadOnlySpan<char> text, List<Token> tokens, float baseSize, bool baseBold, IReadOnlyList<Sprite> sprites, List<TextRun> runs, char[] plain)
     {
-        var buffer = t_buffer ??= new StringBuilder();
-        buffer.Clear();
-        var plain = new StringBuilder(text.Length);
         var colors = t_colors ??= new Vector4[MaxDepth];
         var sizes = t_sizes ??= new float[MaxDepth];
         int colorDepth = 0, sizeDepth = 0, boldDepth = 0, italicDepth = 0;
+        // Characters since the last style change sit in plain[pending..length) until a tag ends them.
+        int length = 0, pending = 0;
 
         var style = Style();
         foreach (var token in tokens)
         {
             if (token.Type == TokenType.Plain || !token.Matched)
             {
-                buffer.Append(text, token.Start, token.Length);
+                text.Slice(token.Start, token.Length).CopyTo(plain.AsSpan(length));
+                length += token.Length;
                 continue;
             }
             Flush();
             if (token.Type == TokenType.Sprite)
             {
-                runs.Add(style with { Text = string.Empty, SpriteIndex = token.SpriteIndex, Sprite = sprites[token.SpriteIndex] });
+                runs.Add(style with { SpriteIndex = token.SpriteIndex, Sprite = sprites[token.SpriteIndex] });
                 continue;
             }
             var opening = token.Type == TokenType.Open;
@@ -231,10 +250,10 @@ public static class RichText
             style = Style();
         }
         Flush();
-        return plain.ToString();
+        return length;
 
         TextRun Style() => new(
-            string.Empty,
+            ReadOnlyMemory<char>.Empty,
             -1,
             null,
             sizeDepth > 0 ? sizes[sizeDepth - 1] : baseSize,
@@ -245,15 +264,17 @@ public static class RichText
 
         void Flush()
         {
-            if (buffer.Length == 0) return;
-            var piece = buffer.ToString();
-            buffer.Clear();
-            plain.Append(piece);
+            if (length == pending) return;
             var last = runs.Count - 1;
-            if (last >= 0 && !runs[last].IsSprite && runs[last] with { Text = string.Empty } == style)
-                runs[last] = runs[last] with { Text = runs[last].Text + piece };
+            // A text run's characters always end where the pending ones start, so a merge just widens it.
+            if (last >= 0 && !runs[last].IsSprite && runs[last].SameStyle(style))
+            {
+                var kept = runs[last].Chars.Length;
+                runs[last] = runs[last] with { Chars = plain.AsMemory(pending - kept, kept + length - pending) };
+            }
             else
-                runs.Add(style with { Text = piece });
+                runs.Add(style with { Chars = plain.AsMemory(pending, length - pending) });
+            pending = length;
         }
     }
 
