@@ -48,8 +48,9 @@ internal sealed class BusiestCasino
             Seed = seed,
             Log = log,
             FirstScene = GameScenes.FirstMapIndex,
-            // The casino logs a line every few seconds; the capture's list must not grow inside the measured frames.
-            LogLinesReserved = 1 << 15,
+            // The casino logs a line every few seconds; the capture's list must not grow inside the measured
+            // frames, not even in a run of hours: it is made at its full capacity up front.
+            LogLinesReserved = int.MaxValue,
             BeforeFirstScene = world =>
             {
                 SeedSave(world.Prefs, map);

@@ -32,6 +32,22 @@ public class RideController : Component
 
     private readonly List<(Coroutine Sequence, RideRun Ride)> _rides = [];
 
+    // Runs are made with the ride, ended, so a busy casino replays them instead of allocating one for
+    // each new rider: one per seat and two for riders who share seat 0 or are still vanishing when the
+    // next one comes (a ten-hour run of the busiest casino never had more than three on one seat).
+    private const int SpareRuns = 2;
+
+    protected override void Start()
+    {
+        _rideWait = new WaitForSeconds(RideTime);
+        for (var i = _rides.Count; i < RideSits.Count + SpareRuns; i++)
+        {
+            var idle = new RideRun(this);
+            idle.Finish();
+            _rides.Add((StartCoroutine(idle), idle));
+        }
+    }
+
     /// <summary>
     /// Vanish at the entrance, after 0.25 s sit on the last free seat for the ride time, then reappear
     /// at the entrance and roam the theme park. A customer destroyed on the way ends it.
@@ -67,6 +83,8 @@ public class RideController : Component
                 default: return End();
             }
         }
+
+        public void Finish() => End();
 
         private bool End()
         {

@@ -20,10 +20,21 @@ public class RouletteSpinner : Component
             _spin.Restart();
             return;
         }
-        _spin = m_Spinner.LocalRotateTo(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360)
+        _spin = Spin(m_Spinner);
+    }
+
+    // The spin is made with the wheel and left ended: the first play replays it like every later one.
+    protected override void Start()
+    {
+        if (m_Spinner is null || _spin is not null) return;
+        _spin = Spin(m_Spinner);
+        _spin.Kill();
+    }
+
+    private static Tween Spin(Transform spinner) =>
+        spinner.LocalRotateTo(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
-    }
 
     private Tween? _spin;
 

@@ -23,6 +23,15 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
         if (m_MeshObject is not null) _initialScale = m_MeshObject.LocalScale;
     }
 
+    // Each screen's scroll is made with the machine and left ended: the first play replays it like every
+    // later one, instead of allocating in the middle of a busy casino.
+    protected override void Start()
+    {
+        base.Start();
+        for (var i = 0; i < m_Displays.Count; i++) Scroll(i).Kill();
+        if (_scrolls.Capacity < m_Displays.Count) _scrolls.Capacity = m_Displays.Count;
+    }
+
     public void SetActiveState(bool state)
     {
         StopScrolling();

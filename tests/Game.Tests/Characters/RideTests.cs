@@ -74,4 +74,33 @@ public class RideTests
             }
         Assert.Null(casino.Chips.m_ServicePoints[0].RideController);
     }
+
+    [Fact]
+    public void TheFirstRidersOfARideReplayTheRunsMadeWithItAndAllocateNothing()
+    {
+        using var casino = new TestCasino();
+        casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 3, false));
+        casino.Spawner.m_IntervalTime = 10_000f;
+        // No state log follows this customer: its list would grow while it is measured.
+        Assert.True(casino.RunUntil(() => casino.Activities.Customers.Any(c => c.State == NpcCustomerStates.PlayingGame), 40));
+        var npc = casino.Activities.Customers.First(c => c.State == NpcCustomerStates.PlayingGame);
+        var ride = npc.ActivityPoint!.RideController!;
+        // The first sequence and the first hiding in the scene grow the engine's lists, not the ride's:
+        // a first rider on another ride takes those.
+        var other = casino.Context.Rides.First(r => r != ride);
+        other._character = npc;
+        other.TeleportToSitIE();
+        // A seat and its two spares: three riders in a row, none of them back out yet.
+        var allocated = new long[3];
+        for (var i = 0; i < allocated.Length; i++)
+        {
+            npc.GameObject.SetActive(true);
+            ride._character = npc;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ride.TeleportToSitIE();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal([0L, 0L, 0L], allocated);
+        Assert.Equal(NpcCustomerStates.Riding, npc.State);
+    }
 }

@@ -87,6 +87,22 @@ public class StationKindTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void TheFirstPlayOfAStationReplaysWhatItMadeAtTheStartAndAllocatesNothing(int id)
+    {
+        var station = (Interfaces.IInteractableActivity)_map.Station(id);
+        long bytes = -1;
+        _map.Run(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            station.SetActiveState(true);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(11)]
     public void CardTablesDealARowOfFiveAndSweepItBack(int id)

@@ -30,6 +30,14 @@ public sealed class RoundUpCount
 
     public Label Label => _label;
 
+    /// <summary>Makes the count's tween now and leaves it ended, so the first play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (_tween is not null) return;
+        _tween = Tweens.Float(0f, 0f, 0f, _step).SetLink(_label.GameObject);
+        _tween.Kill();
+    }
+
     /// <summary>Not counting: free to play again.</summary>
     public bool IsIdle => _tween is not { IsActive: true };
 

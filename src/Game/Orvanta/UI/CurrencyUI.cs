@@ -22,6 +22,9 @@ public class CurrencyUI : UIPanelBase
     // A count runs on every payment, and a running one is not stopped: counts that have ended are played again.
     private readonly List<RoundUpCount> _counts = [];
 
+    // The busiest casino runs about six counts at once; they are made with the display, not mid-play.
+    private const int PreparedCounts = 8;
+
     protected override void Awake() => s_instance = this;
 
     private RoundUpCount IdleCount(Label label)
@@ -47,6 +50,13 @@ public class CurrencyUI : UIPanelBase
         _currentMoney = BankManager.GetTotalAmount();
         if (m_Amount is not null) m_Amount.Text = _currentMoney.ToString(CultureInfo.CurrentCulture);
         m_SettingsButton?.OnClick.AddListener(SettingsUI.ShowPopUp);
+        if (m_Amount is null) return;
+        while (_counts.Count < PreparedCounts)
+        {
+            var count = new RoundUpCount(m_Amount, "", "");
+            count.Prepare();
+            _counts.Add(count);
+        }
     }
 
     private void OnMoneyAdded(long amount, bool animate)
