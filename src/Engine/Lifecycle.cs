@@ -9,13 +9,17 @@ internal sealed class Lifecycle(World world)
     private readonly StepList _fixed = new(StepKind.Fixed);
     private readonly StepList _update = new(StepKind.Update);
     private readonly StepList _late = new(StepKind.Late);
-    private readonly List<Component> _pendingStarts = [];
+    // Room for a busy frame from the start (a dozen chips swept off a table at once): a queue that
+    // reaches a new length in the middle of play allocates in a frame that otherwise makes nothing.
+    private const int Room = 64;
+
+    private readonly List<Component> _pendingStarts = new(Room);
     private List<GameObject> _dormant = [];
     private readonly Stack<List<GameObject>> _spareDormantLists = new();
-    private readonly List<GameObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
-    private readonly List<GameObject> _destroyBuffer = [];
-    private readonly List<Component> _componentBuffer = [];
+    private readonly List<GameObject> _destroyObjects = new(Room);
+    private readonly List<Component> _destroyComponents = new(Room);
+    private readonly List<GameObject> _destroyBuffer = new(Room);
+    private readonly List<Component> _componentBuffer = new(Room);
     private int _buildDepth;
 
     public bool IsBuilding => _buildDepth > 0;
@@ -118,9 +122,27 @@ internal sealed class Lifecycle(World world)
         if (!c.Awoken)
         {
             c.Awoken = true;
+            Join(c);
             Invoke(c, StepKind.Awake);
         }
         if (c.Enabled && !c.Live && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) Enable(c);
+    }
+
+    // A woken component may be in the per-frame lists from now until it is destroyed, whatever it
+    // pauses and resumes: room is made for it now (a copy or a load is allocating anyway), so waking
+    // a figure that stood still for an hour never grows a list in the middle of play.
+    private void Join(Component c)
+    {
+        if (c.Traits.HasFixedUpdate) _fixed.Join();
+        if (c.Traits.HasUpdate) _update.Join();
+        if (c.Traits.HasLateUpdate) _late.Join();
+    }
+
+    private void Leave(Component c)
+    {
+        if (c.Traits.HasFixedUpdate) _fixed.Leave();
+        if (c.Traits.HasUpdate) _update.Leave();
+        if (c.Traits.HasLateUpdate) _late.Leave();
     }
 
     private void Enable(Component c)
@@ -240,7 +262,9 @@ internal sealed class Lifecycle(World world)
             var c = components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
-            if (c.Awoken) Invoke(c, StepKind.Destroy);
+            if (!c.Awoken) continue;
+            Leave(c);
+            Invoke(c, StepKind.Destroy);
         }
         world.Scheduler.StopCoroutinesOf(go);
         world.NotifyDestroyed(go);
@@ -252,7 +276,11 @@ internal sealed class Lifecycle(World world)
         if (c.Live) Disable(c);
         c.IsDestroyed = true;
         world.Scheduler.StopCoroutines(c);
-        if (c.Awoken) Invoke(c, StepKind.Destroy);
+        if (c.Awoken)
+        {
+            Leave(c);
+            Invoke(c, StepKind.Destroy);
+        }
         c.GameObject.RemoveComponent(c);
         StructureVersion++;
     }
@@ -310,6 +338,8 @@ internal sealed class Lifecycle(World world)
         private readonly List<Component?> _items = [];
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private int _holes;
+        private int _members;
+        private int _indexRoom;
         private bool _running;
         private long _pass;
         private int _cursor;
@@ -318,6 +348,19 @@ internal sealed class Lifecycle(World world)
         public bool IsRunning => _running;
 
         public int Count => _items.Count - _holes;
+
+        /// <summary>
+        /// One more component that may step in this list. The list keeps room for twice the members
+        /// (a pass's removals stay as holes until it compacts), both grown by doubling.
+        /// </summary>
+        public void Join()
+        {
+            _members++;
+            if (_items.Capacity < 2 * _members) _items.Capacity = Math.Max(2 * _members, 2 * _items.Capacity);
+            if (_indexRoom < _members) _indexRoom = _index.EnsureCapacity(Math.Max(_members, 2 * _indexRoom));
+        }
+
+        public void Leave() => _members--;
 
         public void Add(Component c)
         {

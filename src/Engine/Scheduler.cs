@@ -10,10 +10,14 @@ namespace Orvanta.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly List<DelayedCall> _scaled = [];
-    private readonly List<DelayedCall> _unscaled = [];
-    private readonly List<Coroutine> _coroutines = [];
-    private readonly List<DelayedCall> _dueBuffer = [];
+    // Room for a busy scene from the start: a list that reaches a new length in the middle of play
+    // allocates in a frame that otherwise makes nothing.
+    private const int Room = 64;
+
+    private readonly List<DelayedCall> _scaled = new(Room);
+    private readonly List<DelayedCall> _unscaled = new(Room);
+    private readonly List<Coroutine> _coroutines = new(Room);
+    private readonly List<DelayedCall> _dueBuffer = new(Room);
     private readonly Stack<DelayedCall> _spareCalls = new();
     private readonly MainThreadContext _context;
     private readonly MainThreadContext _betweenFrames;

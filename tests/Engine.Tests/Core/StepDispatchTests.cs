@@ -187,6 +187,67 @@ public class StepDispatchTests
         Assert.Equal(nextFrame, Steps(journal, kind));
     }
 
+    /// <summary>
+    /// Figures made while others stood still and all woken in one frame: more steppers than the list
+    /// ever held at once, and still no allocation, because each got its room when it was made.
+    /// </summary>
+    [Theory]
+    [InlineData(Kind.Update)]
+    [InlineData(Kind.Late)]
+    public void WakingEveryPausedComponentAtOnceGrowsNoList(Kind kind)
+    {
+        var sleepers = new List<Napper>();
+        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
+        world.Scenes.Register(0, "Fixture", _ => { });
+        world.Scenes.LoadNow(0);
+        for (var batch = 0; batch < 4; batch++)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var sleeper = new GameObject($"sleeper {batch}.{i}").AddComponent<Napper>();
+                sleeper.Kind = kind;
+                sleepers.Add(sleeper);
+            }
+            world.Steps(3); // each steps once and pauses
+        }
+        foreach (var sleeper in sleepers) sleeper.Steps = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var sleeper in sleepers) sleeper.Wake();
+        world.Step(Fixtures.Frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(sleepers, s => Assert.Equal(1, s.Steps));
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Counts its steps of one kind and pauses that step after each; nothing else.</summary>
+    private sealed class Napper : Component
+    {
+        public Kind Kind;
+        public int Steps;
+
+        public void Wake()
+        {
+            if (Kind == Kind.Update) ResumeUpdate();
+            else ResumeLateUpdate();
+        }
+
+        protected internal override void Update()
+        {
+            if (Kind != Kind.Update) return;
+            Steps++;
+            PauseUpdate();
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (Kind != Kind.Late) return;
+            Steps++;
+            PauseLateUpdate();
+        }
+    }
+
     private static string Steps(List<string> journal, Kind kind) =>
         string.Join(" ", journal.Where(e => e.EndsWith($":{kind}")).Select(e => e[..e.IndexOf(':')]));
 
