@@ -86,6 +86,7 @@ public sealed class DesktopHost
 
                 var frameStart = FrameStats.Now();
                 var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                var objectsAtStart = _world.ObjectsCreated;
                 input.Poll(_world);
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
@@ -105,7 +106,7 @@ public sealed class DesktopHost
                 _pacer.Wait();
                 Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
                 Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
-                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart);
+                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart, _world.ObjectsCreated != objectsAtStart);
 
                 frames++;
                 targetFps = ApplyFrameRate(targetFps);

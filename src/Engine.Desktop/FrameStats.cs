@@ -46,12 +46,30 @@ public sealed class FrameStats
     public long DrawBytes { get; private set; }
     public long FrameBytes { get; private set; }
 
-    public void AddAllocations(long drawBytes, long frameBytes)
+    /// <summary>
+    /// Frames counted as settled: from this frame on (a minute at 60 fps: every pooled number, kept
+    /// tween and layout has had its first use), those that copy no template are summed apart.
+    /// </summary>
+    public int SettleFrames { get; init; } = 3600;
+
+    public int SettledFrames { get; private set; }
+    public int SettledAllocatingFrames { get; private set; }
+    public long SettledBytes { get; private set; }
+
+    /// <param name="madeObjects">The frame copied a template or made scene objects otherwise.</param>
+    public void AddAllocations(long drawBytes, long frameBytes, bool madeObjects = false)
     {
         if (Frames <= WarmUpFrames) return;
         DrawBytes += drawBytes;
         FrameBytes += frameBytes;
+        if (Frames <= SettleFrames || madeObjects) return;
+        SettledFrames++;
+        SettledBytes += frameBytes;
+        if (frameBytes > 0) SettledAllocatingFrames++;
     }
+
+    // Allocations are summed over every frame after the warm-up, not only the ones the time ring holds.
+    private int MeasuredFrames => Math.Max(0, Frames - WarmUpFrames);
 
     public double MeanSceneMs => Mean(_scene);
     public double MeanOverlayMs => Mean(_overlay);
@@ -67,8 +85,13 @@ public sealed class FrameStats
     {
         if (Count == 0) return $"{Frames} frames, too few to measure";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps; median {Percentile(_frame, 0.5):0.00} ms, p95 {Percentile(_frame, 0.95):0.00}, {SlowFrames():0.0}% over 18 ms), allocated {(double)FrameBytes / Count:0} B/frame (draw {(double)DrawBytes / Count:0})");
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps; median {Percentile(_frame, 0.5):0.00} ms, p95 {Percentile(_frame, 0.95):0.00}, {SlowFrames():0.0}% over 18 ms), allocated {(double)FrameBytes / MeasuredFrames:0} B/frame (draw {(double)DrawBytes / MeasuredFrames:0}){Settled()}");
     }
+
+    private string Settled() => SettledFrames == 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture,
+            $"; after frame {SettleFrames}, frames that make no object: {(double)SettledBytes / SettledFrames:0.##} B/frame, {SettledAllocatingFrames} of {SettledFrames} allocate");
 
     /// <summary>Share of frames that missed a 60 Hz slot by more than a millisecond (the scene load among them).</summary>
     private double SlowFrames()
