@@ -8,8 +8,8 @@ namespace Orvanta.Engine.Desktop.Drawing;
 /// <summary>
 /// The laid-out text of every label on show, kept until the label's text, size, box or style
 /// changes, so a label that keeps its text costs no layout and no allocation; one that changes it
-/// (a counting balance) is laid out again in buffers that are reused, so it allocates nothing either. Labels that were not
-/// drawn for a while (destroyed, hidden) give their layout back.
+/// (a counting balance) is laid out again in buffers that are reused, so it allocates nothing
+/// either. Labels that were not drawn for a while (destroyed, hidden) give their layout back.
 /// </summary>
 internal sealed class LabelLayouts(FontSet fonts)
 {

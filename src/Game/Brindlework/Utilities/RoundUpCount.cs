@@ -5,8 +5,9 @@ namespace Brindlework.Utilities;
 
 /// <summary>
 /// A label counting from one amount to another in the abbreviated form, a new text only when the
-/// short form changes, written into a buffer the count keeps so a growing balance makes no strings. A count that has ended can be played again with its tween and step, so a
-/// display that counts on every payment keeps a few counts instead of making new ones.
+/// short form changes, written into a buffer the count keeps so a growing balance makes no strings.
+/// A count that has ended can be played again with its tween and step, so a display that counts on
+/// every payment keeps a few counts instead of making new ones.
 /// </summary>
 public sealed class RoundUpCount
 {
@@ -34,7 +35,7 @@ public sealed class RoundUpCount
     public void Prepare()
     {
         if (_tween is not null) return;
-        _tween = Tweens.Float(0f, 0f, 0f, _step).SetLink(_label.GameObject);
+        _tween = MakeTween(0f, 0f, 0f);
         _tween.Kill();
     }
 
@@ -49,11 +50,12 @@ public sealed class RoundUpCount
         var start = (long)(float)from;
         Show(start);
         _shown = Helper.GetRoundUpNumbers(start);
-        _tween = _tween is null
-            ? Tweens.Float(from, to, duration, _step).SetLink(_label.GameObject)
-            : _tween.Restart(from, to, duration);
+        _tween = _tween is null ? MakeTween(from, to, duration) : _tween.Restart(from, to, duration);
         return _tween;
     }
+
+    private Tween MakeTween(float from, float to, float duration) =>
+        Tweens.Float(from, to, duration, _step).SetLink(_label.GameObject);
 
     private void Step(float v)
     {

@@ -31,6 +31,11 @@ public class CurrencyUI : UIPanelBase
     {
         foreach (var count in _counts)
             if (count.IsIdle && count.Label == label) return count;
+        return AddCount(label);
+    }
+
+    private RoundUpCount AddCount(Label label)
+    {
         var made = new RoundUpCount(label, "", "");
         _counts.Add(made);
         return made;
@@ -51,12 +56,7 @@ public class CurrencyUI : UIPanelBase
         if (m_Amount is not null) m_Amount.Text = _currentMoney.ToString(CultureInfo.CurrentCulture);
         m_SettingsButton?.OnClick.AddListener(SettingsUI.ShowPopUp);
         if (m_Amount is null) return;
-        while (_counts.Count < PreparedCounts)
-        {
-            var count = new RoundUpCount(m_Amount, "", "");
-            count.Prepare();
-            _counts.Add(count);
-        }
+        while (_counts.Count < PreparedCounts) AddCount(m_Amount).Prepare();
     }
 
     private void OnMoneyAdded(long amount, bool animate)
