@@ -69,7 +69,11 @@ public class OfflineProfitCalculator : Component
     {
         Debug.Log("Application quit");
         // Money offered or collected but not yet in the bank is paid now: the quit moves the time on.
-        OfflineEarningUI.Instance?.PayOwed();
+        if (OfflineEarningUI.Instance is { IsOwed: true } popup)
+        {
+            popup.PayOwed();
+            Debug.Log("Offline earnings paid at the quit: " + popup.PendingAmount.ToString(CultureInfo.InvariantCulture));
+        }
         if (_offered) _unpaidTicks = 0;
         if (_recording) RecordLastSeen();
         else SaveManager.SetLastTime(World.Dates.Instant);

@@ -37,7 +37,7 @@ public class OfflineCollectionTests
         using var after = new TempFolder();
         var dates = new DateSource();
         dates.Set(new DateTimeOffset(2026, 12, 22, 20, 0, 0, TimeSpan.Zero));
-        WriteSave(folder.Path, dates.Instant.AddSeconds(-Away));
+        ContinuingSave.Write(folder.Path, dates.Instant.AddSeconds(-Away));
 
         long profit, paidBefore;
         var paid = new PaidOffline();
@@ -89,7 +89,7 @@ public class OfflineCollectionTests
         using var folder = new TempFolder();
         var dates = new DateSource();
         dates.Set(new DateTimeOffset(2026, 12, 22, 20, 0, 0, TimeSpan.Zero));
-        WriteSave(folder.Path, dates.Instant.AddSeconds(-5)); // too short to offer anything
+        ContinuingSave.Write(folder.Path, dates.Instant.AddSeconds(-5)); // too short to offer anything
         using var host = Start(folder.Path, dates);
         host.RunFor(1);
         var path = Path.Combine(folder.Path, SaveFile.FileName);
@@ -127,24 +127,6 @@ public class OfflineCollectionTests
         FirstScene = GameScenes.FirstMapIndex,
         Log = new Log { MinimumLevel = LogLevel.Info },
     });
-
-    /// <summary>A continuing session with one station at level 3, last seen at <paramref name="lastSeen"/>.</summary>
-    private static void WriteSave(string folder, DateTimeOffset lastSeen)
-    {
-        int station;
-        using (var probe = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = GameScenes.FirstMapIndex }))
-            station = probe.FindAll<CasinoInteractionPoint>().First(s => s is not ChipsTableController && s.m_BaseUpgradeData is not null).m_EquipmentId;
-        SaveFile.WriteRaw(folder, new Dictionary<string, string>
-        {
-            ["MONEY"] = SaveFile.Text("1000"),
-            ["FIRST"] = SaveFile.Int(1),
-            ["EQDATA"] = SaveFile.Text($"{station},3"),
-            ["ARANGE"] = SaveFile.Int(1),
-            ["MAP"] = SaveFile.Int(0),
-            ["LQT"] = SaveFile.Text(OfflineProfitCalculator.FormatQuitTime(lastSeen)),
-            ["CLUP"] = SaveFile.Text(""),
-        });
-    }
 
     /// <summary>The offline money is the one payment made without the count-up animation.</summary>
     private sealed class PaidOffline : IDisposable
