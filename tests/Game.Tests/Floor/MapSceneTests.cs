@@ -8,6 +8,30 @@ namespace Orvanta.Game.Tests.Floor;
 public class MapSceneTests
 {
     [Theory]
+    [InlineData(GameScenes.BootIndex, "map1")]
+    [InlineData(GameScenes.FirstMapIndex, "map1")]
+    [InlineData(2, "map2")]
+    [InlineData(3, "map2")]
+    [InlineData(9, "map2")]
+    [InlineData(int.MaxValue, "map2")]
+    public void EachBuildIndexPlaysItsMapFolderAndLaterOnesTheLast(int buildIndex, string folder)
+    {
+        Assert.Equal(["map1", "map2"], ContentLibrary.MapFolders);
+        Assert.Equal(folder, MapScene.ContentFor(buildIndex).Name);
+    }
+
+    [Fact]
+    public void MapFoldersComeInPlayOrderEachOnce()
+    {
+        string[] files =
+        [
+            "Maps/map10/Map.json", "Maps/map2/Map.json", "Maps/map1/Map.json", "Maps/map1/Floor.json",
+            "Maps/notes.json", "Upgrades/map3/Map.json", "Maps/map9/Deep/Map.json",
+        ];
+        Assert.Equal(["map1", "map2", "map9", "map10"], ContentLibrary.MapFoldersOf(files));
+    }
+
+    [Theory]
     [InlineData(GameScenes.FirstMapIndex)]
     [InlineData(2)]
     [InlineData(5)]

@@ -28,6 +28,29 @@ public static class ContentLibrary
     /// <summary>Every content file, as paths relative to the content folder, in ordinal order.</summary>
     public static IReadOnlyList<string> AllFiles { get; } = FindFiles();
 
+    /// <summary>The map folders under Maps ("map1", "map2"), in the order the maps are played.</summary>
+    public static IReadOnlyList<string> MapFolders { get; } = MapFoldersOf(AllFiles);
+
+    /// <summary>
+    /// The folders directly under Maps that hold files, each once; shorter names first so that "map10"
+    /// comes after "map9", not after "map1".
+    /// </summary>
+    public static IReadOnlyList<string> MapFoldersOf(IEnumerable<string> files)
+    {
+        const string maps = "Maps/";
+        var folders = new List<string>();
+        foreach (var file in files)
+        {
+            if (!file.StartsWith(maps, StringComparison.Ordinal)) continue;
+            var end = file.IndexOf('/', maps.Length);
+            if (end <= maps.Length) continue;
+            var folder = file[maps.Length..end];
+            if (!folders.Contains(folder)) folders.Add(folder);
+        }
+        folders.Sort((a, b) => a.Length != b.Length ? a.Length.CompareTo(b.Length) : string.CompareOrdinal(a, b));
+        return folders;
+    }
+
     /// <summary>The content files in a folder ("Upgrades"), including its subfolders.</summary>
     public static IReadOnlyList<string> FilesIn(string folder)
     {
@@ -57,6 +80,16 @@ public static class ContentLibrary
 
     /// <summary>The content of a map by its folder name under Maps ("map1").</summary>
     public static MapContent Map(string name) => new(name);
+
+    /// <summary>
+    /// The content a map's place in the play order uses (0 the first map); places past the last map
+    /// replay the last map's content.
+    /// </summary>
+    public static MapContent MapAt(int place)
+    {
+        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map content.");
+        return Map(MapFolders[Math.Clamp(place, 0, MapFolders.Count - 1)]);
+    }
 
     /// <summary>The raw text of a content file.</summary>
     public static string ReadText(string path)

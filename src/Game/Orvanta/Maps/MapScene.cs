@@ -13,7 +13,7 @@ public static class MapScene
 {
     public static void Build(Scene scene, int buildIndex)
     {
-        var map = ContentLibrary.Map(buildIndex <= 1 ? "map1" : "map2");
+        var map = ContentFor(buildIndex);
         var context = new MapContext(scene, buildIndex, map) { MapNumber = SaveManager.GetMap() };
         SystemsBuilder.Build(context);
         CameraRigBuilder.Build(context);
@@ -26,4 +26,7 @@ public static class MapScene
         UiBuilder.Build(context);
         SystemsBuilder.Finish(context);
     }
+
+    /// <summary>The content a build index plays: one map folder per index from the first map on.</summary>
+    public static MapContent ContentFor(int buildIndex) => ContentLibrary.MapAt(buildIndex - GameScenes.FirstMapIndex);
 }
