@@ -1,6 +1,7 @@
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
+using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;
@@ -17,6 +18,7 @@ public sealed class MapPlaythroughTests : IDisposable
     {
         using var game = Playthrough.Start(_save);
         game.PlayGuidedFirstGame();
+        Assert.True(game.FirstPurchaseAt < 60, $"the first purchase at {game.FirstPurchaseAt:0} s");
         Assert.True(game.Find<CustomerNpcManager>().m_SpawnNpc);
         Assert.True(game.Find<BottomUI>().m_RenovateButton!.GameObject.ActiveInHierarchy);
 
@@ -28,7 +30,7 @@ public sealed class MapPlaythroughTests : IDisposable
         Assert.All(game.Stations, s => Assert.True(s.IsMaxedOut, s.Name));
 
         game.Renovate();
-        Assert.Equal(2, game.Scene);
+        Assert.Equal(GameScenes.FirstMapIndex + 1, game.Scene);
         var prefs = game.World.Prefs;
         Assert.Equal(1, prefs.GetInt("MAP"));
         Assert.Equal(0, prefs.GetInt("FIRST"));
@@ -45,6 +47,10 @@ public sealed class MapPlaythroughTests : IDisposable
         game.PlayGuidedFirstGame();
         Assert.Equal(2, game.World.GetSystem<PublisherSdk>().Events.Count(e => e.Kind == PublisherSdk.LevelStarted));
         Assert.Equal(2L, game.World.GetSystem<PublisherSdk>().Events[^1].Level);
+        // The next map plays on: its casino earns once its first station runs.
+        var opened = game.Money;
+        game.Wait(60);
+        Assert.True(game.Money > opened, $"{opened} after the guided game, {game.Money} a minute later");
         // Nothing of the old map runs on after the renovation (an old helper walking, an old customer paying).
         Assert.Empty(game.Host.Log.Errors.Select(e => e.Message));
         var warnings = game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.ToString()).ToList();
