@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Tests.Support;
 
 namespace Orvanta.Engine.Tests.Rendering;
 
@@ -11,10 +12,7 @@ internal static class RenderWorlds
     {
         var log = new Log();
         if (capture is not null) log.AddSink(capture);
-        var world = new World(new WorldOptions { Seed = seed, Log = log, SaveDirectory = saveDirectory }) { RethrowExceptions = true };
-        world.Scenes.Register(0, "Fixture", build ?? (_ => { }));
-        world.Scenes.LoadNow(0);
-        return world;
+        return FixtureHost.Start(build ?? (_ => { }), seed, rethrow: true, log: log, saveDirectory: saveDirectory).World;
     }
 
     public static void Steps(this World world, int frames)

@@ -1,0 +1,33 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
+
+namespace Orvanta.Tests.Support;
+
+/// <summary>
+/// How every test fixture makes its world: the headless host on a scene 0 the fixture builds, so a
+/// fixture's world starts, captures its log and steps the way the game's tools run it. Unlike the
+/// game's own runs, the draw-only work (limb poses, particle flight) is kept: fixtures look at it.
+/// </summary>
+internal static class FixtureHost
+{
+    public const string SceneName = "Fixture";
+
+    /// <param name="build">Builds scene 0, which is loaded before this returns.</param>
+    /// <param name="moreScenes">Registers any further scenes the fixture loads later.</param>
+    public static HeadlessHost Start(Action<Scene> build, int seed, bool rethrow, Log? log = null, DateSource? dates = null,
+        string? saveDirectory = null, string sceneName = SceneName, Action<World>? beforeFirstScene = null, Action<World>? moreScenes = null) =>
+        HeadlessHost.Start(world =>
+        {
+            world.Scenes.Register(0, sceneName, build);
+            moreScenes?.Invoke(world);
+        }, new HostOptions
+        {
+            Seed = seed,
+            Log = log,
+            Dates = dates,
+            SaveDirectory = saveDirectory,
+            RethrowExceptions = rethrow,
+            SkipDrawOnlyWork = false,
+            BeforeFirstScene = beforeFirstScene,
+        });
+}
