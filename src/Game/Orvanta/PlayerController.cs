@@ -134,6 +134,8 @@ public class PlayerController : CharacterBase
         var npc = _currentNpc;
         if (npc is null || npc.IsDestroyed)
         {
+            // The customer went while we walked over: free again, or every later arrival is ignored.
+            _isBusy = false;
             GetNextCustomer();
             return;
         }
