@@ -44,7 +44,7 @@ public static class Program
 
         if (options.Headless) return RunHeadless(options, saveDirectory, log);
 
-        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+        return DesktopHost.Run(GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveDirectory = saveDirectory,
