@@ -1,12 +1,5 @@
 using System.Diagnostics;
 using Orvanta.Engine;
-using Orvanta.Engine.Input;
-using Orvanta.Engine.Navigation;
-using Orvanta.Engine.Physics;
-using Orvanta.Engine.Rendering;
-using Orvanta.Engine.Services;
-using Orvanta.Engine.Tweening;
-using Orvanta.Engine.UI;
 
 namespace Orvanta.Bench;
 

@@ -3,7 +3,6 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Scene3D;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
 using Raylib_cs;
 

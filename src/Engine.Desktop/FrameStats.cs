@@ -56,6 +56,8 @@ public sealed class FrameStats
     public int SettledAllocatingFrames { get; private set; }
     public long SettledBytes { get; private set; }
 
+    /// <param name="drawBytes">Bytes the draw pass allocated this frame.</param>
+    /// <param name="frameBytes">Bytes the whole frame allocated.</param>
     /// <param name="madeObjects">The frame copied a template or made scene objects otherwise.</param>
     public void AddAllocations(long drawBytes, long frameBytes, bool madeObjects = false)
     {

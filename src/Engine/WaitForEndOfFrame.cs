@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Orvanta.Engine;
 
 /// <summary>Waits until the end of the current frame, after every late step.</summary>

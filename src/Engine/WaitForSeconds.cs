@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Orvanta.Engine;
 
 /// <summary>Waits a number of seconds of scaled game time.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Orvanta.Engine;
 
 /// <summary>Waits until the predicate holds, tested once per frame.</summary>

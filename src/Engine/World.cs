@@ -374,7 +374,7 @@ public sealed class World : IDisposable
         if (s_current == this) s_current = null;
     }
 
-    /// <summary>Restores the caller's synchronization context; see <see cref="EnterMainThread"/>.</summary>
+    /// <summary>Restores the caller's synchronization context; see <see cref="EnterMainThread()"/>.</summary>
     public readonly struct MainThreadScope(SynchronizationContext? previous) : IDisposable
     {
         public void Dispose() => SynchronizationContext.SetSynchronizationContext(previous);

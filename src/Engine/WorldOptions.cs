@@ -1,6 +1,3 @@
-
-using Orvanta.Engine.Storage;
-
 namespace Orvanta.Engine;
 
 /// <summary>How a world is made: its random seed, its log and its date source.</summary>

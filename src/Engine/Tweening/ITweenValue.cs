@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvanta.Engine.Tweening;
 
 /// <summary>Arithmetic a value tween needs; implemented by small structs so the per-frame path stays generic without boxing.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvanta.Engine.Tweening;
 
 internal readonly struct IntValue : ITweenValue<int>

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Orvanta.Engine;
 using Orvanta.Interfaces;
-using Vantor.Utilities;
 
 namespace Orvanta;
 

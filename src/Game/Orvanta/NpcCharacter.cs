@@ -1,10 +1,7 @@
-using Brindlework.Utilities;
 using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
-using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
-using Orvanta.Pool;
 using Orvanta.UI;
 
 namespace Orvanta;

@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Engine;
-using Orvanta.Engine.Storage;
 
 namespace Orvanta.Maps;
 
