@@ -68,6 +68,7 @@ done
 shopt -s nullglob
 for file in "$root"/*.cs; do
   name=$(basename "$file" .cs)
+  [[ -n "${folder[$name]:-}" ]] && continue # listed above (still here only in a dry run)
   target=$(guess "$name")
   if [[ -n "$target" ]]; then
     echo "placed by its name: $name -> $target"
