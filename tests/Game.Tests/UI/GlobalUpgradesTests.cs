@@ -115,10 +115,10 @@ public class GlobalUpgradesTests
         Assert.False(indicator.IsWobbling);
         BankManager.AddToBank(50, true);
         Assert.True(indicator.IsWobbling);
-        // The hide that was still fading out ends as usual and takes the icon away...
+        // Shown while an earlier hide was still fading out: the show wins and the icon stays up.
         ui.StepSeconds(0.6);
-        Assert.False(indicator.m_Canvas!.GameObject.ActiveSelf);
-        // ...until the next change of money shows it again.
+        Assert.True(indicator.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1f, indicator.m_Panel!.Alpha);
         BankManager.AddToBank(1, true);
         ui.StepSeconds(0.6);
         Assert.True(indicator.m_Canvas.GameObject.ActiveSelf);

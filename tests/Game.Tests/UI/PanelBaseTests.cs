@@ -80,16 +80,29 @@ public class PanelBaseTests
         Assert.Equal(2, panel.Hidden);
     }
 
-    [Fact]
-    public void AHideStillFadingEndsAsUsualAfterAShow()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(29)]
+    public void AShowDuringAHideFadeCancelsTheHide(int framesIntoTheHide)
     {
         var (world, panel) = WithPanel();
         using var _ = world;
-        panel.Hide();
-        world.Step(10);
         panel.Open();
-        world.Step(30);
-        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        world.Step(40);
+        panel.Hide();
+        world.Step(framesIntoTheHide);
+        panel.Open();
+        world.Step(40);
+        // Reopened at once, the panel stays up: the hide that was fading neither switches it off nor reports.
+        Assert.True(panel.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1f, panel.m_Panel!.Alpha);
+        Assert.Equal(0, panel.Hidden);
+
+        // The next hide still fades out and ends as usual.
+        panel.Hide();
+        world.Step(40);
+        Assert.False(panel.m_Canvas.GameObject.ActiveSelf);
         Assert.Equal(1, panel.Hidden);
     }
 

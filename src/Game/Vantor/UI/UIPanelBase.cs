@@ -31,6 +31,10 @@ public class UIPanelBase : Component
     protected virtual void Show()
     {
         _hidden = false;
+        // A show wins over a hide still fading: left running, its end would switch the panel off
+        // again while its owner counts it open.
+        if (_fadeOut is { IsActive: true } fading) fading.Kill();
+        _fadeOut = null;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
         m_Panel.Alpha = 0f;

@@ -1,0 +1,67 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Support;
+
+namespace Orvanta.Game.Tests.UI;
+
+/// <summary>
+/// A hurried player on the real first map: panels closed and reopened at once, buttons pressed
+/// twice in quick succession. Every press is a real press and release through the event system.
+/// </summary>
+public class QuickInputTests
+{
+    private static MapHost Continuing(string levels, long money) =>
+        new(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", money.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+
+    private static void Press(MapHost map, Component element)
+    {
+        var input = map.Host.World.GetSystem<InputSystem>();
+        var centre = map.Run(() => element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        input.PointerDown(0, centre);
+        map.Host.Step();
+        input.PointerUp(0, centre);
+        map.Host.Step();
+    }
+
+    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
+
+    private readonly record struct PanelLook(bool CanvasActive, float Alpha);
+
+    private static PanelLook View(MapHost map, Vantor.UI.UIPanelBase panel) =>
+        map.Run(() => new PanelLook(panel.m_Canvas!.GameObject.ActiveSelf, panel.m_Panel!.Alpha));
+
+    [Fact]
+    public void AStationBadgeShownAtTheStartStaysShown()
+    {
+        using var map = Continuing("2,3", 1_000_000);
+        map.Host.RunFor(2);
+        var badge = map.Station(2).m_UpgradeUI!.m_UpgradeIconUI!;
+        Assert.True(Visible(View(map, badge)), $"the affordable station's badge is {View(map, badge)}");
+        Assert.True(badge.IsWobbling);
+    }
+
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.2)]
+    [InlineData(0.45)]
+    public void AStationPanelClosedAndReopenedAtOnceStaysUpAndTakesTheNextPress(double gap)
+    {
+        using var map = Continuing("2,3", 1_000_000);
+        map.Host.RunFor(1);
+        var station = map.Station(2);
+        var panel = station.m_UpgradeUI!;
+        map.Run(() => map.Host.Find<CasinoActivityManager>()!.OnUpgradableSelected(station));
+        map.Host.RunFor(0.6);
+        map.Run(station.CloseUpgradePanel);
+        map.Host.RunFor(gap);
+        map.Run(() => map.Host.Find<CasinoActivityManager>()!.OnUpgradableSelected(station));
+        map.Host.RunFor(1);
+        Assert.True(station.IsOpen);
+        Assert.True(Visible(View(map, panel)), $"the panel counted open is {View(map, panel)}");
+
+        Press(map, panel.m_UpgradeButton!);
+        Assert.Equal(4, station.CurrentLevel);
+    }
+}
