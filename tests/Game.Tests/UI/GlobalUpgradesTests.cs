@@ -35,6 +35,15 @@ public class GlobalUpgradesTests
             more?.Invoke(context);
         }, money: money);
 
+    /// <summary>Opens the list as the bottom bar does and lets it fade in: a hidden list's cards take no press.</summary>
+    private static GameUpgradesUI Opened(UiFixture ui)
+    {
+        var list = ui.Find<GameUpgradesUI>();
+        list.ShowPanel();
+        ui.StepSeconds(0.6);
+        return list;
+    }
+
     private static string[] Offered(UiFixture ui) =>
         [.. ui.Find<GameUpgradesUI>().m_UpgradeModules.Select(m => m.m_TitleText!.Text)];
 
@@ -53,7 +62,7 @@ public class GlobalUpgradesTests
     {
         var applied = new List<(int, bool)>();
         using var ui = WithModules("1,3", 1000, applied);
-        var panel = ui.Find<GameUpgradesUI>();
+        var panel = Opened(ui);
         var card = panel.m_UpgradeModules[2];
         card.m_UpgradeButton!.Click();
         Assert.Equal(500, BankManager.GetTotalAmount());
@@ -133,7 +142,7 @@ public class GlobalUpgradesTests
     public void RightAfterAPurchaseTheIndicatorStaysOnWhileTheRestStillCoversTheBoughtCard()
     {
         using var ui = WithModules("1,2,3,4", 200, []);
-        var card = Assert.Single(ui.Find<GameUpgradesUI>().m_UpgradeModules);
+        var card = Assert.Single(Opened(ui).m_UpgradeModules);
         var indicator = ui.Find<BottomUI>().m_UpgradesIndicatorIconUI!;
         card.m_UpgradeButton!.Click();
         Assert.Equal(100, BankManager.GetTotalAmount());
@@ -187,7 +196,7 @@ public class GlobalUpgradesTests
     public void BuyingTheLastModuleShowsTheAllBoughtText()
     {
         using var ui = WithModules("0,1,2,3", 1000, []);
-        var list = ui.Find<GameUpgradesUI>();
+        var list = Opened(ui);
         Assert.Single(list.m_UpgradeModules).m_UpgradeButton!.Click();
         ui.StepSeconds(0.15);
         Assert.Empty(list.m_UpgradeModules);

@@ -138,6 +138,50 @@ public class PanelBaseTests
         Assert.Equal(1, panel.Hidden);
     }
 
+    /// <summary>What a press on a button inside the panel does in each part of its life.</summary>
+    public enum Moment { Shown, Hiding, Hidden, ShownDuringTheHide, ShownAgainAfterTheHide }
+
+    [Theory]
+    [InlineData(Moment.Shown, true)]
+    [InlineData(Moment.Hiding, false)]
+    [InlineData(Moment.Hidden, false)]
+    [InlineData(Moment.ShownDuringTheHide, true)]
+    [InlineData(Moment.ShownAgainAfterTheHide, true)]
+    public void AButtonOfAPanelOnItsWayOutTakesNoPress(Moment moment, bool reacts)
+    {
+        CountingPanel? panel = null;
+        Button? button = null;
+        using var world = new TestWorld(_ =>
+        {
+            var canvas = new GameObject("UI").AddComponent<Canvas>();
+            var holder = UiKit.Fill("Panel", canvas.Transform);
+            var inner = UiKit.Fill("Panel Canvas", holder.Transform);
+            panel = holder.GameObject.AddComponent<CountingPanel>();
+            panel.m_Canvas = inner.GameObject.AddComponent<Canvas>();
+            panel.m_Panel = inner.GameObject.AddComponent<OpacityGroup>();
+            button = UiKit.Button("Button", inner.Transform, Vector2.Zero, new Vector2(200f, 100f), Vector4.One, 20f);
+        });
+        world.Step();
+        var clicks = 0;
+        button!.OnClick.AddListener(() => clicks++);
+        panel!.Open();
+        world.Step(40);
+        if (moment != Moment.Shown) panel.Hide();
+        world.Step(moment is Moment.Hidden or Moment.ShownAgainAfterTheHide ? 40 : 10);
+        if (moment is Moment.ShownDuringTheHide or Moment.ShownAgainAfterTheHide)
+        {
+            panel.Open();
+            world.Step(40);
+        }
+        var input = world.World.GetSystem<Orvanta.Engine.Input.InputSystem>();
+        var centre = button.RectTransform.GetScreenRect().Center;
+        input.PointerDown(0, centre);
+        world.Step();
+        input.PointerUp(0, centre);
+        world.Step();
+        Assert.Equal(reacts ? 1 : 0, clicks);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, true)]

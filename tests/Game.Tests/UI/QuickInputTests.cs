@@ -1,6 +1,7 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Flow;
 using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.UI;
@@ -63,5 +64,37 @@ public class QuickInputTests
 
         Press(map, panel.m_UpgradeButton!);
         Assert.Equal(4, station.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(1, 3)]
+    public void ABoughtStationTakesNoMorePressesOnTheWayIntoItsBoxAndItsBoxOpens(int presses, int levelInTheBox)
+    {
+        using var game = Playthrough.Start(MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        game.Wait(1);
+        var station = game.Station(3);
+        game.Until(() => station.m_UnlockSpace!.GameObject.ActiveSelf, "the locked station offered");
+        Assert.True(game.TapStation(station));
+        game.Wait(0.6);
+        var button = station.m_UpgradeUI!.m_UpgradeButton!;
+        // Presses 0.2 s apart, well inside the panel's fade-out after the first one bought the station.
+        for (var i = 0; i < presses; i++)
+        {
+            game.TapUi(button);
+            game.Wait(0.2);
+        }
+        Assert.Equal(1, station.CurrentLevel);
+        Assert.True(station.m_UnlockBox!.GameObject.ActiveSelf);
+
+        // However it got there, a station still in its box opens on a tap.
+        for (var level = 1; level < levelInTheBox; level++) game.Host.Run(station.Upgrade);
+        game.Wait(0.6);
+        Assert.True(game.TapStation(station), "a tap on the box");
+        Assert.True(station.IsUnlocked);
+        Assert.False(station.m_UnlockBox.GameObject.ActiveSelf);
+        Assert.Equal(levelInTheBox, station.CurrentLevel);
     }
 }
