@@ -58,7 +58,7 @@ public class GlobalUpgradesTests
     }
 
     [Fact]
-    public void BuyingAModuleChargesAppliesAndRecordsItAfterItsShrink()
+    public void BuyingAModuleChargesAppliesAndRecordsItWithThePayment()
     {
         var applied = new List<(int, bool)>();
         using var ui = WithModules("1,3", 1000, applied);
@@ -68,8 +68,9 @@ public class GlobalUpgradesTests
         Assert.Equal(500, BankManager.GetTotalAmount());
         Assert.Equal("500", Prefs.GetString("MONEY"));
         Assert.Equal((4, false), applied[^1]);
-        Assert.Equal("1,3", Prefs.GetString("CLUP"));
-        ui.StepSeconds(0.15);
+        // Saved with the money, not when the card's shrink ends: a quit in between keeps both.
+        Assert.Equal("1,3,4", Prefs.GetString("CLUP"));
+        ui.StepSeconds(0.5);
         Assert.Equal("1,3,4", Prefs.GetString("CLUP"));
         Assert.False(card.GameObject.ActiveSelf);
         Assert.Equal(["Module 0", "Module 2"], Offered(ui));

@@ -3,6 +3,7 @@ using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Flow;
 using Orvanta.Game.Tests.Support;
+using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
 
@@ -96,5 +97,36 @@ public class QuickInputTests
         Assert.True(station.IsUnlocked);
         Assert.False(station.m_UnlockBox.GameObject.ActiveSelf);
         Assert.Equal(levelInTheBox, station.CurrentLevel);
+    }
+
+    [Fact]
+    public void AModuleBoughtRightBeforeAQuitIsKeptWithItsPayment()
+    {
+        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"), ("CLUP", ""), ("ARANGE", 1), ("LQT", ""));
+        long spentTo;
+        string title;
+        using (var game = Playthrough.Start(folder))
+        {
+            game.Wait(1);
+            var bar = game.Find<BottomUI>();
+            game.TapUi(bar.m_UpgradesButton!);
+            game.Wait(0.8);
+            var card = bar.m_GameUpgradesUI!.m_UpgradeModules[0];
+            title = card.m_TitleText!.Text;
+            game.TapUi(card.m_UpgradeButton!);
+            spentTo = game.Money;
+            Assert.True(spentTo < 1_000_000, "the card was bought");
+            // Quit while the bought card is still shrinking.
+            game.Host.Quit();
+        }
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!;
+        Assert.Equal(spentTo.ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["MONEY"]!["text"]);
+        Assert.Equal("0", (string?)saved["CLUP"]!["text"]);
+
+        using var again = Playthrough.Start(folder);
+        again.Wait(0.5);
+        var list = again.Find<GameUpgradesUI>();
+        Assert.Equal([0], list.ClaimedUpgrades);
+        Assert.DoesNotContain(list.m_UpgradeModules, m => m.m_TitleText!.Text == title);
     }
 }
