@@ -60,7 +60,8 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
 
     private void OnClicked(bool state)
     {
-        if (CurrentLevel == 1 && !IsUnlocked)
+        // Any bought station still in its box opens on a tap, whatever level it reached there.
+        if (CurrentLevel >= 1 && !IsUnlocked)
         {
             UnboxMachine();
             m_UnlockParticle?.Play();

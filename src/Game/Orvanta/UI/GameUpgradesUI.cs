@@ -71,10 +71,23 @@ public class GameUpgradesUI : UIPanelBase
         }
     }
 
+    /// <summary>
+    /// Records the card's module as claimed and saves the claims. A purchase calls it right after
+    /// saving the payment, so no save holds the money spent without the module it bought.
+    /// </summary>
+    public void ClaimModule(UpgradeModuleUI module)
+    {
+        if (module.UpgradeData is not { } data) return;
+        var position = m_UpgradeModuleData.GetIndexOf(data);
+        if (_claimedUpgrades.Contains(position)) return;
+        _claimedUpgrades.Add(position);
+        SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
+    }
+
+    /// <summary>Drops a bought card from the offer, claiming its module if that was not done yet.</summary>
     public void RemoveModule(UpgradeModuleUI module)
     {
-        if (module.UpgradeData is { } data) _claimedUpgrades.Add(m_UpgradeModuleData.GetIndexOf(data));
-        SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
+        ClaimModule(module);
         m_UpgradeModules.Remove(module);
         ShowEmptyTextIfDone();
     }

@@ -45,6 +45,7 @@ public class OfflineEarningUI : UIPanelBase
 
     protected override void Show()
     {
+        TakeInput(true);
         if (m_Panel is not null) m_Panel.Alpha = 0f;
         m_Canvas?.GameObject.SetActive(true);
         m_Panel?.FadeTo(1f, 0.1f);
@@ -52,6 +53,7 @@ public class OfflineEarningUI : UIPanelBase
 
     public override void Hide()
     {
+        TakeInput(false);
         if (m_Panel is null)
         {
             m_Canvas?.GameObject.SetActive(false);

@@ -71,6 +71,7 @@ public class UpgradeModuleUI : Component
         _bought = true;
         BankManager.AddToBank(-m_UpgradeCost, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
+        m_GameUpgradesUI?.ClaimModule(this);
         LevelManager.ApplyUpgrade(_moduleData.ActionHash, false);
         Unsubscribe();
         if (m_UpgradeButton is not null) m_UpgradeButton.Interactable = false;

@@ -31,8 +31,13 @@ public class UIPanelBase : Component
     protected virtual void Show()
     {
         _hidden = false;
+        // A show wins over a hide still fading: left running, its end would switch the panel off
+        // again while its owner counts it open.
+        if (_fadeOut is { IsActive: true } fading) fading.Kill();
+        _fadeOut = null;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
+        TakeInput(true);
         m_Panel.Alpha = 0f;
         // Every show fades in from 0 again: a fade-in still running is replayed rather than joined by another.
         _fadeInTween = _fadeInTween is { } fadeIn && fadeIn.Target == m_Panel
@@ -42,6 +47,7 @@ public class UIPanelBase : Component
 
     public virtual void Hide()
     {
+        TakeInput(false);
         // Hides come on every payment: a panel already hidden completes at once without a fade,
         // and a hide still fading is left to finish rather than started again.
         if (m_Panel is null || IsHiddenAndSettled)
@@ -64,6 +70,15 @@ public class UIPanelBase : Component
         if (m_Panel is null) return;
         _fadeInTween ??= m_Panel.FadeTo(1f, m_FadeInDuration).Hold();
         _fadeOutTween ??= m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide).Hold();
+    }
+
+    /// <summary>
+    /// Whether the panel's buttons react. A panel on its way out takes no press: a second click
+    /// during the fade would otherwise act on what the first one changed.
+    /// </summary>
+    protected void TakeInput(bool state)
+    {
+        if (m_Panel is not null) m_Panel.Interactable = state;
     }
 
     public virtual void OnHideCompleted()
