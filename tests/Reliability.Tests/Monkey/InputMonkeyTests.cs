@@ -10,17 +10,6 @@ namespace Orvanta.Reliability.Tests.Monkey;
 /// </summary>
 public class InputMonkeyTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Invariants whose violations are reported but do not fail the run yet, each with the known fault
-    /// behind it, until that fault's repair reaches this branch.
-    /// </summary>
-    private static readonly Dictionary<Invariant, string> Reported = new()
-    {
-        [Invariant.Payment] = "a global upgrade is claimed only when its card's shrink ends, a few frames after its payment",
-        [Invariant.Box] = "a station's panel takes clicks while it fades out, so a second click buys level 2 of a station still in its box",
-        [Invariant.Panel] = "showing a station panel during its fade-out is undone when the fade ends",
-    };
-
     [Fact]
     public void RandomInputKeepsEveryPaymentPanelAndSaveSound()
     {
@@ -45,15 +34,7 @@ public class InputMonkeyTests(ITestOutputHelper output)
                          $"{steps} steps, {checks} invariant checks, {restarts} restarts, {purchases} purchases, " +
                          $"{counts.Sum()} violations ({byInvariant})");
         foreach (var line in found) output.WriteLine(line);
-        var failing = new List<string>();
-        foreach (var invariant in Enum.GetValues<Invariant>())
-        {
-            if (counts[(int)invariant] == 0) continue;
-            if (Reported.TryGetValue(invariant, out var fault))
-                output.WriteLine($"{invariant}: {counts[(int)invariant]} violations reported, not failed (known fault: {fault})");
-            else failing.Add($"{invariant}: {counts[(int)invariant]} violations");
-        }
-        Assert.True(failing.Count == 0, string.Join(", ", failing) + "\n" + string.Join("\n", found));
+        Assert.True(counts.Sum() == 0, string.Join("\n", found));
         Assert.True(purchases > 0, "random taps over this long buy something");
         Assert.True(restarts > 0, "random play over this long quits and restarts");
     }
