@@ -110,7 +110,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         if (level >= equipmentData.MaxLevel)
         {
             _isMaxedOut = true;
-            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false);
+            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CanRenovate() ?? false);
         }
         if (m_BaseUpgradeData is not null)
         {

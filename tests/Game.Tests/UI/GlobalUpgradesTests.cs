@@ -79,6 +79,59 @@ public class GlobalUpgradesTests
     }
 
     [Theory]
+    [InlineData(0.05, 1)]
+    [InlineData(0.15, 1)]
+    [InlineData(0.25, 1)]
+    [InlineData(0.3, 1)]
+    [InlineData(0.6, 2)]
+    public void ASecondClickOnTheSameSpotBuysNothingWhileTheListClosesUp(double gap, int bought)
+    {
+        var applied = new List<(int Module, bool)>();
+        using var ui = WithModules("", 10_000, applied);
+        var list = Opened(ui);
+        var spot = UiFixture.ScreenRectOf(list.m_UpgradeModules[0].m_UpgradeButton!).Center;
+        void Click()
+        {
+            ui.Input.PointerDown(0, spot);
+            ui.Step();
+            ui.Input.PointerUp(0, spot);
+            ui.Step();
+        }
+
+        Click();
+        ui.StepSeconds(gap);
+        Click();
+        ui.StepSeconds(1);
+        Assert.Equal(bought, applied.Count);
+        Assert.Equal(Enumerable.Range(0, bought), applied.Select(a => a.Module));
+        Assert.Equal(10_000 - Prices.Take(bought).Sum(), BankManager.GetTotalAmount());
+        // Settled, the list has closed up: the next card sits where the bought one was and takes a click.
+        Assert.Equal(spot.Y, UiFixture.ScreenRectOf(list.m_UpgradeModules[0].m_UpgradeButton!).Center.Y, 1);
+    }
+
+    [Fact]
+    public void TheCardsBelowABoughtOneSlideUpAndTakeNoPressOnTheWay()
+    {
+        using var ui = WithModules("", 10_000, []);
+        var list = Opened(ui);
+        var next = list.m_UpgradeModules[1];
+        var from = UiFixture.ScreenRectOf(next).Center.Y;
+        var to = UiFixture.ScreenRectOf(list.m_UpgradeModules[0]).Center.Y;
+        list.m_UpgradeModules[0].m_UpgradeButton!.Click();
+        ui.StepSeconds(0.2);
+        var between = UiFixture.ScreenRectOf(next).Center.Y;
+        Assert.InRange(between, from + 5f, to - 5f);
+        Assert.True(list.IsListMoving);
+        ui.Tap(next.m_UpgradeButton!);
+        Assert.Equal(10_000 - Prices[0], BankManager.GetTotalAmount());
+        ui.StepSeconds(0.5);
+        Assert.False(list.IsListMoving);
+        Assert.Equal(to, UiFixture.ScreenRectOf(next).Center.Y, 1);
+        ui.Tap(next.m_UpgradeButton!);
+        Assert.Equal(10_000 - Prices[0] - Prices[1], BankManager.GetTotalAmount());
+    }
+
+    [Theory]
     [InlineData(300, true)]
     [InlineData(299, false)]
     public void ACardIsAffordableFromExactlyItsPrice(long money, bool affordable)

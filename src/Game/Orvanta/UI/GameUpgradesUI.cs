@@ -19,11 +19,19 @@ public class GameUpgradesUI : UIPanelBase
     /// <summary>Shown in place of the list once every module is bought, so the panel never opens blank.</summary>
     public GameObject? m_EmptyText;
     private readonly List<int> _claimedUpgrades = [];
+    private OpacityGroup? _cards;
+    private int _moving;
+    private Action? _settle;
+
+    /// <summary>Whether the list is closing up over a bought card; no card takes a press meanwhile.</summary>
+    public bool IsListMoving => _moving > 0;
 
     public IReadOnlyList<int> ClaimedUpgrades => _claimedUpgrades;
 
     protected override void Start()
     {
+        if (m_ContentHolder is not null)
+            _cards = m_ContentHolder.GameObject.GetComponent<OpacityGroup>() ?? m_ContentHolder.GameObject.AddComponent<OpacityGroup>();
         ReapplyClaimedModules();
         for (var i = 0; i < m_UpgradeModuleData.GetUpgradeCount(); i++)
         {
@@ -90,6 +98,24 @@ public class GameUpgradesUI : UIPanelBase
         ClaimModule(module);
         m_UpgradeModules.Remove(module);
         ShowEmptyTextIfDone();
+    }
+
+    /// <summary>
+    /// Keeps every card from taking a press while the list closes up: a click meant for the card
+    /// just bought would otherwise buy the one that slides under the finger.
+    /// </summary>
+    public void HoldCardsWhileTheListMoves(float seconds)
+    {
+        _moving++;
+        if (_cards is not null) _cards.Interactable = false;
+        Delay.Call(seconds, _settle ??= Settle, link: GameObject);
+    }
+
+    private void Settle()
+    {
+        if (--_moving > 0) return;
+        _moving = 0;
+        if (_cards is not null) _cards.Interactable = true;
     }
 
     private void ShowEmptyTextIfDone() => m_EmptyText?.SetActive(m_UpgradeModules.Count == 0);
