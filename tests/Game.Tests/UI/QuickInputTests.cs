@@ -27,9 +27,9 @@ public class QuickInputTests
         map.Host.Step();
     }
 
-    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
-
     private readonly record struct PanelLook(bool CanvasActive, float Alpha);
+
+    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
 
     private static PanelLook View(MapHost map, Vantor.UI.UIPanelBase panel) =>
         map.Run(() => new PanelLook(panel.m_Canvas!.GameObject.ActiveSelf, panel.m_Panel!.Alpha));
