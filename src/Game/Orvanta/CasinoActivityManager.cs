@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Interfaces;
 using Vantor.Utilities;
 
@@ -17,6 +18,7 @@ public class CasinoActivityManager : Component
     private readonly List<ServicePoint> _allPoints = [];
     public List<ServicePoint> m_AllChipPoints = [];
     private IUpgradable? _previousUpgradable;
+    private Func<bool>? _onBack;
     private CustomerNpcManager? _customerNpcManager;
     private readonly List<NpcCharacter> _customerList = [];
     private int _activityRange;
@@ -48,14 +50,18 @@ public class CasinoActivityManager : Component
         if (SaveManager.GetFirstTimePlaying() != 0)
         {
             // Unlocks go on from where the saved range stands, so a new unlock never narrows it.
-            _activityRange = SaveManager.GetActivityRange() + 1;
+            _activityRange = NextRange(SaveManager.GetActivityRange());
             DecryptData(SaveManager.GetEquipmentData());
         }
     }
 
     protected override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
 
-    protected override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+    protected override void OnDisable()
+    {
+        InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+        if (_onBack is not null) World.GetSystem<InputSystem>().RemoveBackHandler(_onBack);
+    }
 
     protected override void Start()
     {
@@ -175,6 +181,20 @@ public class CasinoActivityManager : Component
             upgradable.ShowUpgradePanel();
         }
         _previousUpgradable = upgradable;
+        // The card just opened is the newest panel: the back key closes it before any older popup.
+        if (upgradable.IsOpen) World.GetSystem<InputSystem>().AddBackHandler(_onBack ??= CloseOnBack);
+    }
+
+    private bool CloseOnBack()
+    {
+        if (_previousUpgradable is not { IsOpen: true } open)
+        {
+            World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+            return false;
+        }
+        open.CloseUpgradePanel();
+        World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+        return true;
     }
 
     public ServicePoint? GetFreePointOfType(PointType activityType)
@@ -225,9 +245,12 @@ public class CasinoActivityManager : Component
         }
         if (interactionPointBase is GameTable or MiniBar) _customerNpcManager?.IncreaseMaxOccupancy();
         _customerNpcManager?.SetActivityRange(_activityRange);
-        _activityRange += 1;
+        _activityRange = NextRange(_activityRange);
         _allPoints.AddRange(interactionPointBase.GetAllPoints());
     }
+
+    // A saved range at the largest number stays there instead of wrapping to a negative range.
+    private static int NextRange(int range) => range == int.MaxValue ? range : range + 1;
 
     public void OnCustomerArrived(NpcCharacter npc) => _customerList.Add(npc);
 
@@ -259,7 +282,7 @@ public class CasinoActivityManager : Component
     {
         long sum = 0;
         foreach (var controller in m_IntractablePoints)
-            if (controller is IPayableActivity payable) sum += payable.Profit;
+            if (controller is IPayableActivity payable) sum = BankManager.SaturatingAdd(sum, payable.Profit);
         Debug.Log($"Current total profit: {sum}");
         return sum;
     }
