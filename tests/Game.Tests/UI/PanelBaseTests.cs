@@ -21,7 +21,8 @@ public class PanelBaseTests
         public override void OnHideCompleted() => Hidden++;
     }
 
-    private static (TestWorld World, CountingPanel Panel) WithPanel()
+    /// <summary>A panel with its canvas and fading group; <paramref name="inside"/> may add elements to the group.</summary>
+    private static (TestWorld World, CountingPanel Panel) WithPanel(Action<Transform>? inside = null)
     {
         CountingPanel? panel = null;
         var world = new TestWorld(_ =>
@@ -32,6 +33,7 @@ public class PanelBaseTests
             panel = holder.GameObject.AddComponent<CountingPanel>();
             panel.m_Canvas = inner.GameObject.AddComponent<Canvas>();
             panel.m_Panel = inner.GameObject.AddComponent<OpacityGroup>();
+            inside?.Invoke(inner.Transform);
         });
         world.Step();
         return (world, panel!);
@@ -149,22 +151,12 @@ public class PanelBaseTests
     [InlineData(Moment.ShownAgainAfterTheHide, true)]
     public void AButtonOfAPanelOnItsWayOutTakesNoPress(Moment moment, bool reacts)
     {
-        CountingPanel? panel = null;
         Button? button = null;
-        using var world = new TestWorld(_ =>
-        {
-            var canvas = new GameObject("UI").AddComponent<Canvas>();
-            var holder = UiKit.Fill("Panel", canvas.Transform);
-            var inner = UiKit.Fill("Panel Canvas", holder.Transform);
-            panel = holder.GameObject.AddComponent<CountingPanel>();
-            panel.m_Canvas = inner.GameObject.AddComponent<Canvas>();
-            panel.m_Panel = inner.GameObject.AddComponent<OpacityGroup>();
-            button = UiKit.Button("Button", inner.Transform, Vector2.Zero, new Vector2(200f, 100f), Vector4.One, 20f);
-        });
-        world.Step();
+        var (world, panel) = WithPanel(inner => button = UiKit.Button("Button", inner, Vector2.Zero, new Vector2(200f, 100f), Vector4.One, 20f));
+        using var _ = world;
         var clicks = 0;
         button!.OnClick.AddListener(() => clicks++);
-        panel!.Open();
+        panel.Open();
         world.Step(40);
         if (moment != Moment.Shown) panel.Hide();
         world.Step(moment is Moment.Hidden or Moment.ShownAgainAfterTheHide ? 40 : 10);

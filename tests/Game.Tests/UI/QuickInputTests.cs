@@ -27,9 +27,9 @@ public class QuickInputTests
         map.Host.Step();
     }
 
-    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
-
     private readonly record struct PanelLook(bool CanvasActive, float Alpha);
+
+    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
 
     private static PanelLook View(MapHost map, Vantor.UI.UIPanelBase panel) =>
         map.Run(() => new PanelLook(panel.m_Canvas!.GameObject.ActiveSelf, panel.m_Panel!.Alpha));
@@ -128,5 +128,35 @@ public class QuickInputTests
         var list = again.Find<GameUpgradesUI>();
         Assert.Equal([0], list.ClaimedUpgrades);
         Assert.DoesNotContain(list.m_UpgradeModules, m => m.m_TitleText!.Text == title);
+    }
+
+    [Theory]
+    [InlineData(3600.0)]
+    [InlineData(15.0)]
+    public void InAFirstSessionTheOfflinePopupWaitsUntilTheStartPanelHasGone(double secondsAway)
+    {
+        var now = new DateTime(2026, 3, 14, 18, 30, 0);
+        var dates = new DateSource();
+        dates.Set(now);
+        // A first session with a recorded quit: after a renovation, a cleared save, or a start never pressed.
+        var folder = MapHost.SaveWith(("FIRST", 0), ("MAP", 0), ("LQT", OfflineProfitCalculator.FormatQuitTime(now.AddSeconds(-secondsAway))));
+        using var game = Playthrough.Start(folder, dates);
+        var popup = game.Find<OfflineEarningUI>();
+        var start = game.Find<StartUI>();
+        bool Up(Vantor.UI.UIPanelBase panel) => game.Host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf);
+
+        game.Wait(1);
+        Assert.True(Up(start));
+        Assert.False(Up(popup), "the offline popup over the start panel");
+        game.TapUi(start.m_Start!);
+        game.Wait(0.2);
+        Assert.False(Up(popup), "the offline popup over the start panel fading out");
+        game.Wait(0.5);
+        Assert.False(Up(start));
+        Assert.True(Up(popup));
+        game.Wait(0.3);
+        game.TapUi(popup.m_CollectButton!);
+        game.Wait(0.5);
+        Assert.False(Up(popup));
     }
 }

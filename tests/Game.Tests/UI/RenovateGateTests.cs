@@ -94,6 +94,18 @@ public sealed class RenovateGateTests : IDisposable
         Assert.Equal(unbought == ExtraSlotMachine, hint.Contains("(sold in Upgrades)", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALongListOfWhatIsMissingStillNamesTheStationOnlySoldInTheUpgrades()
+    {
+        using var host = Start(() => Prefs.SetString("EQDATA", "2,3"));
+        Assert.False(RenovationOffered(host));
+        var hint = host.Find<RenovateUI>()!.m_InfoText!.Text;
+        var extra = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == ExtraSlotMachine);
+        Assert.StartsWith("Bring every station to its maximum level to renovate.\nStill to max: " + extra.equipmentData.BaseName + " (sold in Upgrades) 0/",
+            hint);
+        Assert.EndsWith(" more", hint);
+    }
+
     public void Dispose()
     {
         try

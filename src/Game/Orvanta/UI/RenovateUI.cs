@@ -83,27 +83,25 @@ public class RenovateUI : UIPanelBase
 
     /// <summary>
     /// The hint with the stations still short of their top level, so that none is a silent
-    /// requirement: the extra slot machine, for one, is only offered once its global upgrade is bought.
+    /// requirement: the extra slot machine, for one, is only offered once its global upgrade is
+    /// bought, so it is named first while it is not on sale.
     /// </summary>
     private string HintText()
     {
         if (_casinoActivityManager is null) return m_HintText;
-        var extra = LevelManager.Instance?.m_SlotMachine;
         var names = new List<string>();
         var missing = 0;
         foreach (var station in _casinoActivityManager.MapStations)
         {
             if (station.IsMaxedOut) continue;
             missing++;
-            if (names.Count == NamedAtMost) continue;
-            var name = station.equipmentData.BaseName;
-            if (string.IsNullOrEmpty(name)) name = station.Name;
-            var level = station.CurrentLevel.ToString(CultureInfo.CurrentCulture) + "/" +
-                        station.equipmentData.MaxLevel.ToString(CultureInfo.CurrentCulture);
-            var offered = station.CurrentLevel > 0 || station.m_UnlockSpace is { GameObject.ActiveSelf: true };
-            names.Add(station == extra && !offered
-                ? string.Format(CultureInfo.CurrentCulture, m_FromUpgradesFormat, name) + " " + level
-                : name + " " + level);
+            if (IsOnlyInTheUpgrades(station) && names.Count < NamedAtMost)
+                names.Add(string.Format(CultureInfo.CurrentCulture, m_FromUpgradesFormat, NameOf(station)) + " " + LevelOf(station));
+        }
+        foreach (var station in _casinoActivityManager.MapStations)
+        {
+            if (names.Count == NamedAtMost) break;
+            if (!station.IsMaxedOut && !IsOnlyInTheUpgrades(station)) names.Add(NameOf(station) + " " + LevelOf(station));
         }
         if (missing == 0) return m_HintText;
         var list = string.Join(", ", names);
@@ -111,6 +109,15 @@ public class RenovateUI : UIPanelBase
         var line = string.Format(CultureInfo.CurrentCulture, m_MissingFormat, list);
         return string.IsNullOrEmpty(m_HintText) ? line : m_HintText + "\n" + line;
     }
+
+    private static bool IsOnlyInTheUpgrades(CasinoInteractionPoint station) =>
+        station == LevelManager.Instance?.m_SlotMachine && station.CurrentLevel == 0 && station.m_UnlockSpace is not { GameObject.ActiveSelf: true };
+
+    private static string NameOf(CasinoInteractionPoint station) =>
+        string.IsNullOrEmpty(station.equipmentData.BaseName) ? station.Name : station.equipmentData.BaseName;
+
+    private static string LevelOf(CasinoInteractionPoint station) =>
+        station.CurrentLevel.ToString(CultureInfo.CurrentCulture) + "/" + station.equipmentData.MaxLevel.ToString(CultureInfo.CurrentCulture);
 
     private void Close()
     {

@@ -24,6 +24,11 @@ public class UIPanelBase : Component
     private Tween? _fadeInTween;
     private Tween? _fadeOutTween;
 
+    private bool _showing;
+
+    /// <summary>Shown and not on its way out since: what a panel looks like while it stays up.</summary>
+    protected bool IsShowing => _showing && (m_Canvas is null || m_Canvas.GameObject.ActiveSelf);
+
     /// <summary>A hide has finished and nothing showed the panel since: hiding again has nothing to do.</summary>
     protected bool IsHiddenAndSettled =>
         _hidden && (m_Canvas is null ? m_Panel is null || m_Panel.Alpha <= 0f : !m_Canvas.GameObject.ActiveSelf);
@@ -31,6 +36,7 @@ public class UIPanelBase : Component
     protected virtual void Show()
     {
         _hidden = false;
+        _showing = true;
         // A show wins over a hide still fading: left running, its end would switch the panel off
         // again while its owner counts it open.
         if (_fadeOut is { IsActive: true } fading) fading.Kill();
@@ -47,6 +53,7 @@ public class UIPanelBase : Component
 
     public virtual void Hide()
     {
+        _showing = false;
         TakeInput(false);
         // Hides come on every payment: a panel already hidden completes at once without a fade,
         // and a hide still fading is left to finish rather than started again.
