@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--verbose] [--demo]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--verbose]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -30,9 +30,6 @@ public sealed class AppOptions
 
     /// <summary>The build index to start at instead of the boot scene (to look at one map).</summary>
     public int Scene { get; private set; }
-
-    /// <summary>Opens the window on the drawing test floor instead of the game.</summary>
-    public bool Demo { get; private set; }
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not fit.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,7 +55,6 @@ public sealed class AppOptions
                     case "--save-dir": options.SaveDirectory = Next(); break;
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
-                    case "--demo": options.Demo = true; break;
                     case "--scene": options.Scene = PositiveInt(Next(), arg); break;
                     case "--window": (options.WindowWidth, options.WindowHeight) = Size(Next(), arg); break;
                     case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;

@@ -52,7 +52,7 @@ public static class Program
     }
 
     private static int RunWindow(AppOptions options, string saveDirectory, Log log, QuitSignals signals) =>
-        DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+        DesktopHost.Run(GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveDirectory = saveDirectory,

@@ -3,8 +3,8 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Scene3D;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly SpriteSet _sprites;
-    private readonly TextDrawer _text;
+    private readonly ScreenText _text;
     private readonly PlainTextCache _plain;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
@@ -34,7 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         _log = log;
         _fonts = new FontSet(log);
         _sprites = new SpriteSet(_fonts);
-        _text = new TextDrawer(_fonts, InlineSprite);
+        _text = new ScreenText(_fonts, _sprites);
         _plain = new PlainTextCache(_fonts);
         _scene = new SceneRenderer(_sprites);
         _canvases = new CanvasRenderer(_fonts, _sprites, log);
@@ -105,12 +105,12 @@ internal sealed class FrameRenderer : IDisposable
             var label = list[i];
             if (label.Text.Length == 0) continue;
             var rect = label.Rect;
-            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, HorizontalAlign.Left, VerticalAlign.Top);
+            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, Alignment.TopLeft);
             var origin = new Vector2(rect.X, rect.Y);
             var tint = Paint.FromVector(label.Color);
             // A dark copy underneath keeps labels readable over any floor.
-            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), 1, new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
-            _text.Draw(layout, origin, 1, tint);
+            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
+            _text.Draw(layout, origin, tint);
         }
     }
 
@@ -118,8 +118,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (_world.TryGetSystem<DebugOptions>(out var options)) DebugPanel.Draw(options, _width, _height);
     }
-
-    private Texture2D? InlineSprite(int index) => index == 0 ? _sprites.Money.Texture : null;
 
     public void Dispose()
     {

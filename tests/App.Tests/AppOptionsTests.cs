@@ -1,5 +1,3 @@
-using Orvanta.App;
-
 namespace Orvanta.App.Tests;
 
 public class AppOptionsTests

@@ -12,8 +12,10 @@ internal static class FixtureHost
 {
     public const string SceneName = "Fixture";
 
-    /// <param name="build">Builds scene 0, which is loaded before this returns.</param>
-    /// <param name="moreScenes">Registers any further scenes the fixture loads later.</param>
+    /// <summary>
+    /// Starts the host with scene 0 built by <c>build</c> and loaded; <c>moreScenes</c> registers any
+    /// further scenes the fixture loads later.
+    /// </summary>
     public static HeadlessHost Start(Action<Scene> build, int seed, bool rethrow, Log? log = null, DateSource? dates = null,
         string? saveDirectory = null, string sceneName = SceneName, Action<World>? beforeFirstScene = null, Action<World>? moreScenes = null) =>
         HeadlessHost.Start(world =>

@@ -51,6 +51,7 @@ public sealed class PreferenceStore : IDisposable
     private long _writesDone;
 
     /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
+    /// <param name="log">Where failed writes and values of the wrong kind are reported.</param>
     /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
     public PreferenceStore(string? directory, Log log, Func<double>? clock = null)
     {

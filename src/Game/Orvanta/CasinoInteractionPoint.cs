@@ -60,7 +60,8 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
 
     private void OnClicked(bool state)
     {
-        if (CurrentLevel == 1 && !IsUnlocked)
+        // Any bought station still in its box opens on a tap, whatever level it reached there.
+        if (CurrentLevel >= 1 && !IsUnlocked)
         {
             UnboxMachine();
             m_UnlockParticle?.Play();
@@ -109,7 +110,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         if (level >= equipmentData.MaxLevel)
         {
             _isMaxedOut = true;
-            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false);
+            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CanRenovate() ?? false);
         }
         if (m_BaseUpgradeData is not null)
         {

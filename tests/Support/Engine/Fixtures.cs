@@ -1,4 +1,3 @@
-using Orvanta.Engine;
 using Orvanta.Tests.Support;
 
 namespace Orvanta.Engine.Tests.Core;

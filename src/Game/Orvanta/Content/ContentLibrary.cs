@@ -28,29 +28,6 @@ public static class ContentLibrary
     /// <summary>Every content file, as paths relative to the content folder, in ordinal order.</summary>
     public static IReadOnlyList<string> AllFiles { get; } = FindFiles();
 
-    /// <summary>The map folders under Maps ("map1", "map2"), in the order the maps are played.</summary>
-    public static IReadOnlyList<string> MapFolders { get; } = MapFoldersOf(AllFiles);
-
-    /// <summary>
-    /// The folders directly under Maps that hold files, each once; shorter names first so that "map10"
-    /// comes after "map9", not after "map1".
-    /// </summary>
-    public static IReadOnlyList<string> MapFoldersOf(IEnumerable<string> files)
-    {
-        const string maps = "Maps/";
-        var folders = new List<string>();
-        foreach (var file in files)
-        {
-            if (!file.StartsWith(maps, StringComparison.Ordinal)) continue;
-            var end = file.IndexOf('/', maps.Length);
-            if (end <= maps.Length) continue;
-            var folder = file[maps.Length..end];
-            if (!folders.Contains(folder)) folders.Add(folder);
-        }
-        folders.Sort((a, b) => a.Length != b.Length ? a.Length.CompareTo(b.Length) : string.CompareOrdinal(a, b));
-        return folders;
-    }
-
     /// <summary>The content files in a folder ("Upgrades"), including its subfolders.</summary>
     public static IReadOnlyList<string> FilesIn(string folder)
     {
@@ -81,14 +58,17 @@ public static class ContentLibrary
     /// <summary>The content of a map by its folder name under Maps ("map1").</summary>
     public static MapContent Map(string name) => new(name);
 
+    /// <summary>The folders under Maps that hold a map, in play order ("map2" before "map10").</summary>
+    public static IReadOnlyList<string> MapFolders { get; } = FindMapFolders();
+
     /// <summary>
-    /// The content a map's place in the play order uses (0 the first map); places past the last map
-    /// replay the last map's content.
+    /// The content of the map at <paramref name="buildIndex"/> (1 is the first map): the map folders in
+    /// play order, and once past the last one, the last one again (later renovations replay it).
     /// </summary>
-    public static MapContent MapAt(int place)
+    public static MapContent MapFor(int buildIndex)
     {
-        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map content.");
-        return Map(MapFolders[Math.Clamp(place, 0, MapFolders.Count - 1)]);
+        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map folder holds a Map.json");
+        return Map(MapFolders[Math.Clamp(buildIndex - 1, 0, MapFolders.Count - 1)]);
     }
 
     /// <summary>The raw text of a content file.</summary>
@@ -147,6 +127,32 @@ public static class ContentLibrary
             .Where(n => n.StartsWith(Root, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
             .Select(n => n[Root.Length..])
             .Order(StringComparer.Ordinal)];
+
+    private static string[] FindMapFolders()
+    {
+        var folders = new List<string>();
+        foreach (var file in AllFiles)
+        {
+            var parts = file.Split('/');
+            if (parts is ["Maps", var folder, "Map.json"]) folders.Add(folder);
+        }
+        folders.Sort(PlayOrder);
+        return [.. folders];
+    }
+
+    // By the number a folder name ends with, so "map10" comes after "map9"; names alike otherwise.
+    private static int PlayOrder(string a, string b)
+    {
+        var byNumber = TrailingNumber(a).CompareTo(TrailingNumber(b));
+        return byNumber != 0 ? byNumber : string.CompareOrdinal(a, b);
+    }
+
+    private static long TrailingNumber(string name)
+    {
+        var start = name.Length;
+        while (start > 0 && char.IsAsciiDigit(name[start - 1])) start--;
+        return start < name.Length && name.Length - start < 18 ? long.Parse(name.AsSpan(start), System.Globalization.CultureInfo.InvariantCulture) : -1;
+    }
 
     private static string Normalize(string path)
     {

@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Engine;
-using Orvanta.Engine.Storage;
 
 namespace Orvanta.Maps;
 
@@ -13,7 +12,7 @@ public static class MapScene
 {
     public static void Build(Scene scene, int buildIndex)
     {
-        var map = ContentFor(buildIndex);
+        var map = ContentLibrary.MapFor(buildIndex);
         var context = new MapContext(scene, buildIndex, map) { MapNumber = SaveManager.GetMap() };
         SystemsBuilder.Build(context);
         CameraRigBuilder.Build(context);
@@ -26,7 +25,4 @@ public static class MapScene
         UiBuilder.Build(context);
         SystemsBuilder.Finish(context);
     }
-
-    /// <summary>The content a build index plays: one map folder per index from the first map on.</summary>
-    public static MapContent ContentFor(int buildIndex) => ContentLibrary.MapAt(buildIndex - GameScenes.FirstMapIndex);
 }
