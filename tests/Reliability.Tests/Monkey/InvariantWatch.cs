@@ -31,7 +31,7 @@ public sealed class InvariantWatch
     {
         _world = world;
         _violation = violation;
-        world.AddPhaseHandler(FramePhase.EndOfFrame, Check);
+        world.AddPhaseHandler(FramePhase.EndOfFrame, PhaseOrder.Last, Check);
     }
 
     /// <summary>Invariant evaluations so far (four a frame of a running map).</summary>
