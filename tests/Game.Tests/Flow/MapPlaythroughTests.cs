@@ -1,3 +1,4 @@
+using Orvanta.Autoplay;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
@@ -51,11 +52,27 @@ public sealed class MapPlaythroughTests : IDisposable
         var opened = game.Money;
         game.Wait(60);
         Assert.True(game.Money > opened, $"{opened} after the guided game, {game.Money} a minute later");
+
+        // The automatic player takes over and plays this map through: far within three game hours, with
+        // nothing bought behind the renovation's loading view, and on into the map after it.
+        var player = game.Host.Run(() => AutoPlayer.Attach(game.World));
+        Assert.True(game.Host.RunUntil(() => player.Maps.Count >= 2, 3 * 3600), Summary(player));
+        var played = player.Maps[0];
+        Assert.Equal((1, GameScenes.FirstMapIndex + 1), (played.Map, played.Scene));
+        Assert.NotNull(played.Renovated);
+        Assert.True(played.LastPurchase <= played.Renovated, "nothing is bought behind the renovation's loading view");
+        var after = player.Maps[1];
+        Assert.Equal((2, GameScenes.FirstMapIndex + 2), (after.Map, after.Scene));
+        game.Wait(120);
+        Assert.True(after.Purchases > 0, "the map after it starts as a first session and plays on");
         // Nothing of the old map runs on after the renovation (an old helper walking, an old customer paying).
         Assert.Empty(game.Host.Log.Errors.Select(e => e.Message));
         var warnings = game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.ToString()).ToList();
         Assert.True(warnings.Count == 0, string.Join("\n", warnings));
     }
+
+    private static string Summary(AutoPlayer player) =>
+        string.Join("; ", player.Maps.Select(m => $"map {m.Map}: first purchase {m.SecondsToFirstPurchase:0} s, renovated {m.SecondsToRenovation:0} s, {m.Purchases} purchases"));
 
     [Fact]
     public void ARestartPicksUpWhereThePlayerLeftWithEveryUpgradeAndTheMoneyEarnedWhileAway()
