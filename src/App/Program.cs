@@ -56,6 +56,8 @@ public static class Program
             FirstScene = options.Scene,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            KeepsWindowSize = !options.WindowGiven,
+            Muted = options.Mute,
             ReportFrameTimes = options.Verbose,
         });
     }
