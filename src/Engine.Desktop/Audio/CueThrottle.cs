@@ -42,7 +42,8 @@ public sealed class CueThrottle
         var starts = _recentStarts[(int)cue];
         var slot = _next[(int)cue];
         // The oldest of the last few starts: once it has left the window there is room again.
-        if (now - starts[slot] < Limit(cue).Window) return false;
+        // (A hair of slack, so that starts exactly a window apart are not lost to rounding.)
+        if (now - starts[slot] < Limit(cue).Window - 1e-9) return false;
         starts[slot] = now;
         _next[(int)cue] = (slot + 1) % starts.Length;
         return true;

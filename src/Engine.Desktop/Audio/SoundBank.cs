@@ -78,7 +78,7 @@ public sealed class SoundBank
             }
             case SoundCue.BoxOpen:
             {
-                var s = Synth.Silence(0.75);
+                var s = Synth.Silence(0.85);
                 Synth.AddNoise(s, 0, 0.16, 1f, 0.003, 0.05, 0.6, 2);
                 Synth.AddNote(s, 0, 0.18, 180, 0.8f, 0.004, 0.06, Sine, 90);
                 // The confetti: a quick glitter of high bells.

@@ -27,6 +27,7 @@ public class SettingsUI : UIPanelBase
     public Label? m_UiScaleText;
 
     private PlayerSettings? _settings;
+    private int _shownVersion = -1;
 
     private PlayerSettings Settings => _settings ??= World.GetSystem<PlayerSettings>();
 
@@ -55,11 +56,18 @@ public class SettingsUI : UIPanelBase
     public void ShowSettings()
     {
         var settings = Settings;
+        _shownVersion = settings.Version;
         m_SoundToggle?.SetIsOnWithoutNotify(settings.Sound);
         m_AmbienceToggle?.SetIsOnWithoutNotify(settings.Ambience);
         m_MusicToggle?.SetIsOnWithoutNotify(settings.Music);
         m_FullscreenToggle?.SetIsOnWithoutNotify(settings.Fullscreen);
         if (m_UiScaleText is not null) m_UiScaleText.Text = settings.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    // F11 may flip fullscreen while the popup is open: the switch follows.
+    protected override void Update()
+    {
+        if (Settings.Version != _shownVersion && m_Canvas is { } canvas && canvas.GameObject.ActiveSelf) ShowSettings();
     }
 
     protected override void Show()
