@@ -20,13 +20,7 @@ public sealed class FullscreenWindowTests : IDisposable
         return output.Trim();
     }
 
-    private static Process StartGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
-    }
+    private static Process StartGame(params string[] args) => Process.Start(GameProcess.StartInfo(args))!;
 
     private static string WindowOf(Process game)
     {

@@ -8,7 +8,7 @@ public sealed class KeyboardFactAttribute : FactAttribute
     public KeyboardFactAttribute()
     {
         if (DisplayCheck.WhyNoDisplay() is { } why) Skip = $"needs a display: {why}";
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => p.Length > 0 && File.Exists(Path.Combine(p, "xdotool"))))
+        else if (!GameProcess.OnPath("xdotool"))
             Skip = "needs xdotool to press keys in the window (apt-get install -y xdotool)";
     }
 }

@@ -29,7 +29,7 @@ public sealed class SoundServer : IDisposable
     public static string? WhyNotAvailable()
     {
         foreach (var tool in (string[])["pulseaudio", "pactl", "parec"])
-            if (!OnPath(tool)) return $"{tool} not found (apt-get install -y --no-install-recommends pulseaudio pulseaudio-utils)";
+            if (!GameProcess.OnPath(tool)) return $"{tool} not found (apt-get install -y --no-install-recommends pulseaudio pulseaudio-utils)";
         return null;
     }
 
@@ -168,8 +168,4 @@ public sealed class SoundServer : IDisposable
         pactl.WaitForExit();
         return pactl.ExitCode == 0;
     }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, tool)));
 }

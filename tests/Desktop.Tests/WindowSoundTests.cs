@@ -9,13 +9,7 @@ public sealed class WindowSoundTests : IDisposable
 
     public void Dispose() => Directory.Delete(_late, recursive: true);
 
-    private static ProcessStartInfo Game(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return start;
-    }
+    private static ProcessStartInfo Game(params string[] args) => GameProcess.StartInfo(args);
 
     private static string Copy(string folder)
     {
@@ -29,7 +23,6 @@ public sealed class WindowSoundTests : IDisposable
     {
         // Twenty-five game minutes of the automatic player: stations open, customers paying, slots playing.
         var prepare = Game("--headless", "--autoplay", "--seconds", "1500", "--seed", "3", "--save-dir", _late);
-        prepare.RedirectStandardOutput = prepare.RedirectStandardError = true;
         using (var run = Process.Start(prepare)!)
         {
             run.StandardOutput.ReadToEndAsync();
