@@ -42,9 +42,17 @@ public static class Program
         log.AddSink(new TextWriterSink(playerLog));
         log.Info($"Saving progress in {saveDirectory}");
 
-        if (options.Headless) return RunHeadless(options, saveDirectory, log);
+        // A terminal closed, a Ctrl+C or a system shutdown quits as closing the window does.
+        using var signals = QuitSignals.Listen();
+        var status = options.Headless
+            ? RunHeadless(options, saveDirectory, log, signals)
+            : RunWindow(options, saveDirectory, log, signals);
+        if (signals.Received is { } signal) log.Info($"Quit on {QuitSignals.NameOf(signal)}.");
+        return status;
+    }
 
-        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+    private static int RunWindow(AppOptions options, string saveDirectory, Log log, QuitSignals signals) =>
+        DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveDirectory = saveDirectory,
@@ -59,10 +67,10 @@ public static class Program
             KeepsWindowSize = !options.WindowGiven,
             Muted = options.Mute,
             ReportFrameTimes = options.Verbose,
+            BeforeFirstScene = signals.Attach,
         });
-    }
 
-    private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
+    private static int RunHeadless(AppOptions options, string saveDirectory, Log log, QuitSignals signals)
     {
         AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
@@ -70,7 +78,11 @@ public static class Program
             SaveDirectory = saveDirectory,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            BeforeFirstScene = options.Autoplay ? world => player = AutoPlayer.Attach(world) : null,
+            BeforeFirstScene = world =>
+            {
+                signals.Attach(world);
+                if (options.Autoplay) player = AutoPlayer.Attach(world);
+            },
         });
         if (options.Frames is { } frames) host.RunFrames(frames);
         else host.RunFor(options.Seconds ?? 5);
