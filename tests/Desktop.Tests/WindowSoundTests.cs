@@ -56,4 +56,33 @@ public sealed class WindowSoundTests : IDisposable
             Directory.Delete(quietFolder, recursive: true);
         }
     }
+
+    [DisplayFact]
+    public void WithoutASoundServerTheGamePlaysSilentlyAndSaysSoOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-nosound-").FullName;
+        try
+        {
+            var start = Game("--save-dir", folder, "--frames", "30");
+            // A server address nobody serves, and no autospawn: the audio library finds no device at all.
+            start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-such-socket");
+            start.Environment["PULSE_CLIENTCONFIG"] = Path.Combine(folder, "client.conf");
+            File.WriteAllText(Path.Combine(folder, "client.conf"), "autospawn = no\n");
+            using var game = Process.Start(start)!;
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not end");
+            var output = stdout.Result + stderr.Result;
+
+            Assert.Equal(0, game.ExitCode);
+            Assert.Single(output.Split('\n'), line => line.Contains("the game plays silently", StringComparison.Ordinal));
+            // The audio library's own complaints stay out of the player's terminal.
+            Assert.DoesNotContain("cannot find card", output);
+            Assert.DoesNotContain("[error]", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
