@@ -23,31 +23,29 @@ public static class Program
             return 0;
         }
 
-        string saveDirectory;
-        StreamWriter playerLog;
-        try
+        using var folder = SaveLocation.Open(options);
+        if (folder.OpenElsewhere)
         {
-            saveDirectory = SaveLocation.Resolve(options);
-            Directory.CreateDirectory(saveDirectory);
-            playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
+            // Nothing is written, not even the log: the other game owns every file in the folder.
+            var message = $"The casino is already open elsewhere ({folder.Path}). Close it first, or use another --save-dir.";
+            Console.Error.WriteLine($"orvanta: {message}");
+            if (!options.Headless) DesktopHost.ShowMessage(GameInfo.Title, message, options.Frames, options.Screenshot);
+            return AlreadyOpen;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"orvanta: cannot use the save folder: {e.Message}");
-            return 1;
-        }
-        using var playerLogScope = playerLog;
-        var log = new Log();
-        log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
-        log.AddSink(new TextWriterSink(playerLog));
-        log.Info($"Saving progress in {saveDirectory}");
 
-        if (options.Headless) return RunHeadless(options, saveDirectory, log);
+        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log")) : null;
+        var log = new Log();
+        // The terminal shows the game's story, not its routine chatter; player.log keeps everything.
+        log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
+        if (playerLog is not null) log.AddSink(playerLog);
+        if (folder.CanWrite) log.Info($"Saving progress in {folder.Path}");
+
+        if (options.Headless) return RunHeadless(options, folder, log);
 
         return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
-            SaveDirectory = saveDirectory,
+            SaveFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Verbose = options.Verbose,
@@ -60,12 +58,15 @@ public static class Program
         });
     }
 
-    private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
+    /// <summary>Exit status of a game that found its save folder held by another running game.</summary>
+    public const int AlreadyOpen = 3;
+
+    private static int RunHeadless(AppOptions options, Engine.Storage.SaveFolder folder, Log log)
     {
         AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
-            SaveDirectory = saveDirectory,
+            SaveFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             BeforeFirstScene = options.Autoplay ? world => player = AutoPlayer.Attach(world) : null,
