@@ -145,4 +145,21 @@ public class SaveFolderTests
         Assert.True(long.Parse(SaveFile.ReadText(prefs, "MONEY")!) >= 123456);
         Assert.Single(Directory.GetFiles(folder.Path, SaveFile.FileName + ".damaged-*"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RoutineLinesReachTheTerminalOnlyWhenVerboseButAlwaysTheLogFile(bool verbose)
+    {
+        using var folder = new TempFolder();
+        using var game = verbose ? Play(folder.Path, 60, "--verbose") : Play(folder.Path, 60);
+        AssertCleanExit(game, verbose ? "verbose" : "quiet");
+        var log = File.ReadAllText(folder.File("player.log"));
+        foreach (var routine in new[] { "Setting New Target", "Moving To ServicePoint" })
+        {
+            Assert.Contains(routine, log);
+            Assert.Equal(verbose, game.Output.Contains(routine, StringComparison.Ordinal));
+        }
+        Assert.Contains("Saving progress in", game.Output);
+    }
 }
