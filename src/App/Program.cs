@@ -2,6 +2,7 @@ using Orvanta.Autoplay;
 using Orvanta.Engine;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Storage;
 using Orvanta.Maps;
 
 namespace Orvanta.App;
@@ -40,9 +41,20 @@ public static class Program
         if (playerLog is not null) log.AddSink(playerLog);
         if (folder.CanWrite) log.Info($"Saving progress in {folder.Path}");
 
-        if (options.Headless) return RunHeadless(options, folder, log);
+        // A terminal closed, a Ctrl+C or a system shutdown quits as closing the window does.
+        using var signals = QuitSignals.Listen();
+        var status = options.Headless
+            ? RunHeadless(options, folder, log, signals)
+            : RunWindow(options, folder, log, signals);
+        if (signals.Received is { } signal) log.Info($"Quit on {QuitSignals.NameOf(signal)}.");
+        return status;
+    }
 
-        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+    /// <summary>Exit status of a game that found its save folder held by another running game.</summary>
+    public const int AlreadyOpen = 3;
+
+    private static int RunWindow(AppOptions options, SaveFolder folder, Log log, QuitSignals signals) =>
+        DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveFolder = folder,
@@ -55,13 +67,10 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ReportFrameTimes = options.Verbose,
+            BeforeFirstScene = signals.Attach,
         });
-    }
 
-    /// <summary>Exit status of a game that found its save folder held by another running game.</summary>
-    public const int AlreadyOpen = 3;
-
-    private static int RunHeadless(AppOptions options, Engine.Storage.SaveFolder folder, Log log)
+    private static int RunHeadless(AppOptions options, SaveFolder folder, Log log, QuitSignals signals)
     {
         AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
@@ -69,7 +78,11 @@ public static class Program
             SaveFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            BeforeFirstScene = options.Autoplay ? world => player = AutoPlayer.Attach(world) : null,
+            BeforeFirstScene = world =>
+            {
+                signals.Attach(world);
+                if (options.Autoplay) player = AutoPlayer.Attach(world);
+            },
         });
         if (options.Frames is { } frames) host.RunFrames(frames);
         else host.RunFor(options.Seconds ?? 5);

@@ -69,8 +69,11 @@ public sealed class World : IDisposable
     /// <summary>The frame rate the game asks for; the desktop host honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    // Set from a signal handler's thread as well as the game's.
+    private volatile bool _quitRequested;
+
     /// <summary>Something asked the application to close.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     public bool HasQuit { get; private set; }
 
@@ -208,8 +211,8 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Asks the host to close the application at the end of this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to close the application at the end of this frame; any thread may ask.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The application quit: every component's quit step, then the scenes unload and systems flush.</summary>
     public void Quit()

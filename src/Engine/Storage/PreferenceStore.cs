@@ -121,7 +121,7 @@ public sealed class PreferenceStore : IDisposable
     // A number stored by SetNumberText gets its text when first read, and keeps it.
     private string KeepText(string key, Value v)
     {
-        var text = v.Number.ToString(CultureInfo.InvariantCulture);
+        var text = v.IsInstant ? InstantOf(v).ToString("o", CultureInfo.InvariantCulture) : v.Number.ToString(CultureInfo.InvariantCulture);
         _values[key] = v with { Text = text };
         return text;
     }
@@ -152,11 +152,28 @@ public sealed class PreferenceStore : IDisposable
     {
         if (_values.TryGetValue(key, out var old) && !old.IsInt)
         {
-            if (old.Text is null ? old.Number == value : IsDigitsOf(old.Text, value)) return;
+            if (old.Text is null ? !old.IsInstant && old.Number == value : IsDigitsOf(old.Text, value)) return;
         }
         _values[key] = Value.FromNumberText(value);
         MarkDirty();
     }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> as its round-trip text (with its offset), the same as
+    /// <c>SetString(key, value.ToString("o", CultureInfo.InvariantCulture))</c>, but makes the text
+    /// only when it is read: a time recorded with every write then allocates nothing.
+    /// </summary>
+    public void SetInstantText(string key, DateTimeOffset value)
+    {
+        var stored = Value.FromInstant(value);
+        if (_values.TryGetValue(key, out var old) && !old.IsInt && old.Text is null && old.IsInstant
+            && old.Number == stored.Number && old.Int == stored.Int) return;
+        _values[key] = stored;
+        MarkDirty();
+    }
+
+    private static DateTimeOffset InstantOf(Value v) =>
+        new DateTimeOffset(v.Number, TimeSpan.Zero).ToOffset(TimeSpan.FromMinutes(v.Int));
 
     private static bool IsDigitsOf(string text, long value)
     {
@@ -176,6 +193,12 @@ public sealed class PreferenceStore : IDisposable
         MarkDirty();
     }
 
+    /// <summary>
+    /// Raised on the game thread just before the store is written (a due change or a flush): whoever
+    /// keeps a value current as of the last write (the time last seen) sets it here, in the same file.
+    /// </summary>
+    public event Action? BeforeWrite;
+
     /// <summary>Called once a frame: hands a due change to the writer without blocking the frame.</summary>
     public void Tick()
     {
@@ -194,6 +217,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Writes everything to disk now and returns when it is there; false when the write failed (logged).</summary>
     public bool Flush()
     {
+        if (_canWrite) BeforeWrite?.Invoke();
         _dirtySince = -1;
         if (Directory is null) return true;
         if (!_canWrite) return false;
@@ -243,6 +267,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void QueueWrite()
     {
+        BeforeWrite?.Invoke();
         var snapshot = Serialize();
         var sequence = ++_sequence;
         lock (_pendingLock)
@@ -327,6 +352,7 @@ public sealed class PreferenceStore : IDisposable
             writer.WriteStartObject(key);
             if (value.IsInt) writer.WriteNumber("int", value.Int);
             else if (value.Text is not null) writer.WriteString("text", value.Text);
+            else if (value.IsInstant) WriteInstant(writer, InstantOf(value));
             else WriteDigits(writer, value.Number);
             writer.WriteEndObject();
         }
@@ -340,6 +366,13 @@ public sealed class PreferenceStore : IDisposable
         Span<char> digits = stackalloc char[20];
         number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
         writer.WriteString("text", digits[..length]);
+    }
+
+    private static void WriteInstant(Utf8JsonWriter writer, DateTimeOffset instant)
+    {
+        Span<char> text = stackalloc char[40];
+        instant.TryFormat(text, out var length, "o", CultureInfo.InvariantCulture);
+        writer.WriteString("text", text[..length]);
     }
 
     private static readonly JsonDocumentOptions Lenient = new()
@@ -542,9 +575,13 @@ public sealed class PreferenceStore : IDisposable
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    /// <summary>A whole number, or a text; a text set as a number holds the number and no text until read.</summary>
-    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0)
+    /// <summary>
+    /// A whole number, or a text; a text set as a number holds the number and no text until read, and
+    /// one set as an instant holds its UTC ticks in <c>Number</c> and its offset in minutes in <c>Int</c>.
+    /// </summary>
+    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0, bool IsInstant = false)
     {
+        public static Value FromInstant(DateTimeOffset v) => new(false, (int)v.Offset.TotalMinutes, null, v.UtcTicks, true);
         public static Value FromInt(int v) => new(true, v, null);
         public static Value FromText(string v) => new(false, 0, v);
         public static Value FromNumberText(long v) => new(false, 0, null, v);

@@ -43,7 +43,7 @@ public class CasinoActivityManager : Component
         if (SaveManager.GetFirstTimePlaying() != 0)
         {
             // Unlocks go on from where the saved range stands, so a new unlock never narrows it.
-            _activityRange = SaveManager.GetActivityRange() + 1;
+            _activityRange = NextRange(SaveManager.GetActivityRange());
             DecryptData(SaveManager.GetEquipmentData());
         }
     }
@@ -207,9 +207,12 @@ public class CasinoActivityManager : Component
         }
         if (interactionPointBase is GameTable or MiniBar) _customerNpcManager?.IncreaseMaxOccupancy();
         _customerNpcManager?.SetActivityRange(_activityRange);
-        _activityRange += 1;
+        _activityRange = NextRange(_activityRange);
         _allPoints.AddRange(interactionPointBase.GetAllPoints());
     }
+
+    // A saved range at the largest number stays there instead of wrapping to a negative range.
+    private static int NextRange(int range) => range == int.MaxValue ? range : range + 1;
 
     public void OnCustomerArrived(NpcCharacter npc) => _customerList.Add(npc);
 
@@ -241,7 +244,7 @@ public class CasinoActivityManager : Component
     {
         long sum = 0;
         foreach (var controller in m_IntractablePoints)
-            if (controller is IPayableActivity payable) sum += payable.Profit;
+            if (controller is IPayableActivity payable) sum = BankManager.SaturatingAdd(sum, payable.Profit);
         Debug.Log($"Current total profit: {sum}");
         return sum;
     }

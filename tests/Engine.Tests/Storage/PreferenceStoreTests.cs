@@ -383,6 +383,49 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnInstantSavedWithEveryWriteAllocatesNothingAndReadsBackAsItsRoundTripText()
+    {
+        var store = Open();
+        var start = new DateTimeOffset(2026, 10, 25, 2, 30, 0, TimeSpan.FromHours(2));
+        var seen = start;
+        var raised = 0;
+        store.BeforeWrite += () =>
+        {
+            raised++;
+            store.SetInstantText("LQT", seen);
+        };
+        store.SetInt("MAP", 0);
+        _now += PreferenceStore.WriteDelay;
+        store.Tick();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 200; i++)
+        {
+            seen = start.AddSeconds(i);
+            store.SetInt("MAP", i);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(201, raised);
+
+        // Nothing changed, nothing written: the instant does not make writes of its own.
+        _now += 10;
+        store.Tick();
+        Assert.Equal(201, raised);
+        Assert.Equal("2026-10-25T02:33:20.0000000+02:00", store.GetString("LQT"));
+
+        // The value set while the store is written goes out with that write and leaves nothing behind.
+        seen = new DateTimeOffset(2026, 10, 25, 2, 40, 0, TimeSpan.FromHours(1));
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal("2026-10-25T02:40:00.0000000+01:00", reopened.GetString("LQT"));
+        Assert.Equal(200, reopened.GetInt("MAP"));
+    }
+
+    [Fact]
     public void TheFolderEntryOfTheRenameIsSynced() => Assert.True(DurableDirectory.Sync(_folder));
 
     [Fact]

@@ -62,6 +62,28 @@ public sealed class GameProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Sends a signal (SIGTERM 15, SIGHUP 1, SIGINT 2, ...) as the system or a terminal would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed");
+    }
+
+    /// <summary>Waits until the game has written <paramref name="text"/> to its output; false if it exits or the time runs out first.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout)) return false;

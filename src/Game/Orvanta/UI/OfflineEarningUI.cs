@@ -16,9 +16,13 @@ public class OfflineEarningUI : UIPanelBase
     private FlyingObjectManager? _flyingObjectManager;
     private long _totalProfit;
     private bool _collected;
+    private bool _owed;
 
     public static OfflineEarningUI? Instance => s_instance;
     public long PendingAmount => _totalProfit;
+
+    /// <summary>An amount was offered and is not in the bank yet (the popup is open, or collected and paying).</summary>
+    public bool IsOwed => _owed;
 
     protected override void Awake()
     {
@@ -39,6 +43,7 @@ public class OfflineEarningUI : UIPanelBase
         if (popup is null) return;
         popup._totalProfit = value;
         popup._collected = false;
+        popup._owed = true;
         if (popup.m_AmountText is not null) popup.m_AmountText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(value);
         popup.Show();
     }
@@ -66,12 +71,16 @@ public class OfflineEarningUI : UIPanelBase
         if (_collected) return;
         _collected = true;
         _flyingObjectManager?.Spawn();
-        var amount = _totalProfit;
-        Delay.Call(1, () =>
-        {
-            BankManager.AddToBank(amount, false);
-            SaveManager.SetMoney(BankManager.GetTotalAmount());
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Call(1, PayOwed, ignoreTimeScale: true, link: GameObject);
         base.Hide();
+    }
+
+    /// <summary>Puts the offered amount in the bank and saves it, once: after the collect, or at a quit before it.</summary>
+    public void PayOwed()
+    {
+        if (!_owed) return;
+        _owed = false;
+        BankManager.AddToBank(_totalProfit, false);
+        SaveManager.SetMoney(BankManager.GetTotalAmount());
     }
 }

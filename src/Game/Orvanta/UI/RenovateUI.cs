@@ -94,9 +94,12 @@ public class RenovateUI : UIPanelBase
         Delay.Call(4.5, () =>
         {
             Tweens.KillAll(false);
-            SaveManager.SetMap(SaveManager.GetMap() + 1);
+            // The map number and the scene after it stop at the largest number rather than wrap negative.
+            var map = SaveManager.GetMap();
+            SaveManager.SetMap(map == int.MaxValue ? map : map + 1);
             SaveManager.ResetSaveData();
-            var next = SaveManager.GetMap() + 1;
+            var next = SaveManager.GetMap();
+            next = next == int.MaxValue ? next : next + 1;
             Scenes.Load(next < 0 ? 0 : next);
         }, ignoreTimeScale: true);
     }
