@@ -59,20 +59,22 @@ public class SaveFolderTests
     }
 
     [DiskFact]
-    public void AFullDiskNeverStopsTheGameAndLeavesTheLastSaveWhole()
+    public void ADiskThatFillsUpInPlayNeverStopsTheGameAndLeavesTheLastSaveWhole()
     {
         using var disk = TinyDisk.TryMount("256k", readOnly: false, out _)!;
+        var prefs = Path.Combine(disk.Path, SaveFile.FileName);
         SaveFile.WriteRaw(disk.Path, ContinuingSession);
-        using (var first = Play(disk.Path, 20)) AssertCleanExit(first, "before the disk filled");
-        var saved = SaveFile.ReadText(Path.Combine(disk.Path, SaveFile.FileName), "MONEY");
-        Assert.NotNull(saved);
+        // A few wall seconds of play; the disk fills once the game has saved, while the log is open.
+        using var game = Play(disk.Path, 3000, "--verbose");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs + ".bak"), Patience), "the game never saved");
         disk.Fill();
+        Assert.False(game.HasExited, "the game ended before the disk was full");
 
-        using var game = Play(disk.Path, 120, "--verbose");
         AssertCleanExit(game, "a full disk");
         Assert.Contains("Could not save preferences", game.Output);
-        // Money earned meanwhile is lost with the disk, but the save on it is the last whole one.
-        Assert.Equal(saved, SaveFile.ReadText(Path.Combine(disk.Path, SaveFile.FileName), "MONEY"));
+        Assert.Contains("Application quit", game.Output);
+        // Money earned after the disk filled is lost with it, but the save on it is the last whole one.
+        Assert.NotNull(SaveFile.ReadText(prefs, "MONEY"));
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
