@@ -123,7 +123,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (_world.Prefs.NotSavingReason is not { } reason) return;
         _notice ??= $"Progress cannot be saved: {reason}.";
-        var size = Math.Clamp(_height / 56f, 13f, 30f);
+        var size = Math.Clamp(_height / 64f, 12f, 26f);
         var pad = size * 0.4f;
         var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, HorizontalAlign.Center, VerticalAlign.Top);
         var bar = new Rectangle(0, 0, _width, layout.LineCount * size * 1.25f + 2 * pad);

@@ -44,7 +44,7 @@ public sealed class SaveFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new SaveFolder(path, $"the save folder cannot be made ({Why(e)})", false, null);
+            return new SaveFolder(path, WhyNot(e, "made"), false, null);
         }
         try
         {
@@ -59,7 +59,7 @@ public sealed class SaveFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SaveFolder(path, $"the save folder cannot be written ({Why(e)})", false, null);
+            return new SaveFolder(path, WhyNot(e, "written"), false, null);
         }
     }
 
@@ -70,13 +70,14 @@ public sealed class SaveFolder : IDisposable
         return OperatingSystem.IsWindows() ? code is 32 or 33 : e.HResult is 11 or 35;
     }
 
-    private static string Why(Exception e) => e switch
+    // Short enough for one line across the top of the window.
+    private static string WhyNot(Exception e, string done) => e switch
     {
-        UnauthorizedAccessException => "permission denied",
-        IOException when e.HResult == 30 => "the disk is read-only",
+        UnauthorizedAccessException => "no permission to write the save folder",
+        IOException when e.HResult == 30 => "the save folder is on a read-only disk",
         IOException when e.HResult == 28 => "the disk is full",
-        IOException when e.HResult is 17 or 20 => "a file stands in its way",
-        _ => e.Message,
+        IOException when e.HResult is 17 or 20 => "a file stands where the save folder should be",
+        _ => $"the save folder cannot be {done} ({e.Message})",
     };
 
     public void Dispose()

@@ -54,7 +54,7 @@ public class SaveFolderTests
 
         using var game = Play(disk.Path, 60);
         AssertCleanExit(game, "a read-only folder");
-        Assert.Contains("Progress will not be saved: the save folder cannot be written (the disk is read-only)", game.Output);
+        Assert.Contains("Progress will not be saved: the save folder is on a read-only disk", game.Output);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(disk.Path, SaveFile.FileName)));
     }
 
