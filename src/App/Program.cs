@@ -39,7 +39,7 @@ public static class Program
         // The terminal shows the game's story, not its routine chatter; player.log keeps everything.
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
         if (playerLog is not null) log.AddSink(playerLog);
-        if (folder.CanWrite) log.Info($"Saving progress in {folder.Path}");
+        if (folder.CanWrite) log.Info($"Save folder: {folder.Path}");
 
         // A terminal closed, a Ctrl+C or a system shutdown quits as closing the window does.
         using var signals = QuitSignals.Listen();

@@ -78,6 +78,25 @@ public class SaveFolderTests
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
+    [AsNobodyFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ASaveThatMayNotBeReadIsLeftWhereItIsAndNothingIsWrittenOverIt()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File(SaveFile.FileName);
+        SaveFile.WriteRaw(folder.Path, ContinuingSession);
+        var before = File.ReadAllBytes(prefs);
+        File.SetUnixFileMode(prefs, UnixFileMode.None);
+        File.SetUnixFileMode(folder.Path, (UnixFileMode)0x1FF); // the game's user may write the folder, not read the file
+
+        using var game = GameProcess.StartAsNobody("--headless", "--autoplay", "--seconds", "30", "--save-dir", folder.Path);
+        AssertCleanExit(game, "an unreadable save");
+        Assert.Contains("Progress will not be saved: prefs.json cannot be read (permission denied)", game.Output);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        // No copy, no backup, no temporary file: the file was never touched.
+        Assert.Equal([SaveFile.FileName], Directory.GetFiles(folder.Path, SaveFile.FileName + "*").Select(Path.GetFileName));
+    }
+
     [Fact]
     public void ASecondCopyOnTheSameFolderLeavesItAloneAndTheFirstLosesNothing()
     {
@@ -94,7 +113,7 @@ public class SaveFolderTests
             Assert.Contains("The casino is already open elsewhere", second.Output);
         }
         Assert.False(first.HasExited, $"the first copy stopped:\n{first.Output}");
-        Assert.StartsWith("[info] Saving progress in", File.ReadLines(log).First());
+        Assert.StartsWith("[info] Save folder:", File.ReadLines(log).First());
 
         // Let the first copy earn a while, then kill it: the lock dies with it.
         Thread.Sleep(1500);
@@ -162,6 +181,6 @@ public class SaveFolderTests
             Assert.Contains(routine, log);
             Assert.Equal(verbose, game.Output.Contains(routine, StringComparison.Ordinal));
         }
-        Assert.Contains("Saving progress in", game.Output);
+        Assert.Contains("Save folder:", game.Output);
     }
 }

@@ -14,3 +14,13 @@ public sealed class DiskFactAttribute : FactAttribute
         if (s_whyNot.Value is { } why) Skip = $"needs small disks of its own: {why}";
     }
 }
+
+/// <summary>A test that runs the game as an unprivileged user: skipped, with the reason, unless the tests run as root with setpriv.</summary>
+public sealed class AsNobodyFactAttribute : FactAttribute
+{
+    public AsNobodyFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") Skip = "needs root to run the game as another user";
+        else if (!File.Exists(GameProcess.SetPriv)) Skip = $"needs {GameProcess.SetPriv}";
+    }
+}
