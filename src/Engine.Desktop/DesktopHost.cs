@@ -49,12 +49,64 @@ public sealed class DesktopHost
             Seed = options.Seed,
             Log = log,
             SaveDirectory = options.SaveDirectory,
+            SaveFolder = options.SaveFolder,
         });
         var host = new DesktopHost(world, options);
         registerScenes(world);
         options.BeforeFirstScene?.Invoke(world);
         world.Scenes.LoadNow(options.FirstScene);
         return host.Loop();
+    }
+
+    /// <summary>
+    /// A window that only says <paramref name="message"/>, until it is closed, a key or button is
+    /// pressed, ten seconds pass or <paramref name="frames"/> frames are drawn (the last one saved
+    /// as <paramref name="screenshot"/>). Nothing of the game runs; without a display it does nothing.
+    /// </summary>
+    public static void ShowMessage(string title, string message, int? frames = null, string? screenshot = null)
+    {
+        if (DisplayCheck.WhyNoDisplay() is not null) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(560, 240, title);
+        Raylib.SetTargetFPS(30);
+        var lines = WrapForWindow(message, 20, 500);
+        var log = new Log();
+        log.AddSink(new TextWriterSink(Console.Error, LogLevel.Warning));
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(28, 24, 40, 255));
+            var y = 120 - lines.Count * 14;
+            foreach (var line in lines)
+            {
+                Raylib.DrawText(line, (Raylib.GetScreenWidth() - Raylib.MeasureText(line, 20)) / 2, y, 20, Color.RayWhite);
+                y += 28;
+            }
+            var last = frame >= (frames ?? 300);
+            if (last && screenshot is not null) Screenshot.Capture(screenshot, log);
+            Raylib.EndDrawing();
+            if (last || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+        }
+        Raylib.CloseWindow();
+    }
+
+    private static List<string> WrapForWindow(string text, int size, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureText(tried, size) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = tried;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private int Loop()
@@ -148,7 +200,7 @@ public sealed class DesktopHost
         finally
         {
             if (renderer is not null)
-                log.Info($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
+                log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
             Console.CancelKeyPress -= onCancel;
             window.Keep();
             _world.Quit();
@@ -161,7 +213,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
-        log.Info($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
+        log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
         return status;
     }
 

@@ -14,6 +14,9 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Orvanta";
     public int Seed { get; init; } = Environment.TickCount;
     public string? SaveDirectory { get; init; }
+
+    /// <summary>A save folder already opened and locked by the caller, who closes it; it wins over the directory.</summary>
+    public Storage.SaveFolder? SaveFolder { get; init; }
     public int FirstScene { get; init; }
     public Log? Log { get; init; }
 

@@ -34,7 +34,10 @@ public sealed class World : IDisposable
         PersistentScene = new Scene(this, -1, "Persistent");
         for (var i = 0; i < _phases.Length; i++) _phases[i] = [];
         // Write-behind runs on the engine's real-time clock, so a stepped test sees it as a player would.
-        Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock ?? (() => Clock.UnscaledTime));
+        var prefsClock = options.PrefsClock ?? (() => Clock.UnscaledTime);
+        Prefs = options.SaveFolder is { } folder
+            ? PreferenceStore.InFolder(folder, Log, prefsClock)
+            : new PreferenceStore(options.SaveDirectory, Log, prefsClock);
         AddPhaseHandler(FramePhase.EndOfFrame, Prefs.Tick);
         MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;
@@ -373,6 +376,9 @@ public sealed class WorldOptions
 
     /// <summary>Folder of saved data (preferences, logs, event files); none for a world that saves nothing.</summary>
     public string? SaveDirectory { get; init; }
+
+    /// <summary>A save folder the host has already opened and locked; it wins over <see cref="SaveDirectory"/>.</summary>
+    public SaveFolder? SaveFolder { get; init; }
 
     /// <summary>Clock of the preference store's write-behind; real time unless a test gives its own.</summary>
     public Func<double>? PrefsClock { get; init; }

@@ -24,6 +24,7 @@ public sealed class PlayerSettings : EngineSystem
     private int _uiScale = 100;
     private bool _loading;
     private Log? _log;
+    private bool _readOnly;
 
     /// <summary>Where the settings are kept; null keeps them for this run only.</summary>
     public string? FilePath { get; private set; }
@@ -69,7 +70,14 @@ public sealed class PlayerSettings : EngineSystem
 
     protected override void Attach(World world)
     {
-        if (world.Options.SaveDirectory is { } folder) Load(Path.Combine(folder, FileName), world.Log);
+        // A save folder another game holds, or one that cannot be written, is read from but left alone.
+        var options = world.Options;
+        var folder = options.SaveFolder is { } opened ? opened.Path : options.SaveDirectory;
+        if (folder is null) return;
+        var path = Path.Combine(folder, FileName);
+        _readOnly = options.SaveFolder is { CanWrite: false };
+        if (!_readOnly) AtomicFile.RemoveLeftovers(path, world.Log);
+        Load(path, world.Log);
     }
 
     /// <summary>Reads <paramref name="path"/>; anything unreadable keeps the defaults for that setting.</summary>
@@ -109,7 +117,7 @@ public sealed class PlayerSettings : EngineSystem
     /// <summary>Writes every setting at once; false when the disk refused (the settings still hold for this run).</summary>
     public bool Save()
     {
-        if (_loading || FilePath is null) return false;
+        if (_loading || _readOnly || FilePath is null) return false;
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -131,13 +139,17 @@ public sealed class PlayerSettings : EngineSystem
             }
             json.WriteEndObject();
         }
-        if (DurableFile.TryWrite(FilePath, buffer.WrittenSpan, out var failure))
+        try
         {
+            AtomicFile.Write(FilePath, buffer.WrittenSpan);
             WritesDone++;
             return true;
         }
-        _log?.Warning($"Could not save the settings to {FilePath}: {failure}");
-        return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Could not save the settings to {FilePath}: {e.Message}");
+            return false;
+        }
     }
 
     private void Change<T>(ref T field, T value) where T : IEquatable<T>

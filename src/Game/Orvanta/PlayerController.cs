@@ -89,7 +89,7 @@ public class PlayerController : CharacterBase
         _isBusy = true;
         MoveToPoint(npc.Point.ServerPoint());
         _playerState = PlayerStates.Listening;
-        Debug.Log(npc.ServedLogLine);
+        Debug.LogRoutine(npc.ServedLogLine);
     }
 
     private void OnCustomerAskedReBuy(NpcCharacter npc)

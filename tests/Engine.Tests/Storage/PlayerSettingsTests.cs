@@ -28,7 +28,7 @@ public sealed class PlayerSettingsTests : IDisposable
             settings.KeepWindow(new WindowPlacement(-40, 25, 800, 1000));
             // Written with the change, not at the quit: a killed game keeps what was chosen.
             Assert.Equal(7, settings.WritesDone);
-            Assert.False(File.Exists(FilePath + ".tmp"));
+            Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         }
 
         using var again = Start();
