@@ -116,7 +116,7 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var window = new WindowKeeper(_world.GetSystem<PlayerSettings>(), log);
+        var window = new WindowKeeper(_world);
         var (width, height) = window.OpeningSize(_options);
         Raylib.InitWindow(width, height, _options.Title);
         window.AfterOpen(_options);

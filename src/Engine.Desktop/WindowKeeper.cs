@@ -1,3 +1,4 @@
+using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Raylib_cs;
 
@@ -14,13 +15,15 @@ internal sealed class WindowKeeper
     private const int Largest = 8192;
 
     private readonly PlayerSettings _settings;
+    private readonly InputSystem _input;
     private readonly Log _log;
     private WindowPlacement? _windowed;
 
-    public WindowKeeper(PlayerSettings settings, Log log)
+    public WindowKeeper(World world)
     {
-        _settings = settings;
-        _log = log;
+        _settings = world.GetSystem<PlayerSettings>();
+        _input = world.GetSystem<InputSystem>();
+        _log = world.Log;
     }
 
     /// <summary>The size to open at: the kept one when asked for and usable, else the given one.</summary>
@@ -40,13 +43,14 @@ internal sealed class WindowKeeper
         Apply();
     }
 
-    /// <summary>Once a frame: the fullscreen keys, a change made in the settings panel, and the windowed place.</summary>
+    /// <summary>
+    /// Once a frame, after the step: the fullscreen keys (from the input feed, which sees a tap that
+    /// falls between two frames), a change made in the settings panel, and the windowed place.
+    /// </summary>
     public void Tick()
     {
-        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (f11 || (enter && alt)) _settings.Fullscreen = !_settings.Fullscreen;
+        var alt = _input.IsKeyDown(Key.LeftAlt) || _input.IsKeyDown(Key.RightAlt);
+        if (_input.KeyPressed(Key.F11) || (alt && _input.KeyPressed(Key.Enter))) _settings.Fullscreen = !_settings.Fullscreen;
         Apply();
         NoteWindowed();
     }

@@ -41,14 +41,14 @@ public sealed class FullscreenWindowTests : IDisposable
         return line.Split(':')[1].Trim();
     }
 
-    private static string Pressing(string window, string key, string expected)
+    /// <summary>Sends the keys (xdotool words) to the window and waits for it to take <paramref name="expected"/> size.</summary>
+    private static string Pressing(string window, string expected, params string[] keys)
     {
         // Keys go to the focused window; with no window manager nothing else gives it the focus.
         Tool("mousemove", "--window", window, "300", "300");
         Tool("windowfocus", window);
         Thread.Sleep(100);
-        // Held for a few frames: a press and release inside one frame's poll is not seen as a press.
-        Tool("keydown", key, "sleep", "0.15", "keyup", key);
+        Tool(keys);
         var waited = Stopwatch.StartNew();
         var size = Size(window);
         while (size != expected && waited.Elapsed < TimeSpan.FromSeconds(5))
@@ -60,7 +60,7 @@ public sealed class FullscreenWindowTests : IDisposable
     }
 
     [KeyboardFact]
-    public void F11FlipsFullscreenAndTheNextStartOpensAsItWasLeft()
+    public void F11AndAltEnterFlipFullscreenAndTheNextStartOpensAsItWasLeft()
     {
         var screen = Tool("getdisplaygeometry").Replace(' ', 'x');
         using (var game = StartGame("--save-dir", _save, "--window", "640x900", "--frames", "600", "--mute"))
@@ -71,9 +71,10 @@ public sealed class FullscreenWindowTests : IDisposable
             Thread.Sleep(1000);
             Assert.Equal("640x900", Size(window));
 
-            Assert.Equal(screen, Pressing(window, "F11", screen));
-            Assert.Equal("640x900", Pressing(window, "F11", "640x900"));
-            Assert.Equal(screen, Pressing(window, "F11", screen));
+            // A held F11, an instant one (press and release between two frames), and Alt+Enter.
+            Assert.Equal(screen, Pressing(window, screen, "keydown", "F11", "sleep", "0.15", "keyup", "F11"));
+            Assert.Equal("640x900", Pressing(window, "640x900", "key", "F11"));
+            Assert.Equal(screen, Pressing(window, screen, "keydown", "alt", "keydown", "Return", "sleep", "0.15", "keyup", "Return", "keyup", "alt"));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after its frames");
             var log = output.Result;
