@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose] [--demo]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -37,9 +37,6 @@ public sealed class AppOptions
     /// <summary>The build index to start at instead of the boot scene (to look at one map).</summary>
     public int Scene { get; private set; }
 
-    /// <summary>Opens the window on the drawing test floor instead of the game.</summary>
-    public bool Demo { get; private set; }
-
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not fit.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -64,7 +61,6 @@ public sealed class AppOptions
                     case "--save-dir": options.SaveDirectory = Next(); break;
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
-                    case "--demo": options.Demo = true; break;
                     case "--scene": options.Scene = PositiveInt(Next(), arg); break;
                     case "--window":
                         (options.WindowWidth, options.WindowHeight) = Size(Next(), arg);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
-using Orvanta.Engine.Storage;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;

@@ -4,7 +4,6 @@ using System.Text;
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Interfaces;
-using Vantor.Utilities;
 
 namespace Orvanta;
 

@@ -1,4 +1,3 @@
-using Orvanta.Content;
 using Orvanta.Engine.Navigation;
 using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;

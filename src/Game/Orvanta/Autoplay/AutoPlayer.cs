@@ -64,7 +64,7 @@ public sealed class AutoPlayer
     public static AutoPlayer Attach(World world)
     {
         var player = new AutoPlayer(world);
-        world.AddPhaseHandler(FramePhase.Input, player.Update);
+        world.AddPhaseHandler(FramePhase.Input, PhaseOrder.AfterSystems, player.Update);
         return player;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brindlework.Utilities;
-using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Vantor.UI;
 

@@ -1,7 +1,8 @@
+using Orvanta.Engine;
 using System.Drawing;
 using Orvanta.Engine.Services;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>Sixty labels a frame on the debug layer, with texts made once.</summary>
 public sealed class DemoLabels : Component
@@ -9,12 +10,12 @@ public sealed class DemoLabels : Component
     private const int Count = 60;
     private readonly string[] _texts = new string[Count];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (var i = 0; i < Count; i++) _texts[i] = $"Table {i + 1}: $ {(i + 1) * 125:N0}";
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var labels = World.GetSystem<DebugLabels>();
         for (var i = 0; i < Count; i++)

@@ -1,16 +1,17 @@
+using Orvanta.Engine;
 using System.Numerics;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>Scrolls its renderer's own texture like a slot machine's reels.</summary>
 public sealed class ScrollingScreen : Component
 {
     private MeshRenderer? _renderer;
 
-    protected internal override void Awake() => _renderer = GetComponent<MeshRenderer>();
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_renderer is null) return;
         var offset = _renderer.Material.GetTextureOffset(Material.MainTexturePropertyName);

@@ -1,7 +1,8 @@
+using Orvanta.Engine;
 using System.Numerics;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>
 /// A busy test floor for the window: about three hundred lit renderers of every primitive, a few
@@ -94,6 +95,6 @@ public static class DemoScene
 
         new GameObject("Labels").AddComponent<DemoLabels>();
         DemoHud.Build(GameObject.Find("Prop 157")?.Transform);
-        scene.World.GetSystem<Services.DebugOptions>().Register(new DemoOptions());
+        scene.World.GetSystem<Orvanta.Engine.Services.DebugOptions>().Register(new DemoOptions());
     }
 }

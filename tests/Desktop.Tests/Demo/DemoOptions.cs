@@ -1,8 +1,9 @@
+using Orvanta.Engine;
 using System.ComponentModel;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>What the debug panel offers on the test floor.</summary>
 public sealed class DemoOptions

@@ -1,6 +1,7 @@
+using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>Plays the object's particle burst again every <see cref="Period"/> seconds.</summary>
 public sealed class Repeater : Component
@@ -9,7 +10,7 @@ public sealed class Repeater : Component
 
     public float Period { get; set; } = 1.5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _wait -= Time.DeltaTime;
         if (_wait > 0) return;

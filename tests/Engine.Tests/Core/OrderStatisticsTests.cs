@@ -1,6 +1,6 @@
-namespace Orvanta.Bench.Tests;
+namespace Orvanta.Engine.Tests.Core;
 
-public class FrameStatsTests
+public class OrderStatisticsTests
 {
     [Theory]
     [InlineData(new long[] { 7 }, 99, 7)]
@@ -11,14 +11,14 @@ public class FrameStatsTests
     [InlineData(new long[] { 1, 2, 3, 4 }, 100, 4)]
     [InlineData(new long[] { 1, 2, 3, 4 }, 0.001, 1)]
     public void PercentileIsTheNearestRank(long[] sorted, double percent, long expected) =>
-        Assert.Equal(expected, FrameStats.Percentile(sorted, percent));
+        Assert.Equal(expected, OrderStatistics.Percentile<long>(sorted, percent));
 
     [Fact]
     public void NinetyNinthPercentileOfAHundredFramesIsTheSecondSlowest()
     {
         var frames = Enumerable.Range(1, 100).Select(i => (long)i).ToArray();
 
-        Assert.Equal(99, FrameStats.Percentile(frames, 99));
+        Assert.Equal(99, OrderStatistics.Percentile<long>(frames, 99));
     }
 
     [Theory]
@@ -26,7 +26,7 @@ public class FrameStatsTests
     [InlineData(new long[] { 1, 2, 9 }, 2.0)]
     [InlineData(new long[] { 1, 2, 4, 9 }, 3.0)]
     public void MedianIsTheMiddleOrTheMeanOfTheTwoMiddle(long[] sorted, double expected) =>
-        Assert.Equal(expected, FrameStats.Median(sorted));
+        Assert.Equal(expected, OrderStatistics.Median<long>(sorted));
 
     [Theory]
     [InlineData(0)]
@@ -34,12 +34,12 @@ public class FrameStatsTests
     [InlineData(100.5)]
     [InlineData(double.NaN)]
     public void PercentileOutsideTheRangeIsRefused(double percent) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => FrameStats.Percentile([1, 2], percent));
+        Assert.Throws<ArgumentOutOfRangeException>(() => OrderStatistics.Percentile<long>([1, 2], percent));
 
     [Fact]
     public void NoSamplesIsRefused()
     {
-        Assert.Throws<ArgumentException>(() => FrameStats.Percentile([], 50));
-        Assert.Throws<ArgumentException>(() => FrameStats.Median([]));
+        Assert.Throws<ArgumentException>(() => OrderStatistics.Percentile<long>([], 50));
+        Assert.Throws<ArgumentException>(() => OrderStatistics.Median<long>([]));
     }
 }

@@ -1,8 +1,9 @@
+using Orvanta.Engine;
 using System.Numerics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 
-namespace Orvanta.Engine.Desktop.Demo;
+namespace Orvanta.Desktop.Tests.Demo;
 
 /// <summary>
 /// A screen of the UI toolkit over the test floor: a money bar with an inline icon, rich text,
@@ -95,12 +96,12 @@ public sealed class DemoHud : Component
         icon.AddComponent<Image>().Sprite = Sprite.Named("slot");
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (var i = 0; i < _moneyTexts.Length; i++) _moneyTexts[i] = $"<sprite=0> {i * 137:N0}";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var t = Time.TotalTime;
         var phase = t % 3f / 3f;
@@ -143,7 +144,7 @@ public sealed class DemoHud : Component
     /// <summary>Turns its object the way the main camera looks, every frame after the others moved.</summary>
     private sealed class FaceCamera : Component
     {
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             if (Camera.Main is { } camera) Transform.Rotation = camera.Transform.Rotation;
         }

@@ -1,13 +1,18 @@
-namespace Orvanta.Bench;
+using System.Numerics;
 
-/// <summary>Order statistics of per-frame measurements.</summary>
-internal static class FrameStats
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Order statistics of measured samples, one definition for every figure the game reports (the
+/// benchmark's percentiles and the window's frame costs alike).
+/// </summary>
+public static class OrderStatistics
 {
     /// <summary>
     /// The nearest-rank percentile (0 &lt; <paramref name="percent"/> ≤ 100) of <paramref name="sorted"/>,
     /// which is in ascending order: the smallest value that at least that share of the samples do not exceed.
     /// </summary>
-    public static long Percentile(ReadOnlySpan<long> sorted, double percent)
+    public static T Percentile<T>(ReadOnlySpan<T> sorted, double percent) where T : INumber<T>
     {
         if (sorted.IsEmpty) throw new ArgumentException("No samples.", nameof(sorted));
         if (!(percent > 0 && percent <= 100)) throw new ArgumentOutOfRangeException(nameof(percent), percent, "A percentile lies in (0, 100].");
@@ -16,10 +21,12 @@ internal static class FrameStats
     }
 
     /// <summary>The middle sample, or the mean of the two middle ones for an even count.</summary>
-    public static double Median(ReadOnlySpan<long> sorted)
+    public static double Median<T>(ReadOnlySpan<T> sorted) where T : INumber<T>
     {
         if (sorted.IsEmpty) throw new ArgumentException("No samples.", nameof(sorted));
         var mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + (double)sorted[mid]) / 2;
+        return sorted.Length % 2 == 1
+            ? double.CreateChecked(sorted[mid])
+            : (double.CreateChecked(sorted[mid - 1]) + double.CreateChecked(sorted[mid])) / 2;
     }
 }
