@@ -61,7 +61,8 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
 
     private void OnClicked(bool state)
     {
-        if (CurrentLevel == 1 && !IsUnlocked)
+        // Any bought station still in its box opens on a tap, whatever level it reached there.
+        if (CurrentLevel >= 1 && !IsUnlocked)
         {
             UnboxMachine();
             // Sounded here, with the confetti, not in UnboxMachine: a continued game unboxes every saved station at load.
@@ -113,7 +114,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         if (level >= equipmentData.MaxLevel)
         {
             _isMaxedOut = true;
-            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false);
+            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CanRenovate() ?? false);
         }
         if (m_BaseUpgradeData is not null)
         {

@@ -212,7 +212,8 @@ public static class UiBuilder
         UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.RenovateIconBack);
         UiKit.Icon("Icon", box.Transform, new Vector2(0f, 140f), 140f, "arrow_up", UiStyle.Purple);
         UiKit.Label("Body", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 130f), texts.RenovateBody, 40f, UiStyle.Ink);
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -160f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,
+        // Tall enough for the opening sentence and the line that names what is still missing.
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -175f), new Vector2(boxSize.X - 120f, 150f), texts.RenovateHint, 32f,
             UiStyle.Red);
         var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
             UiStyle.Grey, UiStyle.ButtonRadius);
@@ -241,6 +242,10 @@ public static class UiBuilder
         panel.m_LoadingPanel = loading;
         panel.m_FillImage = fill;
         panel.m_InfoText = hint;
+        panel.m_HintText = texts.RenovateHint;
+        panel.m_MissingFormat = texts.RenovateMissing;
+        panel.m_FromUpgradesFormat = texts.RenovateFromUpgrades;
+        panel.m_MoreFormat = texts.RenovateMore;
         panel.m_ActiveColor = UiStyle.Green;
         panel.m_InactiveColor = UiStyle.Grey;
         return panel;

@@ -73,6 +73,7 @@ public class SettingsUI : UIPanelBase
     protected override void Show()
     {
         ShowSettings();
+        TakeInput(true);
         if (m_Panel is not null) m_Panel.Alpha = 0f;
         m_Canvas?.GameObject.SetActive(true);
         m_Panel?.FadeTo(1f, 0.2f);
@@ -80,6 +81,7 @@ public class SettingsUI : UIPanelBase
 
     public override void Hide()
     {
+        TakeInput(false);
         if (m_Panel is null)
         {
             m_Canvas?.GameObject.SetActive(false);
