@@ -24,6 +24,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Action _drawScreenUi;
     private readonly Action _drawDebugLabels;
     private readonly Action _drawDebugPanel;
+    private readonly Action _drawNotice;
+    private string? _notice;
     private int _failures;
     private int _width;
     private int _height;
@@ -49,6 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         _drawScreenUi = () => _canvases.DrawScreen(_width, _height);
         _drawDebugLabels = DrawDebugLabels;
         _drawDebugPanel = DrawDebugPanel;
+        _drawNotice = DrawNotice;
     }
 
     public SceneRenderer Scene => _scene;
@@ -73,6 +76,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Guard(_drawScreenUi, "the screen's canvases");
+        Guard(_drawNotice, "the save notice");
         Guard(_drawDebugLabels, "debug labels");
         Guard(_drawDebugPanel, "the debug options panel");
         Rlgl.DrawRenderBatchActive();
@@ -112,6 +116,33 @@ internal sealed class FrameRenderer : IDisposable
             _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
             _text.Draw(layout, origin, tint);
         }
+    }
+
+    // A game that cannot save says so for as long as it runs: the player must not believe their progress is kept.
+    private void DrawNotice()
+    {
+        if (_world.Prefs.NotSavingReason is not { } reason) return;
+        _notice ??= $"Progress cannot be saved: {reason}.";
+        var size = Math.Clamp(_height / 64f, 12f, 26f);
+        var pad = size * 0.4f;
+        var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, Alignment.Top);
+        var bar = new Rectangle(0, 0, _width, layout.LineCount * size * 1.25f + 2 * pad);
+        // Window pixels, y down, whatever the passes before left set.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _width, _height, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Painter2D.Sprite(_sprites.Panel, bar, new Color((byte)150, (byte)32, (byte)40, (byte)235), 0);
+        _text.Draw(layout, new Vector2(pad, pad), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void DrawDebugPanel()

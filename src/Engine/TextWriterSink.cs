@@ -14,7 +14,7 @@ public sealed class TextWriterSink(TextWriter writer, LogLevel minimum = LogLeve
         writer.Flush();
     }
 
-    private static string Label(LogLevel level) => level switch
+    internal static string Label(LogLevel level) => level switch
     {
         LogLevel.Debug => "debug",
         LogLevel.Info => "info",

@@ -39,7 +39,10 @@ public sealed class World : IDisposable
             _phaseOrders[i] = [];
         }
         // Write-behind runs on the engine's real-time clock, so a stepped test sees it as a player would.
-        Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock ?? (() => Clock.UnscaledTime));
+        var prefsClock = options.PrefsClock ?? (() => Clock.UnscaledTime);
+        Prefs = options.SaveFolder is { } folder
+            ? PreferenceStore.InFolder(folder, Log, prefsClock)
+            : new PreferenceStore(options.SaveDirectory, Log, prefsClock);
         AddPhaseHandler(FramePhase.EndOfFrame, PhaseOrder.System, Prefs.Tick);
         MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;

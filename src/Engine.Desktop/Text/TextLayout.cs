@@ -157,7 +157,7 @@ internal sealed class TextLayout
                 codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (codepoint == '\r') continue;
+            if (codepoint == '\r' || NumberGlyphs.IsInvisible(codepoint)) continue;
             if (codepoint == '\n')
             {
                 _items.Add(new Item { Kind = ItemKind.Break, Size = size });

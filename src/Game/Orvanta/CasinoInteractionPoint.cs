@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brindlework.Utilities;
 using Orvanta.Data;
-using Orvanta.Engine;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
+using Orvanta.Engine;
 using Orvanta.Interfaces;
 using Orvanta.UI;
 using Orvanta.Utilities;
@@ -64,6 +65,8 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         if (CurrentLevel >= 1 && !IsUnlocked)
         {
             UnboxMachine();
+            // Sounded here, with the confetti, not in UnboxMachine: a continued game unboxes every saved station at load.
+            SoundController.Play(SoundCue.BoxOpen);
             m_UnlockParticle?.Play();
             _casinoActivityManager?.OnPointUnlocked(this);
             return;
@@ -96,6 +99,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         }
         m_UpgradeParticle?.Play();
         VibrationController.PlayHeavyTrigger(false);
+        SoundController.Play(CurrentLevel == 0 ? SoundCue.Purchase : SoundCue.LevelUp);
         BankManager.AddToBank(-equipmentData.UpgradePrice, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
         CurrentLevel += 1;

@@ -147,7 +147,7 @@ public class NpcCharacter : CharacterBase
                 BeginPlaying();
                 break;
             case NpcCustomerStates.Roming:
-                Debug.Log("Setting New Target");
+                Debug.LogRoutine("Setting New Target");
                 if (RomingCount < MaxRomingCount) SetToRoamThemePark();
                 else ExitCasino();
                 break;

@@ -67,7 +67,7 @@ public class PlayerController : ServerCharacter
     {
         if (_isBusy || npc.IsAttended || npc.Point is null) return;
         Attend(npc, npc.Point);
-        Debug.Log(npc.ServedLogLine);
+        Debug.LogRoutine(npc.ServedLogLine);
     }
 
     private void OnCustomerAskedReBuy(NpcCharacter npc)

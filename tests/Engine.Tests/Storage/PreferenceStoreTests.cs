@@ -161,7 +161,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ABinaryFileThatIsNotTextIsADamagedFile()
     {
-        File.WriteAllBytes(FilePath, [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D]);
+        // The start of a picture: not one byte of it is JSON.
+        File.WriteAllBytes(FilePath, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0xFF, 0xFE, 0x7B, 0x7D]);
         using var store = Open();
         Assert.NotNull(store.QuarantinedFile);
     }
@@ -239,7 +240,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetString("MONEY", "999");
             Assert.False(store.Flush());
             Assert.Equal(before, File.ReadAllText(FilePath));
-            Assert.True(File.Exists(FilePath + ".tmp"));
+            Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
             Assert.True(_capture.Contains(LogLevel.Error, "power cut"));
         }
         Assert.Equal(before, File.ReadAllText(FilePath));

@@ -25,14 +25,25 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    public static GameProcess Start(params string[] args) => Launch(Dotnet, [], args);
+
+    /// <summary>The game run as the unprivileged user "nobody" (the caller must be root): file permissions then hold.</summary>
+    public static GameProcess StartAsNobody(params string[] args) =>
+        Launch(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], args);
+
+    public const string SetPriv = "/usr/bin/setpriv";
+
+    private static GameProcess Launch(string file, string[] before, string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var arg in before) info.ArgumentList.Add(arg);
         info.ArgumentList.Add(AppPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         // The game must not find a display: it runs headless and never opens a window here.

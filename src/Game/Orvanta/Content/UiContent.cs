@@ -26,14 +26,16 @@ public sealed class UiContent
     public required string RenovatingText;
     public required string SettingsTitle;
     public required string VibrationLabel;
+    public required string SoundLabel;
+    public required string AmbienceLabel;
+    public required string MusicLabel;
+    public required string FullscreenLabel;
+    public required string UiScaleLabel;
     public required string OfflineTitle;
     public required string OfflineBody;
     public required string CollectButton;
     public required string StartButton;
     public required string StartHint;
-
-    /// <summary>Whether the vibration toggle starts on; the haptics switch is set to match when the map is built.</summary>
-    public bool VibrationOnAtStart = true;
 
     public int PopNumberCount = 20;
     public int CoinCount = 12;

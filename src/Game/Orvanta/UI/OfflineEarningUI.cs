@@ -1,7 +1,9 @@
-using Orvanta.Engine.Tweening;
 using Brindlework.Utilities;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
+using Orvanta.Utilities;
 using Vantor.UI;
 
 namespace Orvanta.UI;
@@ -87,6 +89,7 @@ public class OfflineEarningUI : UIPanelBase
         // The amount is paid once, however often the button is clicked while the popup fades out.
         if (_collected) return;
         _collected = true;
+        SoundController.Play(SoundCue.Collect);
         _flyingObjectManager?.Spawn();
         Delay.Call(1, PayOwed, ignoreTimeScale: true, link: GameObject);
         base.Hide();

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
 using Orvanta.Utilities;
 using Vantor.UI;
 
@@ -130,6 +131,7 @@ public class RenovateUI : UIPanelBase
         // Nothing cancels a renovation once started, and it starts once.
         if (_renovating || !CheckIfUpgradable()) return;
         _renovating = true;
+        SoundController.Play(SoundCue.Renovation);
         MarivaneManager.Instance?.SendDataToMarivaneGA(Scenes.ActiveBuildIndex, 1);
         m_BoxPanel?.GameObject.SetActive(false);
         m_LoadingPanel?.GameObject.SetActive(true);

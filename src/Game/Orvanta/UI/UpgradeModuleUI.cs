@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brindlework.Utilities;
 using Orvanta.Data;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
+using Orvanta.Utilities;
 
 namespace Orvanta.UI;
 
@@ -72,6 +74,7 @@ public class UpgradeModuleUI : Component
         // A card is bought once; a second click during its shrink must not charge again.
         if (_bought || _moduleData is null) return;
         _bought = true;
+        SoundController.Play(SoundCue.Purchase);
         BankManager.AddToBank(-m_UpgradeCost, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
         m_GameUpgradesUI?.ClaimModule(this);
