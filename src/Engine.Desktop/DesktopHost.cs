@@ -115,6 +115,9 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
         Raylib.SetTargetFPS(0);
+        // Every click counts, even one whose press and release fall between two frames.
+        if (ButtonEvents.TryInstall(out var noEvents)) log.Debug("Mouse buttons are read from the window's events.");
+        else log.Info($"Mouse buttons are read once a frame ({noEvents}); a click shorter than a frame may be missed.");
         var targetFps = ApplyFrameRate(-1);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -172,6 +175,7 @@ public sealed class DesktopHost
             Console.CancelKeyPress -= onCancel;
             _world.Quit();
             renderer?.Dispose();
+            ButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());

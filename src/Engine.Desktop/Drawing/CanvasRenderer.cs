@@ -106,10 +106,13 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        // Raylib keeps one matrix stack for both modes: pop in the reverse order of the pushes, or
+        // each matrix comes back as the other and whatever is drawn after this pass lands off screen.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
     }
 
     public void EndFrame() => _labels.EndFrame();

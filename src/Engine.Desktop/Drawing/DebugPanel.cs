@@ -29,9 +29,20 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
     private int _pressed = -1;
     private Vector2 _pointer;
     private Rectangle _panel;
+    private readonly List<Rectangle> _buttons = [];
 
     /// <summary>The option whose button is at the pointer (for a click), or -1.</summary>
     private int _hover = -1;
+
+    /// <summary>Where the panel was last laid out (window pixels, y down).</summary>
+    public Rectangle Bounds => _panel;
+
+    /// <summary>Where an option's button was last laid out (window pixels, y down); false when it is scrolled away or unknown.</summary>
+    public bool TryGetButton(int index, out Rectangle button)
+    {
+        button = (uint)index < (uint)_buttons.Count ? _buttons[index] : default;
+        return (uint)index < (uint)_buttons.Count && button.Y >= _panel.Y + 60 && button.Y + button.Height <= _panel.Y + _panel.Height - 12;
+    }
 
     /// <summary>Where the panel is this frame (window pixels, y down), for the input feed.</summary>
     public bool Contains(DebugOptions? options, Vector2 windowPoint) =>
@@ -78,8 +89,11 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
     private void Layout(DebugOptions options, int width, int height, bool measureOnly)
     {
         var panelWidth = Math.Min(width - 2 * Margin, Math.Max(320, width * 0.62f));
-        _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, height - 2 * Margin);
+        // As tall as its rows (a short list leaves the game below it free to tap), at most the window.
+        var panelHeight = Math.Min(height - 2 * Margin, 60 + Math.Max(Row, ContentHeight(options)) + 12);
+        _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, Math.Max(0, panelHeight));
         _hover = -1;
+        _buttons.Clear();
         if (!options.IsOpen) return;
         var close = new Rectangle(_panel.X + _panel.Width - 52, _panel.Y + 10, 40, 40);
         if (Raylib.CheckCollisionPointRec(_pointer, close)) _hover = -2;
@@ -118,6 +132,7 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
                 y += Header;
             }
             var button = new Rectangle(x, y, w, Row);
+            _buttons.Add(button);
             var visible = y + Row > top && y < bottom;
             var hovered = visible && Raylib.CheckCollisionPointRec(_pointer, button) && _pointer.Y >= top && _pointer.Y < bottom;
             if (hovered) _hover = i;

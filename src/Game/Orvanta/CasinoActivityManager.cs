@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Interfaces;
 using Vantor.Utilities;
 
@@ -17,6 +18,7 @@ public class CasinoActivityManager : Component
     private readonly List<ServicePoint> _allPoints = [];
     public List<ServicePoint> m_AllChipPoints = [];
     private IUpgradable? _previousUpgradable;
+    private Func<bool>? _onBack;
     private CustomerNpcManager? _customerNpcManager;
     private readonly List<NpcCharacter> _customerList = [];
     private int _activityRange;
@@ -50,7 +52,11 @@ public class CasinoActivityManager : Component
 
     protected override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
 
-    protected override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+    protected override void OnDisable()
+    {
+        InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+        if (_onBack is not null) World.GetSystem<InputSystem>().RemoveBackHandler(_onBack);
+    }
 
     protected override void Start()
     {
@@ -170,6 +176,20 @@ public class CasinoActivityManager : Component
             upgradable.ShowUpgradePanel();
         }
         _previousUpgradable = upgradable;
+        // The card just opened is the newest panel: the back key closes it before any older popup.
+        if (upgradable.IsOpen) World.GetSystem<InputSystem>().AddBackHandler(_onBack ??= CloseOnBack);
+    }
+
+    private bool CloseOnBack()
+    {
+        if (_previousUpgradable is not { IsOpen: true } open)
+        {
+            World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+            return false;
+        }
+        open.CloseUpgradePanel();
+        World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+        return true;
     }
 
     public ServicePoint? GetFreePointOfType(PointType activityType)
