@@ -54,7 +54,7 @@ public static class Program
     public const int AlreadyOpen = 3;
 
     private static int RunWindow(AppOptions options, SaveFolder folder, Log log, QuitSignals signals) =>
-        DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+        DesktopHost.Run(GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
             SaveFolder = folder,
@@ -66,6 +66,8 @@ public static class Program
             FirstScene = options.Scene,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            KeepsWindowSize = !options.WindowGiven,
+            Muted = options.Mute,
             ReportFrameTimes = options.Verbose,
             BeforeFirstScene = signals.Attach,
         });

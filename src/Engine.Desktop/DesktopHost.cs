@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
 using Raylib_cs;
 
@@ -12,6 +14,9 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly World _world;
     private readonly FramePacer _pacer = new();
+
+    /// <summary>Frames drawn a second at most while another window has the focus (the game itself keeps its pace).</summary>
+    public const int BackgroundDrawRate = 20;
     private volatile bool _closeAsked;
 
     private DesktopHost(World world, DesktopOptions options)
@@ -115,7 +120,10 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var window = new WindowKeeper(_world);
+        var (width, height) = window.OpeningSize(_options);
+        Raylib.InitWindow(width, height, _options.Title);
+        window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
@@ -133,12 +141,17 @@ public sealed class DesktopHost
         Console.CancelKeyPress += onCancel;
         var status = 0;
         FrameRenderer? renderer = null;
+        AudioPlayer? audio = null;
         try
         {
+            audio = AudioPlayer.Open(_world, _options.Muted);
             renderer = new FrameRenderer(_world, log);
             var input = new InputFeed(renderer.DebugPanel);
             var timer = new FrameTimer();
             var frames = 0;
+            var backgroundPeriod = Stopwatch.Frequency / BackgroundDrawRate;
+            var lastDraw = long.MinValue / 2;
+            var wasFocused = true;
             while (true)
             {
                 bool shouldClose = Raylib.WindowShouldClose();
@@ -151,19 +164,37 @@ public sealed class DesktopHost
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
+                audio?.Tick();
+                window.Tick();
                 var stepEnd = FrameStats.Now();
 
                 var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                Raylib.BeginDrawing();
-                // Minimised there is nothing to draw into; the game keeps running on the last size.
-                if (!input.Minimised) renderer.Draw();
-                var bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
                 var last = _options.Frames is { } n && frames + 1 >= n;
-                if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
-                var drawEnd = FrameStats.Now();
-                Raylib.EndDrawing();
+                // In the background the game runs on, but a picture nobody looks at is drawn less often.
+                bool focused = Raylib.IsWindowFocused();
+                if (focused != wasFocused) log.Debug(focused ? "Window focused: drawing every frame." : $"Window in the background: drawing at most {BackgroundDrawRate} frames a second.");
+                wasFocused = focused;
+                var draws = focused || last || stepEnd - lastDraw >= backgroundPeriod;
+                var bytesAfterDraw = bytesBeforeDraw;
+                var drawEnd = stepEnd;
+                if (draws)
+                {
+                    lastDraw = stepEnd;
+                    Raylib.BeginDrawing();
+                    // Minimised there is nothing to draw into; the game keeps running on the last size.
+                    if (!input.Minimised) renderer.Draw();
+                    bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
+                    if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
+                    drawEnd = FrameStats.Now();
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // What presenting would have done for the window: its events, keys and mouse.
+                    Raylib.PollInputEvents();
+                }
                 var presentEnd = FrameStats.Now();
-                _pacer.Wait();
+                _pacer.Wait(precise: focused);
                 Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
                 Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
                 Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart, _world.ObjectsCreated != objectsAtStart);
@@ -178,8 +209,14 @@ public sealed class DesktopHost
             if (renderer is not null)
                 log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
             Console.CancelKeyPress -= onCancel;
+            window.Keep();
             _world.Quit();
             renderer?.Dispose();
+            if (audio is not null)
+            {
+                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds); cues raised: {audio.CueCounts()}.");
+                audio.Dispose();
+            }
             ButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }

@@ -5,6 +5,12 @@ public sealed class DesktopOptions
 {
     public int Width { get; init; } = 720;
     public int Height { get; init; } = 1280;
+    /// <summary>Reopen at the size and place the player left the window at (when kept), instead of <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public bool KeepsWindowSize { get; init; }
+
+    /// <summary>Start without opening the audio device.</summary>
+    public bool Muted { get; init; }
+
     public string Title { get; init; } = "Orvanta";
     public int Seed { get; init; } = Environment.TickCount;
     public string? SaveDirectory { get; init; }

@@ -3,8 +3,8 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Scene3D;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly SpriteSet _sprites;
-    private readonly TextDrawer _text;
+    private readonly ScreenText _text;
     private readonly PlainTextCache _plain;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
@@ -36,7 +36,7 @@ internal sealed class FrameRenderer : IDisposable
         _log = log;
         _fonts = new FontSet(log);
         _sprites = new SpriteSet(_fonts);
-        _text = new TextDrawer(_fonts, InlineSprite);
+        _text = new ScreenText(_fonts, _sprites);
         _plain = new PlainTextCache(_fonts);
         _scene = new SceneRenderer(_sprites);
         _canvases = new CanvasRenderer(_fonts, _sprites, log);
@@ -109,12 +109,12 @@ internal sealed class FrameRenderer : IDisposable
             var label = list[i];
             if (label.Text.Length == 0) continue;
             var rect = label.Rect;
-            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, HorizontalAlign.Left, VerticalAlign.Top);
+            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, Alignment.TopLeft);
             var origin = new Vector2(rect.X, rect.Y);
             var tint = Paint.FromVector(label.Color);
             // A dark copy underneath keeps labels readable over any floor.
-            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), 1, new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
-            _text.Draw(layout, origin, 1, tint);
+            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
+            _text.Draw(layout, origin, tint);
         }
     }
 
@@ -125,7 +125,7 @@ internal sealed class FrameRenderer : IDisposable
         _notice ??= $"Progress cannot be saved: {reason}.";
         var size = Math.Clamp(_height / 64f, 12f, 26f);
         var pad = size * 0.4f;
-        var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, HorizontalAlign.Center, VerticalAlign.Top);
+        var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, Alignment.Top);
         var bar = new Rectangle(0, 0, _width, layout.LineCount * size * 1.25f + 2 * pad);
         // Window pixels, y down, whatever the passes before left set.
         Rlgl.DrawRenderBatchActive();
@@ -137,7 +137,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Painter2D.Sprite(_sprites.Panel, bar, new Color((byte)150, (byte)32, (byte)40, (byte)235), 0);
-        _text.Draw(layout, new Vector2(pad, pad), 1, Color.White);
+        _text.Draw(layout, new Vector2(pad, pad), Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -149,8 +149,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (_world.TryGetSystem<DebugOptions>(out var options)) DebugPanel.Draw(options, _width, _height);
     }
-
-    private Texture2D? InlineSprite(int index) => index == 0 ? _sprites.Money.Texture : null;
 
     public void Dispose()
     {

@@ -3,7 +3,6 @@ using Orvanta.Engine;
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.UI;
 using Raylib_cs;
-using TextRun = Orvanta.Engine.Desktop.Text.TextRun;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -76,8 +75,8 @@ public sealed class CultureNumberGlyphTests
                     foreach (var text in MoneyTexts(CultureInfo.GetCultureInfo(name)))
                     {
                         var layout = new TextLayout();
-                        layout.Build(fonts, text, [new TextRun(0, text.Length, Color.White, 40, 0)], 2000, 100, false,
-                            HorizontalAlign.Left, VerticalAlign.Top);
+                        layout.Build(fonts, [new TextRun(text.AsMemory(), -1, null, 40, false, false, false, default)], 2000, 100, false,
+                            Alignment.TopLeft);
                         foreach (var glyph in layout.Glyphs)
                             Assert.True(glyph.Glyph != question, $"{name}: \"{text}\" draws a '?'");
                     }

@@ -4,7 +4,6 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Maps;
-using Raylib_cs;
 
 namespace Orvanta.Desktop.Tests;
 

@@ -33,7 +33,8 @@ public sealed class InputFeedTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
-    private HeadlessHost Start(bool firstSession)
+    /// <summary>The first map on a fresh save; a continuing session may bring saved station levels.</summary>
+    private HeadlessHost Start(bool firstSession, string levels = "")
     {
         _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
@@ -43,6 +44,7 @@ public sealed class InputFeedTests : IDisposable
                 world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
                 if (!firstSession) Prefs.SetInt("FIRST", 1);
                 Prefs.SetString("MONEY", "100000");
+                if (levels.Length > 0) Prefs.SetString("EQDATA", levels);
             },
         });
         _host.RunFor(1.5);
@@ -85,11 +87,13 @@ public sealed class InputFeedTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void EveryQuickClickOnABuyButtonBuysALevel(int clicks, int level)
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 2, 3)]
+    // Buying a locked station sends its card away: a second click during the fade buys nothing more.
+    [InlineData(0, 2, 1)]
+    public void EveryQuickClickOnABuyButtonBuysALevel(int from, int clicks, int level)
     {
-        var host = Start(firstSession: false);
+        var host = Start(firstSession: false, from > 0 ? "1," + from.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         var chips = host.Find<ChipsTableController>()!;
         host.Run(() => host.Find<CasinoActivityManager>()!.OnUpgradableSelected(chips));
         host.RunFor(0.6);

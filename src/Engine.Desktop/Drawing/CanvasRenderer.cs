@@ -189,31 +189,22 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         var rect = item.LocalRect;
         if (label.TextSpan.IsEmpty) return;
         var layout = _labels.Get(label, rect.Width, rect.Height);
-        var tint = Paint.FromVector(item.Color);
-        var glyphs = layout.Glyphs;
-        var labelSprites = label.Sprites;
-        for (var i = 0; i < glyphs.Count; i++)
+        var target = new LabelTarget(this, rect, label.Sprites);
+        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, Paint.FromVector(item.Color), ref target);
+    }
+
+    /// <summary>A label's quads in its element's units: layouts run top-left down, elements bottom-left up.</summary>
+    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites) : IGlyphTarget
+    {
+        public void Glyph(Texture2D atlas, Rectangle box, float u0, float v0, float u1, float v1, Color color) =>
+            owner._painter.Quad(atlas, Place(box), u0, v0, u1, v1, color);
+
+        public void Sprite(int index, Rectangle box, Color color)
         {
-            var g = glyphs[i];
-            var color = g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
-            if (color.A == 0) continue;
-            // Layouts run top-left down; the element's units run bottom-left up.
-            var box = new Rect(rect.XMin + g.Dest.X, rect.YMax - g.Dest.Y - g.Dest.Height, g.Dest.Width, g.Dest.Height);
-            if (g.Sprite >= 0)
-            {
-                if (g.Sprite < labelSprites.Count) _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, color);
-                continue;
-            }
-            var face = fonts.Face(g.Face);
-            var src = face.Sources[g.Glyph];
-            var padding = face.Font.GlyphPadding;
-            var texture = face.Texture;
-            float w = texture.Width, h = texture.Height;
-            _painter.Quad(texture, box,
-                (src.X - padding) / w, (src.Y - padding) / h,
-                (src.X + src.Width + padding) / w, (src.Y + src.Height + padding) / h, color);
-            DrawnGlyphs++;
+            if (index < sprites.Count) owner._painter.Sprite(owner.Resolve(sprites[index]), Place(box), 0, color);
         }
+
+        private Rect Place(Rectangle box) => new(rect.XMin + box.X, rect.YMax - box.Y - box.Height, box.Width, box.Height);
     }
 
     /// <summary>The painted texture of a sprite; a name nobody painted gets the placeholder, said once.</summary>

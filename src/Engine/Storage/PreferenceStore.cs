@@ -50,6 +50,7 @@ public sealed partial class PreferenceStore : IDisposable
     private long _writesDone;
 
     /// <param name="directory">Folder of the file, taken for this store alone; none keeps everything in memory.</param>
+    /// <param name="log">Where failed writes and values of the wrong kind are reported.</param>
     /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
     public PreferenceStore(string? directory, Log log, Func<double>? clock = null)
         : this(directory is null ? null : SaveFolder.Open(directory), log, clock, ownsFolder: true)
@@ -57,6 +58,7 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <param name="folder">A folder the caller has opened (and closes).</param>
+    /// <param name="log">Where failed writes and values of the wrong kind are reported.</param>
     /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
     public static PreferenceStore InFolder(SaveFolder folder, Log log, Func<double>? clock = null) =>
         new(folder, log, clock, ownsFolder: false);

@@ -4,7 +4,6 @@ using System.Text;
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Interfaces;
-using Vantor.Utilities;
 
 namespace Orvanta;
 
@@ -25,6 +24,7 @@ public class CasinoActivityManager : Component
     public EquipmentLevelDataDict m_EquipmentDataMap = new();
     public EquipmentIdDict m_EquipmentIdMap = new();
     public string m_LevelDataString = "";
+    private readonly List<CasinoInteractionPoint> _mapStations = [];
 
     public event Action<InteractionPointControllerBase>? ActivityUnlockedEvent;
     public event Action<NpcCharacter>? OnCustomerAskedReBuyEvent;
@@ -38,9 +38,13 @@ public class CasinoActivityManager : Component
 
     public int ActivityRange => _activityRange;
 
+    /// <summary>Every station of the map, bought or not, the chips table among them.</summary>
+    public IReadOnlyList<CasinoInteractionPoint> MapStations => _mapStations;
+
     protected override void Awake()
     {
         _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
+        GameObject.GetComponentsInChildren(_mapStations, true);
         UpdatePoints();
         if (SaveManager.GetFirstTimePlaying() != 0)
         {
@@ -150,7 +154,7 @@ public class CasinoActivityManager : Component
         UpdatePoints();
         // Stations come back in purchase order, so one restored at its top level judged the casino
         // before the rest were back; judge it again now that all are.
-        if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CheckIfAllStationsAreMaxedOut());
+        if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CanRenovate());
     }
 
     private void OnTappedOnScreenEvent()
@@ -213,6 +217,19 @@ public class CasinoActivityManager : Component
     {
         foreach (var controller in m_IntractablePoints)
             if (!controller.IsMaxedOut) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the casino can be renovated: every station of the map at its top level, not only the
+    /// ones bought so far (a renovation wipes the save, and an empty casino would pass the list's
+    /// test). The bottom bar's indicator and the renovate panel both ask this, so they never disagree.
+    /// </summary>
+    public bool CanRenovate()
+    {
+        if (_mapStations.Count == 0 || !CheckIfAllStationsAreMaxedOut()) return false;
+        foreach (var station in _mapStations)
+            if (!station.IsMaxedOut) return false;
         return true;
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Orvanta.Engine;
 using Orvanta.Engine.Storage;
 
 namespace Orvanta.Engine.Tests.Storage;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Orvanta.Engine;
 using Orvanta.Game.Tests.Progression;
 using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Flow;
 

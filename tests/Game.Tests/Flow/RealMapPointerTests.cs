@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Content;
-using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Rendering;

@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Engine;
-using Orvanta.Engine.Storage;
 
 namespace Orvanta.Maps;
 
@@ -13,7 +12,7 @@ public static class MapScene
 {
     public static void Build(Scene scene, int buildIndex)
     {
-        var map = ContentLibrary.Map(buildIndex <= 1 ? "map1" : "map2");
+        var map = ContentLibrary.MapFor(buildIndex);
         var context = new MapContext(scene, buildIndex, map) { MapNumber = SaveManager.GetMap() };
         SystemsBuilder.Build(context);
         CameraRigBuilder.Build(context);
