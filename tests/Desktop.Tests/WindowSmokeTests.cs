@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvanta.Desktop.Tests.Demo;
 using Orvanta.Engine.Desktop;
 
