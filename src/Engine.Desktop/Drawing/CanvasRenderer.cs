@@ -198,7 +198,8 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
             var box = new Rect(rect.XMin + g.Dest.X, rect.YMax - g.Dest.Y - g.Dest.Height, g.Dest.Width, g.Dest.Height);
             if (g.Sprite >= 0)
             {
-                if (g.Sprite < labelSprites.Count) _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, color);
+                // An inline icon keeps its painted colours (a coin stays gold in white or dark text); it fades with the label.
+                if (g.Sprite < labelSprites.Count) _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, new Color((byte)255, (byte)255, (byte)255, color.A));
                 continue;
             }
             var face = fonts.Face(g.Face);

@@ -32,7 +32,7 @@ public static class UiBuilder
         context.ScreenCanvas = canvas;
 
         AttachStationPanels(context);
-        BuildPool(root.Transform, texts);
+        BuildPool(texts);
         BuildMoney(root.Transform);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
         BuildSettings(root.Transform, texts);
@@ -91,9 +91,17 @@ public static class UiBuilder
         return button;
     }
 
-    private static void BuildPool(Transform root, UiContent texts)
+    private static void BuildPool(UiContent texts)
     {
-        var space = UiKit.Fill("Pop Numbers", root);
+        // The numbers have a screen canvas of their own, drawn under the station cards (which are
+        // under this canvas): an open card is never printed over by the money it pays.
+        var space = RectTransform.Of(new GameObject("Pop Numbers"));
+        space.Stretch();
+        var canvas = space.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpace;
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.SortingOrder = UiTemplates.PopNumbersSortingOrder;
+        space.GameObject.AddComponent<ScreenFit>();
         var pool = space.GameObject.AddComponent<PoolManager>();
         pool.m_PopNumbersUIPrefab = UiTemplates.PopNumber();
         pool.m_PopNumberCount = Math.Max(1, texts.PopNumberCount);
