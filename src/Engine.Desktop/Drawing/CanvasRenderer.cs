@@ -187,19 +187,44 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         if (label.TextSpan.IsEmpty) return;
         var layout = _labels.Get(label, rect.Width, rect.Height);
         var tint = Paint.FromVector(item.Color);
+        if (label.OutlineWidth > 0f && label.OutlineColor.W > 0f)
+        {
+            // The outline is the text stamped in the outline colour around its place, under the text itself.
+            var outline = label.OutlineColor;
+            outline.W *= item.GroupAlpha;
+            var ring = Paint.FromVector(outline);
+            var w = label.OutlineWidth;
+            var d = w * 0.7071f;
+            DrawGlyphs(label, layout, rect, w, 0f, ring, true);
+            DrawGlyphs(label, layout, rect, -w, 0f, ring, true);
+            DrawGlyphs(label, layout, rect, 0f, w, ring, true);
+            DrawGlyphs(label, layout, rect, 0f, -w, ring, true);
+            DrawGlyphs(label, layout, rect, d, d, ring, true);
+            DrawGlyphs(label, layout, rect, -d, d, ring, true);
+            DrawGlyphs(label, layout, rect, d, -d, ring, true);
+            DrawGlyphs(label, layout, rect, -d, -d, ring, true);
+        }
+        DrawGlyphs(label, layout, rect, 0f, 0f, tint, false);
+    }
+
+    private void DrawGlyphs(Label label, TextLayout layout, Rect rect, float dx, float dy, Color tint, bool flat)
+    {
         var glyphs = layout.Glyphs;
         var labelSprites = label.Sprites;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            var color = g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
+            var color = flat ? tint
+                : g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
             if (color.A == 0) continue;
             // Layouts run top-left down; the element's units run bottom-left up.
-            var box = new Rect(rect.XMin + g.Dest.X, rect.YMax - g.Dest.Y - g.Dest.Height, g.Dest.Width, g.Dest.Height);
+            var box = new Rect(rect.XMin + g.Dest.X + dx, rect.YMax - g.Dest.Y - g.Dest.Height + dy, g.Dest.Width, g.Dest.Height);
             if (g.Sprite >= 0)
             {
                 // An inline icon keeps its painted colours (a coin stays gold in white or dark text); it fades with the label.
-                if (g.Sprite < labelSprites.Count) _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, new Color((byte)255, (byte)255, (byte)255, color.A));
+                // Its outline is left to its own painted rim.
+                if (!flat && g.Sprite < labelSprites.Count)
+                    _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, new Color((byte)255, (byte)255, (byte)255, color.A));
                 continue;
             }
             var face = fonts.Face(g.Face);

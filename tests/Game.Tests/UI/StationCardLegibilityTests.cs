@@ -71,6 +71,39 @@ public sealed class StationCardLegibilityTests : IDisposable
             Assert.True(pixels >= SmallestText, $"\"{label.PlainText}\" is {pixels:0.0} px tall at {width}x{height}");
     }
 
+    [Fact]
+    public void AnOpenCardDrawsOverTheNumbersBubblesAndRingsButUnderTheBars()
+    {
+        using var host = Start(720, 1280, "2,14");
+        // Customers come in and queue with their bubbles over them.
+        host.RunFor(15);
+        var station = OpenCard(host, 2);
+        host.Run(() => Orvanta.Pool.PoolManager.GetPopNumber(station.Transform.Position + new System.Numerics.Vector3(0f, 3f, 0f), "+$600"));
+        host.RunFor(0.5);
+        var (cardFirst, cardLast, numbers, world, money) = host.Run(() =>
+        {
+            var list = host.World.GetSystem<UIEventSystem>().DrawList;
+            list.Build();
+            var card = station.m_UpgradeUI!.m_Canvas!.Transform;
+            var cash = host.Find<Orvanta.UI.CurrencyUI>()!.m_CashPanel!.Transform;
+            int first = -1, last = -1, lastNumber = -1, lastWorld = -1, firstMoney = -1;
+            var items = list.Items;
+            for (var i = 0; i < items.Length; i++)
+            {
+                var t = items[i].Graphic.Transform;
+                if (t.IsChildOf(card)) { if (first < 0) first = i; last = i; }
+                if (items[i].Graphic.GetComponentInParent<Orvanta.UI.PopNumbersUI>() is not null) lastNumber = i;
+                if (items[i].IsWorldSpace) lastWorld = i;
+                if (firstMoney < 0 && t.IsChildOf(cash)) firstMoney = i;
+            }
+            return (first, last, lastNumber, lastWorld, firstMoney);
+        });
+        Assert.True(cardFirst >= 0 && numbers >= 0 && world >= 0 && money >= 0, $"card {cardFirst}, number {numbers}, world {world}, money {money}");
+        Assert.True(numbers < cardFirst, "a floating number draws over the open card");
+        Assert.True(world < cardFirst, "a bubble or ring in the world draws over the open card");
+        Assert.True(cardLast < money, "the card draws over the money bar");
+    }
+
     public void Dispose()
     {
         try

@@ -349,6 +349,8 @@ public static class UiBuilder
         var panel = UiKit.Rect("Amount Panel", canvas.Transform, Vector2.Zero, new Vector2(420f, 100f));
         panel.GameObject.AddComponent<OpacityGroup>();
         var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 72f, UiStyle.Gold, Alignment.Center, true);
+        label.OutlineWidth = 5f;
+        label.OutlineColor = UiStyle.Ink;
         var fly = holder.GameObject.AddComponent<CashFlyUI>();
         fly.m_Canvas = canvas;
         fly.m_Panel = group;

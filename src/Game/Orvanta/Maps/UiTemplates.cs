@@ -47,13 +47,14 @@ public static class UiTemplates
     public static NpcActivityUI ActivityBubble(Transform parent)
     {
         using var build = World.Current.BeginBuild();
-        var (holder, canvas, group) = UiKit.WorldPanel("Activity Bubble", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(150f, 170f));
+        // Narrower than the gap between two reception places (1.1 units), so a queue's bubbles stand apart.
+        var (holder, canvas, group) = UiKit.WorldPanel("Activity Bubble", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(126f, 150f));
         group.Alpha = 0f;
-        var tail = UiKit.Rect("Tail", canvas.Transform, new Vector2(0f, -58f), new Vector2(34f, 34f));
+        var tail = UiKit.Rect("Tail", canvas.Transform, new Vector2(0f, -50f), new Vector2(30f, 30f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         UiKit.Image(tail, UiStyle.White, null, 6f);
-        UiKit.Icon("Bubble", canvas.Transform, new Vector2(0f, 8f), 140f, "circle", UiStyle.White);
-        var icon = UiKit.Icon("Activity", canvas.Transform, new Vector2(0f, 8f), 96f, "slot", UiStyle.White);
+        UiKit.Icon("Bubble", canvas.Transform, new Vector2(0f, 8f), 120f, "circle", UiStyle.White);
+        var icon = UiKit.Icon("Activity", canvas.Transform, new Vector2(0f, 8f), 84f, "slot", UiStyle.White);
         var bubble = holder.GameObject.AddComponent<NpcActivityUI>();
         bubble.m_Canvas = canvas;
         bubble.m_Panel = group;
@@ -183,6 +184,9 @@ public static class UiTemplates
         var panel = UiKit.Rect("Amount Panel", root.Transform, Vector2.Zero, new Vector2(360f, 90f));
         panel.GameObject.AddComponent<OpacityGroup>();
         var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 64f, UiStyle.Gold, Alignment.Center, true);
+        // A dark rim: gold alone is lost over the white bubbles and the light floor.
+        label.OutlineWidth = 5f;
+        label.OutlineColor = UiStyle.Ink;
         var pop = root.AddComponent<PopNumbersUI>();
         pop.m_AmountPanel = panel;
         pop.m_Amount = label;
