@@ -140,4 +140,35 @@ public sealed class MapPlaythroughTests : IDisposable
         }
         Assert.True(settings.Camera.MovementRange.X < -14f && settings.Camera.MovementRange.Y > -14f, "the starting view lies inside the range");
     }
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void AtTheNearEndTheStreetIsInViewAboveTheBottomBar(int width, int height)
+    {
+        using var game = Playthrough.Start(_save);
+        var input = game.World.GetSystem<Engine.Input.InputSystem>();
+        input.SetScreen(width, height, 160f);
+        game.Wait(2);
+        var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;
+        var middle = new System.Numerics.Vector2(width / 2f, height / 2f);
+        var reach = new System.Numerics.Vector2(0f, height * 0.45f);
+        for (var i = 0; i < 8; i++)
+        {
+            game.Host.Press(middle - reach);
+            input.PointerMove(0, middle + reach);
+            game.Wait(1.5);
+            game.Host.Release(middle + reach);
+        }
+        game.Wait(2);
+        var floor = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
+        var road = (floor.Road.Min.Y + floor.Road.Max.Y) / 2f;
+        var bar = game.Host.Run(() => game.Find<Orvanta.UI.BottomUI>().m_UpgradesButton!.RectTransform.GetScreenRect());
+        foreach (var x in new[] { -4f, 0f, 4f })
+        {
+            var shown = game.Host.TryScreenPointOf(new System.Numerics.Vector3(x, 0f, road), out var pixel);
+            Assert.True(shown && pixel.Y > bar.YMax,
+                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, the bottom bar reaching {bar.YMax}");
+        }
+    }
 }
