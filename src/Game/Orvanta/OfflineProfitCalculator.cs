@@ -45,6 +45,7 @@ public class OfflineProfitCalculator : Component
         var seconds = secondsSinceQuit >= int.MaxValue ? int.MaxValue : (int)secondsSinceQuit;
         var amount = profit * seconds / 10;
         _totalProfit = amount;
+        OfflineEarningUI.SetTimeAway(secondsSinceQuit);
         OfflineEarningUI.ShowPopUp(amount);
         Debug.Log("Total Profit: " + amount.ToString(CultureInfo.InvariantCulture));
     }

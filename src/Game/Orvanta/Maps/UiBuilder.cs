@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
@@ -144,7 +145,7 @@ public static class UiBuilder
         bar.m_UpgradesIndicatorIconUI = upgradesIcon;
         bar.m_RenovateIndicatorIconUI = renovateIcon;
         bar.m_GameUpgradesUI = BuildGameUpgrades(holder.Transform, context, texts);
-        bar.m_RenovateUI = BuildRenovate(holder.Transform, texts);
+        bar.m_RenovateUI = BuildRenovate(holder.Transform, context, texts);
         return bar;
     }
 
@@ -210,17 +211,22 @@ public static class UiBuilder
         return panel;
     }
 
-    private static RenovateUI BuildRenovate(Transform parent, UiContent texts)
+    private static RenovateUI BuildRenovate(Transform parent, MapContext context, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Renovate Panel", parent);
-        var boxSize = new Vector2(900f, 860f);
+        var boxSize = new Vector2(900f, 1120f);
         var box = Popup(canvas, boxSize, texts.RenovateTitle);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.RenovateIconBack);
-        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 140f), 140f, "arrow_up", UiStyle.Purple);
-        UiKit.Label("Body", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 130f), texts.RenovateBody, 40f, UiStyle.Ink);
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -160f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,
-            UiStyle.Red);
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 170f, "circle", UiStyle.RenovateIconBack);
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 110f, "arrow_up", UiStyle.Purple);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 150f), new Vector2(boxSize.X - 120f, 110f), texts.RenovateBody, 40f, UiStyle.Ink);
+        // The next map is the one after this scene's: a renovation always loads the following build index.
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 60f), new Vector2(boxSize.X - 120f, 64f),
+            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateKeeps, 36f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -145f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateLoses, 36f, UiStyle.Red, Alignment.Center, true);
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,
+            UiStyle.InkSoft);
         var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
             UiStyle.Grey, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
@@ -248,6 +254,7 @@ public static class UiBuilder
         panel.m_LoadingPanel = loading;
         panel.m_FillImage = fill;
         panel.m_InfoText = hint;
+        panel.m_NextMapText = next;
         panel.m_ActiveColor = UiStyle.Green;
         panel.m_InactiveColor = UiStyle.Grey;
         return panel;
@@ -292,8 +299,10 @@ public static class UiBuilder
         var (holder, canvas, group) = ScreenPanel("Offline Earnings", root);
         var boxSize = new Vector2(860f, 820f);
         var box = Popup(canvas, boxSize, texts.OfflineTitle);
-        UiKit.Label("Body", box.Transform, new Vector2(0f, 160f), new Vector2(boxSize.X - 100f, 110f), texts.OfflineBody, 42f, UiStyle.InkSoft);
-        UiKit.Icon("Coins", box.Transform, new Vector2(0f, 20f), 170f, "coin", UiStyle.White);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 195f), new Vector2(boxSize.X - 100f, 80f), texts.OfflineBody, 42f, UiStyle.InkSoft);
+        var away = UiKit.Label("Away", box.Transform, new Vector2(0f, 125f), new Vector2(boxSize.X - 100f, 60f), "", 42f, UiStyle.Ink,
+            Alignment.Center, true);
+        UiKit.Icon("Coins", box.Transform, new Vector2(0f, 10f), 140f, "coin", UiStyle.White);
         var amount = UiKit.Label("Amount", box.Transform, new Vector2(0f, -130f), new Vector2(boxSize.X - 100f, 130f), "", 96f, UiStyle.Ink,
             Alignment.Center, true);
         var collect = UiKit.Button("Collect Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
@@ -311,6 +320,8 @@ public static class UiBuilder
         popup.m_Canvas = canvas;
         popup.m_Panel = group;
         popup.m_AmountText = amount;
+        popup.m_AwayText = away;
+        popup.m_AwayFormat = texts.OfflineAway;
         popup.m_CollectButton = collect;
         popup.m_FadeOutDuration = 0.3f;
         canvas.GameObject.SetActive(false);
