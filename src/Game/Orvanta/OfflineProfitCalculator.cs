@@ -7,6 +7,9 @@ namespace Orvanta;
 /// <summary>Pays the money earned while the game was closed, from the time of the last quit.</summary>
 public class OfflineProfitCalculator : Component
 {
+    /// <summary>Every this many seconds away pays the casino's total profit once.</summary>
+    public const double SecondsPerProfit = 10;
+
     private CasinoActivityManager? _casinoActivityManager;
     private long _totalProfit;
 
@@ -43,7 +46,7 @@ public class OfflineProfitCalculator : Component
         if (secondsSinceQuit < 10) return;
         var profit = _casinoActivityManager?.GetCurrentTotalProfit() ?? 0;
         var seconds = secondsSinceQuit >= int.MaxValue ? int.MaxValue : (int)secondsSinceQuit;
-        var amount = profit * seconds / 10;
+        var amount = profit * seconds / (long)SecondsPerProfit;
         _totalProfit = amount;
         OfflineEarningUI.SetTimeAway(secondsSinceQuit);
         OfflineEarningUI.ShowPopUp(amount);
