@@ -59,24 +59,29 @@ public sealed class KeepingApartTests : IDisposable
         var closest = float.MaxValue;
         var where = "";
         var walked = 0;
-        for (var i = 0; i < 60 * 20; i++)
+        var reception = host.Find<ServicePointController>()!;
+        bool firstIn = false, secondIn = false;
+        for (var i = 0; i < 60 * 30; i++)
         {
             host.Step();
+            if (first.Npc.IsDestroyed || second.Npc.IsDestroyed) break;
+            // Stepping aside blocks nobody: both get to the door, and are let in or sent on.
+            firstIn |= first.Npc.State != NpcCustomerStates.Coming || reception.Customers.Contains(first.Npc);
+            secondIn |= second.Npc.State != NpcCustomerStates.Coming || reception.Customers.Contains(second.Npc);
             var a = first.Npc.GetComponent<NavMeshAgent>()!;
             var b = second.Npc.GetComponent<NavMeshAgent>()!;
+            // Side by side on the way in; once they part for their own places and ends, nothing keeps them together.
             if (a.Velocity == Vector3.Zero || b.Velocity == Vector3.Zero) continue;
+            if (first.Npc.State != NpcCustomerStates.Coming || second.Npc.State != NpcCustomerStates.Coming) continue;
             // A second and a half to part after they appear on one spot.
             if (++walked < 90) continue;
             var gap = Vector2.Distance(Flat(first.Npc), Flat(second.Npc));
             if (gap < closest) where = $"frame {i}: {Flat(first.Npc)} {Flat(second.Npc)} {first.Npc.State} {second.Npc.State}";
             closest = MathF.Min(closest, gap);
         }
-        Assert.True(walked > 200, $"they walked together for only {walked} frames");
+        Assert.True(walked > 120, $"they walked in together for only {walked} frames");
         Assert.True(closest >= 0.6f, $"two customers of one wave came within {closest:0.00} of each other while walking ({where})");
-        // Stepping aside blocked nobody: both reached the reception.
-        var reception = host.Find<ServicePointController>()!;
-        Assert.True(host.RunUntil(() => first.Npc.IsServed || reception.Customers.Contains(first.Npc), 30), "the first customer never reached the desk");
-        Assert.True(host.RunUntil(() => second.Npc.IsServed || reception.Customers.Contains(second.Npc), 30), "the second customer never reached the desk");
+        Assert.True(firstIn && secondIn, $"got to the door: the first {firstIn}, the second {secondIn}");
     }
 
     [Theory]

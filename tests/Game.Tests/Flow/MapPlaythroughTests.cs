@@ -101,7 +101,9 @@ public sealed class MapPlaythroughTests : IDisposable
         var helper = Assert.Single(LevelManager.Instance!.Helpers);
         Assert.True(helper.IsUnlocked);
         var player = again.Find<PlayerController>();
-        Assert.Equal(1.75f, player.m_PlayerData.ListeningDuration);
+        // The claimed "Quick Listener" takes a quarter second off the authored listening time.
+        var authored = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.CharactersSection>(Maps.CharactersBuilder.SectionName).Player.ListeningDuration;
+        Assert.Equal(authored - 0.25f, player.m_PlayerData.ListeningDuration, 3);
         Assert.False(again.Find<StartUI>().m_Canvas!.GameObject.ActiveInHierarchy);
         Assert.True(again.Find<BottomUI>().m_UpgradesButton!.GameObject.ActiveInHierarchy);
 

@@ -37,6 +37,30 @@ public class MapPlaythroughTests
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("Exception in", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryMapTakesHalfAnHourToAnHourAndPaysMoreWhilePlayedThanWhileAway(int seed)
+    {
+        using var folder = new TempFolder();
+        AutoPlayer? player = null;
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = folder.Path,
+            Seed = seed,
+            Log = new Log { MinimumLevel = LogLevel.Warning },
+            BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+        });
+        // The first map, and the second (which every later map plays too).
+        Assert.True(host.RunUntil(() => player!.Maps.Count >= 3, 3 * 3600), Summary(player!));
+        foreach (var map in player!.Maps.Take(2))
+        {
+            Assert.InRange(map.SecondsToRenovation!.Value, 30 * 60, 60 * 60);
+            Assert.True(map.OnlineIncomePerSecond >= map.OfflineIncomePerSecond, Summary(player));
+            Assert.True(map.OfflineIncomePerSecond > 0, Summary(player));
+        }
+    }
+
     private static string Summary(AutoPlayer player) =>
-        string.Join("; ", player.Maps.Select(m => $"map {m.Map}: first purchase {m.SecondsToFirstPurchase:0} s, renovated {m.SecondsToRenovation:0} s, {m.Purchases} purchases"));
+        string.Join("; ", player.Maps.Select(m => $"map {m.Map}: first purchase {m.SecondsToFirstPurchase:0} s, renovated {m.SecondsToRenovation:0} s, {m.Purchases} purchases, income a second {m.OnlineIncomePerSecond:0} played and {m.OfflineIncomePerSecond:0} away"));
 }
