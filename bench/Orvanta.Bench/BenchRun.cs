@@ -150,8 +150,8 @@ internal static class BenchRun
         foreach (var t in ticks) totalTicks += t;
         Array.Sort(ticks);
 
-        figures.Add("update-median", ToMs(FrameStats.Median(ticks)), "ms");
-        figures.Add("update-p99", ToMs(FrameStats.Percentile(ticks, 99)), "ms");
+        figures.Add("update-median", ToMs(OrderStatistics.Median<long>(ticks)), "ms");
+        figures.Add("update-p99", ToMs(OrderStatistics.Percentile<long>(ticks, 99)), "ms");
         figures.Add("update-max", ToMs(ticks[^1]), "ms");
         figures.Add("update-mean", ToMs((double)totalTicks / frames), "ms");
         figures.Add("update-mean-quiet", frames > creatingFrames ? ToMs((double)(totalTicks - creatingTicks) / (frames - creatingFrames)) : 0, "ms");

@@ -1,12 +1,5 @@
 using System.Diagnostics;
 using Orvanta.Engine;
-using Orvanta.Engine.Input;
-using Orvanta.Engine.Navigation;
-using Orvanta.Engine.Physics;
-using Orvanta.Engine.Rendering;
-using Orvanta.Engine.Services;
-using Orvanta.Engine.Tweening;
-using Orvanta.Engine.UI;
 
 namespace Orvanta.Bench;
 
@@ -32,25 +25,18 @@ internal sealed class PhaseProbe
     private long _lastBytes;
     private bool _measuring;
 
-    /// <summary>Puts the marks in place; the systems are attached here so each mark sits on the right side of its handlers.</summary>
+    /// <summary>Puts the marks in place, each at the start or the end of its phase.</summary>
     public void Attach(World world)
     {
-        world.GetSystem<InputSystem>();
-        world.GetSystem<UIEventSystem>();
-        world.GetSystem<DebugLabels>();
-        world.AddPhaseHandler(FramePhase.Input, Mark(0));
-        world.AddPhaseHandler(FramePhase.Physics, Mark(1));
-        world.GetSystem<PhysicsSystem>();
-        world.AddPhaseHandler(FramePhase.Physics, Mark(2));
-        world.AddPhaseHandler(FramePhase.Navigation, Mark(3));
-        world.GetSystem<NavigationSystem>();
-        world.AddPhaseHandler(FramePhase.Navigation, Mark(4));
-        world.AddPhaseHandler(FramePhase.Tweens, Mark(5));
-        world.GetSystem<TweenSystem>();
-        world.AddPhaseHandler(FramePhase.Tweens, Mark(6));
-        world.AddPhaseHandler(FramePhase.Presentation, Mark(7));
-        world.GetSystem<RenderingSystem>();
-        world.AddPhaseHandler(FramePhase.Presentation, Mark(8));
+        world.AddPhaseHandler(FramePhase.Input, PhaseOrder.Last, Mark(0));
+        world.AddPhaseHandler(FramePhase.Physics, PhaseOrder.First, Mark(1));
+        world.AddPhaseHandler(FramePhase.Physics, PhaseOrder.Last, Mark(2));
+        world.AddPhaseHandler(FramePhase.Navigation, PhaseOrder.First, Mark(3));
+        world.AddPhaseHandler(FramePhase.Navigation, PhaseOrder.Last, Mark(4));
+        world.AddPhaseHandler(FramePhase.Tweens, PhaseOrder.First, Mark(5));
+        world.AddPhaseHandler(FramePhase.Tweens, PhaseOrder.Last, Mark(6));
+        world.AddPhaseHandler(FramePhase.Presentation, PhaseOrder.First, Mark(7));
+        world.AddPhaseHandler(FramePhase.Presentation, PhaseOrder.Last, Mark(8));
     }
 
     public void BeginFrame()

@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--verbose] [--demo]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -28,11 +28,14 @@ public sealed class AppOptions
     public int WindowWidth { get; private set; } = 720;
     public int WindowHeight { get; private set; } = 1280;
 
+    /// <summary>The size came from the command line; otherwise the window reopens at its kept size.</summary>
+    public bool WindowGiven { get; private set; }
+
+    /// <summary>Start without sound, whatever the settings say.</summary>
+    public bool Mute { get; private set; }
+
     /// <summary>The build index to start at instead of the boot scene (to look at one map).</summary>
     public int Scene { get; private set; }
-
-    /// <summary>Opens the window on the drawing test floor instead of the game.</summary>
-    public bool Demo { get; private set; }
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not fit.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,9 +61,12 @@ public sealed class AppOptions
                     case "--save-dir": options.SaveDirectory = Next(); break;
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
-                    case "--demo": options.Demo = true; break;
                     case "--scene": options.Scene = PositiveInt(Next(), arg); break;
-                    case "--window": (options.WindowWidth, options.WindowHeight) = Size(Next(), arg); break;
+                    case "--window":
+                        (options.WindowWidth, options.WindowHeight) = Size(Next(), arg);
+                        options.WindowGiven = true;
+                        break;
+                    case "--mute": options.Mute = true; break;
                     case "--seed": options.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                     case "--autoplay": options.Autoplay = true; break;
                     case "--report": options.Report = Next(); break;

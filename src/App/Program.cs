@@ -2,6 +2,7 @@ using Orvanta.Autoplay;
 using Orvanta.Engine;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Storage;
 using Orvanta.Maps;
 
 namespace Orvanta.App;
@@ -23,31 +24,40 @@ public static class Program
             return 0;
         }
 
-        string saveDirectory;
-        StreamWriter playerLog;
-        try
+        using var folder = SaveLocation.Open(options);
+        if (folder.OpenElsewhere)
         {
-            saveDirectory = SaveLocation.Resolve(options);
-            Directory.CreateDirectory(saveDirectory);
-            playerLog = new StreamWriter(Path.Combine(saveDirectory, "player.log"), append: false);
+            // Nothing is written, not even the log: the other game owns every file in the folder.
+            var message = $"The casino is already open elsewhere ({folder.Path}). Close it first, or use another --save-dir.";
+            Console.Error.WriteLine($"orvanta: {message}");
+            if (!options.Headless) DesktopHost.ShowMessage(GameInfo.Title, message, options.Frames, options.Screenshot);
+            return AlreadyOpen;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"orvanta: cannot use the save folder: {e.Message}");
-            return 1;
-        }
-        using var playerLogScope = playerLog;
+
+        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log")) : null;
         var log = new Log();
+        // The terminal shows the game's story, not its routine chatter; player.log keeps everything.
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
-        log.AddSink(new TextWriterSink(playerLog));
-        log.Info($"Saving progress in {saveDirectory}");
+        if (playerLog is not null) log.AddSink(playerLog);
+        if (folder.CanWrite) log.Info($"Save folder: {folder.Path}");
 
-        if (options.Headless) return RunHeadless(options, saveDirectory, log);
+        // A terminal closed, a Ctrl+C or a system shutdown quits as closing the window does.
+        using var signals = QuitSignals.Listen();
+        var status = options.Headless
+            ? RunHeadless(options, folder, log, signals)
+            : RunWindow(options, folder, log, signals);
+        if (signals.Received is { } signal) log.Info($"Quit on {QuitSignals.NameOf(signal)}.");
+        return status;
+    }
 
-        return DesktopHost.Run(options.Demo ? Engine.Desktop.Demo.DemoScene.Register : GameScenes.Register, new DesktopOptions
+    /// <summary>Exit status of a game that found its save folder held by another running game.</summary>
+    public const int AlreadyOpen = 3;
+
+    private static int RunWindow(AppOptions options, SaveFolder folder, Log log, QuitSignals signals) =>
+        DesktopHost.Run(GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
-            SaveDirectory = saveDirectory,
+            SaveFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Verbose = options.Verbose,
@@ -56,19 +66,25 @@ public static class Program
             FirstScene = options.Scene,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            KeepsWindowSize = !options.WindowGiven,
+            Muted = options.Mute,
             ReportFrameTimes = options.Verbose,
+            BeforeFirstScene = signals.Attach,
         });
-    }
 
-    private static int RunHeadless(AppOptions options, string saveDirectory, Log log)
+    private static int RunHeadless(AppOptions options, SaveFolder folder, Log log, QuitSignals signals)
     {
         AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
-            SaveDirectory = saveDirectory,
+            SaveFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            BeforeFirstScene = options.Autoplay ? world => player = AutoPlayer.Attach(world) : null,
+            BeforeFirstScene = world =>
+            {
+                signals.Attach(world);
+                if (options.Autoplay) player = AutoPlayer.Attach(world);
+            },
         });
         if (options.Frames is { } frames) host.RunFrames(frames);
         else host.RunFor(options.Seconds ?? 5);

@@ -1,15 +1,37 @@
+using Orvanta.Engine.Storage;
+
 namespace Orvanta.App;
 
 /// <summary>Where progress is saved: the given folder, a fresh temporary one, or the user's data folder.</summary>
 public static class SaveLocation
 {
-    public static string Resolve(AppOptions options)
+    /// <summary>The folder, or none when there is no home folder to put it in.</summary>
+    public static string? Resolve(AppOptions options)
     {
         if (options.SaveDirectory is { } dir) return Path.GetFullPath(dir);
         if (options.Fresh) return Directory.CreateTempSubdirectory("orvanta-").FullName;
-        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(data))
-            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            // Without a home the path would be relative to wherever the game was started from.
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
+            data = Path.Combine(home, ".local", "share");
+        }
         return Path.Combine(data, "orvanta");
+    }
+
+    /// <summary>Opens and locks the save folder; a folder that cannot be had still says why.</summary>
+    public static SaveFolder Open(AppOptions options)
+    {
+        try
+        {
+            return Resolve(options) is { } path ? SaveFolder.Open(path) : SaveFolder.Nowhere("there is no home folder to save in");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // --fresh on a machine whose temporary folder cannot be written.
+            return SaveFolder.Nowhere($"no save folder could be made ({e.Message})");
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
 using Raylib_cs;
 
@@ -12,6 +14,9 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly World _world;
     private readonly FramePacer _pacer = new();
+
+    /// <summary>Frames drawn a second at most while another window has the focus (the game itself keeps its pace).</summary>
+    public const int BackgroundDrawRate = 20;
     private volatile bool _closeAsked;
 
     private DesktopHost(World world, DesktopOptions options)
@@ -43,12 +48,64 @@ public sealed class DesktopHost
             Seed = options.Seed,
             Log = log,
             SaveDirectory = options.SaveDirectory,
+            SaveFolder = options.SaveFolder,
         });
         var host = new DesktopHost(world, options);
         registerScenes(world);
         options.BeforeFirstScene?.Invoke(world);
         world.Scenes.LoadNow(options.FirstScene);
         return host.Loop();
+    }
+
+    /// <summary>
+    /// A window that only says <paramref name="message"/>, until it is closed, a key or button is
+    /// pressed, ten seconds pass or <paramref name="frames"/> frames are drawn (the last one saved
+    /// as <paramref name="screenshot"/>). Nothing of the game runs; without a display it does nothing.
+    /// </summary>
+    public static void ShowMessage(string title, string message, int? frames = null, string? screenshot = null)
+    {
+        if (DisplayCheck.WhyNoDisplay() is not null) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(560, 240, title);
+        Raylib.SetTargetFPS(30);
+        var lines = WrapForWindow(message, 20, 500);
+        var log = new Log();
+        log.AddSink(new TextWriterSink(Console.Error, LogLevel.Warning));
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(28, 24, 40, 255));
+            var y = 120 - lines.Count * 14;
+            foreach (var line in lines)
+            {
+                Raylib.DrawText(line, (Raylib.GetScreenWidth() - Raylib.MeasureText(line, 20)) / 2, y, 20, Color.RayWhite);
+                y += 28;
+            }
+            var last = frame >= (frames ?? 300);
+            if (last && screenshot is not null) Screenshot.Capture(screenshot, log);
+            Raylib.EndDrawing();
+            if (last || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+        }
+        Raylib.CloseWindow();
+    }
+
+    private static List<string> WrapForWindow(string text, int size, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureText(tried, size) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = tried;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private int Loop()
@@ -58,11 +115,17 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var window = new WindowKeeper(_world);
+        var (width, height) = window.OpeningSize(_options);
+        Raylib.InitWindow(width, height, _options.Title);
+        window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
         Raylib.SetTargetFPS(0);
+        // Every click counts, even one whose press and release fall between two frames.
+        if (ButtonEvents.TryInstall(out var noEvents)) log.Debug("Mouse buttons are read from the window's events.");
+        else log.Info($"Mouse buttons are read once a frame ({noEvents}); a click shorter than a frame may be missed.");
         var targetFps = ApplyFrameRate(-1);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -73,12 +136,17 @@ public sealed class DesktopHost
         Console.CancelKeyPress += onCancel;
         var status = 0;
         FrameRenderer? renderer = null;
+        AudioPlayer? audio = null;
         try
         {
+            audio = AudioPlayer.Open(_world, _options.Muted);
             renderer = new FrameRenderer(_world, log);
             var input = new InputFeed(renderer.DebugPanel);
             var timer = new FrameTimer();
             var frames = 0;
+            var backgroundPeriod = Stopwatch.Frequency / BackgroundDrawRate;
+            var lastDraw = long.MinValue / 2;
+            var wasFocused = true;
             while (true)
             {
                 bool shouldClose = Raylib.WindowShouldClose();
@@ -91,19 +159,37 @@ public sealed class DesktopHost
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
+                audio?.Tick();
+                window.Tick();
                 var stepEnd = FrameStats.Now();
 
                 var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                Raylib.BeginDrawing();
-                // Minimised there is nothing to draw into; the game keeps running on the last size.
-                if (!input.Minimised) renderer.Draw();
-                var bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
                 var last = _options.Frames is { } n && frames + 1 >= n;
-                if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
-                var drawEnd = FrameStats.Now();
-                Raylib.EndDrawing();
+                // In the background the game runs on, but a picture nobody looks at is drawn less often.
+                bool focused = Raylib.IsWindowFocused();
+                if (focused != wasFocused) log.Debug(focused ? "Window focused: drawing every frame." : $"Window in the background: drawing at most {BackgroundDrawRate} frames a second.");
+                wasFocused = focused;
+                var draws = focused || last || stepEnd - lastDraw >= backgroundPeriod;
+                var bytesAfterDraw = bytesBeforeDraw;
+                var drawEnd = stepEnd;
+                if (draws)
+                {
+                    lastDraw = stepEnd;
+                    Raylib.BeginDrawing();
+                    // Minimised there is nothing to draw into; the game keeps running on the last size.
+                    if (!input.Minimised) renderer.Draw();
+                    bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
+                    if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
+                    drawEnd = FrameStats.Now();
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // What presenting would have done for the window: its events, keys and mouse.
+                    Raylib.PollInputEvents();
+                }
                 var presentEnd = FrameStats.Now();
-                _pacer.Wait();
+                _pacer.Wait(precise: focused);
                 Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
                 Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
                 Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart, _world.ObjectsCreated != objectsAtStart);
@@ -116,14 +202,21 @@ public sealed class DesktopHost
         finally
         {
             if (renderer is not null)
-                log.Info($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
+                log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
             Console.CancelKeyPress -= onCancel;
+            window.Keep();
             _world.Quit();
             renderer?.Dispose();
+            if (audio is not null)
+            {
+                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds); cues raised: {audio.CueCounts()}.");
+                audio.Dispose();
+            }
+            ButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
-        log.Info($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
+        log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
         return status;
     }
 

@@ -5,9 +5,18 @@ public sealed class DesktopOptions
 {
     public int Width { get; init; } = 720;
     public int Height { get; init; } = 1280;
+    /// <summary>Reopen at the size and place the player left the window at (when kept), instead of <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public bool KeepsWindowSize { get; init; }
+
+    /// <summary>Start without opening the audio device.</summary>
+    public bool Muted { get; init; }
+
     public string Title { get; init; } = "Orvanta";
     public int Seed { get; init; } = Environment.TickCount;
     public string? SaveDirectory { get; init; }
+
+    /// <summary>A save folder already opened and locked by the caller, who closes it; it wins over the directory.</summary>
+    public Storage.SaveFolder? SaveFolder { get; init; }
     public int FirstScene { get; init; }
     public Log? Log { get; init; }
 

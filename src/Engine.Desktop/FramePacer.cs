@@ -29,8 +29,11 @@ public sealed class FramePacer
         _period = Stopwatch.Frequency / FramesPerSecond;
     }
 
-    /// <summary>Waits until the end of this frame's slot.</summary>
-    public void Wait()
+    /// <summary>
+    /// Waits until the end of this frame's slot. Not <paramref name="precise"/> (nobody is looking), it
+    /// only sleeps and may wake a little late, sparing the processor the last stretch of yielding.
+    /// </summary>
+    public void Wait(bool precise = true)
     {
         _deadline += _period;
         var now = _now();
@@ -41,8 +44,8 @@ public sealed class FramePacer
         }
         var left = _deadline - now;
         // Sleep most of the way (the OS wakes late by up to a millisecond or so), then yield to the deadline.
-        var sleepTicks = left - Stopwatch.Frequency / 500;
+        var sleepTicks = precise ? left - Stopwatch.Frequency / 500 : left;
         if (sleepTicks > 0) _sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
-        while (_now() < _deadline) Thread.Yield();
+        while (precise && _now() < _deadline) Thread.Yield();
     }
 }

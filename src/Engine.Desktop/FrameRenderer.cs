@@ -3,8 +3,8 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Scene3D;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly SpriteSet _sprites;
-    private readonly TextDrawer _text;
+    private readonly ScreenText _text;
     private readonly PlainTextCache _plain;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvases;
@@ -24,6 +24,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Action _drawScreenUi;
     private readonly Action _drawDebugLabels;
     private readonly Action _drawDebugPanel;
+    private readonly Action _drawNotice;
+    private string? _notice;
     private int _failures;
     private int _width;
     private int _height;
@@ -34,7 +36,7 @@ internal sealed class FrameRenderer : IDisposable
         _log = log;
         _fonts = new FontSet(log);
         _sprites = new SpriteSet(_fonts);
-        _text = new TextDrawer(_fonts, InlineSprite);
+        _text = new ScreenText(_fonts, _sprites);
         _plain = new PlainTextCache(_fonts);
         _scene = new SceneRenderer(_sprites);
         _canvases = new CanvasRenderer(_fonts, _sprites, log);
@@ -49,6 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         _drawScreenUi = () => _canvases.DrawScreen(_width, _height);
         _drawDebugLabels = DrawDebugLabels;
         _drawDebugPanel = DrawDebugPanel;
+        _drawNotice = DrawNotice;
     }
 
     public SceneRenderer Scene => _scene;
@@ -73,6 +76,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Guard(_drawScreenUi, "the screen's canvases");
+        Guard(_drawNotice, "the save notice");
         Guard(_drawDebugLabels, "debug labels");
         Guard(_drawDebugPanel, "the debug options panel");
         Rlgl.DrawRenderBatchActive();
@@ -105,21 +109,46 @@ internal sealed class FrameRenderer : IDisposable
             var label = list[i];
             if (label.Text.Length == 0) continue;
             var rect = label.Rect;
-            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, HorizontalAlign.Left, VerticalAlign.Top);
+            var layout = _plain.Get(label.Text, label.FontSize, rect.Width, rect.Height, false, Alignment.TopLeft);
             var origin = new Vector2(rect.X, rect.Y);
             var tint = Paint.FromVector(label.Color);
             // A dark copy underneath keeps labels readable over any floor.
-            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), 1, new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
-            _text.Draw(layout, origin, 1, tint);
+            _text.Draw(layout, origin + new Vector2(1.5f, 1.5f), new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.7f)));
+            _text.Draw(layout, origin, tint);
         }
+    }
+
+    // A game that cannot save says so for as long as it runs: the player must not believe their progress is kept.
+    private void DrawNotice()
+    {
+        if (_world.Prefs.NotSavingReason is not { } reason) return;
+        _notice ??= $"Progress cannot be saved: {reason}.";
+        var size = Math.Clamp(_height / 64f, 12f, 26f);
+        var pad = size * 0.4f;
+        var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, Alignment.Top);
+        var bar = new Rectangle(0, 0, _width, layout.LineCount * size * 1.25f + 2 * pad);
+        // Window pixels, y down, whatever the passes before left set.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _width, _height, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Painter2D.Sprite(_sprites.Panel, bar, new Color((byte)150, (byte)32, (byte)40, (byte)235), 0);
+        _text.Draw(layout, new Vector2(pad, pad), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void DrawDebugPanel()
     {
         if (_world.TryGetSystem<DebugOptions>(out var options)) DebugPanel.Draw(options, _width, _height);
     }
-
-    private Texture2D? InlineSprite(int index) => index == 0 ? _sprites.Money.Texture : null;
 
     public void Dispose()
     {

@@ -56,6 +56,8 @@ public sealed class FrameStats
     public int SettledAllocatingFrames { get; private set; }
     public long SettledBytes { get; private set; }
 
+    /// <param name="drawBytes">Bytes the draw pass allocated this frame.</param>
+    /// <param name="frameBytes">Bytes the whole frame allocated.</param>
     /// <param name="madeObjects">The frame copied a template or made scene objects otherwise.</param>
     public void AddAllocations(long drawBytes, long frameBytes, bool madeObjects = false)
     {
@@ -85,7 +87,7 @@ public sealed class FrameStats
     {
         if (Count == 0) return $"{Frames} frames, too few to measure";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 0.95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps; median {Percentile(_frame, 0.5):0.00} ms, p95 {Percentile(_frame, 0.95):0.00}, {SlowFrames():0.0}% over 18 ms), allocated {(double)FrameBytes / MeasuredFrames:0} B/frame (draw {(double)DrawBytes / MeasuredFrames:0}){Settled()}");
+            $"{Frames} frames: step {MeanStepMs:0.00} ms, draw {MeanDrawMs:0.00} ms (3D {MeanSceneMs:0.00}, over it {MeanOverlayMs:0.00}; p95 {Percentile(_draw, 95):0.00}), present {MeanPresentMs:0.00} ms, frame {MeanFrameMs:0.00} ms ({1000 / MeanFrameMs:0.0} fps; median {Median(_frame):0.00} ms, p95 {Percentile(_frame, 95):0.00}, {SlowFrames():0.0}% over 18 ms), allocated {(double)FrameBytes / MeasuredFrames:0} B/frame (draw {(double)DrawBytes / MeasuredFrames:0}){Settled()}");
     }
 
     private string Settled() => SettledFrames == 0
@@ -111,11 +113,16 @@ public sealed class FrameStats
         return sum / n;
     }
 
-    private double Percentile(double[] values, double p)
+    // The same statistics as the benchmark's, so the figures of the two compare.
+    private double Percentile(double[] values, double percent) => OrderStatistics.Percentile<double>(Sorted(values), percent);
+
+    private double Median(double[] values) => OrderStatistics.Median<double>(Sorted(values));
+
+    private double[] Sorted(double[] values)
     {
         var sorted = values.AsSpan(0, Count).ToArray();
         Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        return sorted;
     }
 
     private static double Millis(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -107,27 +107,3 @@ public sealed class Coroutine
 
     internal enum WaitKind { NextFrame, Scaled, Unscaled, EndOfFrame, Predicate, Inner }
 }
-
-/// <summary>Waits a number of seconds of scaled game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits a number of seconds of unscaled time (unaffected by the time scale).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits until the end of the current frame, after every late step.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Waits until the predicate holds, tested once per frame.</summary>
-public sealed class WaitUntil(Func<bool> predicate)
-{
-    public Func<bool> Predicate { get; } = predicate;
-}

@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<EngineSystem> _systemList = [];
     // Indexed by phase: every phase of every frame looks its handlers up here.
     private readonly List<Action>[] _phases = new List<Action>[Enum.GetValues<FramePhase>().Length];
+    private readonly List<PhaseOrder>[] _phaseOrders = new List<PhaseOrder>[Enum.GetValues<FramePhase>().Length];
     private bool _disposed;
 
     public World(WorldOptions? options = null)
@@ -32,10 +33,17 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         PersistentScene = new Scene(this, -1, "Persistent");
-        for (var i = 0; i < _phases.Length; i++) _phases[i] = [];
+        for (var i = 0; i < _phases.Length; i++)
+        {
+            _phases[i] = [];
+            _phaseOrders[i] = [];
+        }
         // Write-behind runs on the engine's real-time clock, so a stepped test sees it as a player would.
-        Prefs = new PreferenceStore(options.SaveDirectory, Log, options.PrefsClock ?? (() => Clock.UnscaledTime));
-        AddPhaseHandler(FramePhase.EndOfFrame, Prefs.Tick);
+        var prefsClock = options.PrefsClock ?? (() => Clock.UnscaledTime);
+        Prefs = options.SaveFolder is { } folder
+            ? PreferenceStore.InFolder(folder, Log, prefsClock)
+            : new PreferenceStore(options.SaveDirectory, Log, prefsClock);
+        AddPhaseHandler(FramePhase.EndOfFrame, PhaseOrder.System, Prefs.Tick);
         MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;
     }
@@ -66,8 +74,11 @@ public sealed class World : IDisposable
     /// <summary>The frame rate the game asks for; the desktop host honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    // Set from a signal handler's thread as well as the game's.
+    private volatile bool _quitRequested;
+
     /// <summary>Something asked the application to close.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     public bool HasQuit { get; private set; }
 
@@ -135,7 +146,28 @@ public sealed class World : IDisposable
         public static readonly int Index = Interlocked.Increment(ref s_systemSlotCount) - 1;
     }
 
-    public void AddPhaseHandler(FramePhase phase, Action handler) => _phases[(int)phase].Add(handler);
+    /// <summary>
+    /// Runs <paramref name="handler"/> in every <paramref name="phase"/>, at its <paramref name="order"/>
+    /// inside the phase: the order is written here, not left to which system happened to be made first.
+    /// </summary>
+    public void AddPhaseHandler(FramePhase phase, PhaseOrder order, Action handler)
+    {
+        var handlers = _phases[(int)phase];
+        var orders = _phaseOrders[(int)phase];
+        var at = orders.Count;
+        while (at > 0 && orders[at - 1] > order) at--;
+        handlers.Insert(at, handler);
+        orders.Insert(at, order);
+    }
+
+    /// <summary>The handlers of a phase in the order they run, as "Type.Method" (for tests and tools).</summary>
+    public IReadOnlyList<string> DescribePhase(FramePhase phase)
+    {
+        var handlers = _phases[(int)phase];
+        var names = new List<string>(handlers.Count);
+        foreach (var handler in handlers) names.Add($"{handler.Target?.GetType().Name ?? handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
+        return names;
+    }
 
     /// <summary>Opens a build scope: objects made inside wake together when the outermost scope closes.</summary>
     public BuildScope BeginBuild()
@@ -205,8 +237,8 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Asks the host to close the application at the end of this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to close the application at the end of this frame; any thread may ask.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The application quit: every component's quit step, then the scenes unload and systems flush.</summary>
     public void Quit()
@@ -348,7 +380,7 @@ public sealed class World : IDisposable
         if (s_current == this) s_current = null;
     }
 
-    /// <summary>Restores the caller's synchronization context; see <see cref="EnterMainThread"/>.</summary>
+    /// <summary>Restores the caller's synchronization context; see <see cref="EnterMainThread()"/>.</summary>
     public readonly struct MainThreadScope(SynchronizationContext? previous) : IDisposable
     {
         public void Dispose() => SynchronizationContext.SetSynchronizationContext(previous);
@@ -359,18 +391,4 @@ public sealed class World : IDisposable
     {
         public void Dispose() => world.Lifecycle.EndBuild();
     }
-}
-
-/// <summary>How a world is made: its random seed, its log and its date source.</summary>
-public sealed class WorldOptions
-{
-    public int Seed { get; init; } = Environment.TickCount;
-    public Log? Log { get; init; }
-    public DateSource? Dates { get; init; }
-
-    /// <summary>Folder of saved data (preferences, logs, event files); none for a world that saves nothing.</summary>
-    public string? SaveDirectory { get; init; }
-
-    /// <summary>Clock of the preference store's write-behind; real time unless a test gives its own.</summary>
-    public Func<double>? PrefsClock { get; init; }
 }

@@ -36,4 +36,14 @@ public class FrameStatsTests
         Assert.DoesNotContain("make no object", stats.Summary());
         Assert.Contains("allocated 8 B/frame", stats.Summary());
     }
+
+    [Fact]
+    public void TheWindowsMedianAndP95AreTheBenchmarksStatistics()
+    {
+        // Frames of 1, 2, ... 100 ms: the nearest-rank p95 is 95 ms (taking the value at index
+        // p·n, as the window once did, read 96), and the median of an even count is the mean of the two middle ones.
+        var stats = new FrameStats { WarmUpFrames = 0 };
+        for (var ms = 1; ms <= 100; ms++) stats.Add(0, 0, ms * System.Diagnostics.Stopwatch.Frequency / 1000);
+        Assert.Contains("median 50.50 ms, p95 95.00,", stats.Summary());
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Rendering;

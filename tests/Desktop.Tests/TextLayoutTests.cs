@@ -4,7 +4,6 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.UI;
 using Raylib_cs;
-using TextRun = Orvanta.Engine.Desktop.Text.TextRun;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -19,26 +18,25 @@ public sealed class TextLayoutTests
         WithFonts(fonts =>
         {
             // Each case: text, box, wrap, cut → lines kept, ends with "…".
-            var cases = new (string Text, float Width, float Height, bool Wrap, TextCut Cut, int Lines, bool Ellipsis)[]
+            var cases = new (string Text, float Width, float Height, bool Wrap, TextOverflow Cut, int Lines, bool Ellipsis)[]
             {
-                (Three, 1000, 60, true, TextCut.None, 3, false),
-                (Three, 1000, 60, true, TextCut.Truncate, 2, false),
-                (Three, 1000, 60, true, TextCut.Ellipsis, 2, true),
-                (Three, 1000, 10, true, TextCut.Truncate, 1, false),
-                ("a sentence far too long for its box", 150, 30, false, TextCut.Ellipsis, 1, true),
-                ("short", 150, 30, false, TextCut.Ellipsis, 1, false),
+                (Three, 1000, 60, true, TextOverflow.Overflow, 3, false),
+                (Three, 1000, 60, true, TextOverflow.Truncate, 2, false),
+                (Three, 1000, 60, true, TextOverflow.Ellipsis, 2, true),
+                (Three, 1000, 10, true, TextOverflow.Truncate, 1, false),
+                ("a sentence far too long for its box", 150, 30, false, TextOverflow.Ellipsis, 1, true),
+                ("short", 150, 30, false, TextOverflow.Ellipsis, 1, false),
             };
             var ellipsis = fonts.Face(0).GlyphIndex(0x2026);
             foreach (var c in cases)
             {
                 var layout = new TextLayout();
-                layout.Build(fonts, c.Text, [new TextRun(0, c.Text.Length, Color.White, 24, 0)], c.Width, c.Height, c.Wrap,
-                    HorizontalAlign.Left, VerticalAlign.Top, c.Cut);
+                layout.Build(fonts, [Plain(c.Text, 24)], c.Width, c.Height, c.Wrap, Alignment.TopLeft, c.Cut);
 
                 var what = $"'{c.Text}' in {c.Width}x{c.Height} ({c.Cut})";
                 Assert.True(c.Lines == layout.LineCount, $"{what}: {layout.LineCount} lines");
                 Assert.True(c.Ellipsis == (layout.Glyphs[^1].Glyph == ellipsis), $"{what}: ellipsis {!c.Ellipsis}");
-                if (c.Cut != TextCut.None)
+                if (c.Cut != TextOverflow.Overflow)
                     foreach (var g in layout.Glyphs)
                         Assert.True(g.Dest.X + g.Dest.Width <= c.Width + 6, $"{what}: a glyph sticks out at {g.Dest.X + g.Dest.Width}");
             }
@@ -52,13 +50,13 @@ public sealed class TextLayoutTests
         {
             const string text = "the quick brown fox jumps over the lazy dog";
             var layout = new TextLayout();
-            layout.Build(fonts, text, [new TextRun(0, text.Length, Color.White, 24, 0)], 160, 0, true, HorizontalAlign.Left, VerticalAlign.Top);
+            layout.Build(fonts, [Plain(text, 24)], 160, 0, true, Alignment.TopLeft);
             Assert.True(layout.LineCount >= 3, $"{layout.LineCount} lines");
             Assert.True(layout.Width <= 160, $"widest line {layout.Width}");
 
             // "Ab" with a big A: the small b sits lower, on the big A's baseline.
             var mixed = new TextLayout();
-            mixed.Build(fonts, "Ab", [new TextRun(0, 1, Color.White, 48, 0), new TextRun(1, 1, Color.White, 24, 0)], 0, 0, false, HorizontalAlign.Left, VerticalAlign.Top);
+            mixed.Build(fonts, [Plain("A", 48), Plain("b", 24)], 0, 0, false, Alignment.TopLeft);
             Assert.Equal(1, mixed.LineCount);
             Assert.True(mixed.Glyphs[1].Dest.Y > mixed.Glyphs[0].Dest.Y);
         });
@@ -124,6 +122,54 @@ public sealed class TextLayoutTests
             Assert.Equal((expected.Width, expected.Height, expected.LineCount), (actual.Width, actual.Height, actual.LineCount));
         });
     }
+
+    [DisplayFact]
+    public void ALabelAndTheSameDebugTextAreLaidOutAndPaintedAlike()
+    {
+        WithFonts(fonts =>
+        {
+            using var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
+            world.Scenes.Register(0, "Fixture", _ => { });
+            world.Scenes.LoadNow(0);
+            var label = new GameObject("Title").AddComponent<Label>();
+            label.Text = "Debug options 42";
+            label.FontSize = 26;
+            label.Alignment = Alignment.Left;
+            label.WordWrap = false;
+            var fromLabel = new LabelLayouts(fonts).Get(label, 300, 36);
+            var fromDebug = new PlainTextCache(fonts).Get("Debug options 42", 26, 300, 36, false, Alignment.Left, wrap: false);
+
+            var tint = new Color(200, 150, 100, 128);
+            var (a, b) = (new Recorder([]), new Recorder([]));
+            Assert.Equal(GlyphPainter.Draw(fonts, fromLabel, tint, ref a), GlyphPainter.Draw(fonts, fromDebug, tint, ref b));
+            Assert.True(a.Quads.Count > 10, $"{a.Quads.Count} quads");
+            Assert.Equal(a.Quads, b.Quads);
+        });
+    }
+
+    // Under a tint a plain run takes the tint's colour; a run with its own colour keeps it and takes only the alpha.
+    [DisplayFact]
+    public void ARunWithItsOwnColourKeepsItUnderATintAndTheRestTakeTheTint()
+    {
+        WithFonts(fonts =>
+        {
+            var layout = new TextLayout();
+            TextRun own = new("b".AsMemory(), -1, null, 24, false, false, true, new System.Numerics.Vector4(1f, 0f, 0f, 1f));
+            layout.Build(fonts, [Plain("a", 24), own], 0, 0, false, Alignment.TopLeft);
+            var target = new Recorder([]);
+            GlyphPainter.Draw(fonts, layout, new Color(0, 255, 0, 128), ref target);
+            Assert.Equal([new Color(0, 255, 0, 128), new Color(255, 0, 0, 128)], target.Quads.Select(q => q.Color));
+        });
+    }
+
+    private readonly record struct Recorder(List<(Rectangle Box, float U0, float V0, float U1, float V1, Color Color)> Quads) : IGlyphTarget
+    {
+        public void Glyph(Texture2D atlas, Rectangle box, float u0, float v0, float u1, float v1, Color color) => Quads.Add((box, u0, v0, u1, v1, color));
+
+        public void Sprite(int index, Rectangle box, Color color) => Quads.Add((box, index, 0, 0, 0, color));
+    }
+
+    private static TextRun Plain(string text, float size) => new(text.AsMemory(), -1, null, size, false, false, false, default);
 
     private static void WithFonts(Action<FontSet> test)
     {

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Orvanta.Desktop.Tests.Demo;
+using Orvanta.Engine.Desktop;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -7,9 +9,25 @@ public sealed class WindowSmokeTests
     [DisplayFact]
     public void TheTestFloorIsDrawnLitAndTheQuitSaves()
     {
-        var (picture, _) = RunAndLook("--demo");
+        var saveDir = Directory.CreateTempSubdirectory("orvanta-floor-").FullName;
+        var shot = Path.Combine(saveDir, "shot.png");
+        try
+        {
+            var code = DesktopHost.Run(DemoScene.Register, new DesktopOptions
+            {
+                Frames = 120, ScreenshotPath = shot, SaveDirectory = saveDir, Seed = 1, Width = 720, Height = 1280,
+            });
 
-        Assert.True(picture.DistinctColors() > 1000, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(Path.Combine(saveDir, "prefs.json")), "the quit did not flush the preference store");
+            var picture = PngPicture.Read(shot);
+            Assert.Equal((720, 1280), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors() > 1000, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
+        }
+        finally
+        {
+            Directory.Delete(saveDir, recursive: true);
+        }
     }
 
     [DisplayFact]
@@ -23,13 +41,13 @@ public sealed class WindowSmokeTests
     }
 
     /// <summary>Runs 120 frames on a fresh save folder; checks exit, picture size and the flushed save.</summary>
-    private static (PngPicture Picture, string Output) RunAndLook(params string[] extra)
+    private static (PngPicture Picture, string Output) RunAndLook()
     {
         var saveDir = Directory.CreateTempSubdirectory("orvanta-smoke-").FullName;
         var shot = Path.Combine(saveDir, "shot.png");
         try
         {
-            var (code, output) = RunGame([.. extra, "--save-dir", saveDir, "--frames", "120", "--screenshot", shot]);
+            var (code, output) = RunGame(["--save-dir", saveDir, "--frames", "120", "--screenshot", shot]);
 
             Assert.True(code == 0, $"exit {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot:\n{output}");

@@ -106,10 +106,13 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        // Raylib keeps one matrix stack for both modes: pop in the reverse order of the pushes, or
+        // each matrix comes back as the other and whatever is drawn after this pass lands off screen.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
     }
 
     public void EndFrame() => _labels.EndFrame();
@@ -195,48 +198,41 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
             var ring = Paint.FromVector(outline);
             var w = label.OutlineWidth;
             var d = w * 0.7071f;
-            DrawGlyphs(label, layout, rect, w, 0f, ring, true);
-            DrawGlyphs(label, layout, rect, -w, 0f, ring, true);
-            DrawGlyphs(label, layout, rect, 0f, w, ring, true);
-            DrawGlyphs(label, layout, rect, 0f, -w, ring, true);
-            DrawGlyphs(label, layout, rect, d, d, ring, true);
-            DrawGlyphs(label, layout, rect, -d, d, ring, true);
-            DrawGlyphs(label, layout, rect, d, -d, ring, true);
-            DrawGlyphs(label, layout, rect, -d, -d, ring, true);
+            Stamp(label, layout, rect, w, 0f, ring);
+            Stamp(label, layout, rect, -w, 0f, ring);
+            Stamp(label, layout, rect, 0f, w, ring);
+            Stamp(label, layout, rect, 0f, -w, ring);
+            Stamp(label, layout, rect, d, d, ring);
+            Stamp(label, layout, rect, -d, d, ring);
+            Stamp(label, layout, rect, d, -d, ring);
+            Stamp(label, layout, rect, -d, -d, ring);
         }
-        DrawGlyphs(label, layout, rect, 0f, 0f, tint, false);
+        var target = new LabelTarget(this, rect, label.Sprites, 0f, 0f, false);
+        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, tint, ref target);
     }
 
-    private void DrawGlyphs(Label label, TextLayout layout, Rect rect, float dx, float dy, Color tint, bool flat)
+    /// <summary>The text's shape in one flat colour, moved by (dx, dy): one stroke of an outline.</summary>
+    private void Stamp(Label label, TextLayout layout, Rect rect, float dx, float dy, Color color)
     {
-        var glyphs = layout.Glyphs;
-        var labelSprites = label.Sprites;
-        for (var i = 0; i < glyphs.Count; i++)
+        var target = new LabelTarget(this, rect, label.Sprites, dx, dy, true);
+        GlyphPainter.Draw(fonts, layout, color, ref target, flat: true);
+    }
+
+    /// <summary>A label's quads in its element's units: layouts run top-left down, elements bottom-left up.</summary>
+    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites, float dx, float dy, bool flat) : IGlyphTarget
+    {
+        public void Glyph(Texture2D atlas, Rectangle box, float u0, float v0, float u1, float v1, Color color) =>
+            owner._painter.Quad(atlas, Place(box), u0, v0, u1, v1, color);
+
+        public void Sprite(int index, Rectangle box, Color color)
         {
-            var g = glyphs[i];
-            var color = flat ? tint
-                : g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
-            if (color.A == 0) continue;
-            // Layouts run top-left down; the element's units run bottom-left up.
-            var box = new Rect(rect.XMin + g.Dest.X + dx, rect.YMax - g.Dest.Y - g.Dest.Height + dy, g.Dest.Width, g.Dest.Height);
-            if (g.Sprite >= 0)
-            {
-                // An inline icon keeps its painted colours (a coin stays gold in white or dark text); it fades with the label.
-                // Its outline is left to its own painted rim.
-                if (!flat && g.Sprite < labelSprites.Count)
-                    _painter.Sprite(Resolve(labelSprites[g.Sprite]), box, 0, new Color((byte)255, (byte)255, (byte)255, color.A));
-                continue;
-            }
-            var face = fonts.Face(g.Face);
-            var src = face.Sources[g.Glyph];
-            var padding = face.Font.GlyphPadding;
-            var texture = face.Texture;
-            float w = texture.Width, h = texture.Height;
-            _painter.Quad(texture, box,
-                (src.X - padding) / w, (src.Y - padding) / h,
-                (src.X + src.Width + padding) / w, (src.Y + src.Height + padding) / h, color);
-            DrawnGlyphs++;
+            // An inline icon keeps its painted colours (a coin stays gold in white or dark text) and fades with the label;
+            // an outline leaves it to its own painted rim.
+            if (flat || index >= sprites.Count) return;
+            owner._painter.Sprite(owner.Resolve(sprites[index]), Place(box), 0, new Color((byte)255, (byte)255, (byte)255, color.A));
         }
+
+        private Rect Place(Rectangle box) => new(rect.XMin + box.X + dx, rect.YMax - box.Y - box.Height + dy, box.Width, box.Height);
     }
 
     /// <summary>The painted texture of a sprite; a name nobody painted gets the placeholder, said once.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop.Drawing;
@@ -11,7 +12,7 @@ namespace Orvanta.Engine.Desktop.Drawing;
 /// It takes the pointer while it is open and the pointer is over it, so a click on an option never
 /// also taps the game below; the wheel scrolls a long list.
 /// </summary>
-internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCache cache)
+internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCache cache)
 {
     private const float Row = 46;
     private const float Gap = 6;
@@ -29,9 +30,20 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
     private int _pressed = -1;
     private Vector2 _pointer;
     private Rectangle _panel;
+    private readonly List<Rectangle> _buttons = [];
 
     /// <summary>The option whose button is at the pointer (for a click), or -1.</summary>
     private int _hover = -1;
+
+    /// <summary>Where the panel was last laid out (window pixels, y down).</summary>
+    public Rectangle Bounds => _panel;
+
+    /// <summary>Where an option's button was last laid out (window pixels, y down); false when it is scrolled away or unknown.</summary>
+    public bool TryGetButton(int index, out Rectangle button)
+    {
+        button = (uint)index < (uint)_buttons.Count ? _buttons[index] : default;
+        return (uint)index < (uint)_buttons.Count && button.Y >= _panel.Y + 60 && button.Y + button.Height <= _panel.Y + _panel.Height - 12;
+    }
 
     /// <summary>Where the panel is this frame (window pixels, y down), for the input feed.</summary>
     public bool Contains(DebugOptions? options, Vector2 windowPoint) =>
@@ -78,8 +90,11 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
     private void Layout(DebugOptions options, int width, int height, bool measureOnly)
     {
         var panelWidth = Math.Min(width - 2 * Margin, Math.Max(320, width * 0.62f));
-        _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, height - 2 * Margin);
+        // As tall as its rows (a short list leaves the game below it free to tap), at most the window.
+        var panelHeight = Math.Min(height - 2 * Margin, 60 + Math.Max(Row, ContentHeight(options)) + 12);
+        _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, Math.Max(0, panelHeight));
         _hover = -1;
+        _buttons.Clear();
         if (!options.IsOpen) return;
         var close = new Rectangle(_panel.X + _panel.Width - 52, _panel.Y + 10, 40, 40);
         if (Raylib.CheckCollisionPointRec(_pointer, close)) _hover = -2;
@@ -88,7 +103,7 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
         {
             Painter2D.Shadow(sprites.Shadow, _panel, 14, 6, new Color(0, 0, 0, 150));
             Painter2D.Sprite(sprites.Panel, _panel, PanelColor, 18);
-            DrawText(Title, new Rectangle(_panel.X + 18, _panel.Y + 12, _panel.Width - 80, 36), 26, true, Color.White, HorizontalAlign.Left);
+            DrawText(Title, new Rectangle(_panel.X + 18, _panel.Y + 12, _panel.Width - 80, 36), 26, true, Color.White);
             if (sprites.TryGet("close", out var cross)) Painter2D.Sprite(cross, close, _hover == -2 ? Color.White : new Color(200, 200, 210, 255));
         }
 
@@ -106,7 +121,7 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
         }
         var list = options.Options;
         if (list.Count == 0 && !measureOnly)
-            DrawText(Empty, new Rectangle(x, y, w, Row), 20, false, new Color(180, 184, 196, 255), HorizontalAlign.Left);
+            DrawText(Empty, new Rectangle(x, y, w, Row), 20, false, new Color(180, 184, 196, 255));
         string? category = null;
         for (var i = 0; i < list.Count; i++)
         {
@@ -114,17 +129,18 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
             if (!ReferenceEquals(option.Category, category) && option.Category != category)
             {
                 category = option.Category;
-                if (!measureOnly) DrawText(category, new Rectangle(x, y, w, Header), 20, true, HeaderColor, HorizontalAlign.Left);
+                if (!measureOnly) DrawText(category, new Rectangle(x, y, w, Header), 20, true, HeaderColor);
                 y += Header;
             }
             var button = new Rectangle(x, y, w, Row);
+            _buttons.Add(button);
             var visible = y + Row > top && y < bottom;
             var hovered = visible && Raylib.CheckCollisionPointRec(_pointer, button) && _pointer.Y >= top && _pointer.Y < bottom;
             if (hovered) _hover = i;
             if (!measureOnly && visible)
             {
                 Painter2D.Sprite(sprites.Panel, button, hovered ? (_pressed == i ? HeaderColor : ButtonHover) : ButtonColor, 10);
-                DrawText(option.Label, new Rectangle(x + 14, y, w - 28, Row), 20, false, Color.White, HorizontalAlign.Left);
+                DrawText(option.Label, new Rectangle(x + 14, y, w - 28, Row), 20, false, Color.White);
             }
             y += Row + Gap;
         }
@@ -152,9 +168,9 @@ internal sealed class DebugPanel(SpriteSet sprites, TextDrawer text, PlainTextCa
         return h;
     }
 
-    private void DrawText(string value, Rectangle box, float size, bool bold, Color color, HorizontalAlign align)
+    private void DrawText(string value, Rectangle box, float size, bool bold, Color color)
     {
-        var layout = cache.Get(value, size, box.Width, box.Height, bold, align, VerticalAlign.Middle, wrap: false);
-        text.Draw(layout, new Vector2(box.X, box.Y), 1, color);
+        var layout = cache.Get(value, size, box.Width, box.Height, bold, Alignment.Left, wrap: false);
+        text.Draw(layout, new Vector2(box.X, box.Y), color);
     }
 }

@@ -1,7 +1,5 @@
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.UI;
-using Raylib_cs;
-using TextRun = Orvanta.Engine.Desktop.Text.TextRun;
 
 namespace Orvanta.Engine.Desktop.Drawing;
 
@@ -18,7 +16,6 @@ internal sealed class LabelLayouts(FontSet fonts)
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Entry> _spare = new();
     private readonly List<Label> _stale = [];
-    private char[] _text = new char[64];
     private TextRun[] _runs = new TextRun[8];
     private int _frame;
 
@@ -70,42 +67,9 @@ internal sealed class LabelLayouts(FontSet fonts)
         Builds++;
         var runs = label.Runs;
         if (_runs.Length < runs.Count) _runs = new TextRun[Math.Max(runs.Count, _runs.Length * 2)];
-        var length = 0;
-        for (var i = 0; i < runs.Count; i++) length += runs[i].Chars.Length;
-        if (_text.Length < length) _text = new char[Math.Max(length, _text.Length * 2)];
-        length = 0;
-        for (var i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            var style = FontSet.Style(run.Bold, run.Italic);
-            var color = run.HasColor ? Paint.FromVector(run.Color) : Color.White;
-            var chars = run.Chars.Span;
-            _runs[i] = new TextRun(length, chars.Length, color, run.Size, style, run.IsSprite ? run.SpriteIndex : -1, run.HasColor || run.IsSprite);
-            chars.CopyTo(_text.AsSpan(length));
-            length += chars.Length;
-        }
-        var (horizontal, vertical) = Split(label.Alignment);
-        var cut = label.Overflow switch
-        {
-            TextOverflow.Truncate => TextCut.Truncate,
-            TextOverflow.Ellipsis => TextCut.Ellipsis,
-            _ => TextCut.None,
-        };
-        entry.Layout.Build(fonts, _text.AsSpan(0, length), _runs.AsSpan(0, runs.Count), entry.Width, entry.Height, label.WordWrap, horizontal, vertical, cut);
+        for (var i = 0; i < runs.Count; i++) _runs[i] = runs[i];
+        entry.Layout.Build(fonts, _runs.AsSpan(0, runs.Count), entry.Width, entry.Height, label.WordWrap, label.Alignment, label.Overflow);
     }
-
-    public static (HorizontalAlign, VerticalAlign) Split(Alignment alignment) => alignment switch
-    {
-        Alignment.TopLeft => (HorizontalAlign.Left, VerticalAlign.Top),
-        Alignment.Top => (HorizontalAlign.Center, VerticalAlign.Top),
-        Alignment.TopRight => (HorizontalAlign.Right, VerticalAlign.Top),
-        Alignment.Left => (HorizontalAlign.Left, VerticalAlign.Middle),
-        Alignment.Right => (HorizontalAlign.Right, VerticalAlign.Middle),
-        Alignment.BottomLeft => (HorizontalAlign.Left, VerticalAlign.Bottom),
-        Alignment.Bottom => (HorizontalAlign.Center, VerticalAlign.Bottom),
-        Alignment.BottomRight => (HorizontalAlign.Right, VerticalAlign.Bottom),
-        _ => (HorizontalAlign.Center, VerticalAlign.Middle),
-    };
 
     public void EndFrame()
     {

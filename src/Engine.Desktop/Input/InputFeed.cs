@@ -23,10 +23,13 @@ internal sealed class InputFeed(DebugPanel debugPanel)
         (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
     ];
 
     private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly bool[] _tapped = new bool[s_keys.Length];
     private readonly PointerTracker _mouse = new(0);
+    private readonly List<ButtonEvent> _buttons = new(16);
     private readonly PointerTracker[] _touches = new PointerTracker[MaxTouches];
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly bool[] _touchSeen = new bool[MaxTouches];
@@ -57,25 +60,51 @@ internal sealed class InputFeed(DebugPanel debugPanel)
         _focused = focused;
 
         var window = Raylib.GetMousePosition();
-        var position = new Vector2(window.X, _height - window.Y);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var wheel = Raylib.GetMouseWheelMove();
+        if (ButtonEvents.Installed)
+        {
+            ButtonEvents.Drain(_buttons);
+        }
+        else
+        {
+            // Raylib's per-frame state: a press and its release between two frames are not seen.
+            _buttons.Clear();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _buttons.Add(new ButtonEvent(true, window));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _buttons.Add(new ButtonEvent(false, window));
+        }
+        FeedMouse(input, options, _buttons, window, down, wheel, _width, _height);
+        FeedTouches(input);
+    }
 
+    /// <summary>
+    /// The mouse of one frame: its presses and releases in the order they came, each where it
+    /// happened, then where the pointer is now, whether the button is held and the wheel's turn.
+    /// </summary>
+    internal void FeedMouse(InputSystem input, DebugOptions? options, List<ButtonEvent> buttons, Vector2 window, bool down, float wheel, int width, int height)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var e = buttons[i];
+            FeedButton(input, options, e.Window, e.Press, !e.Press, e.Press, 0, width, height);
+        }
+        // A release the events missed (let go outside the window) still ends the touch here.
+        if (FeedButton(input, options, window, false, false, down, wheel, width, height) && wheel != 0) input.Scroll(wheel);
+    }
+
+    /// <summary>One pointer state to the debug panel or the game; false when the debug panel took it.</summary>
+    private bool FeedButton(InputSystem input, DebugOptions? options, Vector2 window, bool pressed, bool released, bool down, float wheel, int width, int height)
+    {
+        var position = new Vector2(window.X, height - window.Y);
         // The debug panel lies over the game: a press that starts on it stays with it until release.
         // A drag that started in the game stays with the game even when it passes over the panel.
-        if (options is not null && !_mouse.IsDown)
+        if (options is not null && !_mouse.IsDown && debugPanel.Handle(options, window, pressed, released, wheel, width, height))
         {
-            if (debugPanel.Handle(options, window, pressed, released, wheel, _width, _height))
-            {
-                _mouse.Forget(position);
-                return;
-            }
+            _mouse.Forget(position);
+            return false;
         }
         _mouse.Update(input, position, pressed, down);
-        if (wheel != 0) input.Scroll(wheel);
-        FeedTouches(input);
+        return true;
     }
 
     private void FeedScreen(World world, InputSystem input)
@@ -99,26 +128,45 @@ internal sealed class InputFeed(DebugPanel debugPanel)
 
     private void FeedKeys(InputSystem input, DebugOptions? options)
     {
-        for (var i = 0; i < s_keys.Length; i++)
+        // Raylib queues every press as it comes, so a key tapped between two frames is still seen.
+        Array.Clear(_tapped);
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+            for (var i = 0; i < s_keys.Length; i++)
+                if ((int)s_keys[i].Window == queued) _tapped[i] = true;
+        for (var i = 0; i < s_keys.Length; i++) FeedKey(input, options, i, Raylib.IsKeyDown(s_keys[i].Window), _tapped[i]);
+    }
+
+    /// <summary>One key of one frame: held now or not, and whether it went down since the last frame.</summary>
+    internal void FeedKey(InputSystem input, DebugOptions? options, int index, bool down, bool tapped)
+    {
+        if (!_held[index] && (down || tapped)) Press(input, options, index);
+        if (_held[index] && !down)
         {
-            bool down = Raylib.IsKeyDown(s_keys[i].Window);
-            if (down == _held[i]) continue;
-            _held[i] = down;
-            var key = s_keys[i].Engine;
-            if (!down)
-            {
-                input.KeyUp(key);
-                continue;
-            }
-            if (key == Key.F1 && options is not null) options.Toggle();
-            // The debug panel is the topmost panel while it is open: Esc closes it, not the game's.
-            if (key == Key.Escape && options is { IsOpen: true })
-            {
-                options.IsOpen = false;
-                continue;
-            }
-            input.KeyDown(key);
+            _held[index] = false;
+            input.KeyUp(s_keys[index].Engine);
         }
+    }
+
+    private void Press(InputSystem input, DebugOptions? options, int index)
+    {
+        _held[index] = true;
+        var key = s_keys[index].Engine;
+        if (key == Key.F1 && options is not null) options.Toggle();
+        // The debug panel is the topmost panel while it is open: Esc closes it, not the game's.
+        if (key == Key.Escape && options is { IsOpen: true })
+        {
+            options.IsOpen = false;
+            return;
+        }
+        input.KeyDown(key);
+    }
+
+    /// <summary>Where a key of the window is in the feed's table, or -1.</summary>
+    internal static int IndexOf(Key key)
+    {
+        for (var i = 0; i < s_keys.Length; i++)
+            if (s_keys[i].Engine == key) return i;
+        return -1;
     }
 
     /// <summary>Touch points beyond the first, which the window library already reports as the mouse.</summary>

@@ -17,6 +17,7 @@ internal sealed class PointerTracker(int fingerId)
 
     public bool IsDown { get; private set; }
 
+    /// <param name="input">The input system the pointer's touches go to.</param>
     /// <param name="position">Engine pixels: origin bottom-left, y up.</param>
     /// <param name="pressed">The button went down since the last frame.</param>
     /// <param name="down">The button is down now.</param>

@@ -26,6 +26,8 @@ internal sealed unsafe class FontFace
             Sources[i] = font.Recs[i];
             Offsets[i] = new Vector2(glyph.OffsetX, glyph.OffsetY);
             Advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            // A code point the font file lacks comes back as an empty glyph: leave it out, so the stand-in is used.
+            if (glyph.Value > ' ' && font.Recs[i].Width <= 0 && glyph.AdvanceX <= 0) continue;
             if (glyph.Value is >= 0 and < DirectRange) _direct[glyph.Value] = (short)i;
             else _others[glyph.Value] = (short)i;
         }
@@ -58,12 +60,17 @@ internal sealed unsafe class FontFace
 
     public static FontFace Default() => new(Raylib.GetFontDefault(), isDefault: true);
 
-    /// <summary>The glyph for a code point, or the face's '?' when it has none.</summary>
+    /// <summary>The glyph for a code point, else for its plain stand-in (a minus for U+2212), else the face's '?'.</summary>
     public int GlyphIndex(int codepoint)
     {
         var found = Find(codepoint);
+        if (found >= 0) return found;
+        var standIn = NumberGlyphs.StandIn(codepoint);
+        if (standIn >= 0) found = Find(standIn);
         return found >= 0 ? found : _fallback;
     }
+
+    public bool Has(int codepoint) => Find(codepoint) >= 0;
 
     private short Find(int codepoint)
     {

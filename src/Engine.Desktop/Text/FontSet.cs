@@ -33,13 +33,17 @@ internal sealed unsafe class FontSet : IDisposable
 
     public static int Style(bool bold, bool italic) => (bold ? 1 : 0) | (italic ? 2 : 0);
 
-    /// <summary>Latin, Latin-1 and the few symbols the game's texts use.</summary>
-    private static int[] Codepoints()
+    /// <summary>Latin, Latin-1, the few symbols the game's texts use and those the player's culture writes numbers with.</summary>
+    internal static int[] Codepoints() => Codepoints(System.Globalization.CultureInfo.CurrentCulture.NumberFormat);
+
+    internal static int[] Codepoints(System.Globalization.NumberFormatInfo numbers)
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 384; c++) list.Add(c);
         list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605, 0x221E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x00D7]);
+        foreach (var c in NumberGlyphs.Codepoints(numbers))
+            if (!list.Contains(c)) list.Add(c);
         return [.. list];
     }
 

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Orvanta.Engine.UI;
 
 namespace Orvanta.Engine.Desktop.Text;
 
@@ -17,7 +17,7 @@ internal sealed class PlainTextCache(FontSet fonts)
     private readonly TextRun[] _run = new TextRun[1];
     private int _frame;
 
-    private readonly record struct Key(string Text, int Size, int Width, int Height, byte Style, byte Align);
+    private readonly record struct Key(string Text, int Size, int Width, int Height, bool Bold, Alignment Alignment, bool Wrap);
 
     private sealed class Entry
     {
@@ -25,15 +25,14 @@ internal sealed class PlainTextCache(FontSet fonts)
         public int LastUsed;
     }
 
-    public TextLayout Get(string text, float size, float width, float height, bool bold, HorizontalAlign horizontal, VerticalAlign vertical, bool wrap = true)
+    public TextLayout Get(string text, float size, float width, float height, bool bold, Alignment alignment, bool wrap = true)
     {
-        var key = new Key(text, (int)MathF.Round(size * 4), (int)width, (int)height, (byte)FontSet.Style(bold, false),
-            (byte)((int)horizontal | (int)vertical << 2 | (wrap ? 16 : 0)));
+        var key = new Key(text, (int)MathF.Round(size * 4), (int)width, (int)height, bold, alignment, wrap);
         if (!_entries.TryGetValue(key, out var entry))
         {
             var layout = _spare.Count > 0 ? _spare.Pop() : new TextLayout();
-            _run[0] = new TextRun(0, text.Length, Color.White, size, key.Style);
-            layout.Build(fonts, text, _run, width, height, wrap, horizontal, vertical);
+            _run[0] = new TextRun(text.AsMemory(), -1, null, size, bold, false, false, default);
+            layout.Build(fonts, _run, width, height, wrap, alignment);
             entry = new Entry { Layout = layout };
             _entries[key] = entry;
         }

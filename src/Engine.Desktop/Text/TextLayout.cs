@@ -1,10 +1,13 @@
+using Orvanta.Engine.UI;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop.Text;
 
 /// <summary>
-/// Lays styled runs out in a box: word wrap, line breaks, mixed sizes on one baseline, alignment.
-/// Built once per change of text, box or style and then redrawn as it is; the lists are reused.
+/// Lays the engine's styled runs out in a box: word wrap, line breaks, mixed sizes on one baseline,
+/// alignment, and what becomes of text that does not fit. The one layout for every text drawn:
+/// labels and the window's debug text. Built once per change of text, box or style and then
+/// redrawn as it is; the lists are reused.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -41,25 +44,25 @@ internal sealed class TextLayout
     }
 
     /// <summary>
-    /// Lays out <paramref name="text"/> in the given runs. Without <paramref name="wrap"/> (or with a box
-    /// of no width) every paragraph stays on one line.
+    /// Lays out <paramref name="runs"/>. Without <paramref name="wrap"/> (or with a box of no width)
+    /// every paragraph stays on one line.
     /// </summary>
-    public void Build(FontSet fonts, ReadOnlySpan<char> text, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
-        bool wrap, HorizontalAlign horizontal, VerticalAlign vertical, TextCut cut = TextCut.None)
+    public void Build(FontSet fonts, ReadOnlySpan<TextRun> runs, float boxWidth, float boxHeight,
+        bool wrap, Alignment alignment, TextOverflow overflow = TextOverflow.Overflow)
     {
         _items.Clear();
         _lines.Clear();
         _glyphs.Clear();
-        foreach (var run in runs) AddRun(fonts, text, run);
+        foreach (var run in runs) AddRun(fonts, run);
         BreakLines(wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity);
         var cutAtWidth = false;
-        if (cut != TextCut.None)
+        if (overflow != TextOverflow.Overflow)
         {
             var dropped = DropLinesBelow(boxHeight);
-            if (cut == TextCut.Ellipsis && (dropped || _lines[^1].Width > boxWidth + 0.5f)) EndWithEllipsis(fonts, boxWidth);
+            if (overflow == TextOverflow.Ellipsis && (dropped || _lines[^1].Width > boxWidth + 0.5f)) EndWithEllipsis(fonts, boxWidth);
             cutAtWidth = true;
         }
-        Place(boxWidth, boxHeight, horizontal, vertical, cutAtWidth);
+        Place(boxWidth, boxHeight, alignment, cutAtWidth);
     }
 
     /// <summary>Keeps the lines that fit in the box's height (always the first); true when some went.</summary>
@@ -119,10 +122,13 @@ internal sealed class TextLayout
         return width;
     }
 
-    private void AddRun(FontSet fonts, ReadOnlySpan<char> text, TextRun run)
+    private void AddRun(FontSet fonts, TextRun run)
     {
         var size = run.Size > 0.5f ? run.Size : 0.5f;
-        if (run.Sprite >= 0)
+        // A run with its own colour (and every sprite) keeps it under a tint; the rest take the tint.
+        var color = run.HasColor ? Paint.FromVector(run.Color) : Color.White;
+        var ownColor = run.HasColor || run.IsSprite;
+        if (run.IsSprite)
         {
             _items.Add(new Item
             {
@@ -131,18 +137,19 @@ internal sealed class TextLayout
                 Advance = size * 1.1f,
                 Glyph = new PlacedGlyph
                 {
-                    Face = -1, Glyph = -1, Sprite = run.Sprite, Color = run.Color, OwnColor = run.OwnColor,
+                    Face = -1, Glyph = -1, Sprite = run.SpriteIndex, Color = color, OwnColor = ownColor,
                     Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
                 },
             });
             return;
         }
-        var face = fonts.Face(run.Style);
+        var style = FontSet.Style(run.Bold, run.Italic);
+        var face = fonts.Face(style);
         var scale = size / face.BaseSize;
         var padding = face.Font.GlyphPadding;
-        var start = Math.Clamp(run.Start, 0, text.Length);
-        var end = Math.Clamp(run.Start + run.Length, start, text.Length);
-        for (var i = start; i < end; i++)
+        var text = run.Chars.Span;
+        var end = text.Length;
+        for (var i = 0; i < end; i++)
         {
             int codepoint = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
@@ -150,7 +157,7 @@ internal sealed class TextLayout
                 codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (codepoint == '\r') continue;
+            if (codepoint == '\r' || NumberGlyphs.IsInvisible(codepoint)) continue;
             if (codepoint == '\n')
             {
                 _items.Add(new Item { Kind = ItemKind.Break, Size = size });
@@ -172,7 +179,7 @@ internal sealed class TextLayout
                 Advance = advance,
                 Glyph = new PlacedGlyph
                 {
-                    Face = run.Style, Glyph = glyph, Sprite = -1, Color = run.Color, OwnColor = run.OwnColor,
+                    Face = style, Glyph = glyph, Sprite = -1, Color = color, OwnColor = ownColor,
                     Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
                         (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale),
                 },
@@ -240,15 +247,33 @@ internal sealed class TextLayout
 
     private float FirstSize(int index) => index < _items.Count ? _items[index].Size : (_items.Count > 0 ? _items[^1].Size : 0);
 
-    private void Place(float boxWidth, float boxHeight, HorizontalAlign horizontal, VerticalAlign vertical, bool cutAtWidth)
+    private enum Horizontal { Left, Center, Right }
+
+    private enum Vertical { Top, Middle, Bottom }
+
+    private static (Horizontal, Vertical) Split(Alignment alignment) => alignment switch
     {
+        Alignment.TopLeft => (Horizontal.Left, Vertical.Top),
+        Alignment.Top => (Horizontal.Center, Vertical.Top),
+        Alignment.TopRight => (Horizontal.Right, Vertical.Top),
+        Alignment.Left => (Horizontal.Left, Vertical.Middle),
+        Alignment.Right => (Horizontal.Right, Vertical.Middle),
+        Alignment.BottomLeft => (Horizontal.Left, Vertical.Bottom),
+        Alignment.Bottom => (Horizontal.Center, Vertical.Bottom),
+        Alignment.BottomRight => (Horizontal.Right, Vertical.Bottom),
+        _ => (Horizontal.Center, Vertical.Middle),
+    };
+
+    private void Place(float boxWidth, float boxHeight, Alignment alignment, bool cutAtWidth)
+    {
+        var (horizontal, vertical) = Split(alignment);
         float total = 0;
         for (var l = 0; l < _lines.Count; l++)
             total += _lines[l].Size * (l == _lines.Count - 1 ? 1 : LineSpacing);
         var y = vertical switch
         {
-            VerticalAlign.Middle => (boxHeight - total) * 0.5f,
-            VerticalAlign.Bottom => boxHeight - total,
+            Vertical.Middle => (boxHeight - total) * 0.5f,
+            Vertical.Bottom => boxHeight - total,
             _ => 0f,
         };
         float widest = 0;
@@ -258,8 +283,8 @@ internal sealed class TextLayout
             var tooWide = cutAtWidth && line.Width > boxWidth;
             var x = tooWide ? 0f : horizontal switch
             {
-                HorizontalAlign.Center => (boxWidth - line.Width) * 0.5f,
-                HorizontalAlign.Right => boxWidth - line.Width,
+                Horizontal.Center => (boxWidth - line.Width) * 0.5f,
+                Horizontal.Right => boxWidth - line.Width,
                 _ => 0f,
             };
             var first = line.First;

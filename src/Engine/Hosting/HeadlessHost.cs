@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
             Log = log,
             Dates = options.Dates,
             SaveDirectory = options.SaveDirectory,
+            SaveFolder = options.SaveFolder,
             PrefsClock = options.PrefsClock,
         })
         {
@@ -178,6 +179,9 @@ public sealed class HostOptions
 {
     public int Seed { get; init; } = 1;
     public string? SaveDirectory { get; init; }
+
+    /// <summary>A save folder already opened and locked by the caller, who closes it; it wins over the directory.</summary>
+    public Storage.SaveFolder? SaveFolder { get; init; }
     public int FirstScene { get; init; }
     public DateSource? Dates { get; init; }
     public Log? Log { get; init; }

@@ -49,7 +49,7 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Wheel notches of this frame; positive rolls away from the player.</summary>
     public float ScrollDelta { get; private set; }
 
-    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Input, BeginFrame);
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Input, PhaseOrder.InputState, BeginFrame);
 
     public Touch GetTouch(int index)
     {

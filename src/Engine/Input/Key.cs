@@ -18,4 +18,7 @@ public enum Key
     Tab,
     PageUp,
     PageDown,
+    F11,
+    LeftAlt,
+    RightAlt,
 }

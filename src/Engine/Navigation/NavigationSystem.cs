@@ -17,7 +17,7 @@ public sealed class NavigationSystem : EngineSystem
 
     public int SurfaceCount => _surfaces.Count;
 
-    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Navigation, Step);
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Navigation, PhaseOrder.System, Step);
 
     /// <summary>
     /// A walking path from <paramref name="from"/> to <paramref name="to"/> as corner points on the

@@ -25,7 +25,7 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Pairs that overlapped at the last physics step.</summary>
     public int OverlappingPairCount => _overlapping.Count;
 
-    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Physics, Step);
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Physics, PhaseOrder.System, Step);
 
     internal void Register(Collider collider)
     {

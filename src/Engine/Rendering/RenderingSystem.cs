@@ -64,7 +64,7 @@ public sealed class RenderingSystem : EngineSystem
         _screenHeight = Math.Max(1, height);
     }
 
-    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Presentation, Present);
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Presentation, PhaseOrder.System, Present);
 
     private void Present()
     {

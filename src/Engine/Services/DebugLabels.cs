@@ -47,8 +47,8 @@ public sealed class DebugLabels : EngineSystem
 
     protected override void Attach(World world)
     {
-        world.AddPhaseHandler(FramePhase.Input, BeginFrame);
-        world.AddPhaseHandler(FramePhase.Presentation, AskOverlays);
+        world.AddPhaseHandler(FramePhase.Input, PhaseOrder.DebugLabels, BeginFrame);
+        world.AddPhaseHandler(FramePhase.Presentation, PhaseOrder.AfterSystems, AskOverlays);
     }
 
     private void BeginFrame()

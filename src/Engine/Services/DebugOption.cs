@@ -17,7 +17,7 @@ public sealed class DebugOption
     public MethodInfo Method { get; }
     public string Category { get; }
 
-    /// <summary>The operation's name, as <see cref="DebugOptions.Invoke"/> takes it.</summary>
+    /// <summary>The operation's name, as <see cref="DebugOptions.Invoke(string, string)"/> takes it.</summary>
     public string Name => Method.Name;
 
     /// <summary>What the button says: the display name if one is given, else the name split into words.</summary>

@@ -35,9 +35,9 @@ public sealed class PublisherSdk : EngineSystem
     /// <summary>Notifications accepted since start, oldest first.</summary>
     public IReadOnlyList<PublisherEvent> Events => _events;
 
-    /// <summary>Where events are appended; none when the world saves nothing.</summary>
+    /// <summary>Where events are appended; none when the world saves nothing (or may not write its folder).</summary>
     public string? EventsFilePath =>
-        World.Options.SaveDirectory is { Length: > 0 } folder ? Path.Combine(folder, EventsFileName) : null;
+        World.Prefs.NotSavingReason is null && World.Prefs.Directory is { Length: > 0 } folder ? Path.Combine(folder, EventsFileName) : null;
 
     public void Initialize()
     {

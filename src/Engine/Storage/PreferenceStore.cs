@@ -22,8 +22,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long after a failed write the store tries again.</summary>
     public const double RetryDelay = 1.0;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<double> _clock;
@@ -31,6 +29,8 @@ public sealed class PreferenceStore : IDisposable
     private readonly object _pendingLock = new();
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
+    private readonly SaveFolder? _folder;
+    private readonly bool _canWrite;
     // The game thread serialises into one reused buffer and hands a copy over in a second one; the
     // writer swaps that with its own. Writes in play allocate nothing on the game thread, and the hand-over
     // never waits for a write in progress. Sequence numbers keep an older snapshot from overwriting a newer file.
@@ -50,35 +50,55 @@ public sealed class PreferenceStore : IDisposable
     private readonly HashSet<string> _reportedWrongKind = new(StringComparer.Ordinal);
     private long _writesDone;
 
-    /// <param name="directory">Folder of the file; none keeps everything in memory.</param>
+    /// <param name="directory">Folder of the file, taken for this store alone; none keeps everything in memory.</param>
+    /// <param name="log">Where failed writes and values of the wrong kind are reported.</param>
     /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
     public PreferenceStore(string? directory, Log log, Func<double>? clock = null)
+        : this(directory is null ? null : SaveFolder.Open(directory), log, clock, ownsFolder: true)
     {
-        Directory = directory;
+    }
+
+    /// <param name="folder">A folder the caller has opened (and closes).</param>
+    /// <param name="log">Where failed writes and values of the wrong kind are reported.</param>
+    /// <param name="clock">Seconds of a monotonic clock; real time unless a test gives its own.</param>
+    public static PreferenceStore InFolder(SaveFolder folder, Log log, Func<double>? clock = null) =>
+        new(folder, log, clock, ownsFolder: false);
+
+    private PreferenceStore(SaveFolder? folder, Log log, Func<double>? clock, bool ownsFolder)
+    {
         _log = log;
         var watch = Stopwatch.StartNew();
         _clock = clock ?? (() => watch.Elapsed.TotalSeconds);
-        if (directory is null) return;
-        try
+        _folder = ownsFolder ? folder : null;
+        NotSavingReason = folder?.Problem;
+        Directory = folder?.Path;
+        if (Directory is not null && System.IO.Directory.Exists(Directory)) Load(folder!.CanWrite);
+        if (NotSavingReason is not null)
         {
-            System.IO.Directory.CreateDirectory(directory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.Error($"Cannot use the save folder {directory} ({e.Message}); progress will not be saved.");
-            Directory = null;
+            _log.Error($"Progress will not be saved: {NotSavingReason}{(Directory is null ? "" : $" ({Directory})")}.");
             return;
         }
-        Load();
+        if (folder is null || !folder.CanWrite) return;
+        _canWrite = true;
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
         _writer.Start();
     }
 
+    /// <summary>Why nothing is written (the player is told); none while progress is saved.</summary>
+    public string? NotSavingReason { get; private set; }
+
     public string? Directory { get; private set; }
     public string? FilePath => Directory is null ? null : Path.Combine(Directory, FileName);
+    public string? BackupPath => FilePath is null ? null : FilePath + AtomicFile.BackupSuffix;
 
     /// <summary>Where a damaged file was moved at load, if one was.</summary>
     public string? QuarantinedFile { get; private set; }
+
+    /// <summary>Where a copy of a file that lost entries in reading was kept before anything replaced it.</summary>
+    public string? KeptCopy { get; private set; }
+
+    /// <summary>The store started from the backup because the file itself was damaged.</summary>
+    public bool LoadedFromBackup { get; private set; }
 
     public bool IsDirty => _dirtySince >= 0;
     public long WritesDone => Interlocked.Read(ref _writesDone);
@@ -103,7 +123,7 @@ public sealed class PreferenceStore : IDisposable
     // A number stored by SetNumberText gets its text when first read, and keeps it.
     private string KeepText(string key, Value v)
     {
-        var text = v.Number.ToString(CultureInfo.InvariantCulture);
+        var text = v.IsInstant ? InstantOf(v).ToString("o", CultureInfo.InvariantCulture) : v.Number.ToString(CultureInfo.InvariantCulture);
         _values[key] = v with { Text = text };
         return text;
     }
@@ -134,11 +154,28 @@ public sealed class PreferenceStore : IDisposable
     {
         if (_values.TryGetValue(key, out var old) && !old.IsInt)
         {
-            if (old.Text is null ? old.Number == value : IsDigitsOf(old.Text, value)) return;
+            if (old.Text is null ? !old.IsInstant && old.Number == value : IsDigitsOf(old.Text, value)) return;
         }
         _values[key] = Value.FromNumberText(value);
         MarkDirty();
     }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> as its round-trip text (with its offset), the same as
+    /// <c>SetString(key, value.ToString("o", CultureInfo.InvariantCulture))</c>, but makes the text
+    /// only when it is read: a time recorded with every write then allocates nothing.
+    /// </summary>
+    public void SetInstantText(string key, DateTimeOffset value)
+    {
+        var stored = Value.FromInstant(value);
+        if (_values.TryGetValue(key, out var old) && !old.IsInt && old.Text is null && old.IsInstant
+            && old.Number == stored.Number && old.Int == stored.Int) return;
+        _values[key] = stored;
+        MarkDirty();
+    }
+
+    private static DateTimeOffset InstantOf(Value v) =>
+        new DateTimeOffset(v.Number, TimeSpan.Zero).ToOffset(TimeSpan.FromMinutes(v.Int));
 
     private static bool IsDigitsOf(string text, long value)
     {
@@ -158,10 +195,16 @@ public sealed class PreferenceStore : IDisposable
         MarkDirty();
     }
 
+    /// <summary>
+    /// Raised on the game thread just before the store is written (a due change or a flush): whoever
+    /// keeps a value current as of the last write (the time last seen) sets it here, in the same file.
+    /// </summary>
+    public event Action? BeforeWrite;
+
     /// <summary>Called once a frame: hands a due change to the writer without blocking the frame.</summary>
     public void Tick()
     {
-        if (Directory is null) return;
+        if (!_canWrite) return;
         if (_writeFailed && _dirtySince < 0)
         {
             // The last write did not reach the disk: try again in a while with whatever is current.
@@ -176,8 +219,10 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Writes everything to disk now and returns when it is there; false when the write failed (logged).</summary>
     public bool Flush()
     {
+        if (_canWrite) BeforeWrite?.Invoke();
         _dirtySince = -1;
         if (Directory is null) return true;
+        if (!_canWrite) return false;
         var snapshot = Serialize();
         var sequence = ++_sequence;
         lock (_pendingLock) _hasPending = false;
@@ -191,6 +236,12 @@ public sealed class PreferenceStore : IDisposable
     }
 
     public void Dispose()
+    {
+        StopWriter();
+        _folder?.Dispose();
+    }
+
+    private void StopWriter()
     {
         if (_writer is null || _stopping) return;
         bool queued;
@@ -218,6 +269,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void QueueWrite()
     {
+        BeforeWrite?.Invoke();
         var snapshot = Serialize();
         var sequence = ++_sequence;
         lock (_pendingLock)
@@ -270,18 +322,10 @@ public sealed class PreferenceStore : IDisposable
     private bool WriteFile(ReadOnlySpan<byte> json)
     {
         var path = FilePath!;
-        var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke(temp);
-            // The rename is atomic within the folder: a reader sees the old file or the new one, never half of one.
-            File.Move(temp, path, overwrite: true);
-            DurableDirectory.Sync(Directory!);
+            // The file being replaced stays as prefs.json.bak: a later start falls back on it if this one is lost.
+            AtomicFile.Write(path, json, keepPrevious: true, BeforeRename);
             Interlocked.Increment(ref _writesDone);
             if (_reportedFailure) _log.Info($"Preferences saved to {path} again.");
             _reportedFailure = false;
@@ -310,6 +354,7 @@ public sealed class PreferenceStore : IDisposable
             writer.WriteStartObject(key);
             if (value.IsInt) writer.WriteNumber("int", value.Int);
             else if (value.Text is not null) writer.WriteString("text", value.Text);
+            else if (value.IsInstant) WriteInstant(writer, InstantOf(value));
             else WriteDigits(writer, value.Number);
             writer.WriteEndObject();
         }
@@ -325,36 +370,113 @@ public sealed class PreferenceStore : IDisposable
         writer.WriteString("text", digits[..length]);
     }
 
-    private void Load()
+    private static void WriteInstant(Utf8JsonWriter writer, DateTimeOffset instant)
+    {
+        Span<char> text = stackalloc char[40];
+        instant.TryFormat(text, out var length, "o", CultureInfo.InvariantCulture);
+        writer.WriteString("text", text[..length]);
+    }
+
+    private static readonly JsonDocumentOptions Lenient = new()
+    {
+        // Hand edits are not damage: comments and a comma after the last entry read fine.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private void Load(bool canWrite)
     {
         var path = FilePath!;
+        if (canWrite) AtomicFile.RemoveLeftovers(path, _log);
+        // A folder of that name cannot be read either, and must not be written over.
+        if (!File.Exists(path) && !System.IO.Directory.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            File.Delete(path + ".tmp"); // left by a write that never reached its rename
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Could not remove an unfinished save ({e.Message}).");
+            // Not damage: the file is fine and stays where it is; writing now would replace a save never read.
+            NotSavingReason = $"{FileName} cannot be read ({(e is UnauthorizedAccessException ? "permission denied" : e.Message)})";
+            return;
         }
-        if (!File.Exists(path)) return;
+        if (TryLoad(bytes, out var reason))
+        {
+            if (_dropped > 0 && canWrite) KeepCopy(path);
+            return;
+        }
+        _values.Clear();
+        if (canWrite) Quarantine(path, reason);
+        else _log.Error($"Saved preferences could not be read ({reason}).");
+        if (!LoadBackup()) _log.Warning("Starting with defaults.");
+    }
+
+    // True when the file is a JSON object; its entries are then read one by one, a bad one dropped.
+    private bool TryLoad(byte[] bytes, out string reason)
+    {
+        reason = "";
+        _dropped = 0;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            // Bytes that are not UTF-8 mean the file itself is damaged, not one of its entries.
-            _ = StrictUtf8.GetCharCount(bytes);
-            using var document = JsonDocument.Parse(bytes);
+            var json = MarkBadBytes(bytes).AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var document = JsonDocument.Parse(json, Lenient);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             foreach (var property in document.RootElement.EnumerateObject()) ReadEntry(property);
+            return true;
         }
-        // Invalid UTF-8 inside a name or a text surfaces as InvalidOperationException when it is read.
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
-                                      or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            _values.Clear();
-            Quarantine(path, e.Message);
+            reason = e.Message;
+            return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // The JSON reader rejects a whole file for one byte that is not UTF-8. Each such byte becomes an
+    // escaped lone surrogate instead: inside a text or a name it costs that entry alone (no .NET text
+    // can hold it), anywhere else the file is still damaged.
+    private static byte[] MarkBadBytes(byte[] bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes)) return bytes;
+        var marked = new List<byte>(bytes.Length + 32);
+        var rest = bytes.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            var status = Rune.DecodeFromUtf8(rest, out _, out var used);
+            if (status == OperationStatus.Done) marked.AddRange(rest[..used]);
+            else marked.AddRange(@"\ud800"u8);
+            rest = rest[used..];
+        }
+        return [.. marked];
+    }
+
+    private bool LoadBackup()
+    {
+        var backup = BackupPath!;
+        if (!File.Exists(backup)) return false;
+        try
+        {
+            if (TryLoad(File.ReadAllBytes(backup), out var reason))
+            {
+                LoadedFromBackup = true;
+                _log.Warning($"Started from the previous save {Path.GetFileName(backup)}.");
+                return true;
+            }
+            _log.Error($"The previous save {Path.GetFileName(backup)} could not be read either ({reason}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The previous save {Path.GetFileName(backup)} could not be read either ({e.Message}).");
+        }
+        _values.Clear();
+        return false;
+    }
+
+    private int _dropped;
 
     // One bad entry costs that key only: a text JSON allows but .NET cannot hold (a lone surrogate) included.
     private void ReadEntry(JsonProperty property)
@@ -366,6 +488,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (InvalidOperationException)
         {
+            _dropped++;
             _log.Error($"A saved preference has a damaged name and was dropped: {Shorten(property.Value.GetRawText())}");
             return;
         }
@@ -377,11 +500,22 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (InvalidOperationException)
         {
+            // Bytes that are not UTF-8 inside the text.
             read = false;
             value = default;
         }
-        if (read) _values[name] = value;
-        else _log.Error($"Saved preference '{name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
+        if (!read)
+        {
+            _dropped++;
+            _log.Error($"Saved preference '{name}' is damaged and was dropped: {Shorten(property.Value.GetRawText())}");
+            return;
+        }
+        if (_values.ContainsKey(name))
+        {
+            _dropped++;
+            _log.Warning($"Saved preference '{name}' appears more than once; the last one is kept.");
+        }
+        _values[name] = value;
     }
 
     private static bool TryRead(JsonElement element, out Value value)
@@ -401,28 +535,55 @@ public sealed class PreferenceStore : IDisposable
         return false;
     }
 
-    private void Quarantine(string path, string reason)
+    private static string AsideName(string path, string kind)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        var aside = $"{path}.{kind}-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.{kind}-{stamp}-{n}";
+        return aside;
+    }
+
+    // Reading lost something: the next write would replace the file, so a copy of it stays first.
+    private void KeepCopy(string path)
+    {
+        var aside = AsideName(path, "dropped");
+        try
+        {
+            File.Copy(path, aside);
+            KeptCopy = aside;
+            _log.Warning($"A copy of the saved preferences as read is kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the file must not be replaced: keep it and save nothing.
+            NotSavingReason = $"{FileName} lost entries and no copy of it could be kept ({e.Message})";
+        }
+    }
+
+    private void Quarantine(string path, string reason)
+    {
+        var aside = AsideName(path, "damaged");
         try
         {
             File.Move(path, aside);
             QuarantinedFile = aside;
-            _log.Error($"Saved preferences could not be read ({reason}); kept aside as {Path.GetFileName(aside)}, starting with defaults.");
+            _log.Error($"Saved preferences could not be read ({reason}); kept aside as {Path.GetFileName(aside)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Saved preferences could not be read ({reason}) nor moved aside ({e.Message}); starting with defaults.");
+            _log.Error($"Saved preferences could not be read ({reason}) nor moved aside ({e.Message}).");
         }
     }
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    /// <summary>A whole number, or a text; a text set as a number holds the number and no text until read.</summary>
-    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0)
+    /// <summary>
+    /// A whole number, or a text; a text set as a number holds the number and no text until read, and
+    /// one set as an instant holds its UTC ticks in <c>Number</c> and its offset in minutes in <c>Int</c>.
+    /// </summary>
+    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0, bool IsInstant = false)
     {
+        public static Value FromInstant(DateTimeOffset v) => new(false, (int)v.Offset.TotalMinutes, null, v.UtcTicks, true);
         public static Value FromInt(int v) => new(true, v, null);
         public static Value FromText(string v) => new(false, 0, v);
         public static Value FromNumberText(long v) => new(false, 0, null, v);

@@ -10,6 +10,7 @@ public static class Prefs
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetNumberText(string key, long value) => Store.SetNumberText(key, value);
+    public static void SetInstantText(string key, DateTimeOffset value) => Store.SetInstantText(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

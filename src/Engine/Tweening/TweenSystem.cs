@@ -15,7 +15,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Tweens neither completed nor killed.</summary>
     public int ActiveCount => _tweens.Count - _holes;
 
-    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Tweens, RunPhase);
+    protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Tweens, PhaseOrder.System, RunPhase);
 
     internal T Add<T>(T tween) where T : Tween
     {

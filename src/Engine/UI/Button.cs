@@ -1,3 +1,5 @@
+using Orvanta.Engine.Services;
+
 namespace Orvanta.Engine.UI;
 
 /// <summary>A pressable element: a click (press and release on it) raises <see cref="OnClick"/>.</summary>
@@ -11,5 +13,9 @@ public sealed class Button : Selectable
         if (IsInteractable()) Press();
     }
 
-    protected override void Press() => OnClick.Invoke();
+    protected override void Press()
+    {
+        World.GetSystem<SoundCues>().Play(SoundCue.Button);
+        OnClick.Invoke();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine.Input;
+using Orvanta.Engine.Storage;
 
 namespace Orvanta.Engine.UI;
 
@@ -23,6 +24,11 @@ public sealed class Canvas : UIBehaviour
     private int _rootVersion = -1;
     private bool _isRoot;
     private InputSystem? _input;
+    private PlayerSettings? _settings;
+    private int _placedSettingsVersion = -1;
+
+    /// <summary>A screen canvas is never scaled up so far that it is narrower than this many units (the widest popup fits).</summary>
+    public const float NarrowestScaledWidth = 900f;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
@@ -118,6 +124,18 @@ public sealed class Canvas : UIBehaviour
         return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, match));
     }
 
+    /// <summary>
+    /// The player's UI scale on top of the screen's own: as asked where the screen is wide enough,
+    /// less where the canvas would get narrower than <see cref="NarrowestScaledWidth"/>, never below the screen's scale.
+    /// </summary>
+    public static float ScaledUp(float scale, float screenWidth, int percent)
+    {
+        if (percent <= 100 || !IsUsable(scale)) return scale;
+        var wanted = scale * percent / 100f;
+        var widest = IsUsable(screenWidth) ? screenWidth / NarrowestScaledWidth : scale;
+        return MathF.Max(scale, MathF.Min(wanted, widest));
+    }
+
     private static bool IsUsable(float length) => float.IsFinite(length) && length > 0f;
 
     protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
@@ -132,12 +150,14 @@ public sealed class Canvas : UIBehaviour
     {
         if (RenderMode != RenderMode.ScreenSpace || !IsRootCanvas || IsDestroyed) return;
         var input = _input ??= World.GetSystem<InputSystem>();
+        var settings = _settings ??= World.GetSystem<PlayerSettings>();
         var screen = new Vector2(input.Width, input.Height);
-        if (input.ScreenVersion != _placedScreenVersion || _placedScale < 0)
+        if (input.ScreenVersion != _placedScreenVersion || settings.Version != _placedSettingsVersion || _placedScale < 0)
         {
-            _placedScale = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+            _placedScale = ScaledUp(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen.X, settings.UiScale);
             _unitSize = screen / _placedScale;
             _placedScreenVersion = input.ScreenVersion;
+            _placedSettingsVersion = settings.Version;
         }
         var target = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
         var scale = new Vector3(_placedScale);

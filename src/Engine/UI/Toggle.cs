@@ -1,3 +1,5 @@
+using Orvanta.Engine.Services;
+
 namespace Orvanta.Engine.UI;
 
 /// <summary>An on/off switch: a click flips it; <see cref="OnValueChanged"/> is raised only when the state changes.</summary>
@@ -36,7 +38,11 @@ public sealed class Toggle : Selectable
         ShowState();
     }
 
-    protected override void Press() => IsOn = !IsOn;
+    protected override void Press()
+    {
+        World.GetSystem<SoundCues>().Play(SoundCue.Button);
+        IsOn = !IsOn;
+    }
 
     private void ShowState()
     {

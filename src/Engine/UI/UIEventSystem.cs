@@ -43,10 +43,9 @@ public sealed class UIEventSystem : EngineSystem
 
     protected override void Attach(World world)
     {
-        // Made first so its handler runs first: the touches of the frame exist before they are routed.
         _input = world.GetSystem<InputSystem>();
         DrawList = new UIDrawList(this);
-        world.AddPhaseHandler(FramePhase.Input, RouteInput);
+        world.AddPhaseHandler(FramePhase.Input, PhaseOrder.UiEvents, RouteInput);
     }
 
     /// <summary>

@@ -51,8 +51,8 @@ public sealed class VerticalLayoutGroup : UIBehaviour
     /// <summary>The height the children and padding need, from the last layout.</summary>
     public float PreferredHeight { get; private set; }
 
-    /// <summary>How many times the children were laid out; lets tests see that idle frames do no work.</summary>
-    internal int RebuildCount { get; private set; }
+    /// <summary>How many times the children were laid out; lets tests see which frames do layout work.</summary>
+    public int RebuildCount { get; private set; }
 
     public void SetDirty() => _built = false;
 

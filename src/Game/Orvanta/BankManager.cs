@@ -25,7 +25,8 @@ public class BankManager : Component
 
     public static long GetTotalAmount() => Instance._totalAmount;
 
-    private static long SaturatingAdd(long total, long amount)
+    /// <summary>The sum, held at the edge of the money range instead of wrapping past it.</summary>
+    public static long SaturatingAdd(long total, long amount)
     {
         var sum = unchecked(total + amount);
         // Overflow happened when both operands share a sign and the sum does not.

@@ -1,6 +1,8 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Orvanta.Interfaces;
+using Orvanta.Utilities;
 
 namespace Orvanta;
 
@@ -30,6 +32,7 @@ public class BoxUnlocker : Component
     private void OnClicked(bool state)
     {
         _unboxable?.UnboxMachine();
+        SoundController.Play(SoundCue.BoxOpen);
         m_UnlockParticle?.Play();
     }
 }

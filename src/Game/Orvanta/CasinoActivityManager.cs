@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Interfaces;
-using Vantor.Utilities;
 
 namespace Orvanta;
 
@@ -17,12 +17,14 @@ public class CasinoActivityManager : Component
     private readonly List<ServicePoint> _allPoints = [];
     public List<ServicePoint> m_AllChipPoints = [];
     private IUpgradable? _previousUpgradable;
+    private Func<bool>? _onBack;
     private CustomerNpcManager? _customerNpcManager;
     private readonly List<NpcCharacter> _customerList = [];
     private int _activityRange;
     public EquipmentLevelDataDict m_EquipmentDataMap = new();
     public EquipmentIdDict m_EquipmentIdMap = new();
     public string m_LevelDataString = "";
+    private readonly List<CasinoInteractionPoint> _mapStations = [];
 
     public event Action<InteractionPointControllerBase>? ActivityUnlockedEvent;
     public event Action<NpcCharacter>? OnCustomerAskedReBuyEvent;
@@ -36,21 +38,29 @@ public class CasinoActivityManager : Component
 
     public int ActivityRange => _activityRange;
 
+    /// <summary>Every station of the map, bought or not, the chips table among them.</summary>
+    public IReadOnlyList<CasinoInteractionPoint> MapStations => _mapStations;
+
     protected override void Awake()
     {
         _customerNpcManager = GameObject.FindObjectOfType<CustomerNpcManager>(true);
+        GameObject.GetComponentsInChildren(_mapStations, true);
         UpdatePoints();
         if (SaveManager.GetFirstTimePlaying() != 0)
         {
             // Unlocks go on from where the saved range stands, so a new unlock never narrows it.
-            _activityRange = SaveManager.GetActivityRange() + 1;
+            _activityRange = NextRange(SaveManager.GetActivityRange());
             DecryptData(SaveManager.GetEquipmentData());
         }
     }
 
     protected override void OnEnable() => InputController.TappedOnScreenEvent += OnTappedOnScreenEvent;
 
-    protected override void OnDisable() => InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+    protected override void OnDisable()
+    {
+        InputController.TappedOnScreenEvent -= OnTappedOnScreenEvent;
+        if (_onBack is not null) World.GetSystem<InputSystem>().RemoveBackHandler(_onBack);
+    }
 
     protected override void Start()
     {
@@ -144,7 +154,7 @@ public class CasinoActivityManager : Component
         UpdatePoints();
         // Stations come back in purchase order, so one restored at its top level judged the casino
         // before the rest were back; judge it again now that all are.
-        if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CheckIfAllStationsAreMaxedOut());
+        if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CanRenovate());
     }
 
     private void OnTappedOnScreenEvent()
@@ -170,6 +180,20 @@ public class CasinoActivityManager : Component
             upgradable.ShowUpgradePanel();
         }
         _previousUpgradable = upgradable;
+        // The card just opened is the newest panel: the back key closes it before any older popup.
+        if (upgradable.IsOpen) World.GetSystem<InputSystem>().AddBackHandler(_onBack ??= CloseOnBack);
+    }
+
+    private bool CloseOnBack()
+    {
+        if (_previousUpgradable is not { IsOpen: true } open)
+        {
+            World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+            return false;
+        }
+        open.CloseUpgradePanel();
+        World.GetSystem<InputSystem>().RemoveBackHandler(_onBack!);
+        return true;
     }
 
     public ServicePoint? GetFreePointOfType(PointType activityType)
@@ -196,6 +220,19 @@ public class CasinoActivityManager : Component
         return true;
     }
 
+    /// <summary>
+    /// Whether the casino can be renovated: every station of the map at its top level, not only the
+    /// ones bought so far (a renovation wipes the save, and an empty casino would pass the list's
+    /// test). The bottom bar's indicator and the renovate panel both ask this, so they never disagree.
+    /// </summary>
+    public bool CanRenovate()
+    {
+        if (_mapStations.Count == 0 || !CheckIfAllStationsAreMaxedOut()) return false;
+        foreach (var station in _mapStations)
+            if (!station.IsMaxedOut) return false;
+        return true;
+    }
+
     public void OnPointUnlocked(InteractionPointControllerBase interactionPointBase)
     {
         m_IntractablePoints.Add(interactionPointBase);
@@ -207,9 +244,12 @@ public class CasinoActivityManager : Component
         }
         if (interactionPointBase is GameTable or MiniBar) _customerNpcManager?.IncreaseMaxOccupancy();
         _customerNpcManager?.SetActivityRange(_activityRange);
-        _activityRange += 1;
+        _activityRange = NextRange(_activityRange);
         _allPoints.AddRange(interactionPointBase.GetAllPoints());
     }
+
+    // A saved range at the largest number stays there instead of wrapping to a negative range.
+    private static int NextRange(int range) => range == int.MaxValue ? range : range + 1;
 
     public void OnCustomerArrived(NpcCharacter npc) => _customerList.Add(npc);
 
@@ -241,7 +281,7 @@ public class CasinoActivityManager : Component
     {
         long sum = 0;
         foreach (var controller in m_IntractablePoints)
-            if (controller is IPayableActivity payable) sum += payable.Profit;
+            if (controller is IPayableActivity payable) sum = BankManager.SaturatingAdd(sum, payable.Profit);
         Debug.Log($"Current total profit: {sum}");
         return sum;
     }

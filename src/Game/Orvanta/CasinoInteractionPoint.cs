@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brindlework.Utilities;
 using Orvanta.Data;
-using Orvanta.Engine;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
+using Orvanta.Engine;
 using Orvanta.Interfaces;
 using Orvanta.UI;
 using Orvanta.Utilities;
@@ -60,9 +61,12 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
 
     private void OnClicked(bool state)
     {
-        if (CurrentLevel == 1 && !IsUnlocked)
+        // Any bought station still in its box opens on a tap, whatever level it reached there.
+        if (CurrentLevel >= 1 && !IsUnlocked)
         {
             UnboxMachine();
+            // Sounded here, with the confetti, not in UnboxMachine: a continued game unboxes every saved station at load.
+            SoundController.Play(SoundCue.BoxOpen);
             m_UnlockParticle?.Play();
             _casinoActivityManager?.OnPointUnlocked(this);
             return;
@@ -95,6 +99,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         }
         m_UpgradeParticle?.Play();
         VibrationController.PlayHeavyTrigger(false);
+        SoundController.Play(CurrentLevel == 0 ? SoundCue.Purchase : SoundCue.LevelUp);
         BankManager.AddToBank(-equipmentData.UpgradePrice, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
         CurrentLevel += 1;
@@ -109,7 +114,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         if (level >= equipmentData.MaxLevel)
         {
             _isMaxedOut = true;
-            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false);
+            _bottomUI?.IndicateRenovation(_casinoActivityManager?.CanRenovate() ?? false);
         }
         if (m_BaseUpgradeData is not null)
         {

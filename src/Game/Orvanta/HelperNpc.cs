@@ -1,48 +1,25 @@
 using System.Numerics;
-using Brindlework.Utilities;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Interfaces;
-using Orvanta.Pool;
-using Orvanta.UI;
-using Orvanta.Utilities;
 
 namespace Orvanta;
 
 /// <summary>A hired server: opens from a box, then serves reception customers on its own (no re-buys, no guided game).</summary>
-public class HelperNpc : CharacterBase, IUnboxable
+public class HelperNpc : ServerCharacter, IUnboxable
 {
-    private ServicePointController? _servicePointController;
-    private CasinoActivityManager? _casinoActivityManager;
-    private ChipsTableController? _chipCollectionPoint;
-    private bool _isBusy;
-    private PlayerStates _helperNpcState;
-    private NpcCharacter? _currentNpc;
     private bool _isUnlocked;
     public PlayerHelperData m_HelperData = new(2f, 5f);
-    public TimerUI? m_TimerUI;
     public Canvas? m_Canvas;
     public Transform? m_MeshObject;
     public Transform? m_UnlockBox;
     public Collider? m_InteractionCollider;
     public List<Transform> m_CarryObjects = [];
-    public ParticleEmitter? m_MoneyParticle;
 
-    public PlayerStates State => _helperNpcState;
-    public bool IsBusy => _isBusy;
     public bool IsUnlocked => _isUnlocked;
-    public NpcCharacter? CurrentCustomer => _currentNpc;
     public Transform UnlockBox => m_UnlockBox!;
-
-    protected override void Awake()
-    {
-        _servicePointController = GameObject.FindObjectOfType<ServicePointController>(true);
-        _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
-        _chipCollectionPoint = GameObject.FindObjectOfType<ChipsTableController>(true);
-    }
 
     protected override void OnEnable()
     {
@@ -73,11 +50,7 @@ public class HelperNpc : CharacterBase, IUnboxable
     private void OnCustomerArrived(NpcCharacter npc)
     {
         if (!_isUnlocked || _isBusy || npc.IsAttended || npc.Point is null) return;
-        _currentNpc = npc;
-        npc.SetAttendToState(true);
-        _isBusy = true;
-        MoveToPoint(npc.Point.ServerPoint());
-        _helperNpcState = PlayerStates.Listening;
+        Attend(npc, npc.Point);
     }
 
     protected override void OnDestinationReached()
@@ -85,50 +58,26 @@ public class HelperNpc : CharacterBase, IUnboxable
         // A boxed helper has not started work yet; not even the walking flag is touched.
         if (!_isUnlocked) return;
         base.OnDestinationReached();
-        switch (_helperNpcState)
-        {
-            case PlayerStates.Listening:
-                FaceThen(_currentNpc?.Transform.Position, _listen ??= Listen);
-                break;
-            case PlayerStates.Collecting:
-                var duration = _chipCollectionPoint?.CurrentDuration ?? 0f;
-                m_TimerUI?.StartRingTimer(duration);
-                Delay.Post(duration, _carry ??= Carry, ignoreTimeScale: true, link: GameObject);
-                break;
-            case PlayerStates.Serving:
-                FaceThen(_currentNpc?.Transform.Position, _pay ??= Pay);
-                break;
-        }
     }
 
-    // Every round of service runs through these: made once, not on every arrival.
-    private Action? _listen;
+    // Made once, like the round's own steps.
     private Action? _carry;
-    private Action? _pay;
-    private Action? _goCollect;
-    private Action? _finishRound;
 
-    private void Listen()
-    {
-        var npc = _currentNpc;
-        if (npc is null || npc.IsDestroyed)
-        {
-            _isBusy = false;
-            GetNextCustomer();
-            return;
-        }
-        npc.SetAttendToState(true);
-        var duration = m_HelperData.ListeningDuration;
-        m_TimerUI?.StartRingTimer(duration);
-        Delay.Post(duration, _goCollect ??= GoCollect, ignoreTimeScale: true, link: GameObject);
-    }
+    protected override float ListeningDuration(NpcCharacter npc) => m_HelperData.ListeningDuration;
 
-    private void GoCollect()
+    protected override void AfterListening(NpcCharacter npc)
     {
         m_TimerUI?.Hide();
         m_Canvas?.GameObject.SetActive(false);
-        _helperNpcState = PlayerStates.Collecting;
+        _state = PlayerStates.Collecting;
         if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
+    }
+
+    protected override void ReachedChipsTable()
+    {
+        var duration = _chipCollectionPoint?.CurrentDuration ?? 0f;
+        m_TimerUI?.StartRingTimer(duration);
+        Delay.Post(duration, _carry ??= Carry, ignoreTimeScale: true, link: GameObject);
     }
 
     private void Carry()
@@ -138,24 +87,17 @@ public class HelperNpc : CharacterBase, IUnboxable
         if (npc is null) return;
         CarryObject(npc)?.GameObject.SetActive(true);
         if (npc.Point is not null) MoveToPoint(npc.Point.ServerPoint());
-        _helperNpcState = PlayerStates.Serving;
+        _state = PlayerStates.Serving;
     }
 
-    private void Pay()
+    protected override void HandOver()
     {
         if (_currentNpc is { } npc) CarryObject(npc)?.GameObject.SetActive(false);
-        m_MoneyParticle?.Play();
-        VibrationController.PlayHeavyTrigger(false);
-        var profit = _chipCollectionPoint?.CurrentProfit ?? 0;
-        BankManager.AddToBank(profit, true);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
-        Delay.Post(0, _finishRound ??= FinishRound, ignoreTimeScale: true, link: GameObject);
     }
 
-    private void FinishRound()
+    protected override void AfterPaying()
     {
-        _helperNpcState = PlayerStates.Idle;
+        _state = PlayerStates.Idle;
         HandleCustomerActivity();
     }
 
@@ -169,33 +111,19 @@ public class HelperNpc : CharacterBase, IUnboxable
     {
         _isBusy = false;
         var npc = _currentNpc;
-        if (npc is not null && !npc.IsDestroyed)
-        {
-            var point = _casinoActivityManager?.GetFreePointOfType(npc.ActivityType);
-            if (point is null)
-            {
-                npc.SetToRoamThemePark();
-            }
-            else
-            {
-                point.SetOccupyState(true);
-                npc.GoToActivity(point);
-            }
-        }
+        if (npc is not null && !npc.IsDestroyed) SendToActivity(npc);
         GetNextCustomer();
     }
 
-    private void GetNextCustomer()
+    protected override void GetNextCustomer()
     {
-        _currentNpc = _servicePointController?.GetNextFreeCustomer();
-        if (_currentNpc is { IsAttended: false, Point: not null })
+        var npc = _servicePointController?.GetNextFreeCustomer();
+        _currentNpc = npc;
+        if (npc is { IsAttended: false, Point: not null })
         {
-            _isBusy = true;
-            _currentNpc.SetAttendToState(true);
-            MoveToPoint(_currentNpc.Point.ServerPoint());
-            _helperNpcState = PlayerStates.Listening;
+            Attend(npc, npc.Point);
             return;
         }
-        _helperNpcState = PlayerStates.Idle;
+        _state = PlayerStates.Idle;
     }
 }

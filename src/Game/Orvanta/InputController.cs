@@ -22,6 +22,12 @@ public class InputController : Component
     /// <summary>World units of camera travel per notch of the mouse wheel or press of an arrow key.</summary>
     public float m_ScrollStep = 1.5f;
 
+    /// <summary>The map's ground, x and z from <see cref="m_GroundMin"/> to <see cref="m_GroundMax"/> at <see cref="m_GroundHeight"/>.</summary>
+    public bool m_HasGround;
+    public Vector2 m_GroundMin;
+    public Vector2 m_GroundMax;
+    public float m_GroundHeight;
+
     private bool _isTouching;
     private float _unitsMoved;
     private float _currentZPosition;
@@ -47,19 +53,25 @@ public class InputController : Component
         var touch = input.GetTouch(0);
         if (touch.Phase == TouchPhase.Began)
         {
+            // The UI holds the pointer: a touch that begins on a panel, a card or a list taps nothing
+            // behind it, announces nothing and moves no camera.
+            if (World.GetSystem<UIEventSystem>().IsPointerOverGameObject(touch.FingerId))
+            {
+                _isTouching = false;
+                return;
+            }
             var camera = Camera.Main;
             if (camera is not null)
             {
                 var ray = camera.ScreenPointToRay(input.PointerPosition);
-                var overUi = World.GetSystem<UIEventSystem>().IsPointerOverGameObject(touch.FingerId);
                 if (World.GetSystem<PhysicsSystem>().Raycast(ray, out var hit))
                 {
-                    if (!overUi) hit.GameObject.GetComponent<Clickable>()?.OnTapped();
-                    if (!hit.GameObject.CompareTag(InteractableTag))
-                    {
-                        if (overUi) return;
-                        TappedOnScreenEvent?.Invoke();
-                    }
+                    hit.GameObject.GetComponent<Clickable>()?.OnTapped();
+                    if (!hit.GameObject.CompareTag(InteractableTag)) TappedOnScreenEvent?.Invoke();
+                }
+                else if (MeetsGround(ray))
+                {
+                    TappedOnScreenEvent?.Invoke();
                 }
             }
             _isTouching = true;
@@ -92,7 +104,8 @@ public class InputController : Component
     private void ProcessScroll()
     {
         var input = World.GetSystem<InputSystem>();
-        var notches = input.ScrollDelta;
+        // A wheel turned over a panel scrolls the panel (or nothing), never the camera behind it.
+        var notches = input.ScrollDelta != 0f && !World.GetSystem<UIEventSystem>().IsPointerOverGameObject(-1) ? input.ScrollDelta : 0f;
         if (input.IsKeyDown(Key.Up)) notches += Time.UnscaledDeltaTime * 8f;
         if (input.IsKeyDown(Key.Down)) notches -= Time.UnscaledDeltaTime * 8f;
         _scrollTravel += notches * m_ScrollStep;
@@ -105,6 +118,19 @@ public class InputController : Component
         var z = Math.Clamp(p.Z - step, m_MovementRange.X, m_MovementRange.Y);
         if (z == m_MovementRange.X || z == m_MovementRange.Y) _scrollTravel = 0f;
         cam.Position = new Vector3(p.X, p.Y, z);
+    }
+
+    /// <summary>
+    /// Whether a ray that hit no collider lands on the map's ground (the floor, the park, the street:
+    /// scenery with nothing of its own to tap), inside <see cref="m_GroundMin"/>..<see cref="m_GroundMax"/>.
+    /// </summary>
+    private bool MeetsGround(Ray ray)
+    {
+        if (!m_HasGround || ray.Direction.Y >= -1e-6f) return false;
+        var distance = (m_GroundHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (distance < 0f) return false;
+        var p = ray.Origin + ray.Direction * distance;
+        return p.X >= m_GroundMin.X && p.X <= m_GroundMax.X && p.Z >= m_GroundMin.Y && p.Z <= m_GroundMax.Y;
     }
 
     // A screen that reports no density would divide by zero; treat it as a common desktop density.

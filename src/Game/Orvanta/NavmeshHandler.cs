@@ -7,6 +7,9 @@ namespace Orvanta;
 /// <summary>Drives a character's navigation agent and reports exactly one arrival per walk.</summary>
 public class NavmeshHandler : Component
 {
+    /// <summary>The fastest a speed step takes the agent.</summary>
+    public float m_TopSpeed = 12f;
+
     private NavMeshAgent? _agent;
     private bool _isMoving;
 
@@ -27,11 +30,11 @@ public class NavmeshHandler : Component
         _agent.AutoRepath = true;
     }
 
-    /// <summary>One speed step down, never below 4.</summary>
+    /// <summary>One speed step up, never past the top speed; a speed already above the top is kept.</summary>
     public void SetSpeed()
     {
-        if (_agent is null) return;
-        _agent.Speed = MathF.Max(_agent.Speed - 1f, 4f);
+        if (_agent is null || _agent.Speed >= m_TopSpeed) return;
+        _agent.Speed = MathF.Min(_agent.Speed + 1f, m_TopSpeed);
     }
 
     protected override void FixedUpdate()

@@ -1,10 +1,7 @@
-using Brindlework.Utilities;
 using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
-using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
-using Orvanta.Pool;
 using Orvanta.UI;
 
 namespace Orvanta;
@@ -150,7 +147,7 @@ public class NpcCharacter : CharacterBase
                 BeginPlaying();
                 break;
             case NpcCustomerStates.Roming:
-                Debug.Log("Setting New Target");
+                Debug.LogRoutine("Setting New Target");
                 if (RomingCount < MaxRomingCount) SetToRoamThemePark();
                 else ExitCasino();
                 break;
@@ -309,10 +306,7 @@ public class NpcCharacter : CharacterBase
     {
         var payable = _activityPoint?.PayableActivity;
         if (payable is null) return;
-        var amount = payable.Profit;
-        BankManager.AddToBank(amount, true);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new System.Numerics.Vector3(0, 5, 0), EarningText.Of(amount));
+        Payout.Pay(payable.Profit, Transform.Position);
     }
 
     protected override void OnDestroy()

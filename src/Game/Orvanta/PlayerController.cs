@@ -1,9 +1,4 @@
-using System.Numerics;
-using Brindlework.Utilities;
 using Orvanta.Engine;
-using Orvanta.Engine.Rendering;
-using Orvanta.Engine.Tweening;
-using Orvanta.Pool;
 using Orvanta.UI;
 using Orvanta.Utilities;
 
@@ -14,32 +9,19 @@ namespace Orvanta;
 /// table's takings into the bank, sends them to a station, answers re-buys and runs the guided
 /// first game of a new map.
 /// </summary>
-public class PlayerController : CharacterBase
+public class PlayerController : ServerCharacter
 {
-    private ServicePointController? _servicePointController;
-    private CasinoActivityManager? _casinoActivityManager;
-    private ChipsTableController? _chipCollectionPoint;
     private BottomUI? _bottomUI;
     private ItemStacker? _itemStacker;
-    private bool _isBusy;
-    private PlayerStates _playerState;
-    private NpcCharacter? _currentNpc;
     private bool _isFirstCustomer;
     public PlayerHelperData m_PlayerData = new(2f, 4f);
-    public TimerUI? m_TimerUI;
-    public ParticleEmitter? m_MoneyParticle;
     public LevelInitiator? m_LevelInitiator;
 
-    public PlayerStates State => _playerState;
-    public bool IsBusy => _isBusy;
-    public NpcCharacter? CurrentCustomer => _currentNpc;
     public bool IsFirstCustomer => _isFirstCustomer;
 
     protected override void Awake()
     {
-        _servicePointController = GameObject.FindObjectOfType<ServicePointController>(true);
-        _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
-        _chipCollectionPoint = GameObject.FindObjectOfType<ChipsTableController>(true);
+        base.Awake();
         _bottomUI = GameObject.FindObjectOfType<BottomUI>(true);
         _itemStacker = GetComponent<ItemStacker>();
     }
@@ -84,74 +66,30 @@ public class PlayerController : CharacterBase
     private void OnCustomerArrived(NpcCharacter npc)
     {
         if (_isBusy || npc.IsAttended || npc.Point is null) return;
-        _currentNpc = npc;
-        npc.SetAttendToState(true);
-        _isBusy = true;
-        MoveToPoint(npc.Point.ServerPoint());
-        _playerState = PlayerStates.Listening;
-        Debug.Log(npc.ServedLogLine);
+        Attend(npc, npc.Point);
+        Debug.LogRoutine(npc.ServedLogLine);
     }
 
     private void OnCustomerAskedReBuy(NpcCharacter npc)
     {
         if (_isBusy || npc.ActivityPoint is null) return;
-        _currentNpc = npc;
-        npc.SetAttendToState(true);
-        _isBusy = true;
-        MoveToPoint(npc.ActivityPoint.ServerPoint());
-        _playerState = PlayerStates.Listening;
+        Attend(npc, npc.ActivityPoint);
     }
 
-    protected override void OnDestinationReached()
-    {
-        base.OnDestinationReached();
-        switch (_playerState)
-        {
-            case PlayerStates.Listening:
-                FaceThen(_currentNpc?.Transform.Position, _listen ??= Listen);
-                break;
-            case PlayerStates.Collecting:
-                if (_chipCollectionPoint is not null) m_TimerUI?.StartRingTimer(_chipCollectionPoint.CurrentDuration);
-                FaceThen(_chipCollectionPoint?.Transform.Position, _collect ??= Collect);
-                break;
-            case PlayerStates.Serving:
-                FaceThen(_currentNpc?.Transform.Position, _pay ??= Pay);
-                break;
-        }
-    }
-
-    // Every round of service runs through these: made once, not on every arrival. The steps after
-    // a wait take the customer they began with as their state, not whoever is current by then.
-    private Action? _listen;
+    // Made once, like the round's own steps.
     private Action? _collect;
-    private Action? _pay;
-    private Action<object?>? _afterListening;
     private Action<object?>? _afterCollecting;
-    private Action? _afterPaying;
 
-    private void Listen()
-    {
-        var npc = _currentNpc;
-        if (npc is null || npc.IsDestroyed)
-        {
-            GetNextCustomer();
-            return;
-        }
-        npc.SetAttendToState(true);
-        var duration = npc.WillReBuy ? 1.5f : m_PlayerData.ListeningDuration;
-        m_TimerUI?.StartRingTimer(duration);
-        Delay.Post(duration, _afterListening ??= AfterListening, npc, ignoreTimeScale: true, link: GameObject);
-    }
+    protected override float ListeningDuration(NpcCharacter npc) => npc.WillReBuy ? 1.5f : m_PlayerData.ListeningDuration;
 
-    private void AfterListening(object? state)
+    protected override void AfterListening(NpcCharacter npc)
     {
-        var npc = (NpcCharacter)state!;
         m_TimerUI?.Hide();
         if (_isFirstCustomer)
         {
             _chipCollectionPoint?.PopUnlockPanel();
             VibrationController.PlayMediumTrigger(false);
-            _playerState = PlayerStates.Collecting;
+            _state = PlayerStates.Collecting;
             return;
         }
         if (npc.ActivityType == PointType.Minibar)
@@ -159,8 +97,14 @@ public class PlayerController : CharacterBase
             HandleCustomerActivity();
             return;
         }
-        _playerState = PlayerStates.Collecting;
+        _state = PlayerStates.Collecting;
         if (_casinoActivityManager is not null) MoveToPoint(_casinoActivityManager.GetRandomCollectionPoint());
+    }
+
+    protected override void ReachedChipsTable()
+    {
+        if (_chipCollectionPoint is not null) m_TimerUI?.StartRingTimer(_chipCollectionPoint.CurrentDuration);
+        FaceThen(_chipCollectionPoint?.Transform.Position, _collect ??= Collect);
     }
 
     private void Collect()
@@ -179,23 +123,12 @@ public class PlayerController : CharacterBase
         m_TimerUI?.Hide();
         var point = npc.WillReBuy ? npc.ActivityPoint : npc.Point;
         if (point is not null) MoveToPoint(point.ServerPoint());
-        _playerState = PlayerStates.Serving;
+        _state = PlayerStates.Serving;
     }
 
-    private void Pay()
-    {
-        _itemStacker?.ClearStacks();
-        m_MoneyParticle?.Play();
-        _itemStacker?.ClearStacks();
-        VibrationController.PlayHeavyTrigger(false);
-        var profit = _chipCollectionPoint?.CurrentProfit ?? 0;
-        BankManager.AddToBank(profit, true);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
-        PoolManager.GetPopNumber(Transform.Position + new Vector3(0, 5, 0), EarningText.Of(profit));
-        Delay.Post(0, _afterPaying ??= AfterPaying, ignoreTimeScale: true, link: GameObject);
-    }
+    protected override void HandOver() => _itemStacker?.ClearStacks();
 
-    private void AfterPaying()
+    protected override void AfterPaying()
     {
         if (!_isFirstCustomer)
         {
@@ -218,47 +151,34 @@ public class PlayerController : CharacterBase
         if (npc.WillReBuy)
         {
             npc.ContinueActivity();
-            _playerState = PlayerStates.Idle;
+            _state = PlayerStates.Idle;
             _isBusy = false;
         }
         else
         {
             _isBusy = false;
-            var point = _casinoActivityManager?.GetFreePointOfType(npc.ActivityType);
-            if (point is null)
+            if (SendToActivity(npc) && _isFirstCustomer)
             {
-                npc.SetToRoamThemePark();
-            }
-            else
-            {
-                point.SetOccupyState(true);
-                npc.GoToActivity(point);
-                if (_isFirstCustomer)
-                {
-                    _playerState = PlayerStates.Idle;
-                    _isFirstCustomer = false;
-                    SaveManager.SetFirstTimePlaying(1);
-                    if (_casinoActivityManager?.NpcManager is { } manager) manager.m_SpawnNpc = true;
-                    _bottomUI?.EnableButtons();
-                }
+                _state = PlayerStates.Idle;
+                _isFirstCustomer = false;
+                SaveManager.SetFirstTimePlaying(1);
+                if (_casinoActivityManager?.NpcManager is { } manager) manager.m_SpawnNpc = true;
+                _bottomUI?.EnableButtons();
             }
         }
         GetNextCustomer();
     }
 
-    private void GetNextCustomer()
+    protected override void GetNextCustomer()
     {
-        _currentNpc = _casinoActivityManager?.GetNextReBuyCustomer() ?? _servicePointController?.GetNextFreeCustomer();
-        if (_currentNpc is null)
+        var npc = _casinoActivityManager?.GetNextReBuyCustomer() ?? _servicePointController?.GetNextFreeCustomer();
+        _currentNpc = npc;
+        if (npc is null)
         {
-            _playerState = PlayerStates.Idle;
+            _state = PlayerStates.Idle;
             return;
         }
-        _isBusy = true;
-        _currentNpc.SetAttendToState(true);
-        var point = _currentNpc.WillReBuy ? _currentNpc.ActivityPoint : _currentNpc.Point;
-        if (point is not null) MoveToPoint(point.ServerPoint());
-        _playerState = PlayerStates.Listening;
+        Attend(npc, npc.WillReBuy ? npc.ActivityPoint : npc.Point);
     }
 
     private void OnActivityUnlocked(InteractionPointControllerBase point)

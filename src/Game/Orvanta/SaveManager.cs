@@ -44,6 +44,9 @@ public static class SaveManager
 
     public static void SetLastTime(string time) => Prefs.SetString(LastQuitKey, time);
 
+    // Recorded with every write: stored as the instant, its text made only when read.
+    public static void SetLastTime(DateTimeOffset time) => Prefs.SetInstantText(LastQuitKey, time);
+
     public static string GetLastTime() => Prefs.GetString(LastQuitKey);
 
     public static void SetClaimedUpgrades(string data) => Prefs.SetString(ClaimedUpgradesKey, data);

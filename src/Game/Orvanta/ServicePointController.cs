@@ -1,3 +1,6 @@
+using Orvanta.Engine.Services;
+using Orvanta.Utilities;
+
 namespace Orvanta;
 
 /// <summary>The reception desk: its places, the customers standing at them in arrival order, and the arrival announcement.</summary>
@@ -12,6 +15,7 @@ public class ServicePointController : InteractionPointControllerBase
     public void OnCustomerArrived(NpcCharacter npc)
     {
         _customerList.Add(npc);
+        SoundController.Play(SoundCue.Arrival);
         OnCustomerArrivedEvent?.Invoke(npc);
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Interfaces;
+using Orvanta.Utilities;
 
 namespace Orvanta;
 
@@ -37,6 +39,7 @@ public class SlotMachine : CasinoInteractionPoint, IInteractableActivity, IPayab
         StopScrolling();
         if (state)
         {
+            SoundController.Play(SoundCue.SlotReels);
             for (var i = 0; i < m_Displays.Count; i++) _scrolls.Add(Scroll(i));
             return;
         }

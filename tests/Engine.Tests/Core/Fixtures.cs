@@ -1,5 +1,3 @@
-using Orvanta.Engine;
-
 namespace Orvanta.Engine.Tests.Core;
 
 /// <summary>Small worlds for engine tests: one scene built by the test, loaded at once.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 
 namespace Orvanta.Engine.Tests.Core;

@@ -1,4 +1,3 @@
-using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 

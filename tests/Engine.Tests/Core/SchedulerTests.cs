@@ -1,5 +1,4 @@
 using System.Collections;
-using Orvanta.Engine;
 
 namespace Orvanta.Engine.Tests.Core;
 

@@ -1,5 +1,3 @@
-using Orvanta.Engine;
-
 namespace Orvanta.Engine.Tests.Rendering;
 
 /// <summary>Small fixture worlds for rendering and service tests, with a readable log.</summary>

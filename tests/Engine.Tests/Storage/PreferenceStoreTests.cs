@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 
@@ -162,7 +161,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ABinaryFileThatIsNotTextIsADamagedFile()
     {
-        File.WriteAllBytes(FilePath, [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D]);
+        // The start of a picture: not one byte of it is JSON.
+        File.WriteAllBytes(FilePath, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0xFF, 0xFE, 0x7B, 0x7D]);
         using var store = Open();
         Assert.NotNull(store.QuarantinedFile);
     }
@@ -240,7 +240,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetString("MONEY", "999");
             Assert.False(store.Flush());
             Assert.Equal(before, File.ReadAllText(FilePath));
-            Assert.True(File.Exists(FilePath + ".tmp"));
+            Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
             Assert.True(_capture.Contains(LogLevel.Error, "power cut"));
         }
         Assert.Equal(before, File.ReadAllText(FilePath));
@@ -379,6 +379,49 @@ public sealed class PreferenceStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal("12", reopened.GetString("MONEY"));
         Assert.Equal(0, reopened.GetInt("MONEY"));
+    }
+
+    [Fact]
+    public void AnInstantSavedWithEveryWriteAllocatesNothingAndReadsBackAsItsRoundTripText()
+    {
+        var store = Open();
+        var start = new DateTimeOffset(2026, 10, 25, 2, 30, 0, TimeSpan.FromHours(2));
+        var seen = start;
+        var raised = 0;
+        store.BeforeWrite += () =>
+        {
+            raised++;
+            store.SetInstantText("LQT", seen);
+        };
+        store.SetInt("MAP", 0);
+        _now += PreferenceStore.WriteDelay;
+        store.Tick();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 200; i++)
+        {
+            seen = start.AddSeconds(i);
+            store.SetInt("MAP", i);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(201, raised);
+
+        // Nothing changed, nothing written: the instant does not make writes of its own.
+        _now += 10;
+        store.Tick();
+        Assert.Equal(201, raised);
+        Assert.Equal("2026-10-25T02:33:20.0000000+02:00", store.GetString("LQT"));
+
+        // The value set while the store is written goes out with that write and leaves nothing behind.
+        seen = new DateTimeOffset(2026, 10, 25, 2, 40, 0, TimeSpan.FromHours(1));
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal("2026-10-25T02:40:00.0000000+01:00", reopened.GetString("LQT"));
+        Assert.Equal(200, reopened.GetInt("MAP"));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using static Orvanta.Engine.Tests.UI.UiWorlds;
 

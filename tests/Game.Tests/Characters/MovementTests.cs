@@ -86,12 +86,15 @@ public class MovementTests
     }
 
     [Theory]
-    [InlineData(6f, 5f)]
-    [InlineData(5f, 4f)]
-    [InlineData(4f, 4f)]
     [InlineData(3f, 4f)]
-    [InlineData(4.5f, 4f)]
-    public void ASpeedStepLowersTheSpeedByOneButNeverBelowFour(float before, float after)
+    [InlineData(6f, 7f)]
+    [InlineData(8f, 9f)]
+    [InlineData(4.5f, 5.5f)]
+    [InlineData(11f, 12f)]
+    [InlineData(11.5f, 12f)]
+    [InlineData(12f, 12f)]
+    [InlineData(14f, 14f)]
+    public void ASpeedStepRaisesTheSpeedByOneUpToTheTop(float before, float after)
     {
         var (world, walker, agent) = Floor();
         using var _ = world;

@@ -24,6 +24,23 @@ public class ContentLibraryTests
 
     public static TheoryData<string> Assets => [.. UpgradeAssets.All];
 
+    // The first map plays map1's content, the second map2's, and every later renovation map2's again.
+    [Theory]
+    [InlineData(0, "map1")]
+    [InlineData(1, "map1")]
+    [InlineData(2, "map2")]
+    [InlineData(3, "map2")]
+    [InlineData(12, "map2")]
+    public void AMapPlaysTheContentOfItsFolderInPlayOrderAndTheLastFolderAfterThat(int buildIndex, string folder) =>
+        Assert.Equal(folder, ContentLibrary.MapFor(buildIndex).Name);
+
+    [Fact]
+    public void TheMapFoldersAreEveryFolderWithAMapFileInPlayOrder()
+    {
+        Assert.Equal(["map1", "map2"], ContentLibrary.MapFolders);
+        Assert.All(ContentLibrary.MapFolders, f => Assert.True(ContentLibrary.Exists($"Maps/{f}/Map.json")));
+    }
+
     [Theory]
     [MemberData(nameof(Assets))]
     public void EveryStationKindHasAScaleThatOnlyGrows(string asset)

@@ -1,4 +1,3 @@
-using Orvanta.Content;
 using Orvanta.Engine.Navigation;
 using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
@@ -55,5 +54,20 @@ public class MapSceneTests
         Assert.All(places, p => Assert.True(navigation.IsWalkable(p.Item2), $"{p.Item1} at {p.Item2} is not walkable"));
         Assert.True(navigation.FindPath(map.Host.Find<ServicePointController>()!.m_ServicePoints[0].Transform.Position,
             manager.m_IntractablePoints.Count > 0 ? manager.m_IntractablePoints[0].Transform.Position : places[^1].Item2, []));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheLaterMapsFloorCyclesThroughThreeTints(int mapNumber)
+    {
+        using var map = new MapHost(2, MapHost.SaveWith(("MAP", mapNumber), ("FIRST", 1), ("MONEY", "10")));
+        map.Host.RunFor(0.2);
+        var changer = map.Host.Find<Orvanta.Utilities.CasinoPlaneChanger>()!;
+        Assert.Equal(3, changer.m_Colors.Count);
+        Assert.Equal(changer.m_Colors[mapNumber % 3], changer.m_Renderer!.Material.Color);
+        Assert.Equal(3, changer.m_Colors.Distinct().Count());
     }
 }

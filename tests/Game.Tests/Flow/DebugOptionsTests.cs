@@ -54,4 +54,29 @@ public sealed class DebugOptionsTests : IDisposable
         Assert.Equal(15, again.Run(BankManager.GetTotalAmount));
         Assert.Equal(0, again.World.Prefs.GetInt("MAP"));
     }
+
+    [Fact]
+    public void TheSpawnCountdownSwitchInThePanelShowsTheReadoutOnlyWhileItIsOn()
+    {
+        using var host = Start();
+        host.RunFor(1);
+        var labels = host.World.GetSystem<DebugLabels>();
+        var options = host.World.GetSystem<DebugOptions>();
+        string[] Readouts() => labels.Labels.Select(l => $"{l.Rect.X},{l.Rect.Y},{l.Rect.Width},{l.Rect.Height}/{l.FontSize}/{l.Text}").ToArray();
+        host.Step();
+        Assert.Empty(Readouts());
+
+        Assert.True(host.Run(() => options.Invoke("Readouts", "ToggleSpawnCountdown")));
+        host.Step();
+        host.Step();
+        var shown = Assert.Single(Readouts());
+        Assert.Matches(@"^100,100,300,300/50/\d+\.\d\d$", shown);
+        Assert.True(host.Run(DebugManager.IsActive));
+
+        host.Run(() => options.Invoke("Readouts", "ToggleSpawnCountdown"));
+        host.Step();
+        host.Step();
+        Assert.Empty(Readouts());
+        Assert.False(host.Run(DebugManager.IsActive));
+    }
 }

@@ -123,6 +123,8 @@ public sealed class MapPlaythroughTests : IDisposable
     public void TheViewPansFromTheStreetToTheParkAndNoFurther()
     {
         using var game = Playthrough.Start(_save);
+        // The start panel holds the pointer: the view pans once the game has begun.
+        game.PressStart();
         game.Wait(2);
         var settings = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.ProgressionSection>(Maps.ProgressionBuilder.Section);
         var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;

@@ -66,14 +66,22 @@ public class PublisherEventsTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    [InlineData(3, 0)]
-    [InlineData(7, 1)]
-    public void TheFloorTakesTheTintOfItsMapNumber(int map, int tint)
+    [InlineData(0, 3, 0)]
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 0)]
+    [InlineData(7, 3, 1)]
+    [InlineData(3, 4, 0)]
+    [InlineData(7, 4, 1)]
+    [InlineData(8, 5, 2)]
+    [InlineData(-1, 4, 2)]
+    [InlineData(2, 1, 0)]
+    [InlineData(2, 2, 0)]
+    [InlineData(4, 2, 1)]
+    public void TheFloorTakesTheTintOfItsMapNumberInACycleOfThree(int map, int count, int tint)
     {
-        var colors = new List<System.Numerics.Vector4> { new(1, 0, 0, 1), new(0, 1, 0, 1), new(0, 0, 1, 1) };
+        var colors = new List<System.Numerics.Vector4>();
+        for (var i = 0; i < count; i++) colors.Add(new(i / 8f, 1f - i / 8f, 0.5f, 1f));
         MeshRenderer? floor = null;
         using var fixture = new TestWorld(_ =>
         {

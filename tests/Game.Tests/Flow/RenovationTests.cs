@@ -1,4 +1,3 @@
-using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Game.Tests.Progression;
 using Orvanta.Maps;
@@ -9,7 +8,7 @@ namespace Orvanta.Game.Tests.Flow;
 
 public class RenovationTests
 {
-    private static FlowMap Continuing(string levels, int mapNumber = 0) => FlowMap.Start(withUi: true, publisher: true,
+    private static FlowMap Continuing(string levels, int mapNumber = 0, int activityRange = 2) => FlowMap.Start(withUi: true, publisher: true,
         extra: context => context.ActivityManager!.GameObject.AddComponent<OfflineProfitCalculator>(), prefs: world =>
     {
         world.Prefs.SetInt("FIRST", 1);
@@ -17,7 +16,7 @@ public class RenovationTests
         world.Prefs.SetString("MONEY", "123456");
         world.Prefs.SetString("EQDATA", levels);
         world.Prefs.SetString("CLUP", "0,1");
-        world.Prefs.SetInt("ARANGE", 2);
+        world.Prefs.SetInt("ARANGE", activityRange);
         world.Prefs.SetString("LQT", "2026-01-01T10:00:00.0000000");
     });
 
@@ -89,14 +88,35 @@ public class RenovationTests
         Assert.False(panel.m_RenovateButton!.Interactable);
     }
 
-    [Fact]
-    public void TheSecondRenovationOpensTheThirdScene()
+    [Theory]
+    [InlineData(1, 3, 2)]
+    // The largest map number stays where it is rather than wrap to a negative map and scene.
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    public void TheNextRenovationOpensTheSceneAfterTheNextMap(int mapNumber, int scene, int savedMap)
     {
-        using var map = Continuing("2,20,3,20,12,20", mapNumber: 1);
+        using var map = Continuing("2,20,3,20,12,20", mapNumber);
         map.TapUi(OpenPanel(map).m_RenovateButton!);
         map.Host.RunFor(5);
-        Assert.Equal(3, map.World.ActiveScene!.BuildIndex);
-        Assert.Equal(2, map.World.Prefs.GetInt("MAP"));
+        Assert.Equal(scene, map.World.ActiveScene!.BuildIndex);
+        Assert.Equal(savedMap, map.World.Prefs.GetInt("MAP"));
+    }
+
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void ASavedActivityRangeAtTheLargestNumberDoesNotWrapWhenAStationOpens(int saved, int afterUnlock)
+    {
+        using var map = Continuing("2,20,3,20", activityRange: saved);
+        map.Host.Run(() =>
+        {
+            var activity = map.Activity;
+            var before = activity.ActivityRange;
+            activity.OnPointUnlocked(map.Station(FlowMap.ExtraSlot));
+            Assert.Equal(afterUnlock, activity.ActivityRange);
+            Assert.True(map.World.Prefs.GetInt("ARANGE") >= 0);
+            Assert.Equal(before, map.World.Prefs.GetInt("ARANGE"));
+        });
     }
 
     [Fact]

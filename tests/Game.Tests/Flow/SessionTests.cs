@@ -1,4 +1,3 @@
-using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Game.Tests.Progression;
 using Orvanta.UI;

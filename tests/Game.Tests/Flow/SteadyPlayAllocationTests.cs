@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvanta.Engine;
 using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 

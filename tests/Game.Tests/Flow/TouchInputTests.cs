@@ -22,6 +22,7 @@ public sealed class TouchInputTests : IDisposable
     public TouchInputTests()
     {
         _map = FlowMap.Start(extra: AddFloorAndStrips);
+        _map.Host.SetScreen((int)Width, (int)Height);
         _map.Host.RunFor(3);
         InputController.TappedOnScreenEvent += CountTap;
     }
@@ -72,7 +73,8 @@ public sealed class TouchInputTests : IDisposable
         { "floor under UI", false, false },
         { "station", false, true },
         { "sky", false, true },
-        { "sky under UI", false, true },
+        // The UI holds the pointer even where nothing lies behind it.
+        { "sky under UI", false, false },
     };
 
     [Theory]
@@ -205,6 +207,8 @@ public sealed class TouchInputTests : IDisposable
     public void TheWheelPansWithinTheSameRange(float notches, float end)
     {
         var start = GameCamera.Position.Z;
+        // The wheel turns over the floor (over the UI it would scroll the UI).
+        _map.World.GetSystem<Engine.Input.InputSystem>().PointerMove(0, new Vector2(Width / 2, Height * 0.3f));
         _map.Host.Scroll(notches / 40f);
         _map.Step(30);
         Assert.Equal(start - notches / 40f * Input.m_ScrollStep, GameCamera.Position.Z, 1);

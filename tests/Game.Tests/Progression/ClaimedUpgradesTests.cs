@@ -21,7 +21,7 @@ public class ClaimedUpgradesTests
         // Training came before the helper was hired, so it reached nobody.
         Assert.Equal(2f, helper.m_HelperData.ListeningDuration);
         Assert.Equal(8, map.Customers.CurrentMaxCustomer);
-        Assert.Equal(6f, map.Player.m_NavmeshHandler!.Agent!.Speed);
+        Assert.Equal(8f, map.Player.m_NavmeshHandler!.Agent!.Speed);
         var list = map.World.FindObjectOfType<GameUpgradesUI>(true)!;
         Assert.Equal([3, 0, 1, 4], list.ClaimedUpgrades);
         Assert.Equal(map.Context.UpgradeModules!.GetUpgradeCount() - 4, list.m_UpgradeModules.Count);

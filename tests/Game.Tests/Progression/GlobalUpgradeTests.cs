@@ -82,7 +82,7 @@ public class GlobalUpgradeTests
         Apply(map, 101);
         map.Step();
         var (first, second) = (map.LevelManager.Helpers[0], map.LevelManager.Helpers[1]);
-        Assert.Equal(5f, first.m_NavmeshHandler!.Agent!.Speed);
+        Assert.Equal(7f, first.m_NavmeshHandler!.Agent!.Speed);
         Assert.Equal(1.75f, first.m_HelperData.ListeningDuration);
         Assert.Equal(6f, second.m_NavmeshHandler!.Agent!.Speed);
         Assert.Equal(2f, second.m_HelperData.ListeningDuration);
@@ -90,7 +90,7 @@ public class GlobalUpgradeTests
         Apply(map, 401);
         Apply(map, 401);
         Apply(map, 401);
-        Assert.Equal(4f, map.Player.m_NavmeshHandler!.Agent!.Speed);
+        Assert.Equal(10f, map.Player.m_NavmeshHandler!.Agent!.Speed);
     }
 
     [Theory]

@@ -38,4 +38,27 @@ public class ProgressionContentTests
         Assert.Equal(-1, data.GetIndexOf(new ModuleData()));
         Assert.Throws<ArgumentOutOfRangeException>(() => data.GetModuleByIndex(data.GetUpgradeCount()));
     }
+
+    [Theory]
+    [InlineData(GameScenes.FirstMapIndex, 0)]
+    [InlineData(2, 1)]
+    public void ThePaceUpgradesOfARealMapMakeThePlayerAndTheHelpersWalkFaster(int scene, int mapNumber)
+    {
+        var modules = ContentLibrary.Map(scene == GameScenes.FirstMapIndex ? "map1" : "map2")
+            .Section<ProgressionSection>(ProgressionBuilder.Section).Modules;
+        int Position(int hash) => modules.FindIndex(m => m.ActionHash == hash);
+        var hire = Position(101);
+        (float Player, float Helper) Speeds(string claimed)
+        {
+            using var map = new MapHost(scene, MapHost.SaveWith(("MAP", mapNumber), ("FIRST", 1), ("MONEY", "10"), ("CLUP", claimed)));
+            map.Host.RunFor(0.2);
+            var helper = Assert.Single(map.Host.Find<LevelManager>()!.Helpers);
+            return (map.Host.Find<PlayerController>()!.m_NavmeshHandler!.Agent!.Speed, helper.m_NavmeshHandler!.Agent!.Speed);
+        }
+
+        var authored = Speeds($"{hire}");
+        var paced = Speeds($"{hire},{Position(401)},{Position(402)}");
+        Assert.Equal(authored.Player + 1f, paced.Player);
+        Assert.Equal(authored.Helper + 1f, paced.Helper);
+    }
 }

@@ -1,4 +1,3 @@
-using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 

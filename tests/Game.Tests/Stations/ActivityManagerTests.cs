@@ -80,7 +80,7 @@ public class ActivityManagerTests
     }
 
     [Fact]
-    public void EveryStationIsMaxedOnlyWhenEachActiveOneIsEvenRightAfterARestore()
+    public void EveryActiveStationIsMaxedOnlyWhenEachIsEvenRightAfterARestoreAndTheIndicatorWaitsForTheWholeMap()
     {
         using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,20,3,19")));
         map.Host.RunFor(0.2);
@@ -92,6 +92,8 @@ public class ActivityManagerTests
         map.Run(() => BankManager.AddToBank(1_000_000, false));
         map.Run(map.Station(3).Upgrade);
         Assert.True(manager.CheckIfAllStationsAreMaxedOut());
-        Assert.True(renovate.IsWobbling);
+        // The two bought stations are at their top, the rest of the map is not: no renovation, no indicator.
+        Assert.False(manager.CanRenovate());
+        Assert.False(renovate.IsWobbling);
     }
 }

@@ -35,6 +35,15 @@ public class GlobalUpgradesTests
             more?.Invoke(context);
         }, money: money);
 
+    /// <summary>Opens the list as the bottom bar does and lets it fade in: a hidden list's cards take no press.</summary>
+    private static GameUpgradesUI Opened(UiFixture ui)
+    {
+        var list = ui.Find<GameUpgradesUI>();
+        list.ShowPanel();
+        ui.StepSeconds(0.6);
+        return list;
+    }
+
     private static string[] Offered(UiFixture ui) =>
         [.. ui.Find<GameUpgradesUI>().m_UpgradeModules.Select(m => m.m_TitleText!.Text)];
 
@@ -49,23 +58,77 @@ public class GlobalUpgradesTests
     }
 
     [Fact]
-    public void BuyingAModuleChargesAppliesAndRecordsItAfterItsShrink()
+    public void BuyingAModuleChargesAppliesAndRecordsItWithThePayment()
     {
         var applied = new List<(int, bool)>();
         using var ui = WithModules("1,3", 1000, applied);
-        var panel = ui.Find<GameUpgradesUI>();
+        var panel = Opened(ui);
         var card = panel.m_UpgradeModules[2];
         card.m_UpgradeButton!.Click();
         Assert.Equal(500, BankManager.GetTotalAmount());
         Assert.Equal("500", Prefs.GetString("MONEY"));
         Assert.Equal((4, false), applied[^1]);
-        Assert.Equal("1,3", Prefs.GetString("CLUP"));
-        ui.StepSeconds(0.15);
+        // Saved with the money, not when the card's shrink ends: a quit in between keeps both.
+        Assert.Equal("1,3,4", Prefs.GetString("CLUP"));
+        ui.StepSeconds(0.5);
         Assert.Equal("1,3,4", Prefs.GetString("CLUP"));
         Assert.False(card.GameObject.ActiveSelf);
         Assert.Equal(["Module 0", "Module 2"], Offered(ui));
         card.m_UpgradeButton.Click();
         Assert.Equal(500, BankManager.GetTotalAmount());
+    }
+
+    [Theory]
+    [InlineData(0.05, 1)]
+    [InlineData(0.15, 1)]
+    [InlineData(0.25, 1)]
+    [InlineData(0.3, 1)]
+    [InlineData(0.6, 2)]
+    public void ASecondClickOnTheSameSpotBuysNothingWhileTheListClosesUp(double gap, int bought)
+    {
+        var applied = new List<(int Module, bool)>();
+        using var ui = WithModules("", 10_000, applied);
+        var list = Opened(ui);
+        var spot = UiFixture.ScreenRectOf(list.m_UpgradeModules[0].m_UpgradeButton!).Center;
+        void Click()
+        {
+            ui.Input.PointerDown(0, spot);
+            ui.Step();
+            ui.Input.PointerUp(0, spot);
+            ui.Step();
+        }
+
+        Click();
+        ui.StepSeconds(gap);
+        Click();
+        ui.StepSeconds(1);
+        Assert.Equal(bought, applied.Count);
+        Assert.Equal(Enumerable.Range(0, bought), applied.Select(a => a.Module));
+        Assert.Equal(10_000 - Prices.Take(bought).Sum(), BankManager.GetTotalAmount());
+        // Settled, the list has closed up: the next card sits where the bought one was and takes a click.
+        Assert.Equal(spot.Y, UiFixture.ScreenRectOf(list.m_UpgradeModules[0].m_UpgradeButton!).Center.Y, 1);
+    }
+
+    [Fact]
+    public void TheCardsBelowABoughtOneSlideUpAndTakeNoPressOnTheWay()
+    {
+        using var ui = WithModules("", 10_000, []);
+        var list = Opened(ui);
+        var next = list.m_UpgradeModules[1];
+        var from = UiFixture.ScreenRectOf(next).Center.Y;
+        var to = UiFixture.ScreenRectOf(list.m_UpgradeModules[0]).Center.Y;
+        list.m_UpgradeModules[0].m_UpgradeButton!.Click();
+        ui.StepSeconds(0.2);
+        var between = UiFixture.ScreenRectOf(next).Center.Y;
+        Assert.InRange(between, from + 5f, to - 5f);
+        Assert.True(list.IsListMoving);
+        ui.Tap(next.m_UpgradeButton!);
+        Assert.Equal(10_000 - Prices[0], BankManager.GetTotalAmount());
+        ui.StepSeconds(0.5);
+        Assert.False(list.IsListMoving);
+        Assert.Equal(to, UiFixture.ScreenRectOf(next).Center.Y, 1);
+        ui.Tap(next.m_UpgradeButton!);
+        Assert.Equal(10_000 - Prices[0] - Prices[1], BankManager.GetTotalAmount());
     }
 
     [Theory]
@@ -115,10 +178,10 @@ public class GlobalUpgradesTests
         Assert.False(indicator.IsWobbling);
         BankManager.AddToBank(50, true);
         Assert.True(indicator.IsWobbling);
-        // The hide that was still fading out ends as usual and takes the icon away...
+        // Shown while an earlier hide was still fading out: the show wins and the icon stays up.
         ui.StepSeconds(0.6);
-        Assert.False(indicator.m_Canvas!.GameObject.ActiveSelf);
-        // ...until the next change of money shows it again.
+        Assert.True(indicator.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1f, indicator.m_Panel!.Alpha);
         BankManager.AddToBank(1, true);
         ui.StepSeconds(0.6);
         Assert.True(indicator.m_Canvas.GameObject.ActiveSelf);
@@ -133,7 +196,7 @@ public class GlobalUpgradesTests
     public void RightAfterAPurchaseTheIndicatorStaysOnWhileTheRestStillCoversTheBoughtCard()
     {
         using var ui = WithModules("1,2,3,4", 200, []);
-        var card = Assert.Single(ui.Find<GameUpgradesUI>().m_UpgradeModules);
+        var card = Assert.Single(Opened(ui).m_UpgradeModules);
         var indicator = ui.Find<BottomUI>().m_UpgradesIndicatorIconUI!;
         card.m_UpgradeButton!.Click();
         Assert.Equal(100, BankManager.GetTotalAmount());
@@ -187,7 +250,7 @@ public class GlobalUpgradesTests
     public void BuyingTheLastModuleShowsTheAllBoughtText()
     {
         using var ui = WithModules("0,1,2,3", 1000, []);
-        var list = ui.Find<GameUpgradesUI>();
+        var list = Opened(ui);
         Assert.Single(list.m_UpgradeModules).m_UpgradeButton!.Click();
         ui.StepSeconds(0.15);
         Assert.Empty(list.m_UpgradeModules);

@@ -1,4 +1,5 @@
 using Brindlework.Utilities;
+using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -56,5 +57,56 @@ public class MoneyDisplayTests
         Assert.Equal(6000, ui.Find<CurrencyUI>().CurrentMoney);
         ui.StepSeconds(1.05);
         Assert.Equal("6K", Shown(ui));
+    }
+
+    [Theory]
+    // A slow count still running when a quick one starts: the slow one used to end last, on its stale target.
+    [InlineData(4_600_000L, false, 0.2, -16_215L, true, "4.5M")]
+    [InlineData(4_600_000L, false, 0.9, -16_215L, true, "4.5M")]
+    [InlineData(2_000L, true, 0.5, 3_000L, false, "5K")]
+    [InlineData(900L, false, 0.1, -400L, true, "500")]
+    public void TheDisplayEndsOnTheBalanceWhenItChangesDuringACount(long first, bool firstAnimate, double gap, long second, bool secondAnimate,
+        string end)
+    {
+        using var ui = new UiFixture(money: 0);
+        BankManager.AddToBank(first, firstAnimate);
+        ui.StepSeconds(gap);
+        var before = Shown(ui);
+        BankManager.AddToBank(second, secondAnimate);
+        // The new count starts from the figure on show, not from the first count's target.
+        Assert.Equal(before, Shown(ui));
+        for (var frame = 0; frame < 150; frame++)
+        {
+            ui.Step();
+            if (frame > 120) Assert.Equal(end, Shown(ui));
+        }
+    }
+
+    [Theory]
+    // Each of these is a neighbouring figure in single precision (1B, 100M, 17M).
+    [InlineData(999_999_999L)]
+    [InlineData(99_999_999L)]
+    [InlineData(16_999_999L)]
+    public void ACountEndsOnTheExactBalanceBeyondSinglePrecision(long balance)
+    {
+        using var ui = new UiFixture(money: 0);
+        BankManager.AddToBank(balance, true);
+        ui.StepSeconds(1.1);
+        Assert.Equal(Helper.GetRoundUpNumbersAsString(balance), Shown(ui));
+    }
+
+    [Theory]
+    [InlineData("4583785")]
+    [InlineData("15")]
+    public void AMapStartsShowingTheSavedBalanceWithNoCountUpFromNothing(string saved)
+    {
+        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", saved), ("EQDATA", "2,1"), ("CLUP", ""),
+            ("ARANGE", 1), ("LQT", "")));
+        var display = map.Host.Find<CurrencyUI>()!;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            map.Host.Step();
+            Assert.Equal(saved, map.Run(() => display.m_Amount!.Text));
+        }
     }
 }

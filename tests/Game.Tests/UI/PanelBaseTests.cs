@@ -21,7 +21,8 @@ public class PanelBaseTests
         public override void OnHideCompleted() => Hidden++;
     }
 
-    private static (TestWorld World, CountingPanel Panel) WithPanel()
+    /// <summary>A panel with its canvas and fading group; <paramref name="inside"/> may add elements to the group.</summary>
+    private static (TestWorld World, CountingPanel Panel) WithPanel(Action<Transform>? inside = null)
     {
         CountingPanel? panel = null;
         var world = new TestWorld(_ =>
@@ -32,6 +33,7 @@ public class PanelBaseTests
             panel = holder.GameObject.AddComponent<CountingPanel>();
             panel.m_Canvas = inner.GameObject.AddComponent<Canvas>();
             panel.m_Panel = inner.GameObject.AddComponent<OpacityGroup>();
+            inside?.Invoke(inner.Transform);
         });
         world.Step();
         return (world, panel!);
@@ -80,16 +82,29 @@ public class PanelBaseTests
         Assert.Equal(2, panel.Hidden);
     }
 
-    [Fact]
-    public void AHideStillFadingEndsAsUsualAfterAShow()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(29)]
+    public void AShowDuringAHideFadeCancelsTheHide(int framesIntoTheHide)
     {
         var (world, panel) = WithPanel();
         using var _ = world;
-        panel.Hide();
-        world.Step(10);
         panel.Open();
-        world.Step(30);
-        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
+        world.Step(40);
+        panel.Hide();
+        world.Step(framesIntoTheHide);
+        panel.Open();
+        world.Step(40);
+        // Reopened at once, the panel stays up: the hide that was fading neither switches it off nor reports.
+        Assert.True(panel.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1f, panel.m_Panel!.Alpha);
+        Assert.Equal(0, panel.Hidden);
+
+        // The next hide still fades out and ends as usual.
+        panel.Hide();
+        world.Step(40);
+        Assert.False(panel.m_Canvas.GameObject.ActiveSelf);
         Assert.Equal(1, panel.Hidden);
     }
 
@@ -123,6 +138,40 @@ public class PanelBaseTests
         world.Step(12);
         Assert.False(panel.m_Canvas!.GameObject.ActiveSelf);
         Assert.Equal(1, panel.Hidden);
+    }
+
+    /// <summary>What a press on a button inside the panel does in each part of its life.</summary>
+    public enum Moment { Shown, Hiding, Hidden, ShownDuringTheHide, ShownAgainAfterTheHide }
+
+    [Theory]
+    [InlineData(Moment.Shown, true)]
+    [InlineData(Moment.Hiding, false)]
+    [InlineData(Moment.Hidden, false)]
+    [InlineData(Moment.ShownDuringTheHide, true)]
+    [InlineData(Moment.ShownAgainAfterTheHide, true)]
+    public void AButtonOfAPanelOnItsWayOutTakesNoPress(Moment moment, bool reacts)
+    {
+        Button? button = null;
+        var (world, panel) = WithPanel(inner => button = UiKit.Button("Button", inner, Vector2.Zero, new Vector2(200f, 100f), Vector4.One, 20f));
+        using var _ = world;
+        var clicks = 0;
+        button!.OnClick.AddListener(() => clicks++);
+        panel.Open();
+        world.Step(40);
+        if (moment != Moment.Shown) panel.Hide();
+        world.Step(moment is Moment.Hidden or Moment.ShownAgainAfterTheHide ? 40 : 10);
+        if (moment is Moment.ShownDuringTheHide or Moment.ShownAgainAfterTheHide)
+        {
+            panel.Open();
+            world.Step(40);
+        }
+        var input = world.World.GetSystem<Orvanta.Engine.Input.InputSystem>();
+        var centre = button.RectTransform.GetScreenRect().Center;
+        input.PointerDown(0, centre);
+        world.Step();
+        input.PointerUp(0, centre);
+        world.Step();
+        Assert.Equal(reacts ? 1 : 0, clicks);
     }
 
     [Theory]

@@ -33,14 +33,18 @@ public sealed class RenovateGateTests : IDisposable
         return panel.m_RenovateButton!.Interactable && !panel.m_InfoText!.GameObject.ActiveSelf;
     }
 
-    /// <summary>The saved levels that put every station at its maximum, optionally leaving one a level short.</summary>
-    private static string LevelsOf(HeadlessHost host, bool oneShort)
+    /// <summary>
+    /// The saved levels that put every station at its maximum, optionally leaving one a level short
+    /// and leaving the station <paramref name="unbought"/> out (not bought).
+    /// </summary>
+    private static string LevelsOf(HeadlessHost host, bool oneShort, int unbought = -1)
     {
         var pieces = new List<string>();
         var stations = host.Find<CasinoActivityManager>()!.GameObject.GetComponentsInChildren<CasinoInteractionPoint>(true);
         Assert.NotEmpty(stations);
         for (var i = 0; i < stations.Count; i++)
         {
+            if (stations[i].m_EquipmentId == unbought) continue;
             var level = stations[i].equipmentData.MaxLevel - (oneShort && i == 0 ? 1 : 0);
             pieces.Add(stations[i].m_EquipmentId.ToString(CultureInfo.InvariantCulture));
             pieces.Add(level.ToString(CultureInfo.InvariantCulture));
@@ -64,6 +68,42 @@ public sealed class RenovateGateTests : IDisposable
         using (var first = Start()) levels = LevelsOf(first, oneShort);
         using var host = Start(() => Prefs.SetString("EQDATA", levels));
         Assert.Equal(offered, RenovationOffered(host));
+    }
+
+    /// <summary>Map 1's slot machine that only a global upgrade puts on sale, and a station sold from the start.</summary>
+    private const int ExtraSlotMachine = 12;
+    private const int SoldFromTheStart = 5;
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(SoldFromTheStart, false)]
+    [InlineData(ExtraSlotMachine, false)]
+    public void TheIndicatorLightsExactlyWhenThePanelOffersTheRenovationAndTheHintNamesWhatIsMissing(int unbought, bool offered)
+    {
+        string levels;
+        using (var first = Start()) levels = LevelsOf(first, oneShort: false, unbought);
+        using var host = Start(() => Prefs.SetString("EQDATA", levels));
+        var indicator = host.Find<BottomUI>()!.m_RenovateIndicatorIconUI!;
+        Assert.Equal(offered, indicator.IsWobbling);
+        Assert.Equal(offered, RenovationOffered(host));
+        if (offered) return;
+        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == unbought);
+        var hint = host.Find<RenovateUI>()!.m_InfoText!.Text;
+        Assert.Contains(station.equipmentData.BaseName, hint);
+        Assert.Contains("0/" + station.equipmentData.MaxLevel.ToString(CultureInfo.CurrentCulture), hint);
+        Assert.Equal(unbought == ExtraSlotMachine, hint.Contains("(sold in Upgrades)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALongListOfWhatIsMissingStillNamesTheStationOnlySoldInTheUpgrades()
+    {
+        using var host = Start(() => Prefs.SetString("EQDATA", "2,3"));
+        Assert.False(RenovationOffered(host));
+        var hint = host.Find<RenovateUI>()!.m_InfoText!.Text;
+        var extra = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == ExtraSlotMachine);
+        Assert.StartsWith("Bring every station to its maximum level to renovate.\nStill to max: " + extra.equipmentData.BaseName + " (sold in Upgrades) 0/",
+            hint);
+        Assert.EndsWith(" more", hint);
     }
 
     public void Dispose()

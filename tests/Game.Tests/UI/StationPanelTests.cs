@@ -130,4 +130,38 @@ public class StationPanelTests
         ui.Step(40);
         Assert.False(panel.m_Canvas.GameObject.ActiveSelf);
     }
+
+    public enum Badge { Station, UpgradesButton }
+
+    [Theory]
+    [InlineData(Badge.Station)]
+    [InlineData(Badge.UpgradesButton)]
+    public void ABadgeAlreadyUpStaysUpThroughEveryPayment(Badge which)
+    {
+        UpgradeUI? panel = null;
+        using var ui = new UiFixture(context =>
+        {
+            var go = new GameObject("Slot Machine");
+            go.AddComponent<FakeStation>();
+            panel = UiTemplates.StationPanel(go.Transform, context);
+            var modules = new UpgradeModuleData();
+            modules.m_UpgradeDataList.Add(new ModuleData { TitleText = "Pace", SubtitleText = "Faster", UpgradeCost = 50, ActionHash = 1 });
+            context.UpgradeModules = modules;
+        }, money: 1000);
+        ui.Find<BottomUI>().EnableButtons();
+        panel!.SetData(Data(3, 100));
+        var badge = which == Badge.Station ? panel.m_UpgradeIconUI! : ui.Find<BottomUI>().m_UpgradesIndicatorIconUI!;
+        BankManager.AddToBank(1, true);
+        ui.StepSeconds(0.6);
+        Assert.True(badge.m_Canvas!.GameObject.ActiveSelf);
+        Assert.Equal(1f, badge.m_Panel!.Alpha);
+        // A coin every few frames, as in a busy casino: the badge neither fades in again nor leaves.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame % 5 == 0) BankManager.AddToBank(7, false);
+            ui.Step();
+            Assert.Equal(1f, badge.m_Panel.Alpha);
+            Assert.True(badge.IsWobbling);
+        }
+    }
 }

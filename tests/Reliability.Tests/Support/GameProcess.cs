@@ -25,14 +25,25 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    public static GameProcess Start(params string[] args) => Launch(Dotnet, [], args);
+
+    /// <summary>The game run as the unprivileged user "nobody" (the caller must be root): file permissions then hold.</summary>
+    public static GameProcess StartAsNobody(params string[] args) =>
+        Launch(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], args);
+
+    public const string SetPriv = "/usr/bin/setpriv";
+
+    private static GameProcess Launch(string file, string[] before, string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var arg in before) info.ArgumentList.Add(arg);
         info.ArgumentList.Add(AppPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         // The game must not find a display: it runs headless and never opens a window here.
@@ -61,6 +72,28 @@ public sealed class GameProcess : IDisposable
         }
         _process.WaitForExit();
     }
+
+    /// <summary>Sends a signal (SIGTERM 15, SIGHUP 1, SIGINT 2, ...) as the system or a terminal would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed");
+    }
+
+    /// <summary>Waits until the game has written <paramref name="text"/> to its output; false if it exits or the time runs out first.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     public bool WaitForExit(TimeSpan timeout)
     {

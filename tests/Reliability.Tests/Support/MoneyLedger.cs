@@ -19,7 +19,7 @@ public sealed class MoneyLedger
     public MoneyLedger(World world)
     {
         _world = world;
-        world.AddPhaseHandler(FramePhase.EndOfFrame, Check);
+        world.AddPhaseHandler(FramePhase.EndOfFrame, PhaseOrder.Last, Check);
     }
 
     public long Changes { get; private set; }

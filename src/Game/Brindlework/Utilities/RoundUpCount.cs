@@ -15,9 +15,11 @@ public sealed class RoundUpCount
     private readonly string _prefix;
     private readonly string _suffix;
     private readonly Action<float> _step;
+    private readonly Action _finish;
     private char[] _text;
     private Tween? _tween;
     private long _shown;
+    private long _to;
 
     public RoundUpCount(Label label, string prefix, string suffix)
     {
@@ -25,11 +27,27 @@ public sealed class RoundUpCount
         _prefix = prefix ?? "";
         _suffix = suffix ?? "";
         _step = Step;
+        _finish = Finish;
         // Room for the longest short form ("-9223372036854775808") with any usual culture's signs.
         _text = new char[_prefix.Length + _suffix.Length + 32];
     }
 
     public Label Label => _label;
+
+    /// <summary>
+    /// When set, a count that runs to its end writes its target exactly: the count itself carries
+    /// single precision, which above 16,777,216 can end on a neighbouring figure.
+    /// </summary>
+    public bool EndsOnTarget { get; set; }
+
+    /// <summary>The amount the count stands at: where it started, then its latest step.</summary>
+    public long Current { get; private set; }
+
+    /// <summary>Stops a running count where it stands, writing nothing more.</summary>
+    public void Stop()
+    {
+        if (_tween is { IsActive: true } running) running.Kill();
+    }
 
     /// <summary>Makes the count's tween now and leaves it ended, so the first play allocates nothing.</summary>
     public void Prepare()
@@ -50,8 +68,20 @@ public sealed class RoundUpCount
         var start = (long)(float)from;
         Show(start);
         _shown = Helper.GetRoundUpNumbers(start);
+        Current = start;
+        _to = to;
         _tween = _tween is null ? MakeTween(from, to, duration) : _tween.Restart(from, to, duration);
+        if (EndsOnTarget) _tween.OnComplete(_finish);
         return _tween;
+    }
+
+    private void Finish()
+    {
+        Current = _to;
+        var rounded = Helper.GetRoundUpNumbers(_to);
+        if (rounded == _shown) return;
+        _shown = rounded;
+        Show(_to);
     }
 
     private Tween MakeTween(float from, float to, float duration) =>
@@ -61,6 +91,7 @@ public sealed class RoundUpCount
     {
         // Most steps land on the same short form (1.2K for a while); only a new one needs writing.
         var value = (long)v;
+        Current = value;
         var rounded = Helper.GetRoundUpNumbers(value);
         if (rounded == _shown) return;
         _shown = rounded;

@@ -74,7 +74,7 @@ public sealed class AutoPlayer
     public static AutoPlayer Attach(World world)
     {
         var player = new AutoPlayer(world);
-        world.AddPhaseHandler(FramePhase.Input, player.Update);
+        world.AddPhaseHandler(FramePhase.Input, PhaseOrder.AfterSystems, player.Update);
         return player;
     }
 
@@ -217,7 +217,7 @@ public sealed class AutoPlayer
     {
         if (_renovateUI?.m_RenovateButton is null || _renovateUI.IsRenovating) return false;
         if (_activityManager is null || _activityManager.m_IntractablePoints.Count == 0) return false;
-        if (!_activityManager.CheckIfAllStationsAreMaxedOut() || !CanOpen(_bottomUI?.m_RenovateButton)) return false;
+        if (!_activityManager.CanRenovate() || !CanOpen(_bottomUI?.m_RenovateButton)) return false;
         if (_map is not null && _map.RenovationPossible is null)
         {
             _map.RenovationPossible = Now;

@@ -58,6 +58,19 @@ public static class ContentLibrary
     /// <summary>The content of a map by its folder name under Maps ("map1").</summary>
     public static MapContent Map(string name) => new(name);
 
+    /// <summary>The folders under Maps that hold a map, in play order ("map2" before "map10").</summary>
+    public static IReadOnlyList<string> MapFolders { get; } = FindMapFolders();
+
+    /// <summary>
+    /// The content of the map at <paramref name="buildIndex"/> (1 is the first map): the map folders in
+    /// play order, and once past the last one, the last one again (later renovations replay it).
+    /// </summary>
+    public static MapContent MapFor(int buildIndex)
+    {
+        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map folder holds a Map.json");
+        return Map(MapFolders[Math.Clamp(buildIndex - 1, 0, MapFolders.Count - 1)]);
+    }
+
     /// <summary>The raw text of a content file.</summary>
     public static string ReadText(string path)
     {
@@ -114,6 +127,32 @@ public static class ContentLibrary
             .Where(n => n.StartsWith(Root, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
             .Select(n => n[Root.Length..])
             .Order(StringComparer.Ordinal)];
+
+    private static string[] FindMapFolders()
+    {
+        var folders = new List<string>();
+        foreach (var file in AllFiles)
+        {
+            var parts = file.Split('/');
+            if (parts is ["Maps", var folder, "Map.json"]) folders.Add(folder);
+        }
+        folders.Sort(PlayOrder);
+        return [.. folders];
+    }
+
+    // By the number a folder name ends with, so "map10" comes after "map9"; names alike otherwise.
+    private static int PlayOrder(string a, string b)
+    {
+        var byNumber = TrailingNumber(a).CompareTo(TrailingNumber(b));
+        return byNumber != 0 ? byNumber : string.CompareOrdinal(a, b);
+    }
+
+    private static long TrailingNumber(string name)
+    {
+        var start = name.Length;
+        while (start > 0 && char.IsAsciiDigit(name[start - 1])) start--;
+        return start < name.Length && name.Length - start < 18 ? long.Parse(name.AsSpan(start), System.Globalization.CultureInfo.InvariantCulture) : -1;
+    }
 
     private static string Normalize(string path)
     {

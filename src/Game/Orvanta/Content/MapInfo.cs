@@ -7,6 +7,6 @@ public sealed class MapInfo
 {
     public required string Title;
 
-    /// <summary>Floor colours the later maps cycle through by map number.</summary>
+    /// <summary>Floor colours the later maps cycle through by map number, three to a cycle.</summary>
     public Vector3[] FloorTints = [];
 }

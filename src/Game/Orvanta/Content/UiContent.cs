@@ -14,6 +14,15 @@ public sealed class UiContent
     public required string RenovateTitle;
     public required string RenovateBody;
     public required string RenovateHint;
+
+    /// <summary>The hint's line naming the stations still short of their top level ({0}).</summary>
+    public string RenovateMissing = "Still to max: {0}";
+
+    /// <summary>A station only sold through a global upgrade not yet bought ({0}: its name).</summary>
+    public string RenovateFromUpgrades = "{0} (sold in Upgrades)";
+
+    /// <summary>The end of a long list of stations: {0} those named, {1} how many more.</summary>
+    public string RenovateMore = "{0} and {1} more";
     public required string RenovatingText;
 
     /// <summary>What a renovation leads to and what it costs; "{0}" is the next city's name.</summary>
@@ -22,6 +31,11 @@ public sealed class UiContent
     public string RenovateLoses = "You lose: your balance, every station and every upgrade";
     public required string SettingsTitle;
     public required string VibrationLabel;
+    public required string SoundLabel;
+    public required string AmbienceLabel;
+    public required string MusicLabel;
+    public required string FullscreenLabel;
+    public required string UiScaleLabel;
     public required string OfflineTitle;
     public required string OfflineBody;
 
@@ -30,9 +44,6 @@ public sealed class UiContent
     public required string CollectButton;
     public required string StartButton;
     public required string StartHint;
-
-    /// <summary>Whether the vibration toggle starts on; the haptics switch is set to match when the map is built.</summary>
-    public bool VibrationOnAtStart = true;
 
     public int PopNumberCount = 20;
     public int CoinCount = 12;

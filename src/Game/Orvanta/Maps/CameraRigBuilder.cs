@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;

@@ -28,6 +28,7 @@ public static class FloorBuilder
 
         var surroundings = new Vector2(60f, 50f);
         var all = new FloorRect { Min = floor.Road.Min - surroundings, Max = floor.Park.Max + surroundings };
+        context.Ground = all;
         Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f }));
         Models.Ground("Park", root.Transform, floor.Park.Min, floor.Park.Max, 0f, 0.2f, Flat("Grass", Models.Rgb(colors.Grass)));
         Models.Ground("Road", root.Transform, floor.Road.Min, floor.Road.Max, -0.01f, 0.2f, Flat("Road", Models.Rgb(colors.Road)));

@@ -45,6 +45,9 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>The walkable ground of the map, baked when the scene starts.</summary>
     public NavMeshSurface? NavSurface { get; set; }
 
+    /// <summary>All of the map's ground (land, park, street and floor), seen from above.</summary>
+    public FloorRect? Ground { get; set; }
+
     /// <summary>The template every hired helper is copied from (the level manager hires from it).</summary>
     public Template<HelperNpc>? HelperTemplate { get; set; }
 

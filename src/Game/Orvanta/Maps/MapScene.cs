@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Engine;
-using Orvanta.Engine.Storage;
 
 namespace Orvanta.Maps;
 
@@ -11,15 +10,12 @@ namespace Orvanta.Maps;
 /// </summary>
 public static class MapScene
 {
-    /// <summary>The authored map a build index plays: the first map, then the second for every later index.</summary>
-    public static string ContentName(int buildIndex) => buildIndex <= 1 ? "map1" : "map2";
-
     /// <summary>The city name of the map a build index plays.</summary>
-    public static string Title(int buildIndex) => ContentLibrary.Map(ContentName(buildIndex)).Section<MapInfo>("Map").Title;
+    public static string Title(int buildIndex) => ContentLibrary.MapFor(buildIndex).Section<MapInfo>("Map").Title;
 
     public static void Build(Scene scene, int buildIndex)
     {
-        var map = ContentLibrary.Map(ContentName(buildIndex));
+        var map = ContentLibrary.MapFor(buildIndex);
         var context = new MapContext(scene, buildIndex, map) { MapNumber = SaveManager.GetMap() };
         SystemsBuilder.Build(context);
         CameraRigBuilder.Build(context);

@@ -30,7 +30,7 @@ public static class ProgressionBuilder
         context.UpgradeModules = settings.CreateModuleData();
         context.LevelManager = BuildLevelManager(context, settings, file);
         context.LevelInitiator = BuildLevelInitiator(context, settings, file);
-        context.Input = BuildInput(settings.Camera);
+        context.Input = BuildInput(settings.Camera, context.Ground);
         context.CameraController = BuildCameraController(context);
         AddMoneyUnlocks(context, settings, file);
     }
@@ -107,12 +107,19 @@ public static class ProgressionBuilder
         return initiator;
     }
 
-    private static InputController BuildInput(CameraPanSetting camera)
+    private static InputController BuildInput(CameraPanSetting camera, FloorRect? ground)
     {
         var input = new GameObject("Input Controller").AddComponent<InputController>();
         input.m_MoveSpeed = camera.MoveSpeed;
         input.m_SpeedMultiplier = camera.SpeedMultiplier;
         input.m_MovementRange = camera.MovementRange;
+        if (ground is not null)
+        {
+            // The ground has no collider; a tap that reaches it is a tap on the scenery.
+            input.m_HasGround = true;
+            input.m_GroundMin = ground.Min;
+            input.m_GroundMax = ground.Max;
+        }
         return input;
     }
 

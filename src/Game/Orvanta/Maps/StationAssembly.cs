@@ -7,7 +7,6 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
-using Vantor.UI;
 
 namespace Orvanta.Maps;
 

@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Engine.Services;
 using Orvanta.Utilities;
 
 namespace Orvanta.Maps;
@@ -17,6 +18,8 @@ public static class SystemsBuilder
         systems.AddComponent<GameManager>();
         systems.AddComponent<DebugManager>();
         systems.AddComponent<MarivaneManager>();
+        // Made with the map, so that the first cue of play (a slot starting, a payment) allocates nothing.
+        World.Current.GetSystem<SoundCues>();
         context.Systems = systems;
         context.Name(systems);
     }

@@ -4,6 +4,7 @@ using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
 using Orvanta.Pool;
 using Orvanta.UI;
@@ -221,12 +222,13 @@ public static class UiBuilder
         UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 110f, "arrow_up", UiStyle.Purple);
         UiKit.Label("Body", box.Transform, new Vector2(0f, 150f), new Vector2(boxSize.X - 120f, 110f), texts.RenovateBody, 40f, UiStyle.Ink);
         // The next map is the one after this scene's: a renovation always loads the following build index.
-        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 60f), new Vector2(boxSize.X - 120f, 64f),
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 65f), new Vector2(boxSize.X - 120f, 64f),
             string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
-        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateKeeps, 36f, UiStyle.Ink);
-        UiKit.Label("Loses", box.Transform, new Vector2(0f, -145f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateLoses, 36f, UiStyle.Red, Alignment.Center, true);
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(boxSize.X - 120f, 100f), texts.RenovateHint, 34f,
-            UiStyle.InkSoft);
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -20f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateKeeps, 34f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -110f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateLoses, 34f, UiStyle.Ink, Alignment.Center, true);
+        // Tall enough for the opening sentence and the line that names what is still missing.
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(boxSize.X - 120f, 150f), texts.RenovateHint, 32f,
+            UiStyle.Red);
         var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
             UiStyle.Grey, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
@@ -255,6 +257,10 @@ public static class UiBuilder
         panel.m_FillImage = fill;
         panel.m_InfoText = hint;
         panel.m_NextMapText = next;
+        panel.m_HintText = texts.RenovateHint;
+        panel.m_MissingFormat = texts.RenovateMissing;
+        panel.m_FromUpgradesFormat = texts.RenovateFromUpgrades;
+        panel.m_MoreFormat = texts.RenovateMore;
         panel.m_ActiveColor = UiStyle.Green;
         panel.m_InactiveColor = UiStyle.Grey;
         return panel;
@@ -263,13 +269,46 @@ public static class UiBuilder
     private static void BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 560f);
+        var boxSize = new Vector2(820f, 1100f);
         var box = Popup(canvas, boxSize, texts.SettingsTitle);
         var close = CloseButton(box);
-        UiKit.Label("Vibration", box.Transform, new Vector2(-120f, -60f), new Vector2(440f, 100f), texts.VibrationLabel, 52f, UiStyle.Ink,
-            Alignment.Left, true);
+        const float firstRow = 310f, rowStep = 140f;
+        var settings = holder.GameObject.AddComponent<SettingsUI>();
+        settings.m_SoundToggle = SettingToggle(box, "Sound", texts.SoundLabel, firstRow);
+        settings.m_AmbienceToggle = SettingToggle(box, "Ambience", texts.AmbienceLabel, firstRow - rowStep);
+        settings.m_MusicToggle = SettingToggle(box, "Music", texts.MusicLabel, firstRow - 2 * rowStep);
+        // The vibration switch drives the haptics, whose patterns the desktop plays as soft thumps.
+        var vibration = SettingToggle(box, "Vibration", texts.VibrationLabel, firstRow - 3 * rowStep);
+        settings.m_FullscreenToggle = SettingToggle(box, "Fullscreen", texts.FullscreenLabel, firstRow - 4 * rowStep);
 
-        var toggleRect = UiKit.Rect("Vibration Toggle", box.Transform, new Vector2(250f, -60f), new Vector2(130f, 130f));
+        var scaleY = firstRow - 5 * rowStep;
+        UiKit.Label("UI Scale", box.Transform, new Vector2(-120f, scaleY), new Vector2(440f, 100f), texts.UiScaleLabel, 52f, UiStyle.Ink,
+            Alignment.Left, true);
+        var scale = UiKit.Button("UI Scale Button", box.Transform, new Vector2(215f, scaleY), new Vector2(220f, 110f), UiStyle.Green,
+            UiStyle.ButtonRadius);
+        settings.m_UiScaleText = UiKit.Label(UiKit.Fill("Label", scale.Transform), "100%", 50f, UiStyle.White, Alignment.Center, true);
+        settings.m_UiScaleButton = scale;
+
+        // The switches start from the player's kept choices; the haptics switch is set to agree.
+        var kept = World.Current.GetSystem<PlayerSettings>();
+        vibration.SetIsOnWithoutNotify(kept.HapticCues);
+        World.Current.GetSystem<Haptics>().Enabled = kept.HapticCues;
+
+        settings.m_Canvas = canvas;
+        settings.m_Panel = group;
+        settings.m_CloseButton = close;
+        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
+        settings.m_VibrationToggle = vibration;
+        settings.m_BoxRect = box;
+        settings.ShowSettings();
+        canvas.GameObject.SetActive(false);
+    }
+
+    /// <summary>One row of the settings popup: its words on the left, a tick box on the right.</summary>
+    private static Toggle SettingToggle(RectTransform box, string name, string text, float y)
+    {
+        UiKit.Label(name, box.Transform, new Vector2(-120f, y), new Vector2(440f, 100f), text, 52f, UiStyle.Ink, Alignment.Left, true);
+        var toggleRect = UiKit.Rect(name + " Toggle", box.Transform, new Vector2(250f, y), new Vector2(130f, 130f));
         var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, 28f);
         boxImage.OutlineWidth = 8f;
         boxImage.OutlineColor = UiStyle.Ink;
@@ -278,20 +317,10 @@ public static class UiBuilder
         var toggle = toggleRect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImage;
         toggle.Checkmark = check;
-        // The toggle starts as authored and the haptics switch is set to agree with it.
-        toggle.SetIsOnWithoutNotify(texts.VibrationOnAtStart);
-        World.Current.GetSystem<Haptics>().Enabled = texts.VibrationOnAtStart;
+        toggle.SetIsOnWithoutNotify(true);
         var pop = toggleRect.GameObject.AddComponent<ButtonClickPop>();
         pop.m_RootRect = toggleRect;
-
-        var settings = holder.GameObject.AddComponent<SettingsUI>();
-        settings.m_Canvas = canvas;
-        settings.m_Panel = group;
-        settings.m_CloseButton = close;
-        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
-        settings.m_VibrationToggle = toggle;
-        settings.m_BoxRect = box;
-        canvas.GameObject.SetActive(false);
+        return toggle;
     }
 
     private static OfflineEarningUI BuildOfflineEarnings(Transform root, UiContent texts)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvanta.Engine.Services;
 using Orvanta.Engine;
 using Orvanta.UI;
+using Orvanta.Utilities;
 
 namespace Orvanta.Pool;
 
@@ -63,6 +65,8 @@ public class PoolManager : Component
     {
         var pool = s_instance;
         if (pool is null || pool.m_PopNumbersPool.Count == 0) return;
+        // Every floating "+$" is a payment: each one sounds a coin (the host thins a busy trickle).
+        SoundController.Play(SoundCue.Coin);
         var element = pool.m_PopNumbersPool[pool._counter];
         element.GameObject.SetActive(true);
         element.Init(position, text);

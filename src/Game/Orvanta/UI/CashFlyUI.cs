@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Vantor.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brindlework.Utilities;
-using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Vantor.UI;
 
@@ -19,8 +18,10 @@ public class CurrencyUI : UIPanelBase
     public static RectTransform? CashPanel => s_instance?.m_CashPanel;
     public long CurrentMoney => _currentMoney;
 
-    // A count runs on every payment, and a running one is not stopped: counts that have ended are played again.
+    // A count runs on every payment; counts that have ended are played again.
     private readonly List<RoundUpCount> _counts = [];
+    private RoundUpCount? _running;
+    private bool _started;
 
     // The busiest casino runs about six counts at once; they are made with the display, not mid-play.
     private const int PreparedCounts = 8;
@@ -36,7 +37,7 @@ public class CurrencyUI : UIPanelBase
 
     private RoundUpCount AddCount(Label label)
     {
-        var made = new RoundUpCount(label, "", "");
+        var made = new RoundUpCount(label, "", "") { EndsOnTarget = true };
         _counts.Add(made);
         return made;
     }
@@ -52,6 +53,7 @@ public class CurrencyUI : UIPanelBase
 
     protected override void Start()
     {
+        _started = true;
         _currentMoney = BankManager.GetTotalAmount();
         if (m_Amount is not null) m_Amount.Text = _currentMoney.ToString(CultureInfo.CurrentCulture);
         m_SettingsButton?.OnClick.AddListener(SettingsUI.ShowPopUp);
@@ -61,7 +63,23 @@ public class CurrencyUI : UIPanelBase
 
     private void OnMoneyAdded(long amount, bool animate)
     {
-        if (m_Amount is not null) IdleCount(m_Amount).Play(_currentMoney, amount, animate ? 1.0f : 1.8f);
+        // The saved balance is paid in while the map starts, before this display has shown
+        // anything: it shows the balance outright when it starts, with no count up from 0.
+        if (!_started || m_Amount is null)
+        {
+            _currentMoney = amount;
+            return;
+        }
+        // One count at a time, from the figure on show: two counts side by side could end on the
+        // older one's stale target.
+        var from = _currentMoney;
+        if (_running is { IsIdle: false } running)
+        {
+            from = running.Current;
+            running.Stop();
+        }
+        _running = IdleCount(m_Amount);
+        _running.Play(from, amount, animate ? 1.0f : 1.8f);
         _currentMoney = amount;
     }
 }

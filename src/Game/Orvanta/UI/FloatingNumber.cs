@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;

@@ -19,11 +19,19 @@ public class GameUpgradesUI : UIPanelBase
     /// <summary>Shown in place of the list once every module is bought, so the panel never opens blank.</summary>
     public GameObject? m_EmptyText;
     private readonly List<int> _claimedUpgrades = [];
+    private OpacityGroup? _cards;
+    private int _moving;
+    private Action? _settle;
+
+    /// <summary>Whether the list is closing up over a bought card; no card takes a press meanwhile.</summary>
+    public bool IsListMoving => _moving > 0;
 
     public IReadOnlyList<int> ClaimedUpgrades => _claimedUpgrades;
 
     protected override void Start()
     {
+        if (m_ContentHolder is not null)
+            _cards = m_ContentHolder.GameObject.GetComponent<OpacityGroup>() ?? m_ContentHolder.GameObject.AddComponent<OpacityGroup>();
         ReapplyClaimedModules();
         for (var i = 0; i < m_UpgradeModuleData.GetUpgradeCount(); i++)
         {
@@ -71,12 +79,43 @@ public class GameUpgradesUI : UIPanelBase
         }
     }
 
+    /// <summary>
+    /// Records the card's module as claimed and saves the claims. A purchase calls it right after
+    /// saving the payment, so no save holds the money spent without the module it bought.
+    /// </summary>
+    public void ClaimModule(UpgradeModuleUI module)
+    {
+        if (module.UpgradeData is not { } data) return;
+        var position = m_UpgradeModuleData.GetIndexOf(data);
+        if (_claimedUpgrades.Contains(position)) return;
+        _claimedUpgrades.Add(position);
+        SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
+    }
+
+    /// <summary>Drops a bought card from the offer, claiming its module if that was not done yet.</summary>
     public void RemoveModule(UpgradeModuleUI module)
     {
-        if (module.UpgradeData is { } data) _claimedUpgrades.Add(m_UpgradeModuleData.GetIndexOf(data));
-        SaveManager.SetClaimedUpgrades(string.Join(",", _claimedUpgrades.Select(c => c.ToString(CultureInfo.InvariantCulture))));
+        ClaimModule(module);
         m_UpgradeModules.Remove(module);
         ShowEmptyTextIfDone();
+    }
+
+    /// <summary>
+    /// Keeps every card from taking a press while the list closes up: a click meant for the card
+    /// just bought would otherwise buy the one that slides under the finger.
+    /// </summary>
+    public void HoldCardsWhileTheListMoves(float seconds)
+    {
+        _moving++;
+        if (_cards is not null) _cards.Interactable = false;
+        Delay.Call(seconds, _settle ??= Settle, link: GameObject);
+    }
+
+    private void Settle()
+    {
+        if (--_moving > 0) return;
+        _moving = 0;
+        if (_cards is not null) _cards.Interactable = true;
     }
 
     private void ShowEmptyTextIfDone() => m_EmptyText?.SetActive(m_UpgradeModules.Count == 0);

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Orvanta.Engine.Tweening;
 using Brindlework.Utilities;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
+using Orvanta.Utilities;
 using Vantor.UI;
 
 namespace Orvanta.UI;
@@ -21,9 +23,14 @@ public class OfflineEarningUI : UIPanelBase
     private FlyingObjectManager? _flyingObjectManager;
     private long _totalProfit;
     private bool _collected;
+    private bool _held;
+    private bool _owed;
 
     public static OfflineEarningUI? Instance => s_instance;
     public long PendingAmount => _totalProfit;
+
+    /// <summary>An amount was offered and is not in the bank yet (the popup is open, or collected and paying).</summary>
+    public bool IsOwed => _owed;
 
     protected override void Awake()
     {
@@ -44,7 +51,22 @@ public class OfflineEarningUI : UIPanelBase
         if (popup is null) return;
         popup._totalProfit = value;
         popup._collected = false;
+        popup._owed = true;
         if (popup.m_AmountText is not null) popup.m_AmountText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(value);
+        // Never on top of a first session's start panel: it waits until that panel has gone.
+        if (StartUI.IsWaitingForStart)
+        {
+            popup._held = true;
+            return;
+        }
+        popup.Show();
+    }
+
+    /// <summary>Shows the popup that was held back while the start panel was up, if there is one.</summary>
+    public static void ShowHeldPopUp()
+    {
+        if (s_instance is not { _held: true } popup) return;
+        popup._held = false;
         popup.Show();
     }
 
@@ -76,6 +98,7 @@ public class OfflineEarningUI : UIPanelBase
 
     protected override void Show()
     {
+        TakeInput(true);
         if (m_Panel is not null) m_Panel.Alpha = 0f;
         m_Canvas?.GameObject.SetActive(true);
         m_Panel?.FadeTo(1f, 0.1f);
@@ -83,6 +106,7 @@ public class OfflineEarningUI : UIPanelBase
 
     public override void Hide()
     {
+        TakeInput(false);
         if (m_Panel is null)
         {
             m_Canvas?.GameObject.SetActive(false);
@@ -96,13 +120,18 @@ public class OfflineEarningUI : UIPanelBase
         // The amount is paid once, however often the button is clicked while the popup fades out.
         if (_collected) return;
         _collected = true;
+        SoundController.Play(SoundCue.Collect);
         _flyingObjectManager?.Spawn();
-        var amount = _totalProfit;
-        Delay.Call(1, () =>
-        {
-            BankManager.AddToBank(amount, false);
-            SaveManager.SetMoney(BankManager.GetTotalAmount());
-        }, ignoreTimeScale: true, link: GameObject);
+        Delay.Call(1, PayOwed, ignoreTimeScale: true, link: GameObject);
         base.Hide();
+    }
+
+    /// <summary>Puts the offered amount in the bank and saves it, once: after the collect, or at a quit before it.</summary>
+    public void PayOwed()
+    {
+        if (!_owed) return;
+        _owed = false;
+        BankManager.AddToBank(_totalProfit, false);
+        SaveManager.SetMoney(BankManager.GetTotalAmount());
     }
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
 using Orvanta.Utilities;
 using Vantor.UI;
 
@@ -21,8 +23,21 @@ public class RenovateUI : UIPanelBase
     public Label? m_NextMapText;
     public Vector4 m_ActiveColor = new(0.3f, 0.8f, 0.35f, 1f);
     public Vector4 m_InactiveColor = new(0.55f, 0.55f, 0.6f, 1f);
+
+    /// <summary>The hint's opening sentence; what is still missing follows it.</summary>
+    public string m_HintText = "";
+
+    /// <summary>The line that names the stations still short of their top level ({0}).</summary>
+    public string m_MissingFormat = "Still to max: {0}";
+
+    /// <summary>A station that is only sold through a global upgrade not yet bought ({0} is its name).</summary>
+    public string m_FromUpgradesFormat = "{0} (sold in Upgrades)";
+
+    /// <summary>The end of a long list: {0} the names given, {1} how many more.</summary>
+    public string m_MoreFormat = "{0} and {1} more";
+
+    private const int NamedAtMost = 3;
     private CasinoActivityManager? _casinoActivityManager;
-    private readonly List<CasinoInteractionPoint> _stations = [];
     private BottomUI? _bottomUI;
     private bool _renovating;
 
@@ -31,7 +46,6 @@ public class RenovateUI : UIPanelBase
     protected override void Awake()
     {
         _casinoActivityManager = GameObject.FindObjectOfType<CasinoActivityManager>(true);
-        _casinoActivityManager?.GameObject.GetComponentsInChildren(_stations, true);
         _bottomUI = GetComponentInParent<BottomUI>(true);
         if (m_RenovateButton?.TargetGraphic is { } image) image.Color = m_InactiveColor;
     }
@@ -57,8 +71,12 @@ public class RenovateUI : UIPanelBase
 
     private bool CheckIfUpgradable()
     {
-        var possible = (_casinoActivityManager?.CheckIfAllStationsAreMaxedOut() ?? false) && EveryStationIsMaxedOut();
-        m_InfoText?.GameObject.SetActive(!possible);
+        var possible = _casinoActivityManager?.CanRenovate() ?? false;
+        if (m_InfoText is not null)
+        {
+            m_InfoText.GameObject.SetActive(!possible);
+            if (!possible) m_InfoText.Text = HintText();
+        }
         if (m_RenovateButton is not null)
         {
             if (m_RenovateButton.TargetGraphic is { } image) image.Color = possible ? m_ActiveColor : m_InactiveColor;
@@ -68,16 +86,42 @@ public class RenovateUI : UIPanelBase
     }
 
     /// <summary>
-    /// The manager only weighs the stations already opened, and an empty casino would pass its
-    /// test; a renovation wipes the save, so it also waits for every station of the map.
+    /// The hint with the stations still short of their top level, so that none is a silent
+    /// requirement: the extra slot machine, for one, is only offered once its global upgrade is
+    /// bought, so it is named first while it is not on sale.
     /// </summary>
-    private bool EveryStationIsMaxedOut()
+    private string HintText()
     {
-        if (_stations.Count == 0) return false;
-        foreach (var station in _stations)
-            if (!station.IsMaxedOut) return false;
-        return true;
+        if (_casinoActivityManager is null) return m_HintText;
+        var names = new List<string>();
+        var missing = 0;
+        foreach (var station in _casinoActivityManager.MapStations)
+        {
+            if (station.IsMaxedOut) continue;
+            missing++;
+            if (IsOnlyInTheUpgrades(station) && names.Count < NamedAtMost)
+                names.Add(string.Format(CultureInfo.CurrentCulture, m_FromUpgradesFormat, NameOf(station)) + " " + LevelOf(station));
+        }
+        foreach (var station in _casinoActivityManager.MapStations)
+        {
+            if (names.Count == NamedAtMost) break;
+            if (!station.IsMaxedOut && !IsOnlyInTheUpgrades(station)) names.Add(NameOf(station) + " " + LevelOf(station));
+        }
+        if (missing == 0) return m_HintText;
+        var list = string.Join(", ", names);
+        if (missing > names.Count) list = string.Format(CultureInfo.CurrentCulture, m_MoreFormat, list, missing - names.Count);
+        var line = string.Format(CultureInfo.CurrentCulture, m_MissingFormat, list);
+        return string.IsNullOrEmpty(m_HintText) ? line : m_HintText + "\n" + line;
     }
+
+    private static bool IsOnlyInTheUpgrades(CasinoInteractionPoint station) =>
+        station == LevelManager.Instance?.m_SlotMachine && station.CurrentLevel == 0 && station.m_UnlockSpace is not { GameObject.ActiveSelf: true };
+
+    private static string NameOf(CasinoInteractionPoint station) =>
+        string.IsNullOrEmpty(station.equipmentData.BaseName) ? station.Name : station.equipmentData.BaseName;
+
+    private static string LevelOf(CasinoInteractionPoint station) =>
+        station.CurrentLevel.ToString(CultureInfo.CurrentCulture) + "/" + station.equipmentData.MaxLevel.ToString(CultureInfo.CurrentCulture);
 
     private void Close()
     {
@@ -90,6 +134,7 @@ public class RenovateUI : UIPanelBase
         // Nothing cancels a renovation once started, and it starts once.
         if (_renovating || !CheckIfUpgradable()) return;
         _renovating = true;
+        SoundController.Play(SoundCue.Renovation);
         MarivaneManager.Instance?.SendDataToMarivaneGA(Scenes.ActiveBuildIndex, 1);
         m_BoxPanel?.GameObject.SetActive(false);
         m_LoadingPanel?.GameObject.SetActive(true);
@@ -97,9 +142,12 @@ public class RenovateUI : UIPanelBase
         Delay.Call(4.5, () =>
         {
             Tweens.KillAll(false);
-            SaveManager.SetMap(SaveManager.GetMap() + 1);
+            // The map number and the scene after it stop at the largest number rather than wrap negative.
+            var map = SaveManager.GetMap();
+            SaveManager.SetMap(map == int.MaxValue ? map : map + 1);
             SaveManager.ResetSaveData();
-            var next = SaveManager.GetMap() + 1;
+            var next = SaveManager.GetMap();
+            next = next == int.MaxValue ? next : next + 1;
             Scenes.Load(next < 0 ? 0 : next);
         }, ignoreTimeScale: true);
     }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Orvanta.Engine;
+using Orvanta.Engine.Storage;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Utilities;
@@ -5,7 +8,10 @@ using Vantor.UI;
 
 namespace Orvanta.UI;
 
-/// <summary>The settings popup: vibration on or off, and a close button.</summary>
+/// <summary>
+/// The settings popup: sound, ambience, music, vibration (haptic cues), fullscreen and UI scale, and a
+/// close button. The player's choices are kept for the machine, so they outlast restarts and renovations.
+/// </summary>
 public class SettingsUI : UIPanelBase
 {
     private static SettingsUI? s_instance;
@@ -13,6 +19,17 @@ public class SettingsUI : UIPanelBase
     public Button? m_CloseButton;
     public Toggle? m_VibrationToggle;
     public RectTransform? m_BoxRect;
+    public Toggle? m_SoundToggle;
+    public Toggle? m_AmbienceToggle;
+    public Toggle? m_MusicToggle;
+    public Toggle? m_FullscreenToggle;
+    public Button? m_UiScaleButton;
+    public Label? m_UiScaleText;
+
+    private PlayerSettings? _settings;
+    private int _shownVersion = -1;
+
+    private PlayerSettings Settings => _settings ??= World.GetSystem<PlayerSettings>();
 
     protected override void Awake() => s_instance = this;
 
@@ -25,12 +42,38 @@ public class SettingsUI : UIPanelBase
     {
         m_CloseButton?.OnClick.AddListener(Hide);
         m_VibrationToggle?.OnValueChanged.AddListener(VibrationController.SetVibrationMode);
+        m_VibrationToggle?.OnValueChanged.AddListener(value => Settings.HapticCues = value);
+        m_SoundToggle?.OnValueChanged.AddListener(value => Settings.Sound = value);
+        m_AmbienceToggle?.OnValueChanged.AddListener(value => Settings.Ambience = value);
+        m_MusicToggle?.OnValueChanged.AddListener(value => Settings.Music = value);
+        m_FullscreenToggle?.OnValueChanged.AddListener(value => Settings.Fullscreen = value);
+        m_UiScaleButton?.OnClick.AddListener(NextUiScale);
     }
 
     public static void ShowPopUp() => s_instance?.Show();
 
+    /// <summary>Puts the kept choices on the switches (the host may have changed fullscreen with F11 meanwhile).</summary>
+    public void ShowSettings()
+    {
+        var settings = Settings;
+        _shownVersion = settings.Version;
+        m_SoundToggle?.SetIsOnWithoutNotify(settings.Sound);
+        m_AmbienceToggle?.SetIsOnWithoutNotify(settings.Ambience);
+        m_MusicToggle?.SetIsOnWithoutNotify(settings.Music);
+        m_FullscreenToggle?.SetIsOnWithoutNotify(settings.Fullscreen);
+        if (m_UiScaleText is not null) m_UiScaleText.Text = settings.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    // F11 may flip fullscreen while the popup is open: the switch follows.
+    protected override void Update()
+    {
+        if (Settings.Version != _shownVersion && m_Canvas is { } canvas && canvas.GameObject.ActiveSelf) ShowSettings();
+    }
+
     protected override void Show()
     {
+        ShowSettings();
+        TakeInput(true);
         if (m_Panel is not null) m_Panel.Alpha = 0f;
         m_Canvas?.GameObject.SetActive(true);
         m_Panel?.FadeTo(1f, 0.2f);
@@ -38,11 +81,18 @@ public class SettingsUI : UIPanelBase
 
     public override void Hide()
     {
+        TakeInput(false);
         if (m_Panel is null)
         {
             m_Canvas?.GameObject.SetActive(false);
             return;
         }
         m_Panel.FadeTo(0f, 0.2f).OnComplete(() => m_Canvas?.GameObject.SetActive(false));
+    }
+
+    private void NextUiScale()
+    {
+        Settings.UiScale = Settings.NextUiScale();
+        ShowSettings();
     }
 }

@@ -1,4 +1,3 @@
-using Orvanta.Engine;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Vantor.UI;

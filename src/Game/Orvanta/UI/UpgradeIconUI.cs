@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Vantor.UI;
@@ -16,6 +15,8 @@ public class UpgradeIconUI : UIPanelBase
 
     public void ShowIcon()
     {
+        // Asked on every payment: an icon already up stays as it is rather than blinking in again.
+        if (IsShowing) return;
         Show();
         var rect = GetComponent<RectTransform>() ?? m_RectPanel;
         if (rect is null) return;
@@ -51,7 +52,7 @@ public class UpgradeIconUI : UIPanelBase
             Hide();
             return;
         }
-        Show();
+        if (!IsShowing) Show();
         if (_tween is { IsActive: true } || m_RectPanel is null) return;
         var rect = m_RectPanel;
         rect.Transform.LocalEulerAngles = Vector3.Zero;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brindlework.Utilities;
 using Orvanta.Data;
-using Orvanta.Engine;
+using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Engine;
+using Orvanta.Utilities;
 
 namespace Orvanta.UI;
 
@@ -23,6 +25,9 @@ public class UpgradeModuleUI : Component
     public GameUpgradesUI? m_GameUpgradesUI;
     private bool _subscribed;
     private bool _bought;
+
+    private const float ShrinkDuration = 0.1f;
+    private const float CloseUpDuration = 0.25f;
 
     public ModuleData? UpgradeData => _moduleData;
 
@@ -69,18 +74,36 @@ public class UpgradeModuleUI : Component
         // A card is bought once; a second click during its shrink must not charge again.
         if (_bought || _moduleData is null) return;
         _bought = true;
+        SoundController.Play(SoundCue.Purchase);
         BankManager.AddToBank(-m_UpgradeCost, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
+        m_GameUpgradesUI?.ClaimModule(this);
         LevelManager.ApplyUpgrade(_moduleData.ActionHash, false);
         Unsubscribe();
         if (m_UpgradeButton is not null) m_UpgradeButton.Interactable = false;
-        Transform.ScaleTo(new Vector3(0.1f), 0.1f).OnComplete(() =>
-        {
-            m_GameUpgradesUI?.RemoveModule(this);
-            GameObject.SetActive(false);
-        });
+        m_GameUpgradesUI?.HoldCardsWhileTheListMoves(ShrinkDuration + CloseUpDuration);
+        Transform.ScaleTo(new Vector3(0.1f), ShrinkDuration).OnComplete(CloseUp);
         if (_bottomUI is not null && m_GameUpgradesUI is not null)
             _bottomUI.IndicateUpgrade(m_GameUpgradesUI.CheckIfAnyUpgradesAreAvailable());
+    }
+
+    /// <summary>
+    /// Leaves the offer, then gives up its room in the list over a moment: the cards below slide up
+    /// instead of jumping under a finger that is still on its way to a second click.
+    /// </summary>
+    private void CloseUp()
+    {
+        m_GameUpgradesUI?.RemoveModule(this);
+        if (GetComponent<RectTransform>() is not { } rect)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        var size = rect.Size;
+        Tweens.To(() => rect.Size.Y, h => rect.SetSize(new Vector2(size.X, h)), 0f, CloseUpDuration)
+            .SetTarget(rect)
+            .SetLink(GameObject)
+            .OnComplete(() => GameObject.SetActive(false));
     }
 
     private void Unsubscribe()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 

@@ -24,6 +24,11 @@ public class UIPanelBase : Component
     private Tween? _fadeInTween;
     private Tween? _fadeOutTween;
 
+    private bool _showing;
+
+    /// <summary>Shown and not on its way out since: what a panel looks like while it stays up.</summary>
+    protected bool IsShowing => _showing && (m_Canvas is null || m_Canvas.GameObject.ActiveSelf);
+
     /// <summary>A hide has finished and nothing showed the panel since: hiding again has nothing to do.</summary>
     protected bool IsHiddenAndSettled =>
         _hidden && (m_Canvas is null ? m_Panel is null || m_Panel.Alpha <= 0f : !m_Canvas.GameObject.ActiveSelf);
@@ -31,8 +36,14 @@ public class UIPanelBase : Component
     protected virtual void Show()
     {
         _hidden = false;
+        _showing = true;
+        // A show wins over a hide still fading: left running, its end would switch the panel off
+        // again while its owner counts it open.
+        if (_fadeOut is { IsActive: true } fading) fading.Kill();
+        _fadeOut = null;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(true);
         if (m_Panel is null) return;
+        TakeInput(true);
         m_Panel.Alpha = 0f;
         // Every show fades in from 0 again: a fade-in still running is replayed rather than joined by another.
         _fadeInTween = _fadeInTween is { } fadeIn && fadeIn.Target == m_Panel
@@ -42,6 +53,8 @@ public class UIPanelBase : Component
 
     public virtual void Hide()
     {
+        _showing = false;
+        TakeInput(false);
         // Hides come on every payment: a panel already hidden completes at once without a fade,
         // and a hide still fading is left to finish rather than started again.
         if (m_Panel is null || IsHiddenAndSettled)
@@ -64,6 +77,15 @@ public class UIPanelBase : Component
         if (m_Panel is null) return;
         _fadeInTween ??= m_Panel.FadeTo(1f, m_FadeInDuration).Hold();
         _fadeOutTween ??= m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide).Hold();
+    }
+
+    /// <summary>
+    /// Whether the panel's buttons react. A panel on its way out takes no press: a second click
+    /// during the fade would otherwise act on what the first one changed.
+    /// </summary>
+    protected void TakeInput(bool state)
+    {
+        if (m_Panel is not null) m_Panel.Interactable = state;
     }
 
     public virtual void OnHideCompleted()

@@ -1,0 +1,120 @@
+namespace Orvanta.Engine.Desktop.Audio;
+
+/// <summary>
+/// The sample math behind every sound of the game: tones, bells, noise, envelopes, mono floats at
+/// <see cref="SampleRate"/>. Nothing here touches an audio device, so tests can measure every sound.
+/// </summary>
+public static class Synth
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Shortest fade in and out of any sound: a sound that starts or stops at full level clicks.</summary>
+    public const double EdgeSeconds = 0.004;
+
+    public static float[] Silence(double seconds) => new float[Math.Max(1, (int)Math.Round(seconds * SampleRate))];
+
+    /// <summary>
+    /// Adds a note from <paramref name="start"/> (seconds): a sum of partials (frequency ratio, level),
+    /// a sliding pitch, an attack, then an exponential decay of <paramref name="decay"/> seconds, ending in a
+    /// smooth release at <paramref name="length"/>.
+    /// </summary>
+    public static void AddNote(float[] into, double start, double length, double frequency, float level, double attack, double decay,
+        ReadOnlySpan<(double Ratio, float Level)> partials, double endFrequency = 0)
+    {
+        var first = (int)(start * SampleRate);
+        var count = (int)(length * SampleRate);
+        if (endFrequency <= 0) endFrequency = frequency;
+        attack = Math.Max(attack, EdgeSeconds);
+        var release = Math.Min(Math.Max(EdgeSeconds, length * 0.25), 0.08);
+        var phase = 0.0;
+        for (var i = 0; i < count && first + i < into.Length; i++)
+        {
+            if (first + i < 0) continue;
+            var t = i / (double)SampleRate;
+            var f = frequency + (endFrequency - frequency) * (t / length);
+            phase += 2 * Math.PI * f / SampleRate;
+            var sample = 0.0;
+            foreach (var (ratio, partLevel) in partials) sample += partLevel * Math.Sin(phase * ratio);
+            into[first + i] += (float)(sample * level * Envelope(t, length, attack, decay, release));
+        }
+    }
+
+    /// <summary>Adds filtered noise (a hiss or a rustle) shaped like a note; <paramref name="smoothing"/> near 1 makes it darker.</summary>
+    public static void AddNoise(float[] into, double start, double length, float level, double attack, double decay, double smoothing, int seed)
+    {
+        var first = (int)(start * SampleRate);
+        var count = (int)(length * SampleRate);
+        var random = new Random(seed);
+        var release = Math.Min(Math.Max(EdgeSeconds, length * 0.25), 0.08);
+        double low = 0, lower = 0;
+        for (var i = 0; i < count && first + i < into.Length; i++)
+        {
+            if (first + i < 0) continue;
+            var white = random.NextDouble() * 2 - 1;
+            low += (1 - smoothing) * (white - low);
+            lower += (1 - smoothing) * (low - lower);
+            var t = i / (double)SampleRate;
+            // The two-pole filter loses level as it darkens; lift it back so levels mean the same.
+            var lift = 1 / Math.Max(0.05, 1 - smoothing) * 0.35;
+            into[first + i] += (float)(lower * lift * level * Envelope(t, length, Math.Max(attack, EdgeSeconds), decay, release));
+        }
+    }
+
+    /// <summary>A rise over the attack, an exponential fall (none when <paramref name="decay"/> is 0), and a cosine release to zero.</summary>
+    public static double Envelope(double t, double length, double attack, double decay, double release)
+    {
+        if (t < 0 || t >= length) return 0;
+        var rise = t < attack ? 0.5 - 0.5 * Math.Cos(Math.PI * t / attack) : 1;
+        var fall = decay > 0 ? Math.Exp(-Math.Max(0, t - attack) / decay) : 1;
+        var left = length - t;
+        var end = left < release ? 0.5 - 0.5 * Math.Cos(Math.PI * left / release) : 1;
+        return rise * fall * end;
+    }
+
+    /// <summary>Scales the sound so its loudest sample is <paramref name="peak"/>.</summary>
+    public static float[] Normalise(float[] samples, float peak)
+    {
+        var loudest = Peak(samples);
+        if (loudest <= 0) return samples;
+        var gain = peak / loudest;
+        for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
+        return samples;
+    }
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        var loudest = 0f;
+        foreach (var s in samples) loudest = MathF.Max(loudest, MathF.Abs(s));
+        return loudest;
+    }
+
+    /// <summary>
+    /// Makes the end of a loop flow into its start: the last <paramref name="seconds"/> are blended
+    /// with what came just before the start, so the seam is as smooth as any other moment.
+    /// </summary>
+    public static float[] CloseLoop(float[] samples, double seconds)
+    {
+        var overlap = Math.Min(samples.Length / 2, (int)(seconds * SampleRate));
+        var body = samples.Length - overlap;
+        var loop = new float[body];
+        Array.Copy(samples, overlap, loop, 0, body);
+        for (var i = 0; i < overlap; i++)
+        {
+            var w = 0.5 - 0.5 * Math.Cos(Math.PI * i / overlap);
+            // The loop's tail fades out while the sound's head (cut from the front) fades in over it.
+            loop[body - overlap + i] = (float)(loop[body - overlap + i] * (1 - w) + samples[i] * w);
+        }
+        return loop;
+    }
+
+    /// <summary>Equal temperament from A4 = 440 Hz: 0 is A4, 3 is C5, -9 is C4.</summary>
+    public static double Note(int semitonesFromA4) => 440.0 * Math.Pow(2, semitonesFromA4 / 12.0);
+
+    /// <summary>16-bit samples of the sound, for the audio device.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
+}

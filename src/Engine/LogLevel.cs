@@ -1,0 +1,9 @@
+namespace Orvanta.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

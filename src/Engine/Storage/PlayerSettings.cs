@@ -1,0 +1,183 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Orvanta.Engine.Storage;
+
+/// <summary>
+/// The player's choices for this machine (sound, music, ambience, haptic cues, fullscreen, UI scale,
+/// the window's place and size). They live in <see cref="FileName"/> beside the preference store,
+/// not among the casino's keys, so a renovation or a cleared save leaves them alone. Every change is
+/// written at once; a missing or damaged file means the defaults, with a log line.
+/// </summary>
+public sealed class PlayerSettings : EngineSystem
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The UI scales the player can pick, in percent.</summary>
+    public static ReadOnlySpan<int> UiScales => [100, 125, 150];
+
+    private bool _sound = true;
+    private bool _ambience = true;
+    private bool _music = true;
+    private bool _hapticCues = true;
+    private bool _fullscreen;
+    private int _uiScale = 100;
+    private bool _loading;
+    private Log? _log;
+    private bool _readOnly;
+
+    /// <summary>Where the settings are kept; null keeps them for this run only.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Goes up at every change, so a host can notice one without an event.</summary>
+    public int Version { get; private set; }
+
+    public long WritesDone { get; private set; }
+
+    public bool Sound { get => _sound; set => Change(ref _sound, value); }
+    public bool Ambience { get => _ambience; set => Change(ref _ambience, value); }
+    public bool Music { get => _music; set => Change(ref _music, value); }
+    public bool HapticCues { get => _hapticCues; set => Change(ref _hapticCues, value); }
+    public bool Fullscreen { get => _fullscreen; set => Change(ref _fullscreen, value); }
+
+    /// <summary>UI scale in percent, one of <see cref="UiScales"/>; other values take the nearest.</summary>
+    public int UiScale
+    {
+        get => _uiScale;
+        set => Change(ref _uiScale, NearestScale(value));
+    }
+
+    /// <summary>The window's last place and size while windowed; null until one was kept.</summary>
+    public WindowPlacement? Window { get; private set; }
+
+    /// <summary>The next UI scale after the current one, wrapping round to the first.</summary>
+    public int NextUiScale()
+    {
+        var scales = UiScales;
+        for (var i = 0; i < scales.Length; i++)
+            if (scales[i] == _uiScale) return scales[(i + 1) % scales.Length];
+        return scales[0];
+    }
+
+    /// <summary>Keeps the window's place and size (ignored when not a usable size).</summary>
+    public void KeepWindow(WindowPlacement placement)
+    {
+        if (placement.Width <= 0 || placement.Height <= 0 || Window == placement) return;
+        Window = placement;
+        Version++;
+        Save();
+    }
+
+    protected override void Attach(World world)
+    {
+        // A save folder another game holds, or one that cannot be written, is read from but left alone.
+        var options = world.Options;
+        var folder = options.SaveFolder is { } opened ? opened.Path : options.SaveDirectory;
+        if (folder is null) return;
+        var path = Path.Combine(folder, FileName);
+        _readOnly = options.SaveFolder is { CanWrite: false };
+        if (!_readOnly) AtomicFile.RemoveLeftovers(path, world.Log);
+        Load(path, world.Log);
+    }
+
+    /// <summary>Reads <paramref name="path"/>; anything unreadable keeps the defaults for that setting.</summary>
+    internal void Load(string path, Log log)
+    {
+        FilePath = path;
+        _log = log;
+        if (!File.Exists(path)) return;
+        _loading = true;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            Sound = ReadBool(root, "sound", _sound);
+            Ambience = ReadBool(root, "ambience", _ambience);
+            Music = ReadBool(root, "music", _music);
+            HapticCues = ReadBool(root, "hapticCues", _hapticCues);
+            Fullscreen = ReadBool(root, "fullscreen", _fullscreen);
+            if (TryReadInt(root, "uiScale", out var percent)) UiScale = percent;
+            if (root.TryGetProperty("window", out var window) && window.ValueKind == JsonValueKind.Object)
+            {
+                var placement = new WindowPlacement(ReadInt(window, "x"), ReadInt(window, "y"), ReadInt(window, "width"), ReadInt(window, "height"));
+                if (placement.Width > 0 && placement.Height > 0) Window = placement;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not read the settings in {path} ({e.Message}); using the defaults.");
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    /// <summary>Writes every setting at once; false when the disk refused (the settings still hold for this run).</summary>
+    public bool Save()
+    {
+        if (_loading || _readOnly || FilePath is null) return false;
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteBoolean("sound", _sound);
+            json.WriteBoolean("ambience", _ambience);
+            json.WriteBoolean("music", _music);
+            json.WriteBoolean("hapticCues", _hapticCues);
+            json.WriteBoolean("fullscreen", _fullscreen);
+            json.WriteNumber("uiScale", _uiScale);
+            if (Window is { } w)
+            {
+                json.WriteStartObject("window");
+                json.WriteNumber("x", w.X);
+                json.WriteNumber("y", w.Y);
+                json.WriteNumber("width", w.Width);
+                json.WriteNumber("height", w.Height);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        try
+        {
+            AtomicFile.Write(FilePath, buffer.WrittenSpan);
+            WritesDone++;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Could not save the settings to {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Change<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Version++;
+        Save();
+    }
+
+    private static int NearestScale(int percent)
+    {
+        var best = UiScales[0];
+        foreach (var scale in UiScales)
+            if (Math.Abs(scale - percent) < Math.Abs(best - percent)) best = scale;
+        return best;
+    }
+
+    private static bool ReadBool(JsonElement root, string name, bool fallback) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : fallback;
+
+    private static int ReadInt(JsonElement root, string name) => TryReadInt(root, name, out var number) ? number : 0;
+
+    private static bool TryReadInt(JsonElement root, string name, out int number)
+    {
+        number = 0;
+        return root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out number);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Desktop.Drawing;
+using Orvanta.Engine.Desktop.Input;
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Maps;
+using Orvanta.UI;
+
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>
+/// The window's input feed driving the first map headless: clicks whose press and release fall
+/// between two frames, several clicks in one frame, and the debug panel taking only its own clicks.
+/// </summary>
+public sealed class InputFeedTests : IDisposable
+{
+    private const int Width = 720;
+    private const int Height = 1280;
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-feed-").FullName;
+    private readonly InputFeed _feed;
+    private readonly DebugPanel _panel = new(null!, null!, null!);
+    private HeadlessHost? _host;
+
+    public InputFeedTests() => _feed = new InputFeed(_panel);
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        Directory.Delete(_folder, true);
+    }
+
+    /// <summary>The first map on a fresh save; a continuing session may bring saved station levels.</summary>
+    private HeadlessHost Start(bool firstSession, string levels = "")
+    {
+        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 4, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
+                if (!firstSession) Prefs.SetInt("FIRST", 1);
+                Prefs.SetString("MONEY", "100000");
+                if (levels.Length > 0) Prefs.SetString("EQDATA", levels);
+            },
+        });
+        _host.RunFor(1.5);
+        return _host;
+    }
+
+    /// <summary>One frame of the window: these presses and releases, the pointer left where the last one was.</summary>
+    private void Frame(HeadlessHost host, params ButtonEvent[] events)
+    {
+        var options = host.World.GetSystem<DebugOptions>();
+        var at = events.Length > 0 ? events[^1].Window : new Vector2(-1, -1);
+        var down = events.Length > 0 && events[^1].Press;
+        _feed.FeedMouse(host.World.GetSystem<InputSystem>(), options, [.. events], at, down, 0f, Width, Height);
+        host.Step();
+    }
+
+    private static ButtonEvent[] Clicks(Vector2 window, int count) =>
+        Enumerable.Range(0, count * 2).Select(i => new ButtonEvent(i % 2 == 0, window)).ToArray();
+
+    /// <summary>The middle of an element in window pixels (y down).</summary>
+    private static Vector2 WindowPoint(HeadlessHost host, Component element)
+    {
+        var rect = host.Run(() => element.GameObject.GetComponent<RectTransform>()!.GetScreenRect());
+        return new Vector2(rect.Center.X, Height - rect.Center.Y);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void ClicksOnStartBetweenTwoFramesStartTheGameOnce(int clicks)
+    {
+        var host = Start(firstSession: true);
+        var start = host.Find<StartUI>()!;
+        Assert.True(start.m_Canvas!.GameObject.ActiveInHierarchy);
+        var customers = host.FindAll<NpcCharacter>().Count;
+        Frame(host, Clicks(WindowPoint(host, start.m_Start!), clicks));
+        host.RunFor(1.5);
+        Assert.False(start.m_Canvas!.GameObject.ActiveInHierarchy, $"{clicks} quick clicks left the start panel up");
+        Assert.Equal(customers + 1, host.FindAll<NpcCharacter>().Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 2, 3)]
+    // Buying a locked station sends its card away: a second click during the fade buys nothing more.
+    [InlineData(0, 2, 1)]
+    public void EveryQuickClickOnABuyButtonBuysALevel(int from, int clicks, int level)
+    {
+        var host = Start(firstSession: false, from > 0 ? "1," + from.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        var chips = host.Find<ChipsTableController>()!;
+        host.Run(() => host.Find<CasinoActivityManager>()!.OnUpgradableSelected(chips));
+        host.RunFor(0.6);
+        var button = WindowPoint(host, chips.m_UpgradeUI!.m_UpgradeButton!);
+        Frame(host, Clicks(button, clicks));
+        host.RunFor(0.5);
+        Assert.Equal(level, chips.CurrentLevel);
+    }
+
+    [Fact]
+    public void TheDebugPanelTakesTheClicksOnItsButtonsAndLetsTheRestThrough()
+    {
+        var host = Start(firstSession: true);
+        var options = host.World.GetSystem<DebugOptions>();
+        options.IsOpen = true;
+        Frame(host);
+        var money = host.Run(BankManager.GetTotalAmount);
+        var add = options.Options.Select((o, i) => (o, i)).Single(p => p.o.Name == "AddMoney1M").i;
+        Assert.True(_panel.TryGetButton(add, out var button));
+        var start = host.Find<StartUI>()!;
+        var startPoint = WindowPoint(host, start.m_Start!);
+        Assert.False(_panel.Contains(options, startPoint), "the panel lies over the start button");
+
+        Frame(host, Clicks(new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2), 1));
+        host.RunFor(1.0);
+        Assert.Equal(money + 1_000_000, host.Run(BankManager.GetTotalAmount));
+        Assert.True(start.m_Canvas!.GameObject.ActiveInHierarchy);
+
+        Frame(host, Clicks(startPoint, 1));
+        host.RunFor(1.0);
+        Assert.False(start.m_Canvas!.GameObject.ActiveInHierarchy, "a click below the open debug panel did not reach the game");
+        Assert.Equal(money + 1_000_000, host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void EscTappedBetweenTwoFramesClosesTheOpenCard(bool heldAtTheFrame, bool pressedSince, bool closes)
+    {
+        var host = Start(firstSession: false);
+        var chips = host.Find<ChipsTableController>()!;
+        host.Run(() => host.Find<CasinoActivityManager>()!.OnUpgradableSelected(chips));
+        host.RunFor(0.6);
+        Assert.True(chips.IsOpen);
+        var escape = InputFeed.IndexOf(Key.Escape);
+        _feed.FeedKey(host.World.GetSystem<InputSystem>(), null, escape, heldAtTheFrame, pressedSince);
+        host.Step();
+        _feed.FeedKey(host.World.GetSystem<InputSystem>(), null, escape, false, false);
+        host.RunFor(0.6);
+        Assert.Equal(!closes, chips.IsOpen);
+    }
+
+    public static TheoryData<string, bool> Libraries => new()
+    {
+        // file, whether the window library's functions are found in it
+        { "raylib", true },
+        { "not an elf", false },
+        { "managed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Libraries))]
+    public void TheWindowLibrarysFunctionsAreFoundInRaylibsSymbolTable(string file, bool found)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var bytes = file switch
+        {
+            "raylib" => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so")),
+            "not an elf" => "\u007fELF but not really, just some text long enough to read a header from........"u8.ToArray(),
+            _ => File.ReadAllBytes(typeof(InputFeed).Assembly.Location),
+        };
+        var symbols = ButtonEvents.ElfSymbols.Read(bytes, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+        Assert.Equal(found, symbols is not null);
+        if (symbols is not null) Assert.Equal(3, symbols.Distinct().Count());
+    }
+}

@@ -1,0 +1,14 @@
+using Orvanta.Engine.Desktop;
+
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>A test that presses keys in a real window with xdotool: skipped, with the reason, without a display or xdotool.</summary>
+public sealed class KeyboardFactAttribute : FactAttribute
+{
+    public KeyboardFactAttribute()
+    {
+        if (DisplayCheck.WhyNoDisplay() is { } why) Skip = $"needs a display: {why}";
+        else if (!GameProcess.OnPath("xdotool"))
+            Skip = "needs xdotool to press keys in the window (apt-get install -y xdotool)";
+    }
+}

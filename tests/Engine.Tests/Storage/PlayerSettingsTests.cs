@@ -1,0 +1,88 @@
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Storage;
+
+namespace Orvanta.Engine.Tests.Storage;
+
+public sealed class PlayerSettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-settings-").FullName;
+
+    private string FilePath => Path.Combine(_folder, PlayerSettings.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private HeadlessHost Start() => HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }), new HostOptions { SaveDirectory = _folder });
+
+    [Fact]
+    public void EveryChoiceIsWrittenAtOnceAndReadBackByTheNextRun()
+    {
+        using (var host = Start())
+        {
+            var settings = host.World.GetSystem<PlayerSettings>();
+            settings.Sound = false;
+            settings.Ambience = false;
+            settings.Music = false;
+            settings.HapticCues = false;
+            settings.Fullscreen = true;
+            settings.UiScale = 150;
+            settings.KeepWindow(new WindowPlacement(-40, 25, 800, 1000));
+            // Written with the change, not at the quit: a killed game keeps what was chosen.
+            Assert.Equal(7, settings.WritesDone);
+            Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        }
+
+        using var again = Start();
+        var read = again.World.GetSystem<PlayerSettings>();
+        Assert.Equal((false, false, false, false, true, 150), (read.Sound, read.Ambience, read.Music, read.HapticCues, read.Fullscreen, read.UiScale));
+        Assert.Equal(new WindowPlacement(-40, 25, 800, 1000), read.Window);
+        Assert.Equal(0, read.WritesDone);
+    }
+
+    [Fact]
+    public void SettingAValueItAlreadyHasWritesNothing()
+    {
+        using var host = Start();
+        var settings = host.World.GetSystem<PlayerSettings>();
+        var version = settings.Version;
+        settings.Sound = true;
+        settings.UiScale = 100;
+        settings.KeepWindow(new WindowPlacement(0, 0, 0, 700));
+        Assert.Equal((version, 0L), (settings.Version, settings.WritesDone));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("not json at all", true)]
+    [InlineData("[1, 2, 3]", true)]
+    [InlineData("{\"sound\": \"no\", \"uiScale\": \"big\", \"window\": 12}", false)]
+    [InlineData("{\"sound\": 0, \"music\": null, \"window\": {\"x\": \"a\", \"width\": -5, \"height\": 10}}", false)]
+    [InlineData("", true)]
+    public void ADamagedFileMeansTheDefaultsNeverACrash(string text, bool warned)
+    {
+        File.WriteAllText(FilePath, text);
+        var log = new Log();
+        var capture = new CaptureSink();
+        log.AddSink(capture);
+        var settings = new PlayerSettings();
+        settings.Load(FilePath, log);
+
+        Assert.Equal((true, true, true, true, false, 100), (settings.Sound, settings.Ambience, settings.Music, settings.HapticCues, settings.Fullscreen, settings.UiScale));
+        Assert.Null(settings.Window);
+        Assert.Equal(warned, capture.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(FilePath)));
+        // Reading is not writing: the damaged file stays as it was until the player changes something.
+        Assert.Equal(text, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData(100, 100, 125)]
+    [InlineData(125, 125, 150)]
+    [InlineData(150, 150, 100)]
+    [InlineData(0, 100, 125)]
+    [InlineData(130, 125, 150)]
+    [InlineData(999, 150, 100)]
+    public void TheUiScaleIsOneOfThreeAndTheButtonWalksRoundThem(int asked, int kept, int next)
+    {
+        var settings = new PlayerSettings { UiScale = asked };
+        Assert.Equal((kept, next), (settings.UiScale, settings.NextUiScale()));
+    }
+}

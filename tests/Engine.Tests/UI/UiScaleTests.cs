@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using static Orvanta.Engine.Tests.UI.UiWorlds;
+
+namespace Orvanta.Engine.Tests.UI;
+
+public sealed class UiScaleTests
+{
+    [Theory]
+    // Screen's own scale, screen width, player's percent → pixels per canvas unit.
+    [InlineData(1f, 1920f, 100, 1f)]
+    [InlineData(1f, 1920f, 125, 1.25f)]
+    [InlineData(1f, 1920f, 150, 1.5f)]
+    [InlineData(1f, 1080f, 150, 1.2f)] // 1080 px would be 720 units wide; it stops at 900
+    [InlineData(0.666667f, 720f, 150, 0.8f)]
+    [InlineData(0.666667f, 720f, 125, 0.8f)]
+    [InlineData(0.666667f, 500f, 150, 0.666667f)] // never smaller than the screen's own scale
+    [InlineData(1f, 1920f, 50, 1f)]
+    [InlineData(1f, float.NaN, 150, 1f)]
+    public void ThePlayersScaleGrowsTheUiWhileTheWidestPopupStillFits(float scale, float width, int percent, float expected)
+    {
+        Assert.Equal(expected, Canvas.ScaledUp(scale, width, percent), 1e-4f);
+    }
+
+    [Fact]
+    public void AScreenCanvasFollowsTheSettingAtOnceAndKeepsCoveringTheWindow()
+    {
+        using var world = Make(width: 1920, height: 1080);
+        var canvas = ScreenCanvas();
+        var full = new GameObject("Full", canvas.Transform).AddComponent<RectTransform>().Stretch();
+        full.GameObject.AddComponent<Image>();
+        Assert.Equal(1f, canvas.ScaleFactor, 1e-4f);
+
+        world.GetSystem<PlayerSettings>().UiScale = 150;
+
+        Assert.Equal(1.5f, canvas.ScaleFactor, 1e-4f);
+        Assert.True(Vector2.Distance(new Vector2(1280, 720), canvas.RectTransform.Size) < 0.01f, $"{canvas.RectTransform.Size}");
+        var rect = full.GetScreenRect();
+        Assert.True(Vector4.Distance(new Vector4(0, 0, 1920, 1080), new Vector4(rect.X, rect.Y, rect.Width, rect.Height)) < 0.01f, $"{rect}");
+    }
+}

@@ -1,0 +1,162 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Flow;
+using Orvanta.Game.Tests.Support;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+/// <summary>
+/// A hurried player on the real first map: panels closed and reopened at once, buttons pressed
+/// twice in quick succession. Every press is a real press and release through the event system.
+/// </summary>
+public class QuickInputTests
+{
+    private static MapHost Continuing(string levels, long money) =>
+        new(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", money.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+
+    private static void Press(MapHost map, Component element)
+    {
+        var input = map.Host.World.GetSystem<InputSystem>();
+        var centre = map.Run(() => element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        input.PointerDown(0, centre);
+        map.Host.Step();
+        input.PointerUp(0, centre);
+        map.Host.Step();
+    }
+
+    private readonly record struct PanelLook(bool CanvasActive, float Alpha);
+
+    private static bool Visible(PanelLook panel) => panel.CanvasActive && panel.Alpha > 0.99f;
+
+    private static PanelLook View(MapHost map, Vantor.UI.UIPanelBase panel) =>
+        map.Run(() => new PanelLook(panel.m_Canvas!.GameObject.ActiveSelf, panel.m_Panel!.Alpha));
+
+    [Fact]
+    public void AStationBadgeShownAtTheStartStaysShown()
+    {
+        using var map = Continuing("2,3", 1_000_000);
+        map.Host.RunFor(2);
+        var badge = map.Station(2).m_UpgradeUI!.m_UpgradeIconUI!;
+        Assert.True(Visible(View(map, badge)), $"the affordable station's badge is {View(map, badge)}");
+        Assert.True(badge.IsWobbling);
+    }
+
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.2)]
+    [InlineData(0.45)]
+    public void AStationPanelClosedAndReopenedAtOnceStaysUpAndTakesTheNextPress(double gap)
+    {
+        using var map = Continuing("2,3", 1_000_000);
+        map.Host.RunFor(1);
+        var station = map.Station(2);
+        var panel = station.m_UpgradeUI!;
+        map.Run(() => map.Host.Find<CasinoActivityManager>()!.OnUpgradableSelected(station));
+        map.Host.RunFor(0.6);
+        map.Run(station.CloseUpgradePanel);
+        map.Host.RunFor(gap);
+        map.Run(() => map.Host.Find<CasinoActivityManager>()!.OnUpgradableSelected(station));
+        map.Host.RunFor(1);
+        Assert.True(station.IsOpen);
+        Assert.True(Visible(View(map, panel)), $"the panel counted open is {View(map, panel)}");
+
+        Press(map, panel.m_UpgradeButton!);
+        Assert.Equal(4, station.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(1, 3)]
+    public void ABoughtStationTakesNoMorePressesOnTheWayIntoItsBoxAndItsBoxOpens(int presses, int levelInTheBox)
+    {
+        using var game = Playthrough.Start(MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        game.Wait(1);
+        var station = game.Station(3);
+        game.Until(() => station.m_UnlockSpace!.GameObject.ActiveSelf, "the locked station offered");
+        Assert.True(game.TapStation(station));
+        game.Wait(0.6);
+        var button = station.m_UpgradeUI!.m_UpgradeButton!;
+        // Presses 0.2 s apart, well inside the panel's fade-out after the first one bought the station.
+        for (var i = 0; i < presses; i++)
+        {
+            game.TapUi(button);
+            game.Wait(0.2);
+        }
+        Assert.Equal(1, station.CurrentLevel);
+        Assert.True(station.m_UnlockBox!.GameObject.ActiveSelf);
+
+        // However it got there, a station still in its box opens on a tap.
+        for (var level = 1; level < levelInTheBox; level++) game.Host.Run(station.Upgrade);
+        game.Wait(0.6);
+        Assert.True(game.TapStation(station), "a tap on the box");
+        Assert.True(station.IsUnlocked);
+        Assert.False(station.m_UnlockBox.GameObject.ActiveSelf);
+        Assert.Equal(levelInTheBox, station.CurrentLevel);
+    }
+
+    [Fact]
+    public void AModuleBoughtRightBeforeAQuitIsKeptWithItsPayment()
+    {
+        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"), ("CLUP", ""), ("ARANGE", 1), ("LQT", ""));
+        long spentTo;
+        string title;
+        using (var game = Playthrough.Start(folder))
+        {
+            game.Wait(1);
+            var bar = game.Find<BottomUI>();
+            game.TapUi(bar.m_UpgradesButton!);
+            game.Wait(0.8);
+            var card = bar.m_GameUpgradesUI!.m_UpgradeModules[0];
+            title = card.m_TitleText!.Text;
+            game.TapUi(card.m_UpgradeButton!);
+            spentTo = game.Money;
+            Assert.True(spentTo < 1_000_000, "the card was bought");
+            // Quit while the bought card is still shrinking.
+            game.Host.Quit();
+        }
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!;
+        Assert.Equal(spentTo.ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["MONEY"]!["text"]);
+        Assert.Equal("0", (string?)saved["CLUP"]!["text"]);
+
+        using var again = Playthrough.Start(folder);
+        again.Wait(0.5);
+        var list = again.Find<GameUpgradesUI>();
+        Assert.Equal([0], list.ClaimedUpgrades);
+        Assert.DoesNotContain(list.m_UpgradeModules, m => m.m_TitleText!.Text == title);
+    }
+
+    [Theory]
+    [InlineData(3600.0)]
+    [InlineData(15.0)]
+    public void InAFirstSessionTheOfflinePopupWaitsUntilTheStartPanelHasGone(double secondsAway)
+    {
+        var now = new DateTime(2026, 3, 14, 18, 30, 0);
+        var dates = new DateSource();
+        dates.Set(now);
+        // A first session with a recorded quit: after a renovation, a cleared save, or a start never pressed.
+        var folder = MapHost.SaveWith(("FIRST", 0), ("MAP", 0), ("LQT", OfflineProfitCalculator.FormatQuitTime(now.AddSeconds(-secondsAway))));
+        using var game = Playthrough.Start(folder, dates);
+        var popup = game.Find<OfflineEarningUI>();
+        var start = game.Find<StartUI>();
+        bool Up(Vantor.UI.UIPanelBase panel) => game.Host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf);
+
+        game.Wait(1);
+        Assert.True(Up(start));
+        Assert.False(Up(popup), "the offline popup over the start panel");
+        game.TapUi(start.m_Start!);
+        game.Wait(0.2);
+        Assert.False(Up(popup), "the offline popup over the start panel fading out");
+        game.Wait(0.5);
+        Assert.False(Up(start));
+        Assert.True(Up(popup));
+        game.Wait(0.3);
+        game.TapUi(popup.m_CollectButton!);
+        game.Wait(0.5);
+        Assert.False(Up(popup));
+    }
+}

@@ -1,0 +1,190 @@
+#!/usr/bin/env bash
+# Plays the built game in a window of its own virtual display with instant clicks (xdotool click,
+# no hold) and checks what a player would see:
+#   - five instant clicks on Start start the game once;
+#   - F1 opens the debug options panel and a click on "Add Money 1M" adds 1,000,000;
+# and, unless --short:
+#   - an instant click on the chips table opens its card, a click on the floor closes it;
+#   - Esc closes the card;
+#   - the wheel over the open upgrades list scrolls the list and leaves the camera where it was
+#     (and, as a control, the wheel over the floor moves it).
+# Build first (dotnet build). Needs Xvfb and xdotool; the picture checks also need ImageMagick
+# (convert, compare) and are skipped with a message without it.
+#
+#   tools/window-check.sh [--short] [--keep DIR]     (--keep: leave the screenshots and logs in DIR)
+#
+# Exit status 0 when every check passed, 1 when one failed, 2 when something it needs is missing.
+set -uo pipefail
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+app=${ORVANTA_APP:-$root/src/App/bin/Debug/net10.0/Orvanta.dll}
+short=0
+keep=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --short) short=1 ;;
+    --keep) keep=$2; shift ;;
+    *) echo "usage: $0 [--short] [--keep DIR]" >&2; exit 2 ;;
+  esac
+  shift
+done
+
+say() { printf '[window-check] %s\n' "$*" >&2; }
+for tool in Xvfb xdotool dotnet; do
+  command -v "$tool" >/dev/null || { say "missing $tool"; exit 2; }
+done
+[ -f "$app" ] || { say "no built game at $app (run dotnet build)"; exit 2; }
+pictures=1
+command -v convert >/dev/null && command -v compare >/dev/null || pictures=0
+
+work=$(mktemp -d /tmp/orvanta-window-check-XXXXXX)
+xvfb_pid=""
+game_pid=""
+failures=0
+
+cleanup() {
+  stop_game
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null && wait "$xvfb_pid" 2>/dev/null
+  if [ -n "$keep" ]; then
+    mkdir -p "$keep" && cp -r "$work"/. "$keep"/ && say "screenshots and logs kept in $keep"
+  fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+# A display of our own, so nothing else on the machine takes the clicks.
+fifo="$work/display"
+mkfifo "$fifo"
+Xvfb -displayfd 3 -screen 0 800x1400x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+xvfb_pid=$!
+number=""
+read -r -t 20 number <"$fifo"
+[ -n "$number" ] || { say "Xvfb did not start"; exit 2; }
+export DISPLAY=":$number"
+
+check() { # check NAME CONDITION-STATUS
+  if [ "$2" -eq 0 ]; then say "ok: $1"; else say "FAILED: $1"; failures=$((failures + 1)); fi
+}
+
+window=""
+start_game() { # start_game SAVE-DIR
+  dotnet "$app" --save-dir "$1" --verbose >"$1.log" 2>&1 &
+  game_pid=$!
+  window=""
+  for _ in $(seq 1 120); do
+    window=$(xdotool search --name '^Orvanta$' 2>/dev/null | head -1)
+    [ -n "$window" ] && grep -q "First run" "$1.log" && break
+    sleep 0.25
+  done
+  [ -n "$window" ] || { say "the window did not open"; cat "$1.log" >&2; exit 1; }
+  # The view blends from the opening camera to the game camera first.
+  sleep 3.5
+}
+
+stop_game() {
+  if [ -n "$game_pid" ]; then
+    kill -TERM "$game_pid" 2>/dev/null
+    wait "$game_pid" 2>/dev/null
+    game_pid=""
+  fi
+}
+
+click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
+key() { xdotool key --window "$window" "$1"; }
+shot() { xdotool mousemove --window "$window" 1 1; sleep 0.2; import -window "$window" "$work/$1.png" 2>/dev/null; }
+money() { tr -d ' \n' <"$1/prefs.json" 2>/dev/null | grep -o '"MONEY":{"text":"[0-9]*"' | grep -o '[0-9]*"$' | tr -d '"'; }
+
+# Pixels of a colour inside a box of a screenshot: count FILE W H X Y COLOUR
+count() { convert "$work/$1.png" -crop "$2x$3+$4+$5" +repage -fuzz 4% -fill white -opaque "$6" -fill black +opaque white -format "%[fx:round(mean*w*h)]" info:; }
+# Pixels that differ between two screenshots inside a box: differ A B W H X Y
+differ() {
+  convert "$work/$1.png" -crop "$3x$4+$5+$6" +repage "$work/crop-a.png"
+  convert "$work/$2.png" -crop "$3x$4+$5+$6" +repage "$work/crop-b.png"
+  compare -metric AE -fuzz 6% "$work/crop-a.png" "$work/crop-b.png" null: 2>&1 | cut -d' ' -f1
+}
+
+# ---- a first session: Start, then the debug panel ----
+fresh="$work/fresh"
+mkdir -p "$fresh"
+start_game "$fresh"
+for _ in 1 2 3 4 5; do click 360 773; sleep 0.05; done
+sleep 1.5
+started=$(grep -c "NotifyLevelStarted_1" "$fresh.log")
+check "five instant clicks on Start start the game once (started $started times)" "$([ "$started" -eq 1 ]; echo $?)"
+
+before=$(money "$fresh")
+key F1
+sleep 0.5
+[ "$pictures" -eq 1 ] && shot debug-panel
+# The panel lists "Add Money 1M" first, in its right 62 %, under its title and the "Currency" header.
+click 480 133
+sleep 2
+after=$(money "$fresh")
+added=$(( ${after:-0} - ${before:-0} ))
+check "F1 and a click on \"Add Money 1M\" add 1,000,000 (added $added)" "$([ "$added" -ge 1000000 ] && [ "$added" -lt 1100000 ]; echo $?)"
+stop_game
+
+if [ "$short" -eq 1 ]; then
+  [ "$failures" -eq 0 ] && say "all checks passed" || say "$failures checks failed"
+  [ "$failures" -eq 0 ]
+  exit
+fi
+if [ "$pictures" -eq 0 ]; then
+  say "no ImageMagick: the card, Esc and wheel checks are skipped"
+  [ "$failures" -eq 0 ]
+  exit
+fi
+
+# ---- a casino with a chips table at level 5 and a slot machine ----
+casino="$work/casino"
+mkdir -p "$casino"
+echo '{"FIRST":{"int":1},"MONEY":{"text":"50000"},"EQDATA":{"text":"1,5,2,4"}}' >"$casino/prefs.json"
+start_game "$casino"
+green="#3DBE5A"
+shot card-closed
+click 565 905
+sleep 1
+shot card-open
+click 360 420
+sleep 1
+shot card-after-floor
+open=$(count card-open 170 30 500 900 "$green")
+closed=$(count card-after-floor 170 30 500 900 "$green")
+check "an instant click on the chips table opens its card (buy button: $open px)" "$([ "$open" -gt 2500 ]; echo $?)"
+check "a click on the floor closes it ($closed px left)" "$([ "$closed" -lt 1000 ]; echo $?)"
+
+click 565 905
+sleep 1
+shot card-open-again
+key Escape
+sleep 1
+shot card-after-esc
+open=$(count card-open-again 170 30 500 900 "$green")
+closed=$(count card-after-esc 170 30 500 900 "$green")
+check "Esc closes the card ($open px before, $closed after)" "$([ "$open" -gt 2500 ] && [ "$closed" -lt 1000 ]; echo $?)"
+
+# The upgrades list from the bottom bar; the wheel over it, then Esc, then the same view as before.
+shot view-before
+click 206 1175
+sleep 1.2
+shot list-before
+for _ in 1 2 3 4 5 6; do xdotool mousemove --window "$window" 360 640 click 5; sleep 0.05; done
+sleep 1
+shot list-after
+scrolled=$(differ list-before list-after 500 500 110 400)
+key Escape
+sleep 1.2
+shot view-after
+# The walls and the stations' price pads stand still; customers rarely cross the left strip.
+moved=$(differ view-before view-after 90 700 0 100)
+check "the wheel over the upgrades list scrolls it ($scrolled px changed)" "$([ "$scrolled" -gt 5000 ]; echo $?)"
+check "and leaves the camera where it was ($moved px of the view changed)" "$([ "$moved" -lt 1500 ]; echo $?)"
+for _ in 1 2 3 4 5 6; do xdotool mousemove --window "$window" 360 420 click 5; sleep 0.05; done
+sleep 1.5
+shot view-wheeled
+moved=$(differ view-after view-wheeled 90 700 0 100)
+check "the wheel over the floor moves the camera ($moved px of the view changed)" "$([ "$moved" -gt 1500 ]; echo $?)"
+stop_game
+
+[ "$failures" -eq 0 ] && say "all checks passed" || say "$failures checks failed"
+[ "$failures" -eq 0 ]
