@@ -152,17 +152,20 @@ public sealed class MapPlaythroughTests : IDisposable
     {
         using var game = Playthrough.Start(_save);
         var input = game.World.GetSystem<Engine.Input.InputSystem>();
-        input.SetScreen(width, height, 160f);
+        game.Host.SetScreen(width, height, 160f);
+        // The start panel holds the pointer: the view pans once the game has begun.
+        game.PressStart();
         game.Wait(2);
         var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;
-        var middle = new System.Numerics.Vector2(width / 2f, height / 2f);
-        var reach = new System.Numerics.Vector2(0f, height * 0.45f);
-        for (var i = 0; i < 8; i++)
+        // Drags up the floor from its lowest edge.
+        var from = new System.Numerics.Vector2(width / 2f, height * 0.05f);
+        var to = new System.Numerics.Vector2(width / 2f, height * 0.95f);
+        for (var i = 0; i < 10; i++)
         {
-            game.Host.Press(middle - reach);
-            input.PointerMove(0, middle + reach);
+            game.Host.Press(from);
+            input.PointerMove(0, to);
             game.Wait(1.5);
-            game.Host.Release(middle + reach);
+            game.Host.Release(to);
         }
         game.Wait(2);
         var floor = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
