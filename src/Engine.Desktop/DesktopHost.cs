@@ -68,7 +68,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(560, 240, title);
-        Raylib.SetTargetFPS(30);
+        Raylib.SetTargetFPS(0);
         var lines = WrapForWindow(message, 20, 500);
         var log = new Log();
         log.AddSink(new TextWriterSink(Console.Error, LogLevel.Warning));
@@ -83,9 +83,14 @@ public sealed class DesktopHost
                 y += 28;
             }
             var last = frame >= (frames ?? 300);
-            if (last && screenshot is not null) Screenshot.Capture(screenshot, log);
+            if (last && screenshot is not null)
+            {
+                Rlgl.DrawRenderBatchActive(); // the text is still in the batch until the frame ends
+                Screenshot.Capture(screenshot, log);
+            }
             Raylib.EndDrawing();
             if (last || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Thread.Sleep(33);
         }
         Raylib.CloseWindow();
     }

@@ -67,6 +67,7 @@ public static class DisplayCheck
 
     private static readonly Lock s_gate = new();
     private static readonly Dictionary<string, bool> s_answered = [];
+    private static readonly List<IntPtr> s_kept = [];
 
     /// <summary>
     /// Asks libX11 itself when it can be loaded (it knows every form and the auth), else knocks on
@@ -96,14 +97,15 @@ public static class DisplayCheck
         opened = false;
         // Stays loaded: the window library needs it next, and unloading X11 mid-process is asking for trouble.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return false;
-        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
-            !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return false;
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)) return false;
         var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
             var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
             opened = handle != IntPtr.Zero;
-            if (opened) ((delegate* unmanaged<IntPtr, int>)close)(handle);
+            // The connection stays open for the life of the process: closed just before the window
+            // library opened its own, the window's start crashed now and then on a busy machine.
+            if (opened) s_kept.Add(handle);
         }
         finally
         {

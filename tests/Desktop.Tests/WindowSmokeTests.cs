@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvanta.Desktop.Tests.Demo;
 using Orvanta.Engine.Desktop;
 
@@ -101,23 +100,8 @@ public sealed class WindowSmokeTests
         }
     }
 
-    private static (int Code, string Output) RunGame(params string[] args) => RunGame(_ => { }, args);
+    private static (int Code, string Output) RunGame(params string[] args) => GameRun.Run(_ => { }, args);
 
-    private static (int Code, string Output) RunGame(Action<IDictionary<string, string?>> environment, params string[] args)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "Orvanta.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(app);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        environment(start.Environment);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Code, string Output) RunGame(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        GameRun.Run(environment, args);
 }

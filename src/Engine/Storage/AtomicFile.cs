@@ -68,6 +68,8 @@ public static partial class AtomicFile
         {
             if (!Link(path, temp)) File.Copy(path, temp);
             File.Move(temp, backup, overwrite: true);
+            // A rename between two names of one file does nothing: a backup that was already this file keeps the extra name.
+            TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

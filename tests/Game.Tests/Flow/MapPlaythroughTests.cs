@@ -1,6 +1,8 @@
+using Orvanta.Autoplay;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
+using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;
@@ -17,6 +19,7 @@ public sealed class MapPlaythroughTests : IDisposable
     {
         using var game = Playthrough.Start(_save);
         game.PlayGuidedFirstGame();
+        Assert.True(game.FirstPurchaseAt < 60, $"the first purchase at {game.FirstPurchaseAt:0} s");
         Assert.True(game.Find<CustomerNpcManager>().m_SpawnNpc);
         Assert.True(game.Find<BottomUI>().m_RenovateButton!.GameObject.ActiveInHierarchy);
 
@@ -28,7 +31,7 @@ public sealed class MapPlaythroughTests : IDisposable
         Assert.All(game.Stations, s => Assert.True(s.IsMaxedOut, s.Name));
 
         game.Renovate();
-        Assert.Equal(2, game.Scene);
+        Assert.Equal(GameScenes.FirstMapIndex + 1, game.Scene);
         var prefs = game.World.Prefs;
         Assert.Equal(1, prefs.GetInt("MAP"));
         Assert.Equal(0, prefs.GetInt("FIRST"));
@@ -45,11 +48,31 @@ public sealed class MapPlaythroughTests : IDisposable
         game.PlayGuidedFirstGame();
         Assert.Equal(2, game.World.GetSystem<PublisherSdk>().Events.Count(e => e.Kind == PublisherSdk.LevelStarted));
         Assert.Equal(2L, game.World.GetSystem<PublisherSdk>().Events[^1].Level);
+        // The next map plays on: its casino earns once its first station runs.
+        var opened = game.Money;
+        game.Wait(60);
+        Assert.True(game.Money > opened, $"{opened} after the guided game, {game.Money} a minute later");
+
+        // The automatic player takes over and plays this map through: far within three game hours, with
+        // nothing bought behind the renovation's loading view, and on into the map after it.
+        var player = game.Host.Run(() => AutoPlayer.Attach(game.World));
+        Assert.True(game.Host.RunUntil(() => player.Maps.Count >= 2, 3 * 3600), Summary(player));
+        var played = player.Maps[0];
+        Assert.Equal((1, GameScenes.FirstMapIndex + 1), (played.Map, played.Scene));
+        Assert.NotNull(played.Renovated);
+        Assert.True(played.LastPurchase <= played.Renovated, "nothing is bought behind the renovation's loading view");
+        var after = player.Maps[1];
+        Assert.Equal((2, GameScenes.FirstMapIndex + 2), (after.Map, after.Scene));
+        game.Wait(120);
+        Assert.True(after.Purchases > 0, "the map after it starts as a first session and plays on");
         // Nothing of the old map runs on after the renovation (an old helper walking, an old customer paying).
         Assert.Empty(game.Host.Log.Errors.Select(e => e.Message));
         var warnings = game.Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.ToString()).ToList();
         Assert.True(warnings.Count == 0, string.Join("\n", warnings));
     }
+
+    private static string Summary(AutoPlayer player) =>
+        string.Join("; ", player.Maps.Select(m => $"map {m.Map}: first purchase {m.SecondsToFirstPurchase:0} s, renovated {m.SecondsToRenovation:0} s, {m.Purchases} purchases"));
 
     [Fact]
     public void ARestartPicksUpWhereThePlayerLeftWithEveryUpgradeAndTheMoneyEarnedWhileAway()

@@ -1,6 +1,4 @@
-using Orvanta.App;
-
-namespace Orvanta.Reliability.Tests.Autoplay;
+namespace Orvanta.App.Tests;
 
 public class AppOptionsTests
 {

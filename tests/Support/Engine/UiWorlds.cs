@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
+using Orvanta.Tests.Support;
 
 namespace Orvanta.Engine.Tests.UI;
 
@@ -16,9 +17,7 @@ internal static class UiWorlds
     {
         var log = new Log();
         if (capture is not null) log.AddSink(capture);
-        var world = new World(new WorldOptions { Seed = 1, Log = log }) { RethrowExceptions = true };
-        world.Scenes.Register(0, "Fixture", _ => { });
-        world.Scenes.LoadNow(0);
+        var world = FixtureHost.Start(_ => { }, seed: 1, rethrow: true, log: log).World;
         world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
         return world;
     }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Maps;
+using Orvanta.Tests.Support;
 
 namespace Orvanta.Game.Tests.Characters;
 
@@ -33,19 +35,18 @@ public sealed class TestCasino : IDisposable
         _slotsLocked = slotsLocked;
         _bettingPoints = bettingPoints;
         BarPoints = barPoints;
-        var log = new Log();
-        log.AddSink(Log);
-        World = new World(new WorldOptions { Seed = seed, Log = log }) { RethrowExceptions = true };
+        Host = FixtureHost.Start(Build, seed, rethrow: true, sceneName: "Test casino", beforeFirstScene: world =>
+        {
+            if (continuing) SaveManager.SetFirstTimePlaying(1);
+            beforeLoad?.Invoke(world);
+        });
         World.MakeCurrent();
-        if (continuing) SaveManager.SetFirstTimePlaying(1);
-        beforeLoad?.Invoke(World);
-        World.Scenes.Register(0, "Test casino", Build);
-        World.Scenes.LoadNow(0);
         if (spawning && Spawner is not null) Spawner.m_SpawnNpc = true;
     }
 
-    public World World { get; }
-    public CaptureSink Log { get; } = new();
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public CaptureSink Log => Host.Log;
     public int SlotPoints { get; }
     public int BarPoints { get; }
     public MapContext Context { get; private set; } = null!;
@@ -65,7 +66,7 @@ public sealed class TestCasino : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(1 / 60.0);
+            Host.Step();
             foreach (var after in _afterStep) after();
         }
     }
@@ -210,5 +211,5 @@ public sealed class TestCasino : IDisposable
         return log;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -1,3 +1,5 @@
+using Orvanta.Tests.Support;
+
 namespace Orvanta.Engine.Tests.Rendering;
 
 /// <summary>Small fixture worlds for rendering and service tests, with a readable log.</summary>
@@ -9,10 +11,7 @@ internal static class RenderWorlds
     {
         var log = new Log();
         if (capture is not null) log.AddSink(capture);
-        var world = new World(new WorldOptions { Seed = seed, Log = log, SaveDirectory = saveDirectory }) { RethrowExceptions = true };
-        world.Scenes.Register(0, "Fixture", build ?? (_ => { }));
-        world.Scenes.LoadNow(0);
-        return world;
+        return FixtureHost.Start(build ?? (_ => { }), seed, rethrow: true, log: log, saveDirectory: saveDirectory).World;
     }
 
     public static void Steps(this World world, int frames)

@@ -30,6 +30,9 @@ public sealed class Playthrough : IDisposable
         }));
 
     public int Scene => World.ActiveScene!.BuildIndex;
+
+    /// <summary>The game time of the first level bought through <see cref="BuyLevel"/>, if any.</summary>
+    public double? FirstPurchaseAt { get; private set; }
     public long Money => Host.Run(BankManager.GetTotalAmount);
     public T Find<T>() where T : class => Host.Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
     public List<CasinoInteractionPoint> Stations => Host.FindAll<CasinoInteractionPoint>();
@@ -109,6 +112,7 @@ public sealed class Playthrough : IDisposable
             Wait(station.CurrentLevel == 1 ? 0.6 : 0.1);
         }
         Assert.Equal(level + 1, station.CurrentLevel);
+        FirstPurchaseAt ??= Host.Seconds;
     }
 
     /// <summary>Taps the box of a bought station open.</summary>

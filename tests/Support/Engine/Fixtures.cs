@@ -1,3 +1,5 @@
+using Orvanta.Tests.Support;
+
 namespace Orvanta.Engine.Tests.Core;
 
 /// <summary>Small worlds for engine tests: one scene built by the test, loaded at once.</summary>
@@ -5,13 +7,8 @@ internal static class Fixtures
 {
     public const double Frame = 1.0 / 60.0;
 
-    public static World WorldWith(Action<Scene> build, int seed = 1)
-    {
-        var world = new World(new WorldOptions { Seed = seed }) { RethrowExceptions = true };
-        world.Scenes.Register(0, "Fixture", build);
-        world.Scenes.LoadNow(0);
-        return world;
-    }
+    public static World WorldWith(Action<Scene> build, int seed = 1) =>
+        FixtureHost.Start(build, seed, rethrow: true).World;
 
     public static World EmptyWorld() => WorldWith(_ => { });
 

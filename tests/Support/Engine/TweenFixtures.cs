@@ -1,4 +1,6 @@
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Tweening;
+using Orvanta.Tests.Support;
 
 namespace Orvanta.Engine.Tests.Tweening;
 
@@ -7,17 +9,12 @@ internal sealed class TweenWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TweenWorld(int seed = 7)
-    {
-        var log = new Log();
-        log.AddSink(Log);
-        World = new World(new WorldOptions { Seed = seed, Log = log });
-        World.Scenes.Register(0, "Tweens", _ => { });
-        World.Scenes.LoadNow(0);
-    }
+    private readonly HeadlessHost _host;
 
-    public World World { get; }
-    public CaptureSink Log { get; } = new();
+    public TweenWorld(int seed = 7) => _host = FixtureHost.Start(_ => { }, seed, rethrow: false, sceneName: "Tweens");
+
+    public World World => _host.World;
+    public CaptureSink Log => _host.Log;
     public TweenSystem Tweens => World.GetSystem<TweenSystem>();
 
     public void Step(int frames = 1)
@@ -27,7 +24,7 @@ internal sealed class TweenWorld : IDisposable
 
     public Transform Object(string name = "Thing") => new GameObject(name).Transform;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => _host.Dispose();
 }
 
 /// <summary>Runs a callback from its Update, so tests can make tweens in the middle of a frame.</summary>

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>What the window tells the player when the save folder cannot be used.</summary>
+public sealed class SaveFolderWindowTests
+{
+    [DisplayFact]
+    public void AGameThatCannotSaveSaysSoAcrossTheTopOfTheWindow()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-nosave-").FullName;
+        try
+        {
+            var blocker = Path.Combine(folder, "save");
+            File.WriteAllText(blocker, "");
+            var shot = Path.Combine(folder, "shot.png");
+            var (code, output) = GameRun.Run("--save-dir", blocker, "--frames", "60", "--screenshot", shot);
+
+            Assert.True(code == 0, $"exit {code}:\n{output}");
+            Assert.Contains("Progress will not be saved: a file stands where the save folder should be", output);
+            var picture = PngPicture.Read(shot);
+            // The notice is a red band with white text over the full width of the top rows.
+            var red = 0;
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var (r, g, b) = picture.At(x, 3);
+                if (r > 120 && g < 70 && b < 80) red++;
+            }
+            Assert.True(red > picture.Width * 0.9, $"{red} of {picture.Width} pixels of the top row are the notice's red");
+            var light = 0;
+            for (var y = 0; y < 40; y++)
+                for (var x = 0; x < picture.Width; x++)
+                    if (picture.At(x, y) is { R: > 200, G: > 200, B: > 200 }) light++;
+            Assert.True(light > 200, $"{light} white pixels: the notice has no text");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void ASecondCopySaysTheCasinoIsOpenElsewhereInItsWindowAndExits3()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-twice-").FullName;
+        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-twice-{Environment.ProcessId}.png");
+        var first = Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"), "--headless", "--seconds", "100000", "--save-dir", folder])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(folder, "prefs.json")), TimeSpan.FromMinutes(1)), "the first copy never saved");
+            var log = File.ReadAllText(Path.Combine(folder, "player.log"));
+
+            var (code, output) = GameRun.Run("--save-dir", folder, "--frames", "20", "--screenshot", shot);
+
+            Assert.True(code == 3, $"exit {code}:\n{output}");
+            Assert.Contains("The casino is already open elsewhere", output);
+            Assert.False(first.HasExited, "the first copy stopped");
+            Assert.StartsWith(log, File.ReadAllText(Path.Combine(folder, "player.log")));
+            var picture = PngPicture.Read(shot);
+            var light = 0;
+            for (var y = 0; y < picture.Height; y++)
+                for (var x = 0; x < picture.Width; x++)
+                    if (picture.At(x, y) is { R: > 200, G: > 200, B: > 200 }) light++;
+            Assert.True(light > 1000, $"{light} light pixels: the message window shows no text");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+            first.Dispose();
+            File.Delete(shot);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
