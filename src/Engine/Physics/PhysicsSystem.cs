@@ -10,11 +10,15 @@ public sealed class PhysicsSystem : EngineSystem
 {
     private static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private readonly List<Collider> _colliders = [];
-    private readonly List<(Collider Trigger, Collider Other)> _entered = [];
-    private HashSet<long> _overlapping = [];
-    private HashSet<long> _overlappingNow = [];
-    private readonly List<int> _triggerSlots = [];
+    // Room for a full casino from the start, so a crowd larger than any before does not grow a set
+    // in the middle of a physics step.
+    private const int ExpectedPairs = 512;
+
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<(Collider Trigger, Collider Other)> _entered = new(64);
+    private HashSet<long> _overlapping = new(ExpectedPairs);
+    private HashSet<long> _overlappingNow = new(ExpectedPairs);
+    private readonly List<int> _triggerSlots = new(64);
     private bool _triggersDirty;
     private int _nextRegistration;
     private bool _reportedBadRay;

@@ -205,3 +205,39 @@ public class TriggerTests
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("receiver fault");
     }
 }
+
+public class TriggerCrowdTests
+{
+    [Fact]
+    public void ACrowdLargerThanAnyBeforeEnteringAtOnceAllocatesNothingAtThePhysicsStep()
+    {
+        var movers = new List<SphereCollider>();
+        var world = Fixtures.WorldWith(_ =>
+        {
+            var volume = new GameObject("Volume") { Tag = "ServiceBox" };
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4, 4, 4);
+            for (var i = 0; i < 40; i++)
+            {
+                var mover = new GameObject($"Mover {i}");
+                mover.Transform.Position = new Vector3(50 + i, 0, 0);
+                movers.Add(mover.AddComponent<SphereCollider>());
+            }
+        });
+        // One walker in and out first, so the entry path has run once; then the whole crowd, moved
+        // once clear of the volume, so what follows moving objects has met it.
+        movers[0].Transform.Position = Vector3.Zero;
+        world.Steps(5);
+        foreach (var mover in movers) mover.Transform.Position += new Vector3(0, 0, 10);
+        world.Steps(30);
+
+        foreach (var mover in movers) mover.Transform.Position = Vector3.Zero;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Steps(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, world.GetSystem<PhysicsSystem>().OverlappingPairCount);
+        Assert.Equal(0, allocated);
+    }
+}
