@@ -1,6 +1,8 @@
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 using Orvanta.UI;
 
@@ -103,6 +105,105 @@ public sealed class FirstGameGuideTests : IDisposable
         Follow(host, () => chips.CurrentLevel >= 1, 30);
         var after = host.Seconds - started;
         Assert.True(after <= 15, $"the first purchase {after:0.0} s after Start");
+    }
+
+    /// <summary>A fresh game started and waited on until the chips table's buy spot is pointed at.</summary>
+    private HeadlessHost AtTheFirstBuySpot()
+    {
+        var host = Start();
+        PressStart(host);
+        Assert.True(host.RunUntil(() => Guide(host).Step == GuideStep.BuySpot, 20), "the chips table's spot pointed at");
+        return host;
+    }
+
+    public static TheoryData<string> Covers => new() { "settings", "upgrades list", "card of another station" };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void ThePointerStepsAsideWhileSomethingCoversItsTargetAndComesBackAfter(string cover)
+    {
+        using var host = AtTheFirstBuySpot();
+        var guide = Guide(host);
+        var other = LevelInitiator.GetFirstMachine()!;
+        host.Run(() =>
+        {
+            switch (cover)
+            {
+                case "settings": SettingsUI.ShowPopUp(); break;
+                case "upgrades list": host.Find<GameUpgradesUI>()!.ShowPanel(); break;
+                default:
+                    // The other station's card, moved over the chips table's spot.
+                    host.Find<CasinoActivityManager>()!.OnUpgradableSelected(other);
+                    break;
+            }
+        });
+        host.RunFor(0.6);
+        if (cover == "card of another station")
+        {
+            // Held over the chips table's spot, its bottom edge just under it.
+            var holder = other.m_UpgradeUI!.m_Canvas!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+            host.Run(() =>
+            {
+                holder.GameObject.GetComponent<Vantor.UI.ScreenAnchor>()!.Enabled = false;
+                holder.SetScreenPosition(guide.TargetPixels - new System.Numerics.Vector2(0f, 20f));
+            });
+            host.RunFor(0.1);
+        }
+        Assert.Equal(GuideStep.None, guide.Step);
+        Assert.False(host.Find<FirstGameGuide>()!.m_Pointer!.ActiveSelf);
+        host.Run(() =>
+        {
+            switch (cover)
+            {
+                case "settings": host.Find<SettingsUI>()!.m_CloseButton!.Click(); break;
+                case "upgrades list": host.Find<GameUpgradesUI>()!.m_CloseButton!.Click(); break;
+                default: other.CloseUpgradePanel(); break;
+            }
+        });
+        Assert.True(host.RunUntil(() => guide.Step == GuideStep.BuySpot, 2), $"the pointer did not come back after the {cover} closed");
+    }
+
+    [Fact]
+    public void ThePointerTakesNoTapAndAllocatesNothingWhileItBounces()
+    {
+        using var host = AtTheFirstBuySpot();
+        var guide = Guide(host);
+        var events = host.World.GetSystem<UIEventSystem>();
+        var input = host.World.GetSystem<InputSystem>();
+        host.RunFor(0.3);
+        foreach (var part in new[] { guide.m_Arrow!, guide.m_Note! })
+        {
+            host.World.MakeCurrent();
+            input.PointerMove(0, part.GetScreenRect().Center);
+            host.Step();
+            Assert.False(events.IsPointerOverGameObject(-1), $"the {part.Name} holds the pointer");
+        }
+
+        var draw = events.DrawList;
+        var arrowHeights = new HashSet<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            draw.Build();
+        }
+        var bytes = AllocationWindow.Measure(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                host.Step();
+                draw.Build();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }, attempts: 3);
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            arrowHeights.Add(MathF.Round(guide.m_Arrow!.GetScreenRect().YMin));
+        }
+        Assert.Equal(GuideStep.BuySpot, guide.Step);
+        Assert.True(arrowHeights.Count > 5, "the arrow does not bounce");
+        Assert.Equal(0, bytes);
     }
 
     public static TheoryData<string, int, int, GuideStep> Sessions => new()
