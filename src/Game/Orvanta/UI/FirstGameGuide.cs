@@ -72,6 +72,7 @@ public class FirstGameGuide : Component
     private Action<float>? _setBounce;
     private GuideStep _shownStep = GuideStep.None;
     private Action? _onUpgradesOpened;
+    private float _noteUnder;
 
     /// <summary>The step the pointer shows this frame; <see cref="GuideStep.None"/> while hidden.</summary>
     public GuideStep Step => _shownStep;
@@ -136,6 +137,8 @@ public class FirstGameGuide : Component
             {
                 if (!button.GameObject.ActiveInHierarchy) return GuideStep.None;
                 target = TopOf(button.RectTransform);
+                // The line goes under the button: above it are the card's own texts.
+                _noteUnder = button.RectTransform.GetScreenRect().YMin;
                 return GuideStep.BuyButton;
             }
             if (station.m_UnlockSpace is not { } spot || !spot.GameObject.ActiveInHierarchy) return GuideStep.None;
@@ -252,8 +255,9 @@ public class FirstGameGuide : Component
         if (m_Note is null) return;
         var size = m_Note.SizeDelta * scale;
         var above = target.Y + (gap + m_BounceHeight + m_Arrow.SizeDelta.Y + 4f) * scale;
+        var under = (_shownStep == GuideStep.BuyButton ? _noteUnder : target.Y) - gap * scale - size.Y;
         // Near the top of the screen the line goes under the target instead.
-        var y = above + size.Y <= camera.PixelHeight ? above : target.Y - gap * scale - size.Y;
+        var y = _shownStep != GuideStep.BuyButton && above + size.Y <= camera.PixelHeight ? above : under;
         var left = ScreenAnchor.Fit(target.X - size.X * 0.5f, size.X, m_SideMargin * scale, camera.PixelWidth - m_SideMargin * scale);
         m_Note.SetScreenPosition(new Vector2(left + size.X * m_Note.Pivot.X, y + size.Y * m_Note.Pivot.Y));
     }
