@@ -45,6 +45,12 @@ public sealed class UiContent
     public required string StartButton;
     public required string StartHint;
 
+    /// <summary>The first-game guide's lines: a buy spot, the open card's buy button, a box, the upgrades button.</summary>
+    public string GuideBuySpot = "Tap here to build";
+    public string GuideBuyButton = "Buy it!";
+    public string GuideBox = "Tap the box to open it";
+    public string GuideUpgrades = "Upgrades boost your casino";
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

@@ -17,6 +17,7 @@ public static class SaveManager
     private const string MapKey = "MAP";
     private const string LastQuitKey = "LQT";
     private const string ClaimedUpgradesKey = "CLUP";
+    private const string GuideKey = "GUIDE";
 
     public const string MoneyParseError = "Failed to retrieve long value from SettingsVault.";
 
@@ -52,6 +53,11 @@ public static class SaveManager
     public static void SetClaimedUpgrades(string data) => Prefs.SetString(ClaimedUpgradesKey, data);
 
     public static string GetClaimedUpgrades() => Prefs.GetString(ClaimedUpgradesKey);
+
+    /// <summary>How far the first-game guide has come; kept through a renovation, so it is shown once per player.</summary>
+    public static void SetGuideProgress(int progress) => Prefs.SetInt(GuideKey, progress);
+
+    public static int GetGuideProgress() => Prefs.GetInt(GuideKey);
 
     /// <summary>Back to a fresh casino for the next map; the map number itself stays.</summary>
     public static void ResetSaveData()

@@ -37,9 +37,13 @@ public static class UiBuilder
         BuildPool(texts);
         BuildMoney(root.Transform);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
-        BuildSettings(root.Transform, texts);
+        // Over the station cards and the bottom bar, under every popup.
+        var guide = BuildGuide(root.Transform, context, texts);
+        var settings = BuildSettings(root.Transform, texts);
         var offline = BuildOfflineEarnings(root.Transform, texts);
-        BuildStart(root.Transform, context, texts);
+        var start = BuildStart(root.Transform, context, texts);
+        foreach (var popup in new UIPanelBase?[] { context.BottomUI.m_GameUpgradesUI, context.BottomUI.m_RenovateUI, settings, offline, start })
+            if (popup?.m_Canvas is { } cover) guide.m_Covers.Add(cover.GameObject);
         BuildCashFly(root.Transform);
         // Coins fly over every panel, so their layer is the last child of the canvas.
         var flyLayer = UiKit.Fill("Fly Layer", root.Transform);
@@ -266,7 +270,37 @@ public static class UiBuilder
         return panel;
     }
 
-    private static void BuildSettings(Transform root, UiContent texts)
+    /// <summary>The first-game guide: an arrow pointing down at the next thing to tap, with its line above.</summary>
+    private static FirstGameGuide BuildGuide(Transform root, MapContext context, UiContent texts)
+    {
+        var holder = UiKit.Fill("First Game Guide", root);
+        var pointer = UiKit.Fill("Pointer", holder.Transform);
+        var arrow = UiKit.Rect("Arrow", pointer.Transform, Bottom, Bottom, Vector2.Zero, new Vector2(100f, 100f));
+        var shadow = UiKit.Icon("Arrow Shadow", arrow.Transform, new Vector2(0f, -4f), 112f, "arrow_up", UiStyle.Ink);
+        shadow.RectTransform.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        var face = UiKit.Icon("Arrow Face", arrow.Transform, Vector2.Zero, 96f, "arrow_up", UiStyle.Gold);
+        face.RectTransform.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        var note = UiKit.Rect("Note", pointer.Transform, Bottom, Bottom, Vector2.Zero, new Vector2(620f, 84f));
+        UiKit.Image(note, UiStyle.CardDark, null, 42f);
+        var line = UiKit.Label(UiKit.Fill("Text", note.Transform, 6f), "", 44f, UiStyle.White, Alignment.Center, true);
+        pointer.GameObject.SetActive(false);
+
+        var guide = holder.GameObject.AddComponent<FirstGameGuide>();
+        guide.m_BottomUI = context.BottomUI;
+        foreach (var station in context.Stations.Values) guide.m_Stations.Add(station);
+        if (context.ChipsTable is not null) guide.m_Stations.Add(context.ChipsTable);
+        guide.m_Pointer = pointer.GameObject;
+        guide.m_Arrow = arrow;
+        guide.m_Note = note;
+        guide.m_NoteText = line;
+        guide.m_BuySpotText = texts.GuideBuySpot;
+        guide.m_BuyButtonText = texts.GuideBuyButton;
+        guide.m_BoxText = texts.GuideBox;
+        guide.m_UpgradesText = texts.GuideUpgrades;
+        return guide;
+    }
+
+    private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
         var boxSize = new Vector2(820f, 1100f);
@@ -302,6 +336,7 @@ public static class UiBuilder
         settings.m_BoxRect = box;
         settings.ShowSettings();
         canvas.GameObject.SetActive(false);
+        return settings;
     }
 
     /// <summary>One row of the settings popup: its words on the left, a tick box on the right.</summary>
@@ -357,7 +392,7 @@ public static class UiBuilder
         return popup;
     }
 
-    private static void BuildStart(Transform root, MapContext context, UiContent texts)
+    private static StartUI BuildStart(Transform root, MapContext context, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Start Panel", root);
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
@@ -381,6 +416,7 @@ public static class UiBuilder
         panel.m_Panel = group;
         panel.m_Start = start;
         canvas.GameObject.SetActive(false);
+        return panel;
     }
 
     private static void BuildCashFly(Transform root)
