@@ -89,7 +89,7 @@ public sealed class PlayerSettings : EngineSystem
         _loading = true;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = SavedJson.Parse(File.ReadAllBytes(path));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             Sound = ReadBool(root, "sound", _sound);

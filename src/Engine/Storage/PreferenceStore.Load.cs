@@ -9,13 +9,6 @@ namespace Orvanta.Engine.Storage;
 // nothing read with a loss is replaced before a copy of it is kept.
 public sealed partial class PreferenceStore
 {
-    private static readonly JsonDocumentOptions Lenient = new()
-    {
-        // Hand edits are not damage: comments and a comma after the last entry read fine.
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private void Load(bool canWrite)
     {
         var path = FilePath!;
@@ -51,9 +44,7 @@ public sealed partial class PreferenceStore
         _dropped = 0;
         try
         {
-            var json = MarkBadBytes(bytes).AsMemory();
-            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-            using var document = JsonDocument.Parse(json, Lenient);
+            using var document = SavedJson.Parse(MarkBadBytes(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             foreach (var property in document.RootElement.EnumerateObject()) ReadEntry(property);
@@ -65,8 +56,6 @@ public sealed partial class PreferenceStore
             return false;
         }
     }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     // The JSON reader rejects a whole file for one byte that is not UTF-8. Each such byte becomes an
     // escaped lone surrogate instead: inside a text or a name it costs that entry alone (no .NET text
