@@ -28,7 +28,9 @@ public sealed partial class PreferenceStore
         }
         if (TryLoad(bytes, out var reason))
         {
-            if (_dropped > 0 && canWrite) KeepCopy(path);
+            // Without the copy the file must not be replaced: keep it and save nothing.
+            if (_dropped > 0 && canWrite && KeepCopy(path) is { } failure)
+                NotSavingReason = $"{FileName} lost entries and no copy of it could be kept ({failure})";
             return;
         }
         _values.Clear();
@@ -165,7 +167,8 @@ public sealed partial class PreferenceStore
     }
 
     // Reading lost something: the next write would replace the file, so a copy of it stays first.
-    private void KeepCopy(string path)
+    // Returns why no copy could be made, or null once it is there.
+    private string? KeepCopy(string path)
     {
         var aside = AsideName(path, "dropped");
         try
@@ -173,11 +176,11 @@ public sealed partial class PreferenceStore
             File.Copy(path, aside);
             KeptCopy = aside;
             _log.Warning($"A copy of the saved preferences as read is kept as {Path.GetFileName(aside)}.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without the copy the file must not be replaced: keep it and save nothing.
-            NotSavingReason = $"{FileName} lost entries and no copy of it could be kept ({e.Message})";
+            return e.Message;
         }
     }
 
