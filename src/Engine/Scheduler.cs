@@ -29,6 +29,9 @@ public sealed class Scheduler
     {
         _world = world;
         _context = new MainThreadContext(this);
+        // Posted calls come from a pool made up front: the first time a scene holds more of them at
+        // once than ever before would otherwise allocate in a frame that makes nothing.
+        for (var i = 0; i < Room; i++) _spareCalls.Push(new DelayedCall(null!, 0, false, 0, null, 0) { Owner = this, Pooled = true });
         _betweenFrames = _context.BetweenFrames();
     }
 

@@ -189,22 +189,50 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         var rect = item.LocalRect;
         if (label.TextSpan.IsEmpty) return;
         var layout = _labels.Get(label, rect.Width, rect.Height);
-        var target = new LabelTarget(this, rect, label.Sprites);
-        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, Paint.FromVector(item.Color), ref target);
+        var tint = Paint.FromVector(item.Color);
+        if (label.OutlineWidth > 0f && label.OutlineColor.W > 0f)
+        {
+            // The outline is the text stamped in the outline colour around its place, under the text itself.
+            var outline = label.OutlineColor;
+            outline.W *= item.GroupAlpha;
+            var ring = Paint.FromVector(outline);
+            var w = label.OutlineWidth;
+            var d = w * 0.7071f;
+            Stamp(label, layout, rect, w, 0f, ring);
+            Stamp(label, layout, rect, -w, 0f, ring);
+            Stamp(label, layout, rect, 0f, w, ring);
+            Stamp(label, layout, rect, 0f, -w, ring);
+            Stamp(label, layout, rect, d, d, ring);
+            Stamp(label, layout, rect, -d, d, ring);
+            Stamp(label, layout, rect, d, -d, ring);
+            Stamp(label, layout, rect, -d, -d, ring);
+        }
+        var target = new LabelTarget(this, rect, label.Sprites, 0f, 0f, false);
+        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, tint, ref target);
+    }
+
+    /// <summary>The text's shape in one flat colour, moved by (dx, dy): one stroke of an outline.</summary>
+    private void Stamp(Label label, TextLayout layout, Rect rect, float dx, float dy, Color color)
+    {
+        var target = new LabelTarget(this, rect, label.Sprites, dx, dy, true);
+        GlyphPainter.Draw(fonts, layout, color, ref target, flat: true);
     }
 
     /// <summary>A label's quads in its element's units: layouts run top-left down, elements bottom-left up.</summary>
-    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites) : IGlyphTarget
+    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites, float dx, float dy, bool flat) : IGlyphTarget
     {
         public void Glyph(Texture2D atlas, Rectangle box, float u0, float v0, float u1, float v1, Color color) =>
             owner._painter.Quad(atlas, Place(box), u0, v0, u1, v1, color);
 
         public void Sprite(int index, Rectangle box, Color color)
         {
-            if (index < sprites.Count) owner._painter.Sprite(owner.Resolve(sprites[index]), Place(box), 0, color);
+            // An inline icon keeps its painted colours (a coin stays gold in white or dark text) and fades with the label;
+            // an outline leaves it to its own painted rim.
+            if (flat || index >= sprites.Count) return;
+            owner._painter.Sprite(owner.Resolve(sprites[index]), Place(box), 0, new Color((byte)255, (byte)255, (byte)255, color.A));
         }
 
-        private Rect Place(Rectangle box) => new(rect.XMin + box.X, rect.YMax - box.Y - box.Height, box.Width, box.Height);
+        private Rect Place(Rectangle box) => new(rect.XMin + box.X + dx, rect.YMax - box.Y - box.Height + dy, box.Width, box.Height);
     }
 
     /// <summary>The painted texture of a sprite; a name nobody painted gets the placeholder, said once.</summary>

@@ -46,6 +46,7 @@ internal static class SpriteArt
         yield return ("cocktail", Cocktail, [], 0);
         yield return ("betting", Betting, [], 0);
         yield return ("ring", Ring, [], 0);
+        yield return ("clock", Clock, [], 0);
         yield return ("circle", Circle, [], 0);
         yield return ("check", Check, [], 0);
         yield return ("close", Close, [], 0);
@@ -220,6 +221,20 @@ internal static class SpriteArt
     {
         var c = Icon();
         c.Ring(64, 64, 52, 16, White);
+        return c;
+    }
+
+    /// <summary>A coloured stopwatch face: it reads on light cards and on coloured buttons alike.</summary>
+    private static ShapeCanvas Clock()
+    {
+        var c = Icon();
+        c.Capsule(64, 8, 64, 20, 7, Ink);
+        c.Circle(64, 70, 56, Ink);
+        c.Circle(64, 70, 47, Blue);
+        c.Circle(64, 70, 38, White);
+        c.Capsule(64, 70, 64, 44, 5, Ink);
+        c.Capsule(64, 70, 84, 80, 5, Ink);
+        c.Circle(64, 70, 7, Red);
         return c;
     }
 

@@ -9,15 +9,18 @@ namespace Orvanta.Engine.Desktop.Text;
 /// </summary>
 internal static class GlyphPainter
 {
-    /// <summary>Draws <paramref name="layout"/> into <paramref name="target"/>; the number of font glyphs drawn.</summary>
-    public static int Draw<T>(FontSet fonts, TextLayout layout, Color tint, ref T target) where T : struct, IGlyphTarget
+    /// <summary>
+    /// Draws <paramref name="layout"/> into <paramref name="target"/>; the number of font glyphs drawn.
+    /// <paramref name="flat"/> draws every glyph in <paramref name="tint"/> itself, whatever its run's colour (an outline's stroke).
+    /// </summary>
+    public static int Draw<T>(FontSet fonts, TextLayout layout, Color tint, ref T target, bool flat = false) where T : struct, IGlyphTarget
     {
         var drawn = 0;
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            var color = g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
+            var color = flat ? tint : g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * tint.A / 255)) : Paint.Multiply(g.Color, tint);
             if (color.A == 0) continue;
             if (g.Sprite >= 0)
             {

@@ -8,7 +8,7 @@ namespace Orvanta.Engine.Curves;
 /// One key makes a constant; no keys evaluate to 0.
 /// </summary>
 /// <remarks>
-/// Authored as <c>{"keys":[{"time":0,"value":0,"inTangent":1,"outTangent":1}, ...]}</c>; keys may be
+/// Authored as <c>{"Keys":[{"Time":0,"Value":0,"InTangent":1,"OutTangent":1}, ...]}</c>; keys may be
 /// listed in any order and are sorted by time (keys with equal times keep their listed order).
 /// </remarks>
 public sealed class AnimationCurve
@@ -36,7 +36,7 @@ public sealed class AnimationCurve
     {
     }
 
-    [JsonPropertyName("keys")]
+    [JsonPropertyName("Keys")]
     public IReadOnlyList<Keyframe> Keys { get; }
 
     [JsonIgnore]

@@ -19,17 +19,17 @@ public readonly record struct Keyframe
         OutTangent = outTangent;
     }
 
-    [JsonPropertyName("time")]
+    [JsonPropertyName("Time")]
     public float Time { get; init; }
 
-    [JsonPropertyName("value")]
+    [JsonPropertyName("Value")]
     public float Value { get; init; }
 
-    [JsonPropertyName("inTangent")]
+    [JsonPropertyName("InTangent")]
     [JsonNumberHandling(JsonNumberHandling.AllowNamedFloatingPointLiterals)]
     public float InTangent { get; init; }
 
-    [JsonPropertyName("outTangent")]
+    [JsonPropertyName("OutTangent")]
     [JsonNumberHandling(JsonNumberHandling.AllowNamedFloatingPointLiterals)]
     public float OutTangent { get; init; }
 }

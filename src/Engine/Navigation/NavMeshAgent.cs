@@ -7,7 +7,8 @@ namespace Orvanta.Engine.Navigation;
 /// which is planned in the next Navigation phase (<see cref="PathPending"/> until then); every frame the
 /// agent then moves along the path's corners on scaled time, turns to its walking direction (yaw only),
 /// and settles at the end (or at <see cref="StoppingDistance"/> before it) with zero velocity.
-/// A disabled agent does not move and keeps its state. Agents do not avoid each other.
+/// A disabled agent does not move and keeps its state. Agents that <see cref="KeepsApart"/> step
+/// aside from each other while they walk (see there); others walk through everything.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -39,6 +40,14 @@ public sealed class NavMeshAgent : Component
     private float _stoppingDistance;
     private float _baseOffset;
     private float _radius = 0.5f;
+    private static int s_order;
+    private readonly int _order = Interlocked.Increment(ref s_order);
+
+    // How fast a walker steps aside from a neighbour, metres per second.
+    private const float SeparationSpeed = 1.2f;
+
+    // Distance before the stop over which the side step fades out, metres.
+    private const float SeparationFade = 1f;
     private float _turnLimit = float.NaN;
     private float _turnLimitCos;
     private float _turnLimitHalfSin;
@@ -69,6 +78,14 @@ public sealed class NavMeshAgent : Component
     public float Radius { get => _radius; set => _radius = NonNegative(value, _radius); }
 
     /// <summary>Height of the object's origin above the floor.</summary>
+    /// <summary>
+    /// While walking, steps aside from every other agent that keeps apart and stands closer than the
+    /// two radii, as far as the floor allows: a side step that would leave the walkable floor is not
+    /// taken, so a narrow passage is still walked in single file, and the walk itself never stops.
+    /// Two agents exactly on top of each other part sideways, the later one to its left.
+    /// </summary>
+    public bool KeepsApart { get; set; }
+
     public float BaseOffset { get => _baseOffset; set => _baseOffset = float.IsFinite(value) ? value : _baseOffset; }
 
     /// <summary>The last destination accepted by <see cref="SetDestination"/>; setting it calls that.</summary>
@@ -269,6 +286,7 @@ public sealed class NavMeshAgent : Component
             }
         }
 
+        if (KeepsApart && !finishing) p = Separate(p, new Vector2(position.X, position.Z), direction, delta, toStop);
         RemainingDistance = Vector2.Distance(p, NavigationSystem.Flat(_corners[_next])) + _tailLength;
         if (finishing || RemainingDistance - _stoppingDistance <= ArrivalTolerance)
         {
@@ -291,6 +309,52 @@ public sealed class NavMeshAgent : Component
         }
         WritePosition(new Vector3(p.X, _floorHeight + _baseOffset, p.Y));
         if (direction != Vector2.Zero) TurnTowards(direction, delta);
+    }
+
+    internal int Order => _order;
+
+    internal Vector3 FloorPosition => WorldPosition;
+
+    /// <summary>
+    /// The side step away from close neighbours: never backwards along the walk, and fading out over
+    /// the last metre before the stop, so a walker always reaches its spot even beside someone
+    /// standing next to it.
+    /// </summary>
+    private Vector2 Separate(Vector2 p, Vector2 start, Vector2 heading, float delta, float toStop)
+    {
+        var system = _system!;
+        var positions = system.ApartPositions;
+        var radii = system.ApartRadii;
+        var orders = system.ApartOrders;
+        var agents = system.ApartAgents;
+        var push = Vector2.Zero;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var reach = _radius + radii[i];
+            // Everyone measured where they stood when the step began, so two walking in step part sideways.
+            var apart = start - positions[i];
+            if (MathF.Abs(apart.X) >= reach || MathF.Abs(apart.Y) >= reach || ReferenceEquals(agents[i], this)) continue;
+            var squared = apart.LengthSquared();
+            if (squared >= reach * reach) continue;
+            var distance = MathF.Sqrt(squared);
+            Vector2 away;
+            if (distance > 1e-4f) away = apart / distance;
+            else
+            {
+                var side = heading == Vector2.Zero ? Vector2.UnitX : new Vector2(-heading.Y, heading.X);
+                away = _order > orders[i] ? side : -side;
+            }
+            push += away * (reach - distance);
+        }
+        var back = Vector2.Dot(push, heading);
+        if (back < 0f) push -= back * heading;
+        var length = push.Length();
+        if (!(length > 1e-6f)) return p;
+        var step = SeparationSpeed * delta * Math.Clamp(toStop / SeparationFade, 0f, 1f);
+        if (!(step > 0f)) return p;
+        if (length > step) push *= step / length;
+        var aside = p + push;
+        return system.IsWalkable(new Vector3(aside.X, _floorHeight, aside.Y)) ? aside : p;
     }
 
     /// <summary>

@@ -143,6 +143,46 @@ public sealed class NavigationSystem : EngineSystem
     private void Step()
     {
         var delta = World.Clock.DeltaTime;
+        SnapApart();
         for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(delta);
+    }
+
+    // Where the agents that keep apart stood when the step began, packed for the walkers' side steps:
+    // one pass over the transforms a frame instead of one per pair.
+    private Vector2[] _apartPositions = new Vector2[64];
+    private float[] _apartRadii = new float[64];
+    private int[] _apartOrders = new int[64];
+    private NavMeshAgent?[] _apartAgents = new NavMeshAgent?[64];
+
+    internal int ApartCount { get; private set; }
+    internal ReadOnlySpan<Vector2> ApartPositions => _apartPositions.AsSpan(0, ApartCount);
+    internal ReadOnlySpan<float> ApartRadii => _apartRadii.AsSpan(0, ApartCount);
+    internal ReadOnlySpan<int> ApartOrders => _apartOrders.AsSpan(0, ApartCount);
+    internal ReadOnlySpan<NavMeshAgent?> ApartAgents => _apartAgents.AsSpan(0, ApartCount);
+
+    private void SnapApart()
+    {
+        if (_apartPositions.Length < _agents.Count)
+        {
+            var size = Math.Max(_agents.Count, _apartPositions.Length * 2);
+            _apartPositions = new Vector2[size];
+            _apartRadii = new float[size];
+            _apartOrders = new int[size];
+            _apartAgents = new NavMeshAgent?[size];
+        }
+        var count = 0;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (!agent.KeepsApart) continue;
+            var position = agent.FloorPosition;
+            _apartPositions[count] = new Vector2(position.X, position.Z);
+            _apartRadii[count] = agent.Radius;
+            _apartOrders[count] = agent.Order;
+            _apartAgents[count] = agent;
+            count++;
+        }
+        for (var i = count; i < ApartCount; i++) _apartAgents[i] = null;
+        ApartCount = count;
     }
 }

@@ -35,6 +35,27 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>
+    /// Paving slabs: one square slab per texture repeat, a faint shade of its own on each quarter so
+    /// the slabs read apart, and a grout line of <paramref name="grout"/> pixels along two edges.
+    /// </summary>
+    public static Texture Slabs(string name, int size, Vector4 slab, Vector4 line, int grout)
+    {
+        var texture = new Texture(name, size, size);
+        var pixels = texture.EditPixels();
+        var half = Math.Max(1, size / 2);
+        grout = Math.Clamp(grout, 1, half - 1);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var onLine = x % half < grout || y % half < grout;
+                var shade = 1f + ((Hash(x / half, y / half, 7) & 0xFF) / 255f - 0.5f) * 0.06f + ((Hash(x, y, 3) & 0xFF) / 255f - 0.5f) * 0.03f;
+                var c = onLine ? line : new Vector4(slab.X * shade, slab.Y * shade, slab.Z * shade, slab.W);
+                pixels[y * size + x] = Color32.FromVector(c);
+            }
+        return texture;
+    }
+
     /// <summary>A table felt: the base colour with a faint fibre grain that tiles seamlessly.</summary>
     public static Texture Felt(string name, int size, Vector4 color, int seed = 1)
     {

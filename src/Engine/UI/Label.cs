@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Orvanta.Engine.UI;
 
 /// <summary>
@@ -77,6 +78,11 @@ public sealed class Label : Graphic
     }
 
     public Alignment Alignment { get; set; } = Alignment.Center;
+
+    /// <summary>Width in canvas units of a rim drawn around the text (0: none), so it reads over any background.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
     public bool WordWrap { get; set; } = true;
 

@@ -85,8 +85,8 @@ public class AnimationCurveTests
     public void ReadsTheAuthoredJsonForm()
     {
         const string json = """
-            {"keys":[{"time":1,"value":2,"inTangent":0.5,"outTangent":"Infinity"},
-                     {"time":0,"value":0,"inTangent":1,"outTangent":1}]}
+            {"Keys":[{"Time":1,"Value":2,"InTangent":0.5,"OutTangent":"Infinity"},
+                     {"Time":0,"Value":0,"InTangent":1,"OutTangent":1}]}
             """;
         var curve = JsonSerializer.Deserialize<AnimationCurve>(json)!;
         Assert.Equal(
@@ -98,7 +98,7 @@ public class AnimationCurveTests
     public void JsonRoundTripKeepsEveryKey()
     {
         var written = JsonSerializer.Serialize(Shaped);
-        Assert.StartsWith("{\"keys\":[{\"time\":0,\"value\":0,\"inTangent\":0,\"outTangent\":2}", written, StringComparison.Ordinal);
+        Assert.StartsWith("{\"Keys\":[{\"Time\":0,\"Value\":0,\"InTangent\":0,\"OutTangent\":2}", written, StringComparison.Ordinal);
         var read = JsonSerializer.Deserialize<AnimationCurve>(written)!;
         Assert.Equal(Shaped.Keys, read.Keys);
         Assert.Equal(Shaped.Evaluate(1.3f), read.Evaluate(1.3f));

@@ -39,8 +39,9 @@ public class CustomerFlowTests
         Assert.Equal(
             [NpcCustomerStates.Coming, NpcCustomerStates.PlayingGame, NpcCustomerStates.Riding, NpcCustomerStates.Roming, NpcCustomerStates.Exiting],
             customer.States);
-        Assert.Equal(6, npc.RomingCount);
-        Assert.Equal(6, casino.Log.Entries.Count(e => e.Message == "Setting New Target"));
+        Assert.True(npc.MaxRomingCount >= 1);
+        Assert.Equal(npc.MaxRomingCount, npc.RomingCount);
+        Assert.Equal(npc.MaxRomingCount, casino.Log.Entries.Count(e => e.Message == "Setting New Target"));
         Assert.Single(casino.Log.Entries, e => e.Message == "Moving To ServicePoint" + npc.Name);
         Assert.Equal(TestCasino.ChipsProfit + TestCasino.SlotProfit, casino.Bank());
         Assert.Empty(casino.Activities.Customers);
@@ -73,6 +74,8 @@ public class CustomerFlowTests
     public void WavesComeOnTimeWithAsManyPassersBy(int moreCustomerUpgrades, int perWave, float gap)
     {
         using var casino = new TestCasino(spawning: false);
+        // The rule under test, from a base of ten seconds whatever the map authors.
+        casino.Spawner.m_IntervalTime = 10f;
         for (var i = 0; i < moreCustomerUpgrades; i++) casino.Spawner.SetNpcSpawnCount();
         var made = new List<(double Time, bool PasserBy)>();
         casino.Spawner.NpcCreated += npc => made.Add((casino.Seconds, npc.State == NpcCustomerStates.Exiting));

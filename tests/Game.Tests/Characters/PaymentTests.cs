@@ -20,6 +20,8 @@ public class PaymentTests
             running = casino;
             casino.UseActivities(TestCasino.Activity(PointType.BettingCorner, 8, false));
             casino.Spawner.m_IntervalTime = 10_000f;
+            // The rule under test with an interval of three seconds, whatever the map authors.
+            casino.Spawner.NpcCreated += npc => npc.m_SpendInterval = 3f;
             var log = casino.Follow();
             Assert.True(casino.RunUntil(() => log.Entries.Count > 0 && log.Entries[0].Npc.IsPaying, 40));
             var started = casino.Seconds;

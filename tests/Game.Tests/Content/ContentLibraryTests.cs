@@ -10,15 +10,15 @@ public class ContentLibraryTests
 {
     private const string Valid = """
         {
-          "levelRange": [1, 10],
-          "costRange": [20, 2000],
-          "profitRange": [10, 300],
-          "durationRange": [1, 3],
-          "costCurve": {"keys": [{"time": 0, "value": 0, "inTangent": 1, "outTangent": 1},
-                                 {"time": 1, "value": 1, "inTangent": 1, "outTangent": 1}]},
-          "profitCurve": {"keys": [{"time": 0, "value": 0, "inTangent": 1, "outTangent": 1},
-                                   {"time": 1, "value": 1, "inTangent": 1, "outTangent": 1}]},
-          "durationCurve": {"keys": [{"time": 0, "value": 1}, {"time": 1, "value": 0}]}
+          "LevelRange": [1, 10],
+          "CostRange": [20, 2000],
+          "ProfitRange": [10, 300],
+          "DurationRange": [1, 3],
+          "CostCurve": {"Keys": [{"Time": 0, "Value": 0, "InTangent": 1, "OutTangent": 1},
+                                 {"Time": 1, "Value": 1, "InTangent": 1, "OutTangent": 1}]},
+          "ProfitCurve": {"Keys": [{"Time": 0, "Value": 0, "InTangent": 1, "OutTangent": 1},
+                                   {"Time": 1, "Value": 1, "InTangent": 1, "OutTangent": 1}]},
+          "DurationCurve": {"Keys": [{"Time": 0, "Value": 1}, {"Time": 1, "Value": 0}]}
         }
         """;
 
@@ -81,13 +81,13 @@ public class ContentLibraryTests
     }
 
     [Theory]
-    [InlineData("\"levelRange\": [1, 10]", "\"levelRange\": [4, 4]", "levelRange: the first and last level must differ")]
-    [InlineData("\"costRange\"", "\"costRnage\"", "costRnage")]
-    [InlineData("\"costRange\": [20, 2000]", "\"costRange\": [20, \"a lot\"]", "costRange: Expected 2 numbers")]
-    [InlineData("\"levelRange\": [1, 10]", "\"levelRange\": [1, 10.5]", "levelRange: Expected two whole numbers")]
-    [InlineData("{\"time\": 1, \"value\": 0}", "{\"time\": \"late\", \"value\": 0}", "durationCurve.keys[1].time")]
-    [InlineData("\"profitCurve\"", "\"profitCurveX\"", "profitCurveX")]
-    [InlineData("\"costRange\": [20, 2000]", "\"costRange\": [20, 2e30]", "costCurve: the value at level")]
+    [InlineData("\"LevelRange\": [1, 10]", "\"LevelRange\": [4, 4]", "LevelRange: the first and last level must differ")]
+    [InlineData("\"CostRange\"", "\"CostRnage\"", "CostRnage")]
+    [InlineData("\"CostRange\": [20, 2000]", "\"CostRange\": [20, \"a lot\"]", "CostRange: Expected 2 numbers")]
+    [InlineData("\"LevelRange\": [1, 10]", "\"LevelRange\": [1, 10.5]", "LevelRange: Expected two whole numbers")]
+    [InlineData("{\"Time\": 1, \"Value\": 0}", "{\"Time\": \"late\", \"Value\": 0}", "DurationCurve.Keys[1].Time")]
+    [InlineData("\"ProfitCurve\"", "\"ProfitCurveX\"", "ProfitCurveX")]
+    [InlineData("\"CostRange\": [20, 2000]", "\"CostRange\": [20, 2e30]", "CostCurve: the value at level")]
     public void BadDataNamesTheFileAndTheField(string from, string to, string expected)
     {
         var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(Valid.Replace(from, to, StringComparison.Ordinal), "Upgrades/Broken.json"));
@@ -98,15 +98,15 @@ public class ContentLibraryTests
     [Fact]
     public void AMissingFieldIsNamed()
     {
-        var json = Valid.Replace("\"durationRange\": [1, 3],", "", StringComparison.Ordinal);
+        var json = Valid.Replace("\"DurationRange\": [1, 3],", "", StringComparison.Ordinal);
         var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(json, "Upgrades/Short.json"));
-        Assert.Contains("durationRange", error.Message, StringComparison.Ordinal);
+        Assert.Contains("DurationRange", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void ANullCurveIsAnError()
     {
-        var json = Valid.Replace("\"costCurve\": {", "\"costCurve\": null, \"unused\": {", StringComparison.Ordinal);
+        var json = Valid.Replace("\"CostCurve\": {", "\"CostCurve\": null, \"unused\": {", StringComparison.Ordinal);
         Assert.Throws<ContentException>(() => ContentLibrary.Parse<BaseUpgradeData>(json, "Upgrades/Null.json"));
     }
 

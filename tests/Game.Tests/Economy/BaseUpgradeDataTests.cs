@@ -105,7 +105,7 @@ public class BaseUpgradeDataTests
     {
         var error = Assert.Throws<InvalidDataException>(() => new BaseUpgradeData(
             new IntRange(5, 5), Vector2.One, Vector2.One, Vector2.One, Straight, Straight, Straight));
-        Assert.Contains("levelRange", error.Message, StringComparison.Ordinal);
+        Assert.Contains("LevelRange", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -113,6 +113,6 @@ public class BaseUpgradeDataTests
     {
         var error = Assert.Throws<InvalidDataException>(() => new BaseUpgradeData(
             new IntRange(1, 10), new Vector2(0, 1e30f), Vector2.One, Vector2.One, Straight, Straight, Straight));
-        Assert.Contains("costCurve", error.Message, StringComparison.Ordinal);
+        Assert.Contains("CostCurve", error.Message, StringComparison.Ordinal);
     }
 }

@@ -124,7 +124,9 @@ public sealed class MapPlaythroughTests : IDisposable
         var helper = Assert.Single(LevelManager.Instance!.Helpers);
         Assert.True(helper.IsUnlocked);
         var player = again.Find<PlayerController>();
-        Assert.Equal(1.75f, player.m_PlayerData.ListeningDuration);
+        // The claimed "Quick Listener" takes a quarter second off the authored listening time.
+        var authored = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.CharactersSection>(Maps.CharactersBuilder.SectionName).Player.ListeningDuration;
+        Assert.Equal(authored - 0.25f, player.m_PlayerData.ListeningDuration, 3);
         Assert.False(again.Find<StartUI>().m_Canvas!.GameObject.ActiveInHierarchy);
         Assert.True(again.Find<BottomUI>().m_UpgradesButton!.GameObject.ActiveInHierarchy);
 
@@ -164,5 +166,39 @@ public sealed class MapPlaythroughTests : IDisposable
             Assert.Equal(end, camera.Position.Z);
         }
         Assert.True(settings.Camera.MovementRange.X < -14f && settings.Camera.MovementRange.Y > -14f, "the starting view lies inside the range");
+    }
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void AtTheNearEndTheStreetIsInViewAboveTheBottomBar(int width, int height)
+    {
+        using var game = Playthrough.Start(_save);
+        var input = game.World.GetSystem<Engine.Input.InputSystem>();
+        game.Host.SetScreen(width, height, 160f);
+        // The start panel holds the pointer: the view pans once the game has begun.
+        game.PressStart();
+        game.Wait(2);
+        var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;
+        // Drags up the floor from its lowest edge.
+        var from = new System.Numerics.Vector2(width / 2f, height * 0.05f);
+        var to = new System.Numerics.Vector2(width / 2f, height * 0.95f);
+        for (var i = 0; i < 10; i++)
+        {
+            game.Host.Press(from);
+            input.PointerMove(0, to);
+            game.Wait(1.5);
+            game.Host.Release(to);
+        }
+        game.Wait(2);
+        var floor = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
+        var road = (floor.Road.Min.Y + floor.Road.Max.Y) / 2f;
+        var bar = game.Host.Run(() => game.Find<Orvanta.UI.BottomUI>().m_UpgradesButton!.RectTransform.GetScreenRect());
+        foreach (var x in new[] { -4f, 0f, 4f })
+        {
+            var shown = game.Host.TryScreenPointOf(new System.Numerics.Vector3(x, 0f, road), out var pixel);
+            Assert.True(shown && pixel.Y > bar.YMax,
+                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, the bottom bar reaching {bar.YMax}");
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvanta.Engine;
 using Orvanta.Game.Tests.Progression;
 using Orvanta.Game.Tests.Support;
+using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;
 
@@ -50,6 +51,46 @@ public class OfflineEarningsTests
         map.Step(3);
         Assert.Equal(paid, map.Host.Log.Contains("Total Profit: " + amount.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(amount, Calculator(map).TotalProfit);
+    }
+
+    [Theory]
+    [InlineData(0, "0 s")]
+    [InlineData(45.9, "45 s")]
+    [InlineData(60, "1 min")]
+    [InlineData(59 * 60 + 59, "59 min")]
+    [InlineData(3600, "1 h")]
+    [InlineData(2 * 3600 + 14 * 60 + 30, "2 h 14 min")]
+    [InlineData(23 * 3600 + 59 * 60, "23 h 59 min")]
+    [InlineData(86400, "1 d")]
+    [InlineData(3 * 86400 + 5 * 3600 + 59 * 60, "3 d 5 h")]
+    [InlineData(-5, "0 s")]
+    [InlineData(double.NaN, "0 s")]
+    [InlineData(1e300, "53375995583650 d 7 h")]
+    public void TheTimeAwayReadsInWholeUnits(double seconds, string text) => Assert.Equal(text, OfflineEarningUI.AwayText(seconds));
+
+    [Fact]
+    public void TheWelcomeBackPopupSaysHowLongThePlayerWasAway()
+    {
+        var dates = new DateSource();
+        dates.Set(Now);
+        using var map = FlowMap.Start(withUi: true,
+            extra: context =>
+            {
+                context.ActivityManager!.GameObject.AddComponent<OfflineProfitCalculator>();
+                var slot = context.Stations[FlowMap.ExtraSlot];
+                slot.CurrentProfit = 30;
+                context.ActivityManager.m_IntractablePoints.Add(slot);
+            },
+            prefs: world =>
+            {
+                world.Prefs.SetInt("FIRST", 1);
+                world.Prefs.SetString("LQT", QuitAgo(2 * 3600 + 14 * 60 + 10));
+            },
+            dates: dates);
+        map.Host.RunFor(1);
+        var popup = map.World.FindObjectOfType<OfflineEarningUI>(true)!;
+        Assert.True(popup.m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.Equal("You were away 2 h 14 min", popup.m_AwayText!.Text);
     }
 
     [Fact]

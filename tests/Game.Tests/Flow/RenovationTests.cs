@@ -1,6 +1,8 @@
 using Orvanta.Engine.Services;
 using Orvanta.Game.Tests.Progression;
+using Orvanta.Maps;
 using Orvanta.UI;
+using Orvanta.Engine.UI;
 
 namespace Orvanta.Game.Tests.Flow;
 
@@ -63,6 +65,27 @@ public class RenovationTests
         Assert.True(map.Host.Log.Contains("First run"));
         Assert.Empty(map.LevelManager.Helpers);
         Assert.Equal(15L, map.Host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ThePanelSaysWhatARenovationKeepsLosesAndLeadsTo(int mapNumber)
+    {
+        using var map = Continuing("2,20,3,20", mapNumber);
+        var panel = OpenPanel(map);
+        var scene = map.World.ActiveScene!.BuildIndex;
+        Assert.Equal("Next city: " + MapScene.Title(scene + 1), panel.m_NextMapText!.Text);
+        Assert.True(panel.m_NextMapText.GameObject.ActiveInHierarchy);
+        var box = panel.m_BoxPanel!.Transform;
+        string Shown(string name) => box.Find(name)!.GameObject.GetComponent<Label>()!.Text;
+        Assert.Contains("balance", Shown("Loses"));
+        Assert.Contains("station", Shown("Loses"));
+        Assert.Contains("upgrade", Shown("Loses"));
+        Assert.StartsWith("You keep", Shown("Keeps"));
+        // Not every station is at its top: the hint shows and the button waits.
+        Assert.True(panel.m_InfoText!.GameObject.ActiveSelf);
+        Assert.False(panel.m_RenovateButton!.Interactable);
     }
 
     [Theory]

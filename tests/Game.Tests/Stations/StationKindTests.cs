@@ -47,6 +47,8 @@ public class StationKindTests : IDisposable
     public void SlotReelsScrollTenWidthsInTenSecondsStopWhereTheyAreAndStartOverFromZero()
     {
         var slot = (SlotMachine)_map.Station(2);
+        // Nobody comes to play it meanwhile: the reels move only as the test says.
+        _map.Run(() => _map.Host.Find<CustomerNpcManager>()!.SetSpawningStatus(false));
         Assert.Equal(3, slot.m_Displays.Count);
         float Offset(int reel) => slot.m_Displays[reel].Material.GetTextureOffset(SlotMachine.Property).X;
 

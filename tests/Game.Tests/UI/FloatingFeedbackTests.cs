@@ -51,6 +51,41 @@ public class FloatingFeedbackTests
         Assert.Equal(expectedElements, used);
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 0f })]
+    [InlineData(new[] { 0f, 0f, 0f, 0f })]
+    [InlineData(new[] { 0f, 0.4f, 0.8f })]
+    [InlineData(new[] { -0.3f, 0.3f, 0f })]
+    public void NumbersPaidAtOnceNearOnePlaceDoNotPrintOverEachOther(float[] xs)
+    {
+        var (world, pool) = WithPool(20);
+        using var _ = world;
+        foreach (var x in xs) PoolManager.GetPopNumber(new Vector3(x, 0f, 0f), "+$600");
+        world.Step(20);
+        var shown = pool.m_PopNumbersPool.Where(e => e.GameObject.ActiveSelf).Select(e => e.m_AmountPanel!.GetScreenRect()).ToList();
+        Assert.Equal(xs.Length, shown.Count);
+        for (var i = 0; i < shown.Count; i++)
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i], shown[j]);
+                Assert.False(a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax, $"{a} and {b} overlap");
+            }
+    }
+
+    [Fact]
+    public void ANumberWithRoomStaysWhereItsPointIs()
+    {
+        var (world, pool) = WithPool(20);
+        using var _ = world;
+        PoolManager.GetPopNumber(new Vector3(0f, 0f, 0f), "+$6");
+        var first = pool.m_PopNumbersPool[0].m_AmountPanel!.GetScreenRect();
+        world.Step(200);
+        PoolManager.GetPopNumber(new Vector3(0f, 0f, 0f), "+$6");
+        var again = pool.m_PopNumbersPool[1].m_AmountPanel!.GetScreenRect();
+        Assert.Equal(first.Center.X, again.Center.X, 1);
+        Assert.Equal(first.YMin, again.YMin, 1);
+    }
+
     [Fact]
     public void ThePoolMakesNothingDuringPlay()
     {

@@ -67,6 +67,48 @@ public sealed class StationCardOnMapTests : IDisposable
         Assert.True(card.XMin >= 0f && card.XMax <= width, $"the card is {card} on a screen {width} wide");
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void EveryStationsCardKeepsClearOfTheMoneyBarAndTheBottomBar(int width, int height)
+    {
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
+                Prefs.SetInt("FIRST", 1);
+            },
+        });
+        host.RunFor(1.0);
+        var money = host.Find<Orvanta.UI.CurrencyUI>()!;
+        var bar = host.Find<Orvanta.UI.BottomUI>()!;
+        var bars = host.Run(() => new[]
+        {
+            ("money", money.m_CashPanel!.GetScreenRect()), ("settings", money.m_SettingsButton!.RectTransform.GetScreenRect()),
+            ("upgrades", bar.m_UpgradesButton!.RectTransform.GetScreenRect()), ("renovate", bar.m_RenovateButton!.RectTransform.GetScreenRect()),
+        });
+        var stations = host.FindAll<CasinoInteractionPoint>();
+        Assert.True(stations.Count >= 10, $"the map has {stations.Count} stations");
+        foreach (var station in stations)
+        {
+            host.Run(station.ShowUpgradePanel);
+            host.RunFor(0.6);
+            var card = host.Run(() => RectTransform.Of(station.m_UpgradeUI!.m_Canvas!.GameObject).GetScreenRect());
+            Assert.True(card.Width > 100f, $"{station.Name}'s card is {card}");
+            Assert.True(card.XMin >= 0f && card.XMax <= width && card.YMin >= 0f && card.YMax <= height,
+                $"{station.Name}'s card is {card} on a screen {width}x{height}");
+            foreach (var (name, rect) in bars)
+                Assert.False(Overlap(card, rect), $"{station.Name}'s card {card} covers the {name} button {rect} at {width}x{height}");
+            host.Run(station.CloseUpgradePanel);
+            host.RunFor(0.6);
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     public void Dispose()
     {
         try

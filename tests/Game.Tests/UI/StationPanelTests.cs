@@ -26,14 +26,14 @@ public class StationPanelTests
     };
 
     [Theory]
-    [InlineData(0, 25, "Unlock", false, 1f)]
-    [InlineData(1, 25, "Level: 1", true, 0.2f)]
-    [InlineData(7, 25, "Level: 7", true, 0.4f)]
-    [InlineData(10, 25, "Level: 10", true, 1f)]
-    [InlineData(50, 60, "Level: 50", false, 1f)]
-    [InlineData(25, 25, "Max", true, 1f)]
-    [InlineData(50, 50, "Max", false, 1f)]
-    public void LookFollowsTheLevel(int level, int max, string levelText, bool bar, float fill)
+    [InlineData(0, 25, "Unlock", false, 1f, "<sprite=0>100")]
+    [InlineData(1, 25, "Level: 1", true, 0.2f, "<sprite=0>100")]
+    [InlineData(7, 25, "Level: 7", true, 0.4f, "<sprite=0>100")]
+    [InlineData(10, 25, "Level: 10", true, 1f, "<sprite=0>100")]
+    [InlineData(50, 60, "Level: 50", false, 1f, "<sprite=0>100")]
+    [InlineData(25, 25, "Max", true, 1f, "Max")]
+    [InlineData(50, 50, "Max", false, 1f, "Max")]
+    public void LookFollowsTheLevel(int level, int max, string levelText, bool bar, float fill, string cost)
     {
         var (ui, panel, _) = WithStation();
         using var _ = ui;
@@ -43,8 +43,26 @@ public class StationPanelTests
         if (level != 0) Assert.Equal(fill, panel.m_FillImage!.FillAmount, 3);
         Assert.Equal("Slot Machine", panel.m_BaseName!.Text);
         Assert.Equal("<sprite=0>1.2K", panel.m_ProfitText!.Text);
-        Assert.Equal("<sprite=0>100", panel.m_UpgradeCost!.Text);
+        Assert.Equal(cost, panel.m_UpgradeCost!.Text);
         Assert.Equal("<sprite=0>2.5s", panel.m_TimerText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0L, 0.0, false, false)]
+    [InlineData(40L, 0.0, true, false)]
+    [InlineData(0L, 3.0, false, true)]
+    [InlineData(40L, 3.0, true, true)]
+    public void ProfitAndPlayTimeShowOnlyWhenTheStationHasThem(long profit, double duration, bool profitShown, bool durationShown)
+    {
+        var (ui, panel, _) = WithStation();
+        using var _ = ui;
+        panel.SetData(Data(1));
+        var locked = Data(0);
+        locked.ProfitPrice = profit;
+        locked.Duration = duration;
+        panel.SetData(locked);
+        Assert.Equal(profitShown, panel.m_ProfitText!.GameObject.ActiveSelf);
+        Assert.Equal(durationShown, panel.m_TimerText!.GameObject.ActiveSelf);
     }
 
     [Theory]

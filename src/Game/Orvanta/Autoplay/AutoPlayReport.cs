@@ -24,6 +24,8 @@ public static class AutoPlayReport
             writer.WriteNumber("purchases", map.Purchases);
             writer.WriteNumber("globalUpgrades", map.GlobalUpgrades);
             writer.WriteNumber("spent", map.Spent);
+            WriteOptional(writer, "onlineIncomePerSecond", map.OnlineIncomePerSecond);
+            WriteOptional(writer, "offlineIncomePerSecond", map.OfflineIncomePerSecond);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();

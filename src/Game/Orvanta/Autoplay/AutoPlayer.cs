@@ -51,6 +51,16 @@ public sealed class AutoPlayer
     private UpgradeModuleUI? _pendingCard;
     private int _purchases;
 
+    /// <summary>Game seconds over which the income while played is measured before a renovation.</summary>
+    public const int IncomeWindow = 300;
+
+    // Money earned (payments in, purchases left out), summed, and sampled once a game second.
+    private long _earned;
+    private long _lastBalance;
+    private long _spentSinceLook;
+    private readonly long[] _earnedBySecond = new long[IncomeWindow + 1];
+    private long _lastSecond = -1;
+
     private AutoPlayer(World world) => _world = world;
 
     private enum PendingStep { None, BuyStationLevel, CloseStationPanel, BuyCard, CloseCards, ConfirmRenovation }
@@ -74,6 +84,7 @@ public sealed class AutoPlayer
     {
         if (!ReferenceEquals(_world.ActiveScene, _scene)) EnterScene();
         if (_bank is null || _bank.IsDestroyed) return;
+        CountEarnings();
         if (Now >= _nextReport)
         {
             _nextReport += ReportInterval;
@@ -113,6 +124,33 @@ public sealed class AutoPlayer
         _lastPurchase = Now;
         _nextThink = Now + ThinkInterval;
         _nextReport = Now;
+        _lastBalance = BankManager.GetTotalAmount();
+        _spentSinceLook = 0;
+    }
+
+    /// <summary>What came into the bank since the last frame, the purchases the player made in it added back.</summary>
+    private void CountEarnings()
+    {
+        var balance = BankManager.GetTotalAmount();
+        var earned = balance - _lastBalance + _spentSinceLook;
+        if (earned > 0) _earned += earned;
+        _lastBalance = balance;
+        _spentSinceLook = 0;
+        var second = (long)Now;
+        while (_lastSecond < second)
+        {
+            _lastSecond++;
+            _earnedBySecond[_lastSecond % _earnedBySecond.Length] = _earned;
+        }
+    }
+
+    /// <summary>Money earned a second over the last <see cref="IncomeWindow"/> game seconds (or as many as the map has run).</summary>
+    private double OnlineIncomePerSecond()
+    {
+        var span = (long)Math.Min(IncomeWindow, Math.Floor(Now - (_map?.Started ?? 0)));
+        if (span <= 0 || _lastSecond < span) return 0;
+        var then = _earnedBySecond[(_lastSecond - span) % _earnedBySecond.Length];
+        return (_earned - then) / (double)span;
     }
 
     private void Think()
@@ -333,11 +371,18 @@ public sealed class AutoPlayer
                 var confirm = _renovateUI?.m_RenovateButton;
                 if (confirm is not null && confirm.IsInteractable())
                 {
+                    if (_map is not null)
+                    {
+                        _map.OnlineIncomePerSecond = OnlineIncomePerSecond();
+                        _map.OfflineIncomePerSecond = (_activityManager?.GetCurrentTotalProfit() ?? 0) / OfflineProfitCalculator.SecondsPerProfit;
+                    }
                     confirm.Click();
                     if (_renovateUI!.IsRenovating && _map is not null)
                     {
                         _map.Renovated = Now;
                         Print($"autoplay {Clock(Now)} renovating map {_map.Map} after {Clock(Now - _map.Started)}");
+                        Print(string.Create(CultureInfo.InvariantCulture,
+                            $"autoplay {Clock(Now)} map {_map.Map} income a second: {_map.OnlineIncomePerSecond:0.0} played, {_map.OfflineIncomePerSecond:0.0} away"));
                     }
                 }
                 break;
@@ -346,6 +391,7 @@ public sealed class AutoPlayer
 
     private void Count(long price, bool isCard)
     {
+        _spentSinceLook += price;
         _purchases++;
         _lastPurchase = Now;
         if (_map is null) return;

@@ -16,6 +16,12 @@ public sealed class MapRecord
     public int GlobalUpgrades { get; set; }
     public long Spent { get; set; }
 
+    /// <summary>Money the casino earned a second while played, over the last minutes before the renovation.</summary>
+    public double? OnlineIncomePerSecond { get; set; }
+
+    /// <summary>What the same casino earns a second while the game is closed (its offline rule, per second).</summary>
+    public double? OfflineIncomePerSecond { get; set; }
+
     public double? SecondsToFirstPurchase => FirstPurchase - Started;
     public double? SecondsToRenovationPossible => RenovationPossible - Started;
     public double? SecondsToRenovation => Renovated - Started;

@@ -24,6 +24,11 @@ public sealed class UiContent
     /// <summary>The end of a long list of stations: {0} those named, {1} how many more.</summary>
     public string RenovateMore = "{0} and {1} more";
     public required string RenovatingText;
+
+    /// <summary>What a renovation leads to and what it costs; "{0}" is the next city's name.</summary>
+    public string RenovateNext = "Next city: {0}";
+    public string RenovateKeeps = "You keep: your progress through the cities and your settings";
+    public string RenovateLoses = "You lose: your balance, every station and every upgrade";
     public required string SettingsTitle;
     public required string VibrationLabel;
     public required string SoundLabel;
@@ -33,6 +38,9 @@ public sealed class UiContent
     public required string UiScaleLabel;
     public required string OfflineTitle;
     public required string OfflineBody;
+
+    /// <summary>How long the player was away; "{0}" is the time, as "2 h 14 min".</summary>
+    public string OfflineAway = "You were away {0}";
     public required string CollectButton;
     public required string StartButton;
     public required string StartHint;

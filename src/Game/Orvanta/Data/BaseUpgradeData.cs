@@ -9,30 +9,30 @@ namespace Orvanta.Data;
 /// range and a curve over the normalised level. Money comes out in whole tens, durations in hundredths.
 /// </summary>
 /// <remarks>
-/// Authored as <c>{"levelRange":[1,25],"costRange":[30,60000],"profitRange":[...],"durationRange":[...],
-/// "costCurve":{"keys":[...]},"profitCurve":{...},"durationCurve":{...}}</c>.
+/// Authored as <c>{"LevelRange":[1,25],"CostRange":[30,60000],"ProfitRange":[...],"DurationRange":[...],
+/// "CostCurve":{"Keys":[...]},"ProfitCurve":{...},"DurationCurve":{...}}</c>.
 /// </remarks>
 public sealed class BaseUpgradeData : IJsonOnDeserialized
 {
-    [JsonInclude, JsonRequired, JsonPropertyName("levelRange")]
+    [JsonInclude, JsonRequired, JsonPropertyName("LevelRange")]
     private IntRange m_LevelRange;
 
-    [JsonInclude, JsonRequired, JsonPropertyName("costRange")]
+    [JsonInclude, JsonRequired, JsonPropertyName("CostRange")]
     private Vector2 m_CostRange;
 
-    [JsonInclude, JsonRequired, JsonPropertyName("profitRange")]
+    [JsonInclude, JsonRequired, JsonPropertyName("ProfitRange")]
     private Vector2 m_ProfitRange;
 
-    [JsonInclude, JsonRequired, JsonPropertyName("durationRange")]
+    [JsonInclude, JsonRequired, JsonPropertyName("DurationRange")]
     private Vector2 m_DurationRange;
 
-    [JsonInclude, JsonRequired, JsonPropertyName("costCurve")]
+    [JsonInclude, JsonRequired, JsonPropertyName("CostCurve")]
     private AnimationCurve m_CostCurve = new();
 
-    [JsonInclude, JsonRequired, JsonPropertyName("profitCurve")]
+    [JsonInclude, JsonRequired, JsonPropertyName("ProfitCurve")]
     private AnimationCurve m_ProfitCurve = new();
 
-    [JsonInclude, JsonRequired, JsonPropertyName("durationCurve")]
+    [JsonInclude, JsonRequired, JsonPropertyName("DurationCurve")]
     private AnimationCurve m_DurationCurve = new();
 
     public BaseUpgradeData(
@@ -104,18 +104,18 @@ public sealed class BaseUpgradeData : IJsonOnDeserialized
     private void Validate()
     {
         if (m_LevelRange.X == m_LevelRange.Y)
-            throw new InvalidDataException($"levelRange: the first and last level must differ (both are {m_LevelRange.X}).");
-        CheckFinite("costRange", m_CostRange);
-        CheckFinite("profitRange", m_ProfitRange);
-        CheckFinite("durationRange", m_DurationRange);
+            throw new InvalidDataException($"LevelRange: the first and last level must differ (both are {m_LevelRange.X}).");
+        CheckFinite("CostRange", m_CostRange);
+        CheckFinite("ProfitRange", m_ProfitRange);
+        CheckFinite("DurationRange", m_DurationRange);
         if (m_CostCurve is null || m_ProfitCurve is null || m_DurationCurve is null)
-            throw new InvalidDataException("costCurve, profitCurve and durationCurve must all be given.");
+            throw new InvalidDataException("CostCurve, ProfitCurve and DurationCurve must all be given.");
         var last = Math.Max(m_LevelRange.X, m_LevelRange.Y);
         for (var level = 0; level <= last; level++)
         {
-            Check("costCurve", level, () => GetCost(level));
-            Check("profitCurve", level, () => GetProfit(level));
-            Check("durationCurve", level, () => GetDuration(level));
+            Check("CostCurve", level, () => GetCost(level));
+            Check("ProfitCurve", level, () => GetProfit(level));
+            Check("DurationCurve", level, () => GetDuration(level));
         }
     }
 

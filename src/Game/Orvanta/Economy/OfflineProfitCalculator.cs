@@ -11,6 +11,9 @@ namespace Orvanta;
 /// </summary>
 public class OfflineProfitCalculator : Component
 {
+    /// <summary>Every this many seconds away pays the casino's total profit once.</summary>
+    public const double SecondsPerProfit = 10;
+
     /// <summary>Seconds of play without any save write after which the last-seen time is written anyway.</summary>
     public const double LastSeenInterval = 5;
 
@@ -92,6 +95,7 @@ public class OfflineProfitCalculator : Component
         var seconds = secondsSinceQuit >= int.MaxValue ? int.MaxValue : (int)secondsSinceQuit;
         var amount = Amount(profit, seconds);
         _totalProfit = amount;
+        OfflineEarningUI.SetTimeAway(secondsSinceQuit);
         OfflineEarningUI.ShowPopUp(amount);
         Debug.Log("Total Profit: " + amount.ToString(CultureInfo.InvariantCulture));
         // Without a popup nothing can pay it, and nothing ever could.
@@ -101,7 +105,7 @@ public class OfflineProfitCalculator : Component
     /// <summary>Profit × whole seconds ÷ 10, at the edge of the money range instead of wrapping past it.</summary>
     public static long Amount(long profit, int seconds)
     {
-        var amount = (Int128)profit * seconds / 10;
+        var amount = (Int128)profit * seconds / (long)SecondsPerProfit;
         return amount > long.MaxValue ? long.MaxValue : amount < long.MinValue ? long.MinValue : (long)amount;
     }
 

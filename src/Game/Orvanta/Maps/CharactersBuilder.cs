@@ -131,6 +131,8 @@ public static class CharactersBuilder
         agent.AngularSpeed = TurnSpeed;
         agent.StoppingDistance = 0f;
         agent.Radius = 0.4f;
+        // Customers of one wave walk the same path from the same spot: they step aside from each other.
+        agent.KeepsApart = true;
         var handler = go.AddComponent<NavmeshHandler>();
         var animator = go.AddComponent<Animator>();
         return (agent, handler, animator);
@@ -171,23 +173,18 @@ public static class CharactersBuilder
         for (var r = 0; r < carousels.Count; r++)
         {
             var (entrance, seats, splash, time) = carousels[r];
-            var share = 0;
-            for (var s = r; s < stations.Count; s += carousels.Count) share++;
-            if (share == 0) continue;
-            var perStation = Math.Max(1, seats.Count / share);
-            var next = 0;
+            // Every station of a carousel rides on all of its seats, the same seats: a rider takes any
+            // seat left free, whichever station it played at, and two riders share one only when the
+            // whole carousel is full.
+            var shared = new List<RideSits>(seats.Count);
+            foreach (var (seat, rider) in seats) shared.Add(new RideSits { sitTransform = seat, demoNPC = rider });
             for (var s = r; s < stations.Count; s += carousels.Count)
             {
                 var ride = stations[s].GameObject.AddComponent<RideController>();
                 ride.InteractionPoint = entrance;
                 ride.SplashEffect = splash;
                 ride.RideTime = time;
-                for (var k = 0; k < perStation; k++)
-                {
-                    var (seat, rider) = seats[next % seats.Count];
-                    next++;
-                    ride.RideSits.Add(new RideSits { sitTransform = seat, demoNPC = rider });
-                }
+                ride.RideSits.AddRange(shared);
                 context.Rides.Add(ride);
             }
         }

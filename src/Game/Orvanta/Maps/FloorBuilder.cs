@@ -33,7 +33,7 @@ public static class FloorBuilder
         Models.Ground("Park", root.Transform, floor.Park.Min, floor.Park.Max, 0f, 0.2f, Flat("Grass", Models.Rgb(colors.Grass)));
         Models.Ground("Road", root.Transform, floor.Road.Min, floor.Road.Max, -0.01f, 0.2f, Flat("Road", Models.Rgb(colors.Road)));
         RoadMarkings(root.Transform, floor.Road, colors.RoadMarking);
-        Models.Ground("Pavement", root.Transform, floor.Pavement.Min, floor.Pavement.Max, 0.02f, 0.2f, Flat("Pavement", Models.Rgb(colors.Pavement)));
+        Models.Ground("Pavement", root.Transform, floor.Pavement.Min, floor.Pavement.Max, 0.02f, 0.2f, Pavement(floor));
         var path = Flat("Path", Models.Rgb(colors.Path));
         for (var i = 0; i < floor.Paths.Length; i++)
             Models.Ground($"Path {i}", root.Transform, floor.Paths[i].Min, floor.Paths[i].Max, 0.03f, 0.2f, path);
@@ -57,6 +57,21 @@ public static class FloorBuilder
     }
 
     private static Material Flat(string name, Vector4 color) => new(name, color);
+
+    /// <summary>Grey paving slabs a metre and a half wide with darker joints: under the sun a plain light grey read as white.</summary>
+    private static Material Pavement(FloorSection floor)
+    {
+        var size = floor.Pavement.Size;
+        var slab = Models.Rgb(floor.Colors.Pavement);
+        var joint = (slab * 0.72f) with { W = 1f };
+        return new Material("Pavement", Vector4.One)
+        {
+            Texture = ProceduralTextures.Slabs("pavement", 64, slab, joint, 2),
+            MainTextureScale = new Vector2(size.X / (2f * PavingSlab), size.Y / (2f * PavingSlab)),
+        };
+    }
+
+    private const float PavingSlab = 1.5f;
 
     /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
     private static Material Carpet(FloorSection floor)

@@ -10,6 +10,9 @@ namespace Orvanta.Maps;
 /// </summary>
 public static class MapScene
 {
+    /// <summary>The city name of the map a build index plays.</summary>
+    public static string Title(int buildIndex) => ContentLibrary.MapFor(buildIndex).Section<MapInfo>("Map").Title;
+
     public static void Build(Scene scene, int buildIndex)
     {
         var map = ContentLibrary.MapFor(buildIndex);

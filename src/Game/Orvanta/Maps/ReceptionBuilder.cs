@@ -14,6 +14,9 @@ public static class ReceptionBuilder
 {
     public const string Section = "Reception";
 
+    /// <summary>How far behind the desk's back edge a server stands to take an order, world units.</summary>
+    public const float ServerGapBehindDesk = 0.55f;
+
     public static void Build(MapContext context)
     {
         var section = context.Map.Section<ReceptionSection>(Section);
@@ -23,6 +26,14 @@ public static class ReceptionBuilder
         desk.Tag = GameObject.Untagged;
         var reception = desk.AddComponent<ServicePointController>();
         reception.m_ServicePoints.AddRange(StationAssembly.Points(desk.Transform, section.Places, section.DeskFacing, PointType.Service));
+        // The server takes an order across the desk, facing the customer, not from behind the queue.
+        var towardDesk = Vector3.Transform(Vector3.UnitZ, Models.Yaw(section.DeskFacing));
+        foreach (var place in reception.m_ServicePoints)
+        {
+            var depth = MathF.Abs(Vector3.Dot(place.Transform.Position - desk.Transform.Position, towardDesk));
+            place.m_ServeDirection = towardDesk;
+            place.m_ServeDistance = depth + StationModels.DeskFootprint.Z * 0.5f + ServerGapBehindDesk;
+        }
         Models.Renderer("Desk", desk.Transform, StationModels.Desk());
         var deskObstacle = desk.AddComponent<NavMeshObstacle>();
         deskObstacle.Center = new Vector3(0f, 0.5f, 0f);

@@ -20,6 +20,9 @@ public static class StationAssembly
     /// <summary>Height above the floor of the price over an unlock pad.</summary>
     public const float PriceHeight = 0.6f;
 
+    /// <summary>Width of a buy spot's price tag, canvas units, where its pad leaves room for it.</summary>
+    public const float PriceTagWidth = 440f;
+
     private static readonly Material PadFill = new("Pad fill", new Vector4(1f, 1f, 1f, 0.28f)) { Transparent = true, Unlit = true };
 
     /// <summary>The root object of a station, placed and turned; its kind's component goes on it.</summary>
@@ -101,9 +104,14 @@ public static class StationAssembly
         var space = new GameObject("Unlock Space", parent);
         Models.Renderer("Fill", space.Transform, StationModels.PadFill(size), PadFill);
         Models.Renderer("Frame", space.Transform, StationModels.PadFrame(size));
-        var (_, canvas, _) = UiKit.WorldPanel("Price", space.Transform, new Vector3(0f, PriceHeight, 0f), new Vector2(440f, 150f));
-        UiKit.Image(UiKit.Fill("Back", canvas.Transform), UiStyle.CardDark with { W = 0.85f }, null, 60f);
-        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetRoundUpNumbersAsString(price), 96f,
+        // The tag is no wider than its pad, so the tags of pads side by side (a row of slot machines) never
+        // cover each other; a narrow one stacks the note over the amount.
+        var width = MathF.Min(PriceTagWidth, size.X * UiStyle.WorldPixelsPerUnit - 24f);
+        var narrow = width < PriceTagWidth * 0.7f;
+        var tagSize = narrow ? new Vector2(width, 230f) : new Vector2(width, 150f);
+        var (_, canvas, _) = UiKit.WorldPanel("Price", space.Transform, new Vector3(0f, PriceHeight, 0f), tagSize);
+        UiKit.Image(UiKit.Fill("Back", canvas.Transform), UiStyle.CardDark with { W = 0.85f }, null, narrow ? 40f : 60f);
+        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetRoundUpNumbersAsString(price), narrow ? 80f : 96f,
             UiStyle.Gold, Alignment.Center, true);
         label.SetSprites(Sprite.Money);
         return space.Transform;

@@ -78,6 +78,11 @@ public static class StationModels
         };
         return Models.Cached("table " + kind, b =>
         {
+            if (kind == StationKind.CardTable)
+            {
+                PokerTop(b, size, felt);
+                return;
+            }
             b.AddRoundedBox(new Vector3(0f, TableTop - 0.08f, 0f), new Vector3(size.X, 0.16f, size.Z), 0.08f, Wood);
             b.AddBox(new Vector3(0f, TableTop + 0.005f, 0f), new Vector3(size.X - 0.24f, 0.02f, size.Z - 0.24f), felt);
             b.AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(size.X * 0.45f, 0.8f, size.Z * 0.6f), DarkWood);
@@ -98,6 +103,49 @@ public static class StationModels
                 b.AddCylinder(new Vector3(size.X * 0.28f, TableTop + 0.14f, size.Z * 0.36f), 0.12f, 0.04f, 10, Gold);
             }
         });
+    }
+
+    /// <summary>
+    /// A poker table: a rounded oval of felt inside a padded black rail, a gold betting line round the
+    /// middle, chip stacks at the two seats and a pot in the centre. A square green top with a line
+    /// across read as a ping-pong table.
+    /// </summary>
+    private static void PokerTop(MeshBuilder b, Vector3 size, Vector4 felt)
+    {
+        var rail = Models.Rgb(0x2A211D);
+        // Each layer stands a little above the one it sits in, so the rail and the line show as rings.
+        Oval(b, size.X - 0.1f, size.Z - 0.1f, TableTop - 0.08f, 0.16f, DarkWood);
+        Oval(b, size.X, size.Z, TableTop, 0.08f, rail);
+        Oval(b, size.X - 0.3f, size.Z - 0.3f, TableTop + 0.012f, 0.03f, felt);
+        Oval(b, size.X - 0.7f, size.Z - 0.7f, TableTop + 0.022f, 0.008f, Gold);
+        Oval(b, size.X - 0.8f, size.Z - 0.8f, TableTop + 0.032f, 0.008f, felt);
+        b.AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(size.X * 0.45f, 0.8f, size.Z * 0.5f), DarkWood);
+        b.AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(size.X * 0.6f, 0.08f, size.Z * 0.65f), DarkWood);
+        var top = TableTop + 0.032f;
+        Vector4[] chips = [Red, Models.Rgb(0x3A8DDE), Ink, Gold];
+        for (var side = -1; side <= 1; side += 2)
+            for (var i = 0; i < 2; i++)
+            {
+                var height = 0.06f + i * 0.05f;
+                b.AddCylinder(new Vector3(side * (size.X * 0.5f - 0.42f), top + height / 2f, -0.45f + i * 0.2f), 0.08f, height, 10, chips[(i + side + 2) % 4]);
+            }
+        for (var i = 0; i < 3; i++)
+        {
+            var height = 0.05f + (i % 2) * 0.05f;
+            b.AddCylinder(new Vector3(-0.14f + i * 0.14f, top + height / 2f, 0.55f), 0.07f, height, 10, chips[i]);
+        }
+        b.AddCylinder(new Vector3(0.3f, top + 0.01f, -0.9f), 0.09f, 0.02f, 12, White);
+    }
+
+    /// <summary>A flat rounded oval (two half discs joined by a box), long along z, its top at <paramref name="topY"/>.</summary>
+    private static void Oval(MeshBuilder b, float width, float length, float topY, float thickness, Vector4 color)
+    {
+        var r = width * 0.5f;
+        var straight = MathF.Max(0f, length - width);
+        var y = topY - thickness * 0.5f;
+        b.AddBox(new Vector3(0f, y, 0f), new Vector3(width, thickness, straight), color);
+        b.AddCylinder(new Vector3(0f, y, straight * 0.5f), r, thickness, 24, color);
+        b.AddCylinder(new Vector3(0f, y, -straight * 0.5f), r, thickness, 24, color);
     }
 
     /// <summary>The part of a roulette wheel that turns: red and black pockets round a golden hub.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
@@ -33,7 +34,7 @@ public static class UiBuilder
         context.ScreenCanvas = canvas;
 
         AttachStationPanels(context);
-        BuildPool(root.Transform, texts);
+        BuildPool(texts);
         BuildMoney(root.Transform);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
         BuildSettings(root.Transform, texts);
@@ -92,9 +93,17 @@ public static class UiBuilder
         return button;
     }
 
-    private static void BuildPool(Transform root, UiContent texts)
+    private static void BuildPool(UiContent texts)
     {
-        var space = UiKit.Fill("Pop Numbers", root);
+        // The numbers have a screen canvas of their own, drawn under the station cards (which are
+        // under this canvas): an open card is never printed over by the money it pays.
+        var space = RectTransform.Of(new GameObject("Pop Numbers"));
+        space.Stretch();
+        var canvas = space.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpace;
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.SortingOrder = UiTemplates.PopNumbersSortingOrder;
+        space.GameObject.AddComponent<ScreenFit>();
         var pool = space.GameObject.AddComponent<PoolManager>();
         pool.m_PopNumbersUIPrefab = UiTemplates.PopNumber();
         pool.m_PopNumberCount = Math.Max(1, texts.PopNumberCount);
@@ -137,7 +146,7 @@ public static class UiBuilder
         bar.m_UpgradesIndicatorIconUI = upgradesIcon;
         bar.m_RenovateIndicatorIconUI = renovateIcon;
         bar.m_GameUpgradesUI = BuildGameUpgrades(holder.Transform, context, texts);
-        bar.m_RenovateUI = BuildRenovate(holder.Transform, texts);
+        bar.m_RenovateUI = BuildRenovate(holder.Transform, context, texts);
         return bar;
     }
 
@@ -203,17 +212,22 @@ public static class UiBuilder
         return panel;
     }
 
-    private static RenovateUI BuildRenovate(Transform parent, UiContent texts)
+    private static RenovateUI BuildRenovate(Transform parent, MapContext context, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Renovate Panel", parent);
-        var boxSize = new Vector2(900f, 860f);
+        var boxSize = new Vector2(900f, 1120f);
         var box = Popup(canvas, boxSize, texts.RenovateTitle);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 140f), 210f, "circle", UiStyle.RenovateIconBack);
-        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 140f), 140f, "arrow_up", UiStyle.Purple);
-        UiKit.Label("Body", box.Transform, new Vector2(0f, -40f), new Vector2(boxSize.X - 120f, 130f), texts.RenovateBody, 40f, UiStyle.Ink);
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 170f, "circle", UiStyle.RenovateIconBack);
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 110f, "arrow_up", UiStyle.Purple);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 150f), new Vector2(boxSize.X - 120f, 110f), texts.RenovateBody, 40f, UiStyle.Ink);
+        // The next map is the one after this scene's: a renovation always loads the following build index.
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 65f), new Vector2(boxSize.X - 120f, 64f),
+            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -20f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateKeeps, 34f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -110f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateLoses, 34f, UiStyle.Ink, Alignment.Center, true);
         // Tall enough for the opening sentence and the line that names what is still missing.
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -175f), new Vector2(boxSize.X - 120f, 150f), texts.RenovateHint, 32f,
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(boxSize.X - 120f, 150f), texts.RenovateHint, 32f,
             UiStyle.Red);
         var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
             UiStyle.Grey, UiStyle.ButtonRadius);
@@ -242,6 +256,7 @@ public static class UiBuilder
         panel.m_LoadingPanel = loading;
         panel.m_FillImage = fill;
         panel.m_InfoText = hint;
+        panel.m_NextMapText = next;
         panel.m_HintText = texts.RenovateHint;
         panel.m_MissingFormat = texts.RenovateMissing;
         panel.m_FromUpgradesFormat = texts.RenovateFromUpgrades;
@@ -313,8 +328,10 @@ public static class UiBuilder
         var (holder, canvas, group) = ScreenPanel("Offline Earnings", root);
         var boxSize = new Vector2(860f, 820f);
         var box = Popup(canvas, boxSize, texts.OfflineTitle);
-        UiKit.Label("Body", box.Transform, new Vector2(0f, 160f), new Vector2(boxSize.X - 100f, 110f), texts.OfflineBody, 42f, UiStyle.InkSoft);
-        UiKit.Icon("Coins", box.Transform, new Vector2(0f, 20f), 170f, "coin", UiStyle.White);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 195f), new Vector2(boxSize.X - 100f, 80f), texts.OfflineBody, 42f, UiStyle.InkSoft);
+        var away = UiKit.Label("Away", box.Transform, new Vector2(0f, 125f), new Vector2(boxSize.X - 100f, 60f), "", 42f, UiStyle.Ink,
+            Alignment.Center, true);
+        UiKit.Icon("Coins", box.Transform, new Vector2(0f, 10f), 140f, "coin", UiStyle.White);
         var amount = UiKit.Label("Amount", box.Transform, new Vector2(0f, -130f), new Vector2(boxSize.X - 100f, 130f), "", 96f, UiStyle.Ink,
             Alignment.Center, true);
         var collect = UiKit.Button("Collect Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
@@ -332,6 +349,8 @@ public static class UiBuilder
         popup.m_Canvas = canvas;
         popup.m_Panel = group;
         popup.m_AmountText = amount;
+        popup.m_AwayText = away;
+        popup.m_AwayFormat = texts.OfflineAway;
         popup.m_CollectButton = collect;
         popup.m_FadeOutDuration = 0.3f;
         canvas.GameObject.SetActive(false);
@@ -370,6 +389,8 @@ public static class UiBuilder
         var panel = UiKit.Rect("Amount Panel", canvas.Transform, Vector2.Zero, new Vector2(420f, 100f));
         panel.GameObject.AddComponent<OpacityGroup>();
         var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 72f, UiStyle.Gold, Alignment.Center, true);
+        label.OutlineWidth = 5f;
+        label.OutlineColor = UiStyle.Ink;
         var fly = holder.GameObject.AddComponent<CashFlyUI>();
         fly.m_Canvas = canvas;
         fly.m_Panel = group;

@@ -18,12 +18,13 @@ public static class UiTemplates
     /// <summary>Height above a character's feet where its ring and bubble float, world units.</summary>
     public const float OverheadHeight = 2.6f;
 
-    /// <summary>Height above a station's origin of its upgrade card and of its icon, world units.</summary>
-    public const float StationPanelHeight = 3.4f;
+    /// <summary>Height above a station's origin of the point its card stands on, and of its icon, world units.</summary>
+    public const float StationPanelHeight = 2.6f;
     public const float StationIconHeight = 2.4f;
     public const float StationIconSetBack = 0.8f;
 
-    public static readonly Vector2 StationCardSize = new(560f, 430f);
+    /// <summary>The card's size in units of the 1080 × 1920 reference screen.</summary>
+    public static readonly Vector2 StationCardSize = new(680f, 500f);
 
     /// <summary>A ring over a character's head that pops in and empties over a given time.</summary>
     public static TimerUI RingTimer(Transform parent)
@@ -46,13 +47,14 @@ public static class UiTemplates
     public static NpcActivityUI ActivityBubble(Transform parent)
     {
         using var build = World.Current.BeginBuild();
-        var (holder, canvas, group) = UiKit.WorldPanel("Activity Bubble", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(150f, 170f));
+        // Narrower than the gap between two reception places (1.1 units), so a queue's bubbles stand apart.
+        var (holder, canvas, group) = UiKit.WorldPanel("Activity Bubble", parent, new Vector3(0f, OverheadHeight, 0f), new Vector2(126f, 150f));
         group.Alpha = 0f;
-        var tail = UiKit.Rect("Tail", canvas.Transform, new Vector2(0f, -58f), new Vector2(34f, 34f));
+        var tail = UiKit.Rect("Tail", canvas.Transform, new Vector2(0f, -50f), new Vector2(30f, 30f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         UiKit.Image(tail, UiStyle.White, null, 6f);
-        UiKit.Icon("Bubble", canvas.Transform, new Vector2(0f, 8f), 140f, "circle", UiStyle.White);
-        var icon = UiKit.Icon("Activity", canvas.Transform, new Vector2(0f, 8f), 96f, "slot", UiStyle.White);
+        UiKit.Icon("Bubble", canvas.Transform, new Vector2(0f, 8f), 120f, "circle", UiStyle.White);
+        var icon = UiKit.Icon("Activity", canvas.Transform, new Vector2(0f, 8f), 84f, "slot", UiStyle.White);
         var bubble = holder.GameObject.AddComponent<NpcActivityUI>();
         bubble.m_Canvas = canvas;
         bubble.m_Panel = group;
@@ -62,47 +64,64 @@ public static class UiTemplates
     }
 
     /// <summary>
-    /// A station's upgrade card over the station, with its floating icon. The card starts hidden;
-    /// the station shows it on a tap and feeds it its numbers.
+    /// A station's upgrade card, with its floating icon. The card is drawn on the screen, above the
+    /// point over the station where the camera sees it, so its texts keep one size wherever the station
+    /// stands; it keeps inside the screen and clear of the money bar and the bottom bar, and draws
+    /// under them and under the popups. It starts hidden; the station shows it on a tap and feeds it
+    /// its numbers.
     /// </summary>
     public static UpgradeUI StationPanel(Transform station, MapContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         using var build = World.Current.BeginBuild();
-        var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Panel", station, new Vector3(0f, StationPanelHeight, 0f), StationCardSize);
+        var screen = new GameObject("Upgrade Panel Screen", station);
+        RectTransform.Of(screen);
+        var screenCanvas = screen.AddComponent<Canvas>();
+        screenCanvas.RenderMode = RenderMode.ScreenSpace;
+        screenCanvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        screenCanvas.SortingOrder = StationCardSortingOrder;
+        screen.AddComponent<ScreenFit>();
+
+        var size = StationCardSize;
+        var holder = UiKit.Rect("Upgrade Panel", screen.Transform, UiKit.Centre, new Vector2(0.5f, 0f), Vector2.Zero, size);
+        var canvasRect = UiKit.Fill("Upgrade Panel Canvas", holder.Transform);
+        var canvas = canvasRect.GameObject.AddComponent<Canvas>();
+        var group = canvasRect.GameObject.AddComponent<OpacityGroup>();
         group.Alpha = 0f;
         var root = canvas.Transform;
-        var size = StationCardSize;
         UiKit.Card("Card", root, Vector2.Zero, size, UiStyle.Card, UiStyle.CardRadius);
         var top = size.Y * 0.5f;
 
-        var name = UiKit.Label("Name", root, new Vector2(0f, top - 58f), new Vector2(size.X - 60f, 60f), "", 46f, UiStyle.Ink, Alignment.Center, true);
-        var level = UiKit.Label("Level", root, new Vector2(0f, top - 112f), new Vector2(size.X - 60f, 44f), "", 38f, UiStyle.InkSoft);
+        var name = UiKit.Label("Name", root, new Vector2(0f, top - 62f), new Vector2(size.X - 50f, 70f), "", 56f, UiStyle.Ink, Alignment.Center, true);
+        var level = UiKit.Label("Level", root, new Vector2(0f, top - 124f), new Vector2(size.X - 50f, 56f), "", 48f, UiStyle.Ink);
 
-        var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 160f), new Vector2(size.X - 120f, 26f));
-        UiKit.Image(slider, UiStyle.Track, null, 13f);
-        var fill = UiKit.Image(UiKit.Fill("Fill", slider.Transform), UiStyle.Green, null, 13f);
+        var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 176f), new Vector2(size.X - 100f, 28f));
+        UiKit.Image(slider, UiStyle.Track, null, 14f);
+        var fill = UiKit.Image(UiKit.Fill("Fill", slider.Transform), UiStyle.Green, null, 14f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
 
-        var profit = UiKit.Label("Profit", root, new Vector2(-size.X * 0.25f + 10f, top - 222f), new Vector2(size.X * 0.5f - 40f, 56f), "", 40f,
+        var profit = UiKit.Label("Profit", root, new Vector2(-size.X * 0.25f + 8f, top - 244f), new Vector2(size.X * 0.5f - 30f, 64f), "", 50f,
             UiStyle.Ink, Alignment.Center, true);
-        var timerText = UiKit.Label("Duration", root, new Vector2(size.X * 0.25f - 10f, top - 222f), new Vector2(size.X * 0.5f - 40f, 56f), "",
-            40f, UiStyle.Ink, Alignment.Center, true);
-        timerText.SetSprites(Sprite.Named("ring"));
+        var timerText = UiKit.Label("Duration", root, new Vector2(size.X * 0.25f - 8f, top - 244f), new Vector2(size.X * 0.5f - 30f, 64f), "",
+            50f, UiStyle.Ink, Alignment.Center, true);
+        timerText.SetSprites(Sprite.Named("clock"));
 
-        var button = UiKit.Button("Upgrade Button", root, new Vector2(0f, -size.Y * 0.5f + 80f), new Vector2(size.X - 120f, 110f), UiStyle.Green,
+        var button = UiKit.Button("Upgrade Button", root, new Vector2(0f, -size.Y * 0.5f + 84f), new Vector2(size.X - 90f, 120f), UiStyle.Green,
             UiStyle.ButtonRadius);
         var buttonGroup = button.GameObject.AddComponent<OpacityGroup>();
-        UiKit.Icon("Arrow", button.Transform, new Vector2(-(size.X - 120f) * 0.5f + 62f, 0f), 64f, "arrow_up", UiStyle.White);
-        var cost = UiKit.Label("Cost", button.Transform, new Vector2(30f, 0f), new Vector2(size.X - 260f, 90f), "", 48f, UiStyle.White,
+        UiKit.Icon("Arrow", button.Transform, new Vector2(-(size.X - 90f) * 0.5f + 64f, 0f), 72f, "arrow_up", UiStyle.White);
+        var cost = UiKit.Label("Cost", button.Transform, new Vector2(34f, 0f), new Vector2(size.X - 250f, 96f), "", 56f, UiStyle.White,
             Alignment.Center, true);
+        // A green note would vanish on the green button: the price shows a gold coin.
+        cost.SetSprites(Sprite.Named("coin"));
 
         var icon = StationIcon(station);
 
-        var keeper = holder.GameObject.AddComponent<KeepOnScreen>();
-        keeper.m_HalfWidth = size.X * 0.5f / UiStyle.WorldPixelsPerUnit;
-        keeper.m_Watch = canvas.GameObject;
+        var anchor = holder.GameObject.AddComponent<ScreenAnchor>();
+        anchor.m_Target = station;
+        anchor.m_LocalPoint = new Vector3(0f, StationPanelHeight, 0f);
+        anchor.m_Watch = canvas.GameObject;
 
         var panel = holder.GameObject.AddComponent<UpgradeUI>();
         panel.m_Canvas = canvas;
@@ -122,6 +141,13 @@ public static class UiTemplates
         canvas.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// Station cards draw under the screen's own canvas (bars, popups) and over the floating numbers,
+    /// which have a canvas of their own below them.
+    /// </summary>
+    public const int StationCardSortingOrder = -1;
+    public const int PopNumbersSortingOrder = -2;
 
     /// <summary>The round arrow over a station that says its next level can be bought.</summary>
     private static UpgradeIconUI StationIcon(Transform station)
@@ -158,6 +184,9 @@ public static class UiTemplates
         var panel = UiKit.Rect("Amount Panel", root.Transform, Vector2.Zero, new Vector2(360f, 90f));
         panel.GameObject.AddComponent<OpacityGroup>();
         var label = UiKit.Label(UiKit.Fill("Amount", panel.Transform), "", 64f, UiStyle.Gold, Alignment.Center, true);
+        // A dark rim: gold alone is lost over the white bubbles and the light floor.
+        label.OutlineWidth = 5f;
+        label.OutlineColor = UiStyle.Ink;
         var pop = root.AddComponent<PopNumbersUI>();
         pop.m_AmountPanel = panel;
         pop.m_Amount = label;

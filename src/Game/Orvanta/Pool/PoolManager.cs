@@ -37,6 +37,30 @@ public class PoolManager : Component
         if (s_instance == this) s_instance = null;
     }
 
+    /// <summary>
+    /// Lifts a number just placed above every number still showing that it would print over: two
+    /// stations paying at once, or one paying twice in a row, read as two numbers, not one smudge.
+    /// </summary>
+    private void KeepApart(PopNumbersUI element)
+    {
+        if (element.m_AmountPanel is not { } panel) return;
+        for (var pass = 0; pass < m_PopNumbersPool.Count; pass++)
+        {
+            var rect = panel.GetScreenRect();
+            var lifted = false;
+            foreach (var other in m_PopNumbersPool)
+            {
+                if (other == element || !other.GameObject.ActiveSelf || other.m_AmountPanel is not { } showing) continue;
+                var taken = showing.GetScreenRect();
+                if (!(rect.XMin < taken.XMax && taken.XMin < rect.XMax && rect.YMin < taken.YMax && taken.YMin < rect.YMax)) continue;
+                element.Lift(taken.YMax - rect.YMin);
+                lifted = true;
+                break;
+            }
+            if (!lifted) return;
+        }
+    }
+
     public static void GetPopNumber(Vector3 position, string text)
     {
         var pool = s_instance;
@@ -46,6 +70,7 @@ public class PoolManager : Component
         var element = pool.m_PopNumbersPool[pool._counter];
         element.GameObject.SetActive(true);
         element.Init(position, text);
+        pool.KeepApart(element);
         element.FadeOut();
         pool._counter = pool._counter >= pool.m_PopNumbersPool.Count - 2 ? 0 : pool._counter + 1;
     }

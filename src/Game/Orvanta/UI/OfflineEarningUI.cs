@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brindlework.Utilities;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
@@ -15,6 +16,10 @@ public class OfflineEarningUI : UIPanelBase
 
     public Label? m_AmountText;
     public Button? m_CollectButton;
+
+    /// <summary>Says how long the player was away, from <see cref="m_AwayFormat"/> with the time in "{0}".</summary>
+    public Label? m_AwayText;
+    public string m_AwayFormat = "You were away {0}";
     private FlyingObjectManager? _flyingObjectManager;
     private long _totalProfit;
     private bool _collected;
@@ -63,6 +68,32 @@ public class OfflineEarningUI : UIPanelBase
         if (s_instance is not { _held: true } popup) return;
         popup._held = false;
         popup.Show();
+    }
+
+    /// <summary>Fills the popup's line about the time away; the calculator calls it before <see cref="ShowPopUp"/>.</summary>
+    public static void SetTimeAway(double seconds)
+    {
+        var popup = s_instance;
+        if (popup?.m_AwayText is not { } label) return;
+        label.Text = string.Format(CultureInfo.CurrentCulture, popup.m_AwayFormat, AwayText(seconds));
+    }
+
+    /// <summary>
+    /// A time away as a player reads it: "45 s", "12 min", "2 h 14 min", "3 d 5 h"; whole units,
+    /// rounded down, the smaller unit left out when it is zero.
+    /// </summary>
+    public static string AwayText(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
+        var total = seconds >= long.MaxValue / 2 ? long.MaxValue / 2 : (long)seconds;
+        var c = CultureInfo.CurrentCulture;
+        if (total < 60) return total.ToString(c) + " s";
+        var minutes = total / 60;
+        if (minutes < 60) return minutes.ToString(c) + " min";
+        var hours = minutes / 60;
+        if (hours < 24) return minutes % 60 == 0 ? hours.ToString(c) + " h" : hours.ToString(c) + " h " + (minutes % 60).ToString(c) + " min";
+        var days = hours / 24;
+        return hours % 24 == 0 ? days.ToString(c) + " d" : days.ToString(c) + " d " + (hours % 24).ToString(c) + " h";
     }
 
     protected override void Show()

@@ -32,6 +32,15 @@ public class PopNumbersUI : Component, IPoolable
         _initialPosition = m_AmountPanel.AnchoredPosition;
     }
 
+    /// <summary>Moves the number's starting place up by that many screen pixels (before it rises).</summary>
+    public void Lift(float pixels)
+    {
+        if (m_AmountPanel is null || !(pixels > 0f) || !float.IsFinite(pixels)) return;
+        var scale = Canvas.RootOf(m_AmountPanel)?.ScaleFactor ?? 1f;
+        m_AmountPanel.AnchoredPosition += new Vector2(0f, pixels / (scale > 0f ? scale : 1f));
+        _initialPosition = m_AmountPanel.AnchoredPosition;
+    }
+
     public void FadeOut() => Rise(release: true);
 
     public void PopNumbers(Vector3 pos, string text)

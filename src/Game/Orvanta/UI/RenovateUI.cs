@@ -18,6 +18,9 @@ public class RenovateUI : UIPanelBase
     public RectTransform? m_LoadingPanel;
     public Image? m_FillImage;
     public Label? m_InfoText;
+
+    /// <summary>Names the city the renovation moves to.</summary>
+    public Label? m_NextMapText;
     public Vector4 m_ActiveColor = new(0.3f, 0.8f, 0.35f, 1f);
     public Vector4 m_InactiveColor = new(0.55f, 0.55f, 0.6f, 1f);
 

@@ -62,9 +62,14 @@ public class UpgradeUI : UIPanelBase
         if (m_ProfitText is not null) m_ProfitText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.ProfitPrice);
         if (m_UpgradeCost is not null) m_UpgradeCost.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.UpgradePrice);
         if (m_TimerText is not null) m_TimerText.Text = "<sprite=0>" + ((float)data.Duration).ToString(CultureInfo.CurrentCulture) + "s";
+        // A station not bought yet has no profit and no play time to tell of: "0" and "0s" would read as a broken station.
+        m_ProfitText?.GameObject.SetActive(data.ProfitPrice > 0);
+        m_TimerText?.GameObject.SetActive(data.Duration > 0);
         if (data.Level == data.MaxLevel)
         {
             if (m_LevelText is not null) m_LevelText.Text = "Max";
+            // Nothing is left to buy, so the button tells that instead of a price.
+            if (m_UpgradeCost is not null) m_UpgradeCost.Text = "Max";
             DeactivateButton();
             if (m_FillImage is not null) m_FillImage.FillAmount = 1f;
             m_UpgradeIconUI?.GameObject.SetActive(false);

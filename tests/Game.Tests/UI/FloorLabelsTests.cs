@@ -1,0 +1,90 @@
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Maps;
+
+namespace Orvanta.Game.Tests.UI;
+
+/// <summary>The labels that float over the floor read one by one: none is printed over its neighbour.</summary>
+public sealed class FloorLabelsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-labels-" + Guid.NewGuid().ToString("N"));
+
+    private HeadlessHost Start(int map, int width, int height) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    {
+        SaveDirectory = _folder, Seed = 4, FirstScene = map,
+        BeforeFirstScene = world =>
+        {
+            world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
+            Prefs.SetInt("FIRST", 1);
+            // Enough money that every buy spot shows its price.
+            Prefs.SetString("MONEY", "900000");
+        },
+    });
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    private static void AssertApart(List<(string Name, Rect Rect)> shown)
+    {
+        for (var i = 0; i < shown.Count; i++)
+            for (var j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"{shown[i].Name} {shown[i].Rect} overlaps {shown[j].Name} {shown[j].Rect}");
+    }
+
+    [Theory]
+    [InlineData(1, 720, 1280)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(1, 400, 700)]
+    [InlineData(2, 720, 1280)]
+    public void PriceTagsOfBuySpotsSideBySideDoNotOverlap(int map, int width, int height)
+    {
+        using var host = Start(map, width, height);
+        host.RunFor(1.0);
+        host.Run(() => BankManager.AddToBank(1, false));
+        host.RunFor(1.0);
+        var tags = host.Run(() => host.FindAll<Canvas>()
+            .Where(c => c.Name == "Price Canvas" && c.GameObject.ActiveInHierarchy)
+            .Select(c => (c.Transform.Parent!.Parent!.Parent!.Name, RectTransform.Of(c.GameObject).GetScreenRect()))
+            .Where(t => t.Item2.Width > 0f && t.Item2.XMax > 0f && t.Item2.XMin < width && t.Item2.YMax > 0f && t.Item2.YMin < height)
+            .ToList());
+        Assert.True(tags.Count >= 3, $"{tags.Count} price tags on the screen");
+        AssertApart(tags);
+    }
+
+    [Theory]
+    [InlineData(1, 720, 1280)]
+    [InlineData(1, 400, 700)]
+    [InlineData(2, 720, 1280)]
+    public void TheBubblesOfAFullReceptionQueueDoNotOverlap(int map, int width, int height)
+    {
+        using var host = Start(map, width, height);
+        var reception = host.Find<ServicePointController>()!;
+        List<(string, Rect)> Bubbles() => host.Run(() => reception.Customers
+            .Where(c => c.m_NpcActivityUI is { } ui && ui.m_Panel is { Alpha: > 0.9f } && ui.m_Panel.GameObject.ActiveInHierarchy)
+            .Select(c => (c.Name, c.m_NpcActivityUI!.m_ActivityImage!.Transform.Parent!.Find("Bubble")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect()))
+            .ToList());
+        // Nobody serves: the queue fills and stays full.
+        host.Run(() =>
+        {
+            host.Find<PlayerController>()!.GameObject.SetActive(false);
+            var spawner = host.Find<CustomerNpcManager>()!;
+            spawner.IncreaseMaxOccupancy();
+            spawner.IncreaseMaxOccupancy();
+        });
+        Assert.True(host.RunUntil(() => Bubbles().Count >= 3, 240), $"only {Bubbles().Count} customers wait with their bubbles");
+        host.RunFor(2);
+        AssertApart(Bubbles());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Orvanta.Autoplay;
+using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
+using Orvanta.Maps;
+using Orvanta.Reliability.Tests.Support;
+
+namespace Orvanta.Reliability.Tests.Autoplay;
+
+/// <summary>How long the automatic player takes over each map, and what the casino earns by then.</summary>
+public class EconomyTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryMapTakesHalfAnHourToAnHourAndPaysMoreWhilePlayedThanWhileAway(int seed)
+    {
+        using var folder = new TempFolder();
+        AutoPlayer? player = null;
+        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = folder.Path,
+            Seed = seed,
+            Log = new Log { MinimumLevel = LogLevel.Warning },
+            BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+        });
+        // The first map, and the second (which every later map plays too).
+        Assert.True(host.RunUntil(() => player!.Maps.Count >= 3, 3 * 3600), Summary(player!));
+        foreach (var map in player!.Maps.Take(2))
+        {
+            Assert.InRange(map.SecondsToRenovation!.Value, 30 * 60, 60 * 60);
+            Assert.True(map.OnlineIncomePerSecond >= map.OfflineIncomePerSecond, Summary(player));
+            Assert.True(map.OfflineIncomePerSecond > 0, Summary(player));
+        }
+    }
+
+    private static string Summary(AutoPlayer player) =>
+        string.Join("; ", player.Maps.Select(m =>
+            $"map {m.Map}: renovated {m.SecondsToRenovation:0} s, income a second {m.OnlineIncomePerSecond:0} played and {m.OfflineIncomePerSecond:0} away"));
+}
