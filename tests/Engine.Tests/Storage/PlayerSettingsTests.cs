@@ -74,6 +74,26 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"sound\": false, \"music\": fals")]
+    [InlineData("[\"sound\", false]")]
+    public void TheFirstChangeAfterADamagedFileKeepsWhatItHeldBesideIt(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        var settings = new PlayerSettings();
+        settings.Load(FilePath, new Log());
+        settings.Music = false;
+        settings.Sound = false;
+
+        var copies = Directory.GetFiles(_folder, PlayerSettings.FileName + ".damaged-*");
+        Assert.Single(copies);
+        Assert.Equal(text, File.ReadAllText(copies[0]));
+        Assert.Equal(2, settings.WritesDone);
+        var again = new PlayerSettings();
+        again.Load(FilePath, new Log());
+        Assert.Equal((false, false), (again.Sound, again.Music));
+    }
+
+    [Theory]
     [InlineData("\uFEFF{\"sound\": false, \"uiScale\": 150}")]
     [InlineData("{\n  // kept quiet at night\n  \"sound\": false,\n  \"uiScale\": 150\n}")]
     [InlineData("{\"sound\": false, /* big */ \"uiScale\": 150,}")]
