@@ -141,6 +141,8 @@ mkdir -p "$casino"
 echo '{"FIRST":{"int":1},"MONEY":{"text":"50000"},"EQDATA":{"text":"1,5,2,4"}}' >"$casino/prefs.json"
 start_game "$casino"
 green="#3DBE5A"
+# The card stands over its table on the screen: its buy button's middle strip.
+button="170 30 400 805"
 shot card-closed
 click 565 905
 sleep 1
@@ -148,8 +150,8 @@ shot card-open
 click 360 420
 sleep 1
 shot card-after-floor
-open=$(count card-open 170 30 500 900 "$green")
-closed=$(count card-after-floor 170 30 500 900 "$green")
+open=$(count card-open $button "$green")
+closed=$(count card-after-floor $button "$green")
 check "an instant click on the chips table opens its card (buy button: $open px)" "$([ "$open" -gt 2500 ]; echo $?)"
 check "a click on the floor closes it ($closed px left)" "$([ "$closed" -lt 1000 ]; echo $?)"
 
@@ -159,8 +161,8 @@ shot card-open-again
 key Escape
 sleep 1
 shot card-after-esc
-open=$(count card-open-again 170 30 500 900 "$green")
-closed=$(count card-after-esc 170 30 500 900 "$green")
+open=$(count card-open-again $button "$green")
+closed=$(count card-after-esc $button "$green")
 check "Esc closes the card ($open px before, $closed after)" "$([ "$open" -gt 2500 ] && [ "$closed" -lt 1000 ]; echo $?)"
 
 # The upgrades list from the bottom bar; the wheel over it, then Esc, then the same view as before.

@@ -49,11 +49,15 @@ internal sealed class WindowKeeper
     /// </summary>
     public void Tick()
     {
-        var alt = _input.IsKeyDown(Key.LeftAlt) || _input.IsKeyDown(Key.RightAlt);
+        // A quick chord goes by between two frames: an Alt held at any moment since the last frame
+        // (still down, just pressed or just let go) counts with the Enter pressed since then.
+        var alt = AltSinceLastFrame(Key.LeftAlt) || AltSinceLastFrame(Key.RightAlt);
         if (_input.KeyPressed(Key.F11) || (alt && _input.KeyPressed(Key.Enter))) _settings.Fullscreen = !_settings.Fullscreen;
         Apply();
         NoteWindowed();
     }
+
+    private bool AltSinceLastFrame(Key alt) => _input.IsKeyDown(alt) || _input.KeyPressed(alt) || _input.KeyReleased(alt);
 
     /// <summary>At the quit: the last windowed place and size, for the next start.</summary>
     public void Keep()

@@ -71,15 +71,18 @@ public sealed class FullscreenWindowTests : IDisposable
             Thread.Sleep(1000);
             Assert.Equal("640x900", Size(window));
 
-            // A held F11, an instant one (press and release between two frames), and Alt+Enter.
+            // A held F11, an instant one (press and release between two frames), a held Alt+Enter, an
+            // instant one (the whole chord between two frames) and a held one again.
             Assert.Equal(screen, Pressing(window, screen, "keydown", "F11", "sleep", "0.15", "keyup", "F11"));
             Assert.Equal("640x900", Pressing(window, "640x900", "key", "F11"));
+            Assert.Equal(screen, Pressing(window, screen, "keydown", "alt", "keydown", "Return", "sleep", "0.15", "keyup", "Return", "keyup", "alt"));
+            Assert.Equal("640x900", Pressing(window, "640x900", "key", "alt+Return"));
             Assert.Equal(screen, Pressing(window, screen, "keydown", "alt", "keydown", "Return", "sleep", "0.15", "keyup", "Return", "keyup", "alt"));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after its frames");
             var log = output.Result;
-            Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Fullscreen on.", StringComparison.Ordinal)));
-            Assert.Single(log.Split('\n'), l => l.Contains("Fullscreen off.", StringComparison.Ordinal));
+            Assert.Equal(3, log.Split('\n').Count(l => l.Contains("Fullscreen on.", StringComparison.Ordinal)));
+            Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Fullscreen off.", StringComparison.Ordinal)));
         }
         var settings = File.ReadAllText(Path.Combine(_save, "settings.json"));
         Assert.Contains("\"fullscreen\": true", settings);

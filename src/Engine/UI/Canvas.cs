@@ -27,8 +27,11 @@ public sealed class Canvas : UIBehaviour
     private PlayerSettings? _settings;
     private int _placedSettingsVersion = -1;
 
-    /// <summary>A screen canvas is never scaled up so far that it is narrower than this many units (the widest popup fits).</summary>
-    public const float NarrowestScaledWidth = 900f;
+    /// <summary>
+    /// A screen canvas is never scaled up so far that it is narrower than this many units: the widest
+    /// popup (980 units) with the close button that stands 15 units out of each side still fits.
+    /// </summary>
+    public const float NarrowestScaledWidth = 1020f;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 

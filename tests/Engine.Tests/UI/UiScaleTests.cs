@@ -12,9 +12,10 @@ public sealed class UiScaleTests
     [InlineData(1f, 1920f, 100, 1f)]
     [InlineData(1f, 1920f, 125, 1.25f)]
     [InlineData(1f, 1920f, 150, 1.5f)]
-    [InlineData(1f, 1080f, 150, 1.2f)] // 1080 px would be 720 units wide; it stops at 900
-    [InlineData(0.666667f, 720f, 150, 0.8f)]
-    [InlineData(0.666667f, 720f, 125, 0.8f)]
+    [InlineData(1f, 1080f, 150, 1.0588235f)] // 1080 px would be 720 units wide; it stops at 1020
+    [InlineData(1f, 1275f, 125, 1.25f)]
+    [InlineData(0.666667f, 720f, 150, 0.7058824f)]
+    [InlineData(0.666667f, 720f, 125, 0.7058824f)]
     [InlineData(0.666667f, 500f, 150, 0.666667f)] // never smaller than the screen's own scale
     [InlineData(1f, 1920f, 50, 1f)]
     [InlineData(1f, float.NaN, 150, 1f)]

@@ -117,13 +117,17 @@ public class StationLifecycleTests
         map.Host.RunFor(0.3);
         var a = map.Station(2);
         var b = map.Station(5);
+        // Taps a second apart: a second tap within a double click's time keeps the card open.
         map.Run(a.m_Clickable!.OnTapped);
         Assert.True(a.IsOpen);
+        map.Host.RunFor(1);
         map.Run(a.m_Clickable.OnTapped);
         Assert.False(a.IsOpen);
+        map.Host.RunFor(1);
         map.Run(a.m_Clickable.OnTapped);
         map.Run(b.m_Clickable!.OnTapped);
         Assert.Equal((false, true), (a.IsOpen, b.IsOpen));
+        map.Host.RunFor(1);
         map.Run(b.m_Clickable.OnTapped);
         Assert.False(b.IsOpen);
     }

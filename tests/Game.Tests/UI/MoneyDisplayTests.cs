@@ -18,6 +18,21 @@ public class MoneyDisplayTests
         Assert.Equal("12.3K", Shown(ui));
     }
 
+    [Theory]
+    // the balance at the start, shown in full (it fits the pill) or in the short form the counts use
+    [InlineData(99_999_999L, true)]
+    [InlineData(-9_999_999L, true)]
+    [InlineData(100_000_000L, false)]
+    [InlineData(4_975_920_123L, false)]
+    [InlineData(1_234_567_890_123L, false)]
+    public void AStartingBalanceTooLongForThePillIsShownInTheShortForm(long money, bool inFull)
+    {
+        using var ui = new UiFixture(money: money);
+        var expected = inFull ? money.ToString(System.Globalization.CultureInfo.CurrentCulture) : Helper.GetRoundUpNumbersAsString(money);
+        Assert.Equal(expected, Shown(ui));
+        Assert.True(Shown(ui).Length <= 8, $"\"{Shown(ui)}\" runs out of the money pill");
+    }
+
     [Fact]
     public void ACountUpShowsWhereItStartsAndEndsOnTheTarget()
     {

@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Flow;
@@ -97,6 +98,40 @@ public class QuickInputTests
         Assert.True(station.IsUnlocked);
         Assert.False(station.m_UnlockBox.GameObject.ActiveSelf);
         Assert.Equal(levelInTheBox, station.CurrentLevel);
+    }
+
+    [Theory]
+    // the gap between the two presses on the station, the card open after the second
+    [InlineData(0.03, true)]
+    [InlineData(0.2, true)]
+    [InlineData(0.35, true)]
+    [InlineData(0.6, false)]
+    [InlineData(1.5, false)]
+    public void ADoubleClickOnAStationLeavesItsCardOpenAndASlowSecondTapClosesIt(double gap, bool openAfter)
+    {
+        using var game = Playthrough.Start(MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        game.Wait(4);
+        var station = game.Station(2);
+        var bounds = station.m_InteractionCollider!.Bounds;
+        game.Bring(bounds.Center);
+        game.Wait(1.5);
+        // The foot of the station, on the camera's side: its card, once up, covers the middle.
+        var foot = new System.Numerics.Vector3(bounds.Center.X, bounds.Min.Y + 0.1f, bounds.Min.Z + 0.05f);
+        Assert.True(game.Host.TryScreenPointOf(foot, out var pixels));
+        var taps = 0;
+        void Count(bool _) => taps++;
+        station.m_Clickable!.OnClickedEvent += Count;
+        game.Host.Tap(pixels);
+        Assert.Equal(1, taps);
+        Assert.True(station.IsOpen);
+        game.Wait(gap);
+        game.Host.Tap(pixels);
+        station.m_Clickable.OnClickedEvent -= Count;
+        Assert.Equal(2, taps);
+        game.Wait(1);
+        Assert.Equal(openAfter, station.IsOpen);
+        Assert.Equal(openAfter, game.Host.Run(() => station.m_UpgradeUI!.m_Canvas!.GameObject.ActiveSelf));
     }
 
     [Fact]

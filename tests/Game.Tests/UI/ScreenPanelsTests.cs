@@ -54,6 +54,40 @@ public class ScreenPanelsTests
         }
     }
 
+    public static TheoryData<int, int, int> ScaledWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (720, 1280), (400, 700), (300, 300), (1280, 720), (2000, 500), (1080, 1920) })
+            foreach (var percent in Engine.Storage.PlayerSettings.UiScales)
+                data.Add(width, height, percent);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScaledWindows))]
+    public void AtEveryUiScaleEveryPopupAndItsCloseButtonStayInTheWindow(int width, int height, int percent)
+    {
+        using var ui = new UiFixture();
+        ui.World.World.GetSystem<Engine.Storage.PlayerSettings>().UiScale = percent;
+        ui.Resize(width, height);
+        var screen = ui.Screen;
+        var upgrades = ui.Find<GameUpgradesUI>();
+        var renovate = ui.Find<RenovateUI>();
+        var settings = ui.Find<SettingsUI>();
+        var parts = new (string Name, Component Element)[]
+        {
+            ("upgrades list", upgrades.m_BoxPanel!), ("its close button", upgrades.m_CloseButton!),
+            ("renovate panel", renovate.m_BoxPanel!), ("its close button", renovate.m_CloseButton!),
+            ("settings", settings.m_BoxRect!), ("its close button", settings.m_CloseButton!),
+            ("money", ui.Find<CurrencyUI>().m_CashPanel!), ("settings button", ui.Find<CurrencyUI>().m_SettingsButton!),
+        };
+        foreach (var (name, element) in parts)
+        {
+            var rect = UiFixture.ScreenRectOf(element);
+            Assert.True(UiFixture.Inside(screen, rect), $"the {name} {rect} leaves the {width}x{height} window at {percent} %");
+        }
+    }
+
     [Fact]
     public void PanelsFollowTheWindowWhenItIsResized()
     {

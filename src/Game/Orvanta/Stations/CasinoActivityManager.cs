@@ -171,12 +171,19 @@ public class CasinoActivityManager : Component
         if (_previousUpgradable is { IsOpen: true }) _previousUpgradable.CloseUpgradePanel();
     }
 
+    /// <summary>A press on a station this soon after it opened its card leaves the card open.</summary>
+    public const float DoubleClickSeconds = 0.45f;
+
+    private float _openedAt = float.NegativeInfinity;
+
     public void OnUpgradableSelected(IUpgradable? upgradable)
     {
         if (upgradable is not null && ReferenceEquals(upgradable, _previousUpgradable))
         {
-            if (upgradable.IsOpen) upgradable.CloseUpgradePanel();
-            else upgradable.ShowUpgradePanel();
+            if (!upgradable.IsOpen) upgradable.ShowUpgradePanel();
+            // The second press of a double click is part of the tap that opened the card, not a close.
+            else if (Time.UnscaledTotalTime - _openedAt < DoubleClickSeconds) return;
+            else upgradable.CloseUpgradePanel();
         }
         else
         {
@@ -189,6 +196,7 @@ public class CasinoActivityManager : Component
             upgradable.ShowUpgradePanel();
         }
         _previousUpgradable = upgradable;
+        if (upgradable.IsOpen) _openedAt = Time.UnscaledTotalTime;
         // The card just opened is the newest panel: the back key closes it before any older popup.
         if (upgradable.IsOpen) World.GetSystem<InputSystem>().AddBackHandler(_onBack ??= CloseOnBack);
     }

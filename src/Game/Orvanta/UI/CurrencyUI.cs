@@ -26,6 +26,9 @@ public class CurrencyUI : UIPanelBase
     // The busiest casino runs about six counts at once; they are made with the display, not mid-play.
     private const int PreparedCounts = 8;
 
+    /// <summary>Characters of a full balance the pill holds at its font size.</summary>
+    private const int LongestFullFigure = 8;
+
     protected override void Awake() => s_instance = this;
 
     private RoundUpCount IdleCount(Label label)
@@ -55,7 +58,13 @@ public class CurrencyUI : UIPanelBase
     {
         _started = true;
         _currentMoney = BankManager.GetTotalAmount();
-        if (m_Amount is not null) m_Amount.Text = _currentMoney.ToString(CultureInfo.CurrentCulture);
+        if (m_Amount is not null)
+        {
+            // The full figure while it fits the pill; a longer one would run under the coin and the
+            // settings button, so it starts in the short form every count writes.
+            var full = _currentMoney.ToString(CultureInfo.CurrentCulture);
+            m_Amount.Text = full.Length <= LongestFullFigure ? full : Helper.GetRoundUpNumbersAsString(_currentMoney);
+        }
         m_SettingsButton?.OnClick.AddListener(SettingsUI.ShowPopUp);
         if (m_Amount is null) return;
         while (_counts.Count < PreparedCounts) AddCount(m_Amount).Prepare();
