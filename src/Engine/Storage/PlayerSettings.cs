@@ -25,6 +25,7 @@ public sealed class PlayerSettings : EngineSystem
     private bool _loading;
     private Log? _log;
     private bool _readOnly;
+    private bool _unread;
 
     /// <summary>Where the settings are kept; null keeps them for this run only.</summary>
     public string? FilePath { get; private set; }
@@ -89,7 +90,7 @@ public sealed class PlayerSettings : EngineSystem
         _loading = true;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = SavedJson.Parse(File.ReadAllBytes(path));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             Sound = ReadBool(root, "sound", _sound);
@@ -107,6 +108,7 @@ public sealed class PlayerSettings : EngineSystem
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"Could not read the settings in {path} ({e.Message}); using the defaults.");
+            _unread = true;
         }
         finally
         {
@@ -141,6 +143,7 @@ public sealed class PlayerSettings : EngineSystem
         }
         try
         {
+            if (_unread) KeepUnread(FilePath);
             AtomicFile.Write(FilePath, buffer.WrittenSpan);
             WritesDone++;
             return true;
@@ -150,6 +153,16 @@ public sealed class PlayerSettings : EngineSystem
             _log?.Warning($"Could not save the settings to {FilePath}: {e.Message}");
             return false;
         }
+    }
+
+    // The first change replaces a file that could not be read: what it held stays beside it.
+    private void KeepUnread(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        if (File.Exists(path) && !File.Exists(aside)) File.Copy(path, aside);
+        _unread = false;
+        _log?.Warning($"The settings that could not be read are kept as {Path.GetFileName(aside)}.");
     }
 
     private void Change<T>(ref T field, T value) where T : IEquatable<T>

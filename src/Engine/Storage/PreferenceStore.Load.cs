@@ -9,13 +9,6 @@ namespace Orvanta.Engine.Storage;
 // nothing read with a loss is replaced before a copy of it is kept.
 public sealed partial class PreferenceStore
 {
-    private static readonly JsonDocumentOptions Lenient = new()
-    {
-        // Hand edits are not damage: comments and a comma after the last entry read fine.
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private void Load(bool canWrite)
     {
         var path = FilePath!;
@@ -35,7 +28,9 @@ public sealed partial class PreferenceStore
         }
         if (TryLoad(bytes, out var reason))
         {
-            if (_dropped > 0 && canWrite) KeepCopy(path);
+            // Without the copy the file must not be replaced: keep it and save nothing.
+            if (_dropped > 0 && canWrite && KeepCopy(path) is { } failure)
+                NotSavingReason = $"{FileName} lost entries and no copy of it could be kept ({failure})";
             return;
         }
         _values.Clear();
@@ -51,9 +46,7 @@ public sealed partial class PreferenceStore
         _dropped = 0;
         try
         {
-            var json = MarkBadBytes(bytes).AsMemory();
-            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-            using var document = JsonDocument.Parse(json, Lenient);
+            using var document = SavedJson.Parse(MarkBadBytes(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             foreach (var property in document.RootElement.EnumerateObject()) ReadEntry(property);
@@ -65,8 +58,6 @@ public sealed partial class PreferenceStore
             return false;
         }
     }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     // The JSON reader rejects a whole file for one byte that is not UTF-8. Each such byte becomes an
     // escaped lone surrogate instead: inside a text or a name it costs that entry alone (no .NET text
@@ -176,7 +167,8 @@ public sealed partial class PreferenceStore
     }
 
     // Reading lost something: the next write would replace the file, so a copy of it stays first.
-    private void KeepCopy(string path)
+    // Returns why no copy could be made, or null once it is there.
+    private string? KeepCopy(string path)
     {
         var aside = AsideName(path, "dropped");
         try
@@ -184,11 +176,11 @@ public sealed partial class PreferenceStore
             File.Copy(path, aside);
             KeptCopy = aside;
             _log.Warning($"A copy of the saved preferences as read is kept as {Path.GetFileName(aside)}.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without the copy the file must not be replaced: keep it and save nothing.
-            NotSavingReason = $"{FileName} lost entries and no copy of it could be kept ({e.Message})";
+            return e.Message;
         }
     }
 

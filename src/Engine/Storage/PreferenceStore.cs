@@ -259,6 +259,10 @@ public sealed partial class PreferenceStore : IDisposable
     {
         if (!_reportedWrongKind.Add(key)) return;
         _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
+        // The game plays on from the default and soon saves its own value over the one it could not
+        // read: the file as it was read is kept first (it still holds that value until then).
+        if (_canWrite && KeptCopy is null && FilePath is { } path && File.Exists(path) && KeepCopy(path) is { } failure)
+            _log.Error($"No copy of {FileName} could be kept before its '{key}' is replaced ({failure}).");
     }
 
     private void MarkDirty()

@@ -74,6 +74,45 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"sound\": false, \"music\": fals")]
+    [InlineData("[\"sound\", false]")]
+    public void TheFirstChangeAfterADamagedFileKeepsWhatItHeldBesideIt(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        var settings = new PlayerSettings();
+        settings.Load(FilePath, new Log());
+        settings.Music = false;
+        settings.Sound = false;
+
+        var copies = Directory.GetFiles(_folder, PlayerSettings.FileName + ".damaged-*");
+        Assert.Single(copies);
+        Assert.Equal(text, File.ReadAllText(copies[0]));
+        Assert.Equal(2, settings.WritesDone);
+        var again = new PlayerSettings();
+        again.Load(FilePath, new Log());
+        Assert.Equal((false, false), (again.Sound, again.Music));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"sound\": false, \"uiScale\": 150}")]
+    [InlineData("{\n  // kept quiet at night\n  \"sound\": false,\n  \"uiScale\": 150\n}")]
+    [InlineData("{\"sound\": false, /* big */ \"uiScale\": 150,}")]
+    [InlineData("\uFEFF{\"sound\": false, \"uiScale\": 150, \"window\": {\"width\": 800, \"height\": 900,},}")]
+    public void AHandEditedFileKeepsThePlayersChoices(string text)
+    {
+        // A byte-order mark, comments and a comma after the last entry are how editors leave a file, not damage.
+        File.WriteAllText(FilePath, text);
+        var log = new Log();
+        var capture = new CaptureSink();
+        log.AddSink(capture);
+        var settings = new PlayerSettings();
+        settings.Load(FilePath, log);
+
+        Assert.Equal((false, true, 150), (settings.Sound, settings.Music, settings.UiScale));
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
     [InlineData(100, 100, 125)]
     [InlineData(125, 125, 150)]
     [InlineData(150, 150, 100)]

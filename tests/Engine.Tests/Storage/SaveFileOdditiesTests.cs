@@ -86,6 +86,28 @@ public sealed class SaveFileOdditiesTests : IDisposable
         Assert.Equal(2, Open().GetInt("MAP"));
     }
 
+    [Theory]
+    [InlineData("""{"MAP": {"int": 1}, "MONEY": {"int": 5000}}""", "MONEY", false)]
+    [InlineData("""{"FIRST": {"text": "1"}, "MAP": {"int": 1}}""", "FIRST", true)]
+    public void AValueOfTheWrongKindIsCopiedBeforeTheGameReplacesIt(string file, string key, bool asInt)
+    {
+        File.WriteAllText(FilePath, file);
+        using (var store = Open())
+        {
+            Assert.Null(store.KeptCopy);
+            // The game reads the default, plays on and saves its own value over the one it could not read.
+            if (asInt) Assert.Equal(0, store.GetInt(key));
+            else Assert.Equal("", store.GetString(key));
+            if (asInt) store.SetInt(key, 0);
+            else store.SetString(key, "0");
+            Assert.True(store.Flush());
+        }
+
+        var copies = Directory.GetFiles(_folder, PreferenceStore.FileName + ".dropped-*");
+        Assert.Single(copies);
+        Assert.Equal(file, File.ReadAllText(copies[0]));
+    }
+
     [Fact]
     public void ADuplicateKeyIsLoggedAndTheLastOneKept()
     {

@@ -66,6 +66,25 @@ public class ActivityManagerTests
         Assert.Equal([chips, map.Station(5), map.Station(2)], unlocked);
     }
 
+    [Theory]
+    // Chips table, three slots and the poker table: the poker table is the fourth activity (entry 3).
+    [InlineData("1,1,2,1,3,1,4,1,5,1", 2, 3)] // the poker table was bought and the game quit with it in its box
+    [InlineData("1,1,2,1,3,1,4,1,5,1", 3, 3)] // its box was opened
+    [InlineData("1,1,2,1,3,1,4,1,5,1", 7, 7)] // a wider saved range is never narrowed
+    [InlineData("2,4,1,1,5,2", 0, 1)]
+    [InlineData("1,3", 0, 0)]                 // the chips table opens no activity
+    public void RestoredStationsOpenTheirActivitiesEvenWhenTheGameQuitWithOneInItsBox(string levels, int savedRange, int range)
+    {
+        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", levels), ("ARANGE", savedRange)));
+        map.Host.RunFor(0.3);
+        var customers = map.Host.Find<CustomerNpcManager>()!;
+        Assert.Equal((range, range), (customers.ActivityRange, map.Run(SaveManager.GetActivityRange)));
+
+        // The next station opened passes the activity after those.
+        map.Run(() => map.Host.Find<CasinoActivityManager>()!.OnPointUnlocked(map.Station(6)));
+        Assert.Equal(range + 1, customers.ActivityRange);
+    }
+
     [Fact]
     public void TheLevelTextKeepsEachStationWhereItWasFirstBought()
     {

@@ -207,7 +207,7 @@ public sealed class InputMonkey : IDisposable
         Run(1);
         var after = LiveState.Read(_host!.World);
         Checks++;
-        var expected = before.FirstSession ? FreshFirstSession(before) : before;
+        var expected = before.FirstSession ? FreshFirstSession(before) : before.WithEveryBoxOpened();
         if (after is null) Violation(Invariant.Restart, $"no map came back after a restart (left with {before})");
         else if (after != expected) Violation(Invariant.Restart, $"left with {before}, came back with {after}");
     }

@@ -14,15 +14,29 @@ public sealed record LiveState(long Balance, string Levels, string Claims, int A
         var stations = world.FindObjectsOfType<CasinoInteractionPoint>(true);
         stations.Sort((a, b) => a.m_EquipmentId.CompareTo(b.m_EquipmentId));
         var levels = new List<string>();
+        var activities = 0;
         foreach (var station in stations)
-            if (station.CurrentLevel > 0) levels.Add($"{station.m_EquipmentId}:{station.CurrentLevel}");
+        {
+            if (station.CurrentLevel <= 0) continue;
+            levels.Add($"{station.m_EquipmentId}:{station.CurrentLevel}");
+            if (station is not ChipsTableController) activities++;
+        }
         var claims = world.FindObjectOfType<GameUpgradesUI>(true)?.ClaimedUpgrades ?? [];
         var range = world.FindObjectOfType<CustomerNpcManager>(true)?.ActivityRange ?? 0;
         // Money offered for the time away and not yet in the bank is paid at a quit.
         var owed = OfflineEarningUI.Instance is { IsOwed: true } popup ? popup.PendingAmount : 0;
         return new LiveState(BankManager.GetTotalAmount() + owed, string.Join(",", levels), string.Join(",", claims), range,
-            SaveManager.GetFirstTimePlaying() == 0);
+            SaveManager.GetFirstTimePlaying() == 0) { BoughtActivities = activities };
     }
+
+    /// <summary>Bought stations other than the chips table, each opening one activity once out of its box.</summary>
+    public int BoughtActivities { get; init; }
+
+    /// <summary>
+    /// What a restart brings back: a station left in its box comes back open, and the activity it opens
+    /// with it, so the range is at least one below the bought activities (never narrower than it was).
+    /// </summary>
+    public LiveState WithEveryBoxOpened() => this with { ActivityRange = Math.Max(ActivityRange, BoughtActivities - 1) };
 
     public override string ToString() =>
         $"balance {Balance}, levels [{Levels}], claims [{Claims}], activity range {ActivityRange}{(FirstSession ? ", first session" : "")}";

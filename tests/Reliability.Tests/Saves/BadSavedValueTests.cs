@@ -160,7 +160,10 @@ public class BadSavedValueTests
             var restored = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == station);
             Assert.True(restored is { CurrentLevel: 3, IsUnlocked: true }, $"{key} = {Short(raw)} cost the saved station");
         }
-        if (key != "ARANGE") Assert.Equal(1, host.Find<CustomerNpcManager>()!.ActivityRange);
+        var range = host.Find<CustomerNpcManager>()!.ActivityRange;
+        // A level text that still names stations opens their activities too, but never narrows the saved range.
+        if (key == "EQDATA") Assert.True(range >= 1, $"{key} = {Short(raw)} narrowed the activity range to {range}");
+        else if (key != "ARANGE") Assert.Equal(1, range);
         if (key != "CLUP") Assert.Equal([0], host.Find<UI.GameUpgradesUI>()!.ClaimedUpgrades);
     }
 

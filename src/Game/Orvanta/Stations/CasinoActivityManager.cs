@@ -143,6 +143,7 @@ public class CasinoActivityManager : Component
     private void SetEquipmentData()
     {
         var anyMaxed = false;
+        var activities = 0;
         foreach (var (id, level) in m_EquipmentDataMap)
         {
             if (!m_EquipmentIdMap.TryGetValue(id, out var station)) continue;
@@ -150,8 +151,16 @@ public class CasinoActivityManager : Component
             m_IntractablePoints.Add(station);
             station.UpdateData(level);
             anyMaxed |= station.IsMaxedOut;
+            if (station is not ChipsTableController) activities++;
         }
         UpdatePoints();
+        // A station bought and left in its box at the quit never passed its activity on, and comes back
+        // unboxed: without this its customers would not come until the next unlock, one activity behind for good.
+        if (_activityRange < activities)
+        {
+            _customerNpcManager?.SetActivityRange(activities - 1);
+            _activityRange = NextRange(activities - 1);
+        }
         // Stations come back in purchase order, so one restored at its top level judged the casino
         // before the rest were back; judge it again now that all are.
         if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CanRenovate());
