@@ -54,7 +54,6 @@ internal sealed class WindowKeeper
         var alt = AltSinceLastFrame(Key.LeftAlt) || AltSinceLastFrame(Key.RightAlt);
         if (_input.KeyPressed(Key.F11) || (alt && _input.KeyPressed(Key.Enter))) _settings.Fullscreen = !_settings.Fullscreen;
         Apply();
-        NoteWindowed();
     }
 
     private bool AltSinceLastFrame(Key alt) => _input.IsKeyDown(alt) || _input.KeyPressed(alt) || _input.KeyReleased(alt);
@@ -62,6 +61,9 @@ internal sealed class WindowKeeper
     /// <summary>At the quit: the last windowed place and size, for the next start.</summary>
     public void Keep()
     {
+        // The window's place is read here and before going fullscreen, not every frame: each read is
+        // a round trip to the display server.
+        NoteWindowed();
         if (_windowed is { } placement) _settings.KeepWindow(placement);
     }
 

@@ -15,6 +15,7 @@ namespace Orvanta.Engine.Desktop.Input;
 internal sealed class InputFeed(DebugPanel debugPanel)
 {
     private const int MaxTouches = 10;
+    private const int DensityFrames = 60;
 
     private static readonly (KeyboardKey Window, Key Engine)[] s_keys =
     [
@@ -36,6 +37,8 @@ internal sealed class InputFeed(DebugPanel debugPanel)
     private int _width = -1;
     private int _height = -1;
     private bool _focused = true;
+    private int _densityAge = DensityFrames;
+    private float _density;
 
     /// <summary>The last usable window size (a minimised window reports none).</summary>
     public int Width => _width;
@@ -120,10 +123,17 @@ internal sealed class InputFeed(DebugPanel debugPanel)
             _width = width;
             _height = height;
             world.GetSystem<RenderingSystem>().SetScreenSize(width, height);
+            _densityAge = DensityFrames;
         }
-        var monitor = Raylib.GetCurrentMonitor();
-        var dpi = ScreenDensity.From(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
-        input.SetScreen(width, height, dpi);
+        // Asking which monitor the window is on is a round trip to the display server (about a
+        // millisecond under X): once a second, and at every new size, follows a move to another monitor.
+        if (++_densityAge >= DensityFrames)
+        {
+            _densityAge = 0;
+            var monitor = Raylib.GetCurrentMonitor();
+            _density = ScreenDensity.From(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+        }
+        input.SetScreen(width, height, _density);
     }
 
     private void FeedKeys(InputSystem input, DebugOptions? options)
