@@ -59,12 +59,7 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("", true)]
     public void ADamagedFileMeansTheDefaultsNeverACrash(string text, bool warned)
     {
-        File.WriteAllText(FilePath, text);
-        var log = new Log();
-        var capture = new CaptureSink();
-        log.AddSink(capture);
-        var settings = new PlayerSettings();
-        settings.Load(FilePath, log);
+        var settings = LoadFrom(text, out var capture);
 
         Assert.Equal((true, true, true, true, false, 100), (settings.Sound, settings.Ambience, settings.Music, settings.HapticCues, settings.Fullscreen, settings.UiScale));
         Assert.Null(settings.Window);
@@ -101,12 +96,7 @@ public sealed class PlayerSettingsTests : IDisposable
     public void AHandEditedFileKeepsThePlayersChoices(string text)
     {
         // A byte-order mark, comments and a comma after the last entry are how editors leave a file, not damage.
-        File.WriteAllText(FilePath, text);
-        var log = new Log();
-        var capture = new CaptureSink();
-        log.AddSink(capture);
-        var settings = new PlayerSettings();
-        settings.Load(FilePath, log);
+        var settings = LoadFrom(text, out var capture);
 
         Assert.Equal((false, true, 150), (settings.Sound, settings.Music, settings.UiScale));
         Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
@@ -123,5 +113,17 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         var settings = new PlayerSettings { UiScale = asked };
         Assert.Equal((kept, next), (settings.UiScale, settings.NextUiScale()));
+    }
+
+    /// <summary>Settings read from a file holding <paramref name="text"/>, with what the reading logged.</summary>
+    private PlayerSettings LoadFrom(string text, out CaptureSink capture)
+    {
+        File.WriteAllText(FilePath, text);
+        var log = new Log();
+        capture = new CaptureSink();
+        log.AddSink(capture);
+        var settings = new PlayerSettings();
+        settings.Load(FilePath, log);
+        return settings;
     }
 }

@@ -15,17 +15,7 @@ public sealed class StationCardOnMapTests : IDisposable
     [InlineData(1280, 1400)]
     public void TappingTheChipsTableCardsButtonBuysItUnderTheMapsCamera(int width, int height)
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
-            BeforeFirstScene = world =>
-            {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
-                Prefs.SetInt("FIRST", 1);
-                Prefs.SetString("MONEY", "1000");
-            },
-        });
-        host.RunFor(1.0);
+        using var host = StartMap(width, height, money: "1000");
         var chips = host.Find<ChipsTableController>()!;
         Assert.Equal(0, chips.CurrentLevel);
         host.Run(chips.ShowUpgradePanel);
@@ -49,16 +39,7 @@ public sealed class StationCardOnMapTests : IDisposable
     [InlineData(5, 1280, 1400)]
     public void AStationsCardByTheWallStaysInsideTheScreen(int stationId, int width, int height)
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
-            BeforeFirstScene = world =>
-            {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
-                Prefs.SetInt("FIRST", 1);
-            },
-        });
-        host.RunFor(1.0);
+        using var host = StartMap(width, height);
         var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == stationId);
         host.Run(station.ShowUpgradePanel);
         host.RunFor(0.6);
@@ -73,16 +54,7 @@ public sealed class StationCardOnMapTests : IDisposable
     [InlineData(400, 700)]
     public void EveryStationsCardKeepsClearOfTheMoneyBarAndTheBottomBar(int width, int height)
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
-            BeforeFirstScene = world =>
-            {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
-                Prefs.SetInt("FIRST", 1);
-            },
-        });
-        host.RunFor(1.0);
+        using var host = StartMap(width, height);
         var money = host.Find<Orvanta.UI.CurrencyUI>()!;
         var bar = host.Find<Orvanta.UI.BottomUI>()!;
         var bars = host.Run(() => new[]
@@ -105,6 +77,23 @@ public sealed class StationCardOnMapTests : IDisposable
             host.Run(station.CloseUpgradePanel);
             host.RunFor(0.6);
         }
+    }
+
+    /// <summary>Map 1 in a continuing session on a screen of the given size, a second in.</summary>
+    private HeadlessHost StartMap(int width, int height, string? money = null)
+    {
+        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
+                Prefs.SetInt("FIRST", 1);
+                if (money is not null) Prefs.SetString("MONEY", money);
+            },
+        });
+        host.RunFor(1.0);
+        return host;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
