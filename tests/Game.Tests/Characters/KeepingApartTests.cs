@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Navigation;
 using Orvanta.Maps;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Game.Tests.Characters;
 

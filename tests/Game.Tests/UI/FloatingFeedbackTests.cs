@@ -3,9 +3,9 @@ using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
 using Orvanta.Pool;
 using Orvanta.UI;
+using Orvanta.UILayout;
 using Tovrin.Model;
 
 namespace Orvanta.Game.Tests.UI;

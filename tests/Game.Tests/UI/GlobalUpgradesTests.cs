@@ -4,6 +4,7 @@ using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
 using Orvanta.UI;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

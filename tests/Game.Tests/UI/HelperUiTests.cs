@@ -4,7 +4,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

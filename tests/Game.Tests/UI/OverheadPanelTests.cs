@@ -1,8 +1,8 @@
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
 using Orvanta.UI;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

@@ -3,7 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.UI;
 using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
+using Orvanta.UILayout;
 using Orvanta.Utilities;
 using Vantor.UI;
 

@@ -1,7 +1,7 @@
 using Orvanta.Data;
 using Orvanta.Engine;
-using Orvanta.Maps;
 using Orvanta.UI;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

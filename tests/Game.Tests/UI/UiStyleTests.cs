@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvanta.Maps;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

@@ -8,6 +8,7 @@ using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.Progression;
 

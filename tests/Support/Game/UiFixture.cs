@@ -7,6 +7,7 @@ using System.Numerics;
 using Orvanta.Game.Tests.Support;
 using Orvanta.Interfaces;
 using Orvanta.Maps;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
+using Orvanta.UILayout;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

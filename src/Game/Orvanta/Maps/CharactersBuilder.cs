@@ -6,6 +6,8 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
+using Orvanta.UILayout;
+using Orvanta.Visuals.Models;
 using Orvanta.Visuals;
 
 namespace Orvanta.Maps;

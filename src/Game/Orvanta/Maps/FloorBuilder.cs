@@ -4,6 +4,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Rendering;
 using Orvanta.Utilities;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

@@ -6,6 +6,7 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

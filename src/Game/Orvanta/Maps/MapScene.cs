@@ -1,5 +1,6 @@
 using Orvanta.Content;
 using Orvanta.Engine;
+using Orvanta.UILayout;
 
 namespace Orvanta.Maps;
 

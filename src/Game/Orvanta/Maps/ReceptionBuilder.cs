@@ -3,6 +3,7 @@ using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

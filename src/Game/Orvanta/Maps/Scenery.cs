@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Engine.Rendering;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

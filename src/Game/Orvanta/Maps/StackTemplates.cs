@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

@@ -7,6 +7,8 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
+using Orvanta.UILayout;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

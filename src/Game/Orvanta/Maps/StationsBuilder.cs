@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 

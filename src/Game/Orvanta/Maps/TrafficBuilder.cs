@@ -1,5 +1,6 @@
 using Orvanta.Content;
 using Orvanta.Engine;
+using Orvanta.Visuals.Models;
 using Orvanta.Visuals;
 
 namespace Orvanta.Maps;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
 
-namespace Orvanta.Maps;
+namespace Orvanta.UILayout;
 
 /// <summary>
 /// The look shared by every panel: colours (authored in Ui/Colors.json), corner radii, shadows and

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
+using Orvanta.Maps;
 using Orvanta.UI;
 using Tovrin.Model;
 using Vantor.UI;
 
-namespace Orvanta.Maps;
+namespace Orvanta.UILayout;
 
 /// <summary>
 /// The panels that other parts of a map carry with them: ring timers and activity bubbles over

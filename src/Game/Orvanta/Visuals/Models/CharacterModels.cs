@@ -3,9 +3,8 @@ using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Rendering;
-using Orvanta.Visuals;
 
-namespace Orvanta.Maps;
+namespace Orvanta.Visuals.Models;
 
 /// <summary>
 /// Low-poly models of the people and things that move on a map, built from the shared primitive

@@ -6,11 +6,12 @@ using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
+using Orvanta.Maps;
 using Orvanta.Pool;
 using Orvanta.UI;
 using Vantor.UI;
 
-namespace Orvanta.Maps;
+namespace Orvanta.UILayout;
 
 /// <summary>
 /// Makes the screen-space canvas and every panel on it, back to front: the pool of floating

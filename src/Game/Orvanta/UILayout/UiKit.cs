@@ -3,7 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Vantor.UI;
 
-namespace Orvanta.Maps;
+namespace Orvanta.UILayout;
 
 /// <summary>
 /// Small makers for the elements every panel is built from: rectangles, rounded images with a

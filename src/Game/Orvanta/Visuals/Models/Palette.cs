@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Maps;
+namespace Orvanta.Visuals.Models;
 
 /// <summary>
 /// The plain colour materials of one map, one per colour, shared by every renderer that paints with

@@ -3,7 +3,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Maps;
+namespace Orvanta.Visuals.Models;
 
 /// <summary>
 /// Small makers for the scenery: merged meshes built once and shared by every map, the shared

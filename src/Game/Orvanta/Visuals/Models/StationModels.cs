@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Maps;
+namespace Orvanta.Visuals.Models;
 
 /// <summary>
 /// The low-poly models of the floor's furniture, one merged mesh each. Every model stands on its
