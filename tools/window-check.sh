@@ -68,7 +68,7 @@ check() { # check NAME CONDITION-STATUS
 
 window=""
 start_game() { # start_game SAVE-DIR
-  dotnet "$app" --save-dir "$1" --verbose >"$1.log" 2>&1 &
+  dotnet "$app" --save-dir "$1" --verbose --debug --window 720x1280 >"$1.log" 2>&1 &
   game_pid=$!
   window=""
   for _ in $(seq 1 120); do

@@ -51,6 +51,7 @@ public sealed class DesktopHost
             SaveFolder = options.SaveFolder,
         });
         var host = new DesktopHost(world, options);
+        world.GetSystem<Services.DebugOptions>().Available = options.DebugTools;
         registerScenes(world);
         options.BeforeFirstScene?.Invoke(world);
         world.Scenes.LoadNow(options.FirstScene);

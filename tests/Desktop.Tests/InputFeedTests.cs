@@ -108,6 +108,7 @@ public sealed class InputFeedTests : IDisposable
     {
         var host = Start(firstSession: true);
         var options = host.World.GetSystem<DebugOptions>();
+        options.Available = true;
         options.IsOpen = true;
         Frame(host);
         var money = host.Run(BankManager.GetTotalAmount);
@@ -126,6 +127,84 @@ public sealed class InputFeedTests : IDisposable
         host.RunFor(1.0);
         Assert.False(start.m_Canvas!.GameObject.ActiveInHierarchy, "a click below the open debug panel did not reach the game");
         Assert.Equal(money + 1_000_000, host.Run(BankManager.GetTotalAmount));
+    }
+
+    /// <summary>A key tapped between two frames (down and up before the next one), as a player's quick press.</summary>
+    private void Tap(HeadlessHost host, Key key)
+    {
+        var input = host.World.GetSystem<InputSystem>();
+        var options = host.World.GetSystem<DebugOptions>();
+        _feed.FeedKey(input, options, InputFeed.IndexOf(key), false, true);
+        host.Step();
+        _feed.FeedKey(input, options, InputFeed.IndexOf(key), false, false);
+        host.Step();
+    }
+
+    private static Vector2 Middle(Raylib_cs.Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F1OpensTheDebugPanelOnlyInAGameStartedForIt(bool debug)
+    {
+        var host = Start(firstSession: true);
+        var options = host.World.GetSystem<DebugOptions>();
+        options.Available = debug;
+        Tap(host, Key.F1);
+        Assert.Equal(debug, options.IsOpen);
+        // Where the panel's first button would be, a click reaches only what the game has there.
+        Frame(host);
+        var money = host.Run(BankManager.GetTotalAmount);
+        var add = options.Options.Select((o, i) => (o, i)).Single(p => p.o.Name == "AddMoney1M").i;
+        Assert.Equal(debug, _panel.TryGetButton(add, out var button));
+        if (!debug) button = new Raylib_cs.Rectangle(400, 100, 300, 46);
+        Frame(host, Clicks(Middle(button), 1));
+        host.RunFor(0.5);
+        Assert.Equal(debug ? money + 1_000_000 : money, host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Fact]
+    public void ClearSaveAsksFirstAndErasesOnlyOnTheAnswer()
+    {
+        var host = Start(firstSession: false);
+        var options = host.World.GetSystem<DebugOptions>();
+        options.Available = true;
+        Tap(host, Key.F1);
+        Frame(host);
+        var clear = options.Options.Select((o, i) => (o, i)).Single(p => p.o.Name == "ClearSave").i;
+        Assert.True(_panel.TryGetButton(clear, out var button));
+        var keys = host.World.Prefs.Keys.Count();
+        Assert.True(keys > 0);
+
+        // Asked, then Cancel: nothing erased, the list back.
+        Frame(host, Clicks(Middle(button), 1));
+        Assert.Same(options.Options[clear], options.Pending);
+        Assert.True(_panel.TryGetAnswers(options, out var confirm, out var cancel));
+        Assert.False(confirm.Y < button.Y + button.Height && button.Y < confirm.Y + confirm.Height
+            && confirm.X < button.X + button.Width && button.X < confirm.X + confirm.Width, "the answer lies where the option was");
+        Frame(host, Clicks(Middle(cancel), 1));
+        Assert.Null(options.Pending);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // Asked, then Esc: the question goes, the panel stays open, nothing erased.
+        Frame(host, Clicks(Middle(button), 1));
+        Tap(host, Key.Escape);
+        Assert.Null(options.Pending);
+        Assert.True(options.IsOpen);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // A quick click on the answer right after the question came up is not an answer yet.
+        Frame(host, Clicks(Middle(button), 1));
+        Assert.True(_panel.TryGetAnswers(options, out confirm, out _));
+        Frame(host, Clicks(Middle(confirm), 1));
+        Assert.NotNull(options.Pending);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // A deliberate one is: the save is erased.
+        host.RunFor(DebugOptions.AnswerDelay);
+        Frame(host, Clicks(Middle(confirm), 1));
+        Assert.Null(options.Pending);
+        Assert.DoesNotContain(host.World.Prefs.Keys, k => k is "FIRST" or "EQDATA");
     }
 
     [Theory]

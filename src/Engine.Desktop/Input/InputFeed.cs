@@ -161,11 +161,13 @@ internal sealed class InputFeed(DebugPanel debugPanel)
     {
         _held[index] = true;
         var key = s_keys[index].Engine;
+        // F1 opens the developer panel only in a game started for it (the panel stays shut otherwise).
         if (key == Key.F1 && options is not null) options.Toggle();
-        // The debug panel is the topmost panel while it is open: Esc closes it, not the game's.
+        // The debug panel is the topmost panel while it is open: Esc answers its question "no", or closes it.
         if (key == Key.Escape && options is { IsOpen: true })
         {
-            options.IsOpen = false;
+            if (options.Pending is not null) options.CancelPending();
+            else options.IsOpen = false;
             return;
         }
         input.KeyDown(key);
