@@ -118,7 +118,8 @@ public sealed class DesktopHost
     {
         var log = _world.Log;
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place: the monitor is only known once the window is open.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(_world);
