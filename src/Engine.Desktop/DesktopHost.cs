@@ -166,6 +166,7 @@ public sealed class DesktopHost
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
+                input.ShowCursor(_world);
                 audio?.Tick();
                 window.Tick();
                 var stepEnd = FrameStats.Now();

@@ -51,6 +51,14 @@ public sealed class UiContent
     public string GuideBox = "Tap the box to open it";
     public string GuideUpgrades = "Upgrades boost your casino";
 
+    /// <summary>The mouse and the keys: the buttons' tooltips, the note of a new UI scale ({0}: the percent) and the keys listed in the settings.</summary>
+    public string UpgradesTooltip = "Helpers, more guests, faster service";
+    public string RenovateTooltip = "A new city, once every station is maxed";
+    public string SettingsTooltip = "Sound, fullscreen, UI scale and keys";
+    public string UiScaleNote = "UI scale {0}%";
+    public string KeysTitle = "Keys";
+    public string[] KeysList = [];
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

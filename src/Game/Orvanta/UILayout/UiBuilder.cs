@@ -50,6 +50,7 @@ public static class UiBuilder
         var flyLayer = UiKit.Fill("Fly Layer", root.Transform);
         var coins = offline.GetComponent<FlyingObjectManager>()!;
         coins.m_Canvas = flyLayer.Transform;
+        DesktopHints.Build(root.Transform, context, texts);
     }
 
     /// <summary>Every station (the chips table among them) carries its upgrade card over it.</summary>
