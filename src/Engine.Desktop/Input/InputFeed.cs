@@ -25,6 +25,11 @@ internal sealed class InputFeed(DebugPanel debugPanel)
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.U, Key.U), (KeyboardKey.R, Key.R), (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl), (KeyboardKey.Equal, Key.Equal), (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.Zero, Key.Zero), (KeyboardKey.KpAdd, Key.KeypadAdd), (KeyboardKey.KpSubtract, Key.KeypadSubtract),
+        (KeyboardKey.Kp0, Key.Keypad0),
     ];
 
     private readonly bool[] _held = new bool[s_keys.Length];

@@ -21,7 +21,48 @@ public static class DesktopHints
             Tip(bar.m_RenovateButton, texts.RenovateTooltip);
         }
         Tip(root.GameObject.GetComponentInChildren<CurrencyUI>(true)?.m_SettingsButton, texts.SettingsTooltip);
+        BuildKeys(root, context, texts);
+        if (root.GameObject.GetComponentInChildren<SettingsUI>(true)?.m_BoxRect is { } settingsBox) KeysCard(settingsBox, texts);
         BuildTooltip(root);
+    }
+
+    /// <summary>The keys, listed on a card that hangs under the settings popup's box (or beside it, where the window is wide) and moves with it.</summary>
+    public static RectTransform KeysCard(RectTransform settingsBox, UiContent texts)
+    {
+        const float lineHeight = 46f, top = 84f, bottom = 24f;
+        var lines = texts.KeysList;
+        var size = new Vector2(settingsBox.Size.X, top + lines.Length * lineHeight + bottom);
+        var card = UiKit.Rect("Keys", settingsBox.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -KeysCardPlacement.Gap), size);
+        card.GameObject.AddComponent<KeysCardPlacement>();
+        UiKit.CardFill(card.Transform, UiStyle.Card, UiStyle.CardRadius);
+        UiKit.Label("Title", card.Transform, new Vector2(0f, size.Y * 0.5f - 46f), new Vector2(size.X - 80f, 60f), texts.KeysTitle, 42f, UiStyle.Ink,
+            Alignment.Center, true);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = size.Y * 0.5f - top - (i + 0.5f) * lineHeight;
+            var line = UiKit.Label("Key " + i, card.Transform, new Vector2(0f, y), new Vector2(size.X - 100f, lineHeight), lines[i], 36f, UiStyle.Ink,
+                Alignment.Left, false);
+            line.WordWrap = false;
+        }
+        return card;
+    }
+
+    /// <summary>The keys, with the note a new UI scale shows under the money display.</summary>
+    private static void BuildKeys(Transform root, MapContext context, UiContent texts)
+    {
+        var keys = root.GameObject.AddComponent<KeyboardShortcuts>();
+        keys.m_BottomUI = context.BottomUI;
+        keys.m_Settings = root.GameObject.GetComponentInChildren<SettingsUI>(true);
+        keys.m_Offline = root.GameObject.GetComponentInChildren<OfflineEarningUI>(true);
+        keys.m_Start = root.GameObject.GetComponentInChildren<StartUI>(true);
+        keys.m_ScaleNoteFormat = texts.UiScaleNote;
+        var note = UiKit.Rect("UI Scale Note", root, new Vector2(0.5f, 1f), UiKit.Centre, new Vector2(0f, -290f), new Vector2(460f, 100f));
+        var group = note.GameObject.AddComponent<OpacityGroup>();
+        group.BlocksRaycasts = false;
+        UiKit.Image(UiKit.Fill("Pill", note.Transform), UiStyle.CardDark, null, 50f);
+        keys.m_ScaleNoteText = UiKit.Label(UiKit.Fill("Text", note.Transform, 6f), "", 48f, UiStyle.White, Alignment.Center, true);
+        keys.m_ScaleNote = group;
+        note.GameObject.SetActive(false);
     }
 
     /// <summary>Gives an element its tooltip line.</summary>
