@@ -251,6 +251,29 @@ public sealed class InputFeedTests : IDisposable
     }
 
     [Fact]
+    public void ABuySpotUnderTheRestingMouseGlowsToo()
+    {
+        var host = Start(firstSession: false, "1,5");
+        var hover = host.Find<ClickableHover>()!;
+        static bool Offered(CasinoInteractionPoint s) => s.m_UnlockSpace is { } space && space.GameObject.ActiveInHierarchy;
+        // A rich casino offers its next stations at the first payment.
+        host.RunFor(0.5);
+        host.Run(() => BankManager.AddToBank(1, false));
+        host.RunFor(0.5);
+        Assert.True(host.RunUntil(() => host.FindAll<CasinoInteractionPoint>().Any(Offered), 10), "no buy spot offered");
+        var spot = host.FindAll<CasinoInteractionPoint>().First(Offered);
+        var point = WindowPointOf(host, spot.m_UnlockSpace!.Position);
+        Rest(host, point, 0.5);
+        Assert.Same(spot.m_Clickable, hover.Hovered);
+        Assert.All(spot.m_UnlockSpace.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotEqual(Vector3.Zero, r.Glow));
+        // Its price tag over the pad brightens; the station's card on the screen does not.
+        Assert.All(spot.m_UnlockSpace.GameObject.GetComponentsInChildren<Graphic>(), g => Assert.True(g.Lift > 0f, $"{g.Name} not lifted"));
+        Assert.All(spot.m_UpgradeUI!.GameObject.GetComponentsInChildren<Graphic>(true), g => Assert.Equal(0f, g.Lift));
+        Rest(host, point + new Vector2(0, 200), 0.3);
+        Assert.All(spot.m_UnlockSpace.GameObject.GetComponentsInChildren<Graphic>(), g => Assert.Equal(0f, g.Lift));
+    }
+
+    [Fact]
     public void TheStationUnderTheRestingMouseGlowsAndShowsTheHandButIsNotTapped()
     {
         var host = Start(firstSession: false, "1,5");

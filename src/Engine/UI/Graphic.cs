@@ -16,8 +16,8 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Feedback colour of a button or toggle, multiplied with <see cref="Color"/>.</summary>
     public Vector4 Tint { get; internal set; } = Vector4.One;
 
-    /// <summary>How far a button or toggle under the mouse is lifted towards white (0 none, 1 white).</summary>
-    public float Lift { get; internal set; }
+    /// <summary>How far the graphic is lifted towards white (0 none, 1 white): a button or toggle under the mouse, the price tag of a hovered buy spot.</summary>
+    public float Lift { get; set; }
 
     /// <summary>The colour to draw with, before the opacity of enclosing groups.</summary>
     public Vector4 DrawColor

@@ -14,13 +14,15 @@ namespace Orvanta;
 /// </summary>
 public class ClickableHover : Component
 {
-    /// <summary>Light added to the hovered object's models.</summary>
+    /// <summary>Light added to the hovered object's models, and how far its tags in the world (a buy spot's price) are lifted towards white.</summary>
     public Vector3 m_Glow = new(0.2f, 0.18f, 0.1f);
+    public float m_TagLift = 0.2f;
 
     /// <summary>Frames between two looks for models that appeared on the hovered object (a box opened into its machine).</summary>
     private const int RefreshFrames = 15;
 
     private readonly List<MeshRenderer> _lit = [];
+    private readonly List<Graphic> _tags = [];
     private Clickable? _hovered;
     private int _refreshIn;
 
@@ -66,6 +68,13 @@ public class ClickableHover : Component
         if (_hovered is not { IsDestroyed: false } hovered) return;
         hovered.GameObject.GetComponentsInChildren(_lit);
         for (var i = 0; i < _lit.Count; i++) _lit[i].Glow = m_Glow;
+        // The tags standing in the world over it, not the station's own card on the screen.
+        hovered.GameObject.GetComponentsInChildren(_tags);
+        for (var i = _tags.Count - 1; i >= 0; i--)
+        {
+            if (Canvas.RootOf(_tags[i].RectTransform) is { RenderMode: RenderMode.WorldSpace }) _tags[i].Lift = m_TagLift;
+            else _tags.RemoveAt(i);
+        }
     }
 
     private void Unlight()
@@ -73,5 +82,8 @@ public class ClickableHover : Component
         for (var i = 0; i < _lit.Count; i++)
             if (!_lit[i].IsDestroyed) _lit[i].Glow = Vector3.Zero;
         _lit.Clear();
+        for (var i = 0; i < _tags.Count; i++)
+            if (!_tags[i].IsDestroyed) _tags[i].Lift = 0f;
+        _tags.Clear();
     }
 }
