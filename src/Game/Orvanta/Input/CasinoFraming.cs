@@ -6,10 +6,11 @@ using Orvanta.UI;
 namespace Orvanta;
 
 /// <summary>
-/// Sits on the main camera: while a side sheet is open in a wide window the picture moves left so the
-/// casino is centred in the part of the screen the sheet leaves, following the sheet as it fades.
+/// Sits on the main camera and frames the casino in the part of the screen the side sheets leave:
+/// while one is open in a wide window the picture moves left so the casino is centred beside it,
+/// following the sheet as it fades.
 /// </summary>
-public class SheetFraming : Component
+public class CasinoFraming : Component
 {
     private Camera? _camera;
 
