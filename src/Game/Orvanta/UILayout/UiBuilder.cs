@@ -341,6 +341,11 @@ public static class UiBuilder
         var note = UiKit.Rect("Note", pointer.Transform, Bottom, Bottom, Vector2.Zero, new Vector2(620f, 84f));
         UiKit.Image(note, UiStyle.CardDark, null, 42f);
         var line = UiKit.Label(UiKit.Fill("Text", note.Transform, 6f), "", 44f, UiStyle.White, Alignment.Center, true);
+        // While the target is off the screen: a round gold button at the edge whose arrow turns towards it.
+        var edge = UiKit.Button("Edge Arrow", pointer.Transform, Vector2.Zero, new Vector2(130f, 130f), UiStyle.Gold, 65f);
+        edge.RectTransform.Place(BottomLeft, BottomLeft, UiKit.Centre, Vector2.Zero, new Vector2(130f, 130f));
+        var edgeIcon = UiKit.Icon("Arrow", edge.Transform, Vector2.Zero, 84f, "arrow_up", UiStyle.Ink);
+        edge.GameObject.SetActive(false);
         pointer.GameObject.SetActive(false);
 
         var guide = holder.GameObject.AddComponent<FirstGameGuide>();
@@ -351,6 +356,8 @@ public static class UiBuilder
         guide.m_Arrow = arrow;
         guide.m_Note = note;
         guide.m_NoteText = line;
+        guide.m_EdgeArrow = edge;
+        guide.m_EdgeIcon = edgeIcon.RectTransform;
         guide.m_BuySpotText = texts.GuideBuySpot;
         guide.m_BuyButtonText = texts.GuideBuyButton;
         guide.m_BoxText = texts.GuideBox;
