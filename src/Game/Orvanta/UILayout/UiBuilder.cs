@@ -279,19 +279,19 @@ public static class UiBuilder
         var box = Popup(canvas, boxSize, texts.RenovateTitle, out var backdrop);
         SideSheet(holder, canvas, group, box, backdrop);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 275f), 150f, "circle", UiStyle.RenovateIconBack);
-        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 275f), 100f, "arrow_up", UiStyle.Purple);
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 110f, "circle", UiStyle.RenovateIconBack);
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 72f, "arrow_up", UiStyle.Purple);
         var width = boxSize.X - 100f;
-        UiKit.Label("Body", box.Transform, new Vector2(0f, 140f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 190f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
         // The next map is the one after this scene's: a renovation always loads the following build index.
-        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 50f), new Vector2(width, 64f),
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 105f), new Vector2(width, 60f),
             string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
-        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -45f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
-        UiKit.Label("Loses", box.Transform, new Vector2(0f, -148f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
-        // Tall enough for the opening sentence and the line that names what is still missing.
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -275f), new Vector2(width, 150f), texts.RenovateHint, 40f,
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, 25f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -77f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
+        // Tall enough for the opening sentence and the lines that name what is still missing.
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -245f), new Vector2(width, 200f), texts.RenovateHint, 40f,
             UiStyle.Red);
-        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 90f), new Vector2(520f, 130f),
+        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 80f), new Vector2(520f, 120f),
             UiStyle.Grey, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
 
