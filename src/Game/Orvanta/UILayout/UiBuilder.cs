@@ -451,9 +451,10 @@ public static class UiBuilder
         string[] games = ["slot", "cards", "roulette", "cocktail", "betting"];
         for (var i = 0; i < games.Length; i++)
         {
-            var x = (i - 2) * 170f;
-            UiKit.Icon(games[i] + " Back", content.Transform, new Vector2(x, 600f), 150f, "circle", UiStyle.Card);
-            UiKit.Icon(games[i], content.Transform, new Vector2(x, 600f), 110f, games[i], UiStyle.White);
+            // Narrow enough to stand clear of the money in a wide window's top-left corner.
+            var x = (i - 2) * 155f;
+            UiKit.Icon(games[i] + " Back", content.Transform, new Vector2(x, 600f), 140f, "circle", UiStyle.Card);
+            UiKit.Icon(games[i], content.Transform, new Vector2(x, 600f), 104f, games[i], UiStyle.White);
         }
         UiKit.Label("Title", content.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
         UiKit.Label("Hint", content.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
