@@ -252,4 +252,32 @@ public sealed class WideLayoutTests : IDisposable
         host.RunFor(0.2);
         Assert.NotEqual(scale, host.World.GetSystem<PlayerSettings>().UiScale);
     }
+
+    [Fact]
+    public void TurningTheWindowWithTheListOpenTurnsTheSheetIntoAPopupAndBack()
+    {
+        using var host = Start(1280, 720);
+        host.RunFor(1);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.3);
+        TapOn(host, bar.m_UpgradesButton!);
+        host.RunFor(1);
+        var list = bar.m_GameUpgradesUI!;
+        var camera = host.Run(() => Engine.Rendering.Camera.Main!);
+        Assert.True(camera.LensShift.X < -0.3f, $"the picture is not moved beside the sheet ({camera.LensShift})");
+
+        host.SetScreen(720, 1280);
+        host.RunFor(0.2);
+        var popup = host.Run(() => list.m_BoxPanel!.GetScreenRect());
+        Assert.Equal(360f, popup.Center.X, 1f);
+        Assert.True(popup.XMin >= 0f && popup.XMax <= 720f && popup.YMin >= 0f && popup.YMax <= 1280f, $"the popup {popup} leaves the window");
+        Assert.Equal(System.Numerics.Vector2.Zero, camera.LensShift);
+
+        host.SetScreen(1920, 1080);
+        host.RunFor(0.2);
+        var sheet = host.Run(() => list.m_BoxPanel!.GetScreenRect());
+        Assert.True(1920f - sheet.XMax < 60f && sheet.Height > 1000f, $"the sheet {sheet} is not at the right edge again");
+        Assert.Equal(-(1920f - sheet.XMin) / 1920f, camera.LensShift.X, 0.02f);
+    }
 }
