@@ -534,12 +534,13 @@ public sealed class InputFeedTests : IDisposable
         Assert.False(keys.IsNoteShown);
     }
 
-    [Fact]
-    public void TheUiScaleButtonStaysUnderTheMouseSoEveryQuickClickLands()
+    [Theory]
+    // Windows where a larger UI scale makes the popup larger: a wide one (a side sheet) and a squarer tall one.
+    [InlineData(1280, 720)]
+    [InlineData(900, 1000)]
+    public void TheUiScaleButtonStaysUnderTheMouseSoEveryQuickClickLands(int width, int height)
     {
         var host = Start(firstSession: false);
-        // A wide window, where a larger UI scale makes the popup larger.
-        const int width = 1280, height = 720;
         host.Run(() => host.World.GetSystem<InputSystem>().SetScreen(width, height, 96f));
         host.Run(SettingsUI.ShowPopUp);
         host.RunFor(0.5);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.Tweening;
@@ -26,6 +25,12 @@ public class SettingsUI : UIPanelBase
     public Toggle? m_FullscreenToggle;
     public Button? m_UiScaleButton;
     public Label? m_UiScaleText;
+
+    /// <summary>The scrolling list the rows stand in.</summary>
+    public ScrollView? m_Rows;
+
+    /// <summary>Keeps the UI scale button under the mouse while the scale it sets changes.</summary>
+    public ScaleButtonKeeper? m_ScaleKeeper;
 
     private PlayerSettings? _settings;
     private int _shownVersion = -1;
@@ -73,8 +78,6 @@ public class SettingsUI : UIPanelBase
 
     protected override void Show()
     {
-        if (_boxHome is { } home && m_BoxRect is not null) m_BoxRect.AnchoredPosition = home;
-        _boxHome = null;
         ShowSettings();
         TakeInput(true);
         if (m_Panel is not null) m_Panel.Alpha = 0f;
@@ -98,29 +101,7 @@ public class SettingsUI : UIPanelBase
         var before = m_UiScaleButton?.RectTransform.GetScreenRect().Center;
         Settings.UiScale = Settings.NextUiScale();
         ShowSettings();
-        if (before is { } at) KeepUnderPointer(at);
-    }
-
-    private Vector2? _boxHome;
-
-    /// <summary>
-    /// The popup grows or shrinks with the new scale around its own middle: it moves by as much as
-    /// the scale button moved, so the button stays under the mouse for the next click (as long as its
-    /// header stays on the screen). It goes back to its place when it is shown again.
-    /// </summary>
-    private void KeepUnderPointer(Vector2 before)
-    {
-        if (m_BoxRect is not { ParentRect: { } parent } box || m_UiScaleButton is null) return;
-        var after = m_UiScaleButton.RectTransform.GetScreenRect().Center;
-        if (!parent.ScreenToLocal(before, out var from) || !parent.ScreenToLocal(after, out var to)) return;
-        _boxHome ??= box.AnchoredPosition;
-        var position = box.AnchoredPosition + (from - to);
-        // Its header, with the close button, never leaves the screen: at most the box's top touches the window's.
-        var room = parent.Rect;
-        var half = box.Size * 0.5f;
-        var middle = room.Center;
-        position.Y = Math.Min(position.Y, room.YMax - middle.Y - half.Y);
-        position.X = Math.Clamp(position.X, Math.Min(0f, room.XMin - middle.X + half.X), Math.Max(0f, room.XMax - middle.X - half.X));
-        box.AnchoredPosition = position;
+        // The popup grows with the new scale; the button is to stay under the mouse for the next click.
+        if (before is { } at) m_ScaleKeeper?.Hold(at);
     }
 }

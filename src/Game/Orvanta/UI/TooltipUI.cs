@@ -94,7 +94,8 @@ public class TooltipUI : Component
         if (width > room.Width - 2 * m_Gap)
         {
             width = room.Width - 2 * m_Gap;
-            fontSize = Math.Max(1f, (width - 2 * m_Padding) / Math.Max(1, length) / GlyphWidth);
+            // Smaller type for a long line in a narrow window, but never so small it cannot be read.
+            fontSize = Math.Max(m_FontSize * 0.9f, (width - 2 * m_Padding) / Math.Max(1, length) / GlyphWidth);
         }
         if (m_Text.FontSize != fontSize) m_Text.FontSize = fontSize;
         var size = new Vector2(width, m_Height);

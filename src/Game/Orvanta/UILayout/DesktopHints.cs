@@ -8,8 +8,10 @@ using Orvanta.UI;
 namespace Orvanta.UILayout;
 
 /// <summary>
-/// What a desktop player has besides the taps: the tooltip layer over every panel, and the lines
-/// it shows for the bottom buttons and the settings button (the upgrade cards carry their own).
+/// What a desktop player has besides the taps: the tooltip layer over every panel and the lines it
+/// shows for the bottom buttons and the settings button (the upgrade cards carry their own), the
+/// keys with the note of a new UI scale, the keys listed in the settings, and the UI scale button
+/// that stays under the mouse.
 /// </summary>
 public static class DesktopHints
 {
@@ -22,29 +24,33 @@ public static class DesktopHints
         }
         Tip(root.GameObject.GetComponentInChildren<CurrencyUI>(true)?.m_SettingsButton, texts.SettingsTooltip);
         BuildKeys(root, context, texts);
-        if (root.GameObject.GetComponentInChildren<SettingsUI>(true)?.m_BoxRect is { } settingsBox) KeysCard(settingsBox, texts);
+        if (root.GameObject.GetComponentInChildren<SettingsUI>(true) is { } settings) KeepScaleButton(settings);
         BuildTooltip(root);
     }
 
-    /// <summary>The keys, listed on a card that hangs under the settings popup's box (or beside it, where the window is wide) and moves with it.</summary>
-    public static RectTransform KeysCard(RectTransform settingsBox, UiContent texts)
+    /// <summary>The keys, listed at the end of the settings rows: a heading, then one line each.</summary>
+    public static void KeysRows(SettingsRows rows, UiContent texts)
     {
-        const float lineHeight = 46f, top = 84f, bottom = 24f;
-        var lines = texts.KeysList;
-        var size = new Vector2(settingsBox.Size.X, top + lines.Length * lineHeight + bottom);
-        var card = UiKit.Rect("Keys", settingsBox.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -KeysCardPlacement.Gap), size);
-        card.GameObject.AddComponent<KeysCardPlacement>();
-        UiKit.CardFill(card.Transform, UiStyle.Card, UiStyle.CardRadius);
-        UiKit.Label("Title", card.Transform, new Vector2(0f, size.Y * 0.5f - 46f), new Vector2(size.X - 80f, 60f), texts.KeysTitle, 42f, UiStyle.Ink,
-            Alignment.Center, true);
-        for (var i = 0; i < lines.Length; i++)
+        var title = rows.AddRow("Keys", 90f);
+        UiKit.Label(UiKit.Fill("Title", title.Transform), texts.KeysTitle, 46f, UiStyle.Ink, Alignment.Center, true);
+        for (var i = 0; i < texts.KeysList.Length; i++)
         {
-            var y = size.Y * 0.5f - top - (i + 0.5f) * lineHeight;
-            var line = UiKit.Label("Key " + i, card.Transform, new Vector2(0f, y), new Vector2(size.X - 100f, lineHeight), lines[i], 36f, UiStyle.Ink,
-                Alignment.Left, false);
+            var row = rows.AddRow("Key " + i, 58f);
+            var line = UiKit.Label(UiKit.Fill("Text", row.Transform, 4f), texts.KeysList[i], 40f, UiStyle.Ink, Alignment.Left, false);
             line.WordWrap = false;
+            line.RectTransform.Place(Vector2.Zero, Vector2.One, UiKit.Centre, new Vector2(15f, 0f), new Vector2(-60f, 0f));
         }
-        return card;
+    }
+
+    /// <summary>The UI scale button stays under the mouse while the popup grows or shrinks with its scale.</summary>
+    private static void KeepScaleButton(SettingsUI settings)
+    {
+        if (settings.m_Canvas is not { } canvas) return;
+        var keeper = canvas.GameObject.AddComponent<ScaleButtonKeeper>();
+        keeper.m_Button = settings.m_UiScaleButton?.RectTransform;
+        keeper.m_Box = settings.m_BoxRect;
+        keeper.m_Rows = settings.m_Rows;
+        settings.m_ScaleKeeper = keeper;
     }
 
     /// <summary>The keys, with the note a new UI scale shows under the money display.</summary>
