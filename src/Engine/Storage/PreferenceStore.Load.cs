@@ -97,20 +97,18 @@ public sealed partial class PreferenceStore
         if (claimed > MaxFileBytes) throw new FileTooLargeException(TooLarge(claimed));
         var bytes = new byte[claimed];
         var read = 0;
-        while (true)
-        {
-            if (read == bytes.Length)
-            {
-                if (bytes.Length > MaxFileBytes) throw new FileTooLargeException(TooLarge(bytes.Length));
-                Array.Resize(ref bytes, Math.Min(Math.Max(bytes.Length * 2, 4096), MaxFileBytes + 1));
-            }
-            var n = stream.Read(bytes, read, bytes.Length - read);
-            if (n == 0) break;
-            read += n;
-        }
-        if (read > MaxFileBytes) throw new FileTooLargeException(TooLarge(read));
-        if (read < bytes.Length) Array.Resize(ref bytes, read);
-        return bytes;
+        while (read < bytes.Length && stream.Read(bytes, read, bytes.Length - read) is var n and > 0) read += n;
+        if (read < bytes.Length) return bytes[..read];
+        // A file that claims its length ends here; one that claims none (or grows) is read on, up to the limit.
+        Span<byte> next = stackalloc byte[1];
+        if (stream.Read(next) == 0) return bytes;
+        using var more = new MemoryStream();
+        more.Write(bytes);
+        more.Write(next);
+        var chunk = new byte[64 * 1024];
+        while (more.Length <= MaxFileBytes && stream.Read(chunk) is var got and > 0) more.Write(chunk, 0, got);
+        if (more.Length > MaxFileBytes) throw new FileTooLargeException(TooLarge(more.Length));
+        return more.ToArray();
     }
 
     private static string TooLarge(long bytes) =>
