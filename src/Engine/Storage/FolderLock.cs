@@ -48,29 +48,23 @@ internal static partial class FolderLock
     }
 
     /// <summary>
-    /// The first bytes of <paramref name="file"/>, read without taking a lock on it (the game's own
-    /// lock file, which .NET would refuse to open a second time); null when it cannot be read.
+    /// Reads the start of <paramref name="file"/> into <paramref name="buffer"/> without taking a lock
+    /// on it (the game's own lock file, which .NET would refuse to open a second time); the length
+    /// read, or -1 when it cannot be read.
     /// </summary>
-    public static byte[]? Peek(string file, int most)
+    public static int Peek(string file, byte[] buffer)
     {
         try
         {
             var fd = Open(file, CloseOnExec);
-            if (fd < 0) return null;
-            try
-            {
-                var buffer = new byte[most];
-                var read = Read(fd, buffer, (nint)most);
-                return read < 0 ? null : buffer[..(int)read];
-            }
-            finally
-            {
-                _ = Close(fd);
-            }
+            if (fd < 0) return -1;
+            var read = Read(fd, buffer, buffer.Length);
+            _ = Close(fd);
+            return (int)read;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return -1;
         }
     }
 

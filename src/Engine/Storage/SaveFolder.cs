@@ -18,12 +18,16 @@ public sealed class SaveFolder : IDisposable
     private int _folderLock = -1;
     // What this game wrote into its lock file, to tell it from one another game made.
     private readonly byte[] _token = Encoding.ASCII.GetBytes($"{Environment.ProcessId} {Guid.NewGuid():N}\n");
+    private readonly byte[] _seen;
+    private readonly string? _lockPath;
 
     private SaveFolder(string? path, string? problem, bool openElsewhere)
     {
         Path = path;
         Problem = problem;
         OpenElsewhere = openElsewhere;
+        _seen = new byte[_token.Length + 1];
+        _lockPath = path is null ? null : System.IO.Path.Combine(path, LockFileName);
     }
 
     /// <summary>The folder, or none when there is nowhere to save at all.</summary>
@@ -44,7 +48,7 @@ public sealed class SaveFolder : IDisposable
         }
     }
 
-    private string LockPath => System.IO.Path.Combine(Path!, LockFileName);
+    private string LockPath => _lockPath!;
 
     /// <summary>A game that saves nowhere, with the reason the player is told.</summary>
     public static SaveFolder Nowhere(string problem) => new(null, problem, false);
@@ -169,9 +173,9 @@ public sealed class SaveFolder : IDisposable
     // does once written again through the game's own handle (someone wrote over it).
     private bool HoldsLockFile()
     {
-        var seen = FolderLock.Peek(LockPath, _token.Length + 1);
-        if (seen is null) return false;
-        if (seen.AsSpan().SequenceEqual(_token)) return true;
+        var seen = FolderLock.Peek(LockPath, _seen);
+        if (seen < 0) return false;
+        if (_seen.AsSpan(0, seen).SequenceEqual(_token)) return true;
         try
         {
             _lock!.SetLength(0);
@@ -183,7 +187,8 @@ public sealed class SaveFolder : IDisposable
         {
             return false;
         }
-        return FolderLock.Peek(LockPath, _token.Length + 1) is { } again && again.AsSpan().SequenceEqual(_token);
+        var again = FolderLock.Peek(LockPath, _seen);
+        return again >= 0 && _seen.AsSpan(0, again).SequenceEqual(_token);
     }
 
     // EWOULDBLOCK from the lock on Unix; ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.
