@@ -29,13 +29,13 @@ public sealed partial class PreferenceStore
             return;
         }
         if (!File.Exists(path)) return;
-        byte[] bytes;
         if (LinkToNothing(path) is { } target)
         {
             // Where the link leads may come back (a disk not mounted yet): the link is kept aside whole.
             SetAside(path, $"{FileName} is a link to nothing, {target}", canWrite);
             return;
         }
+        byte[] bytes;
         try
         {
             bytes = ReadBounded(path);

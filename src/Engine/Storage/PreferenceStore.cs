@@ -398,6 +398,7 @@ public sealed partial class PreferenceStore : IDisposable
     private bool KeepFolder()
     {
         if (_held is null) return true;
+        if (!_canWrite) return false; // lost already, with a write still queued
         if (_held.Keep(out var remade) is { } lost)
         {
             // Another game took the folder while this one ran: it is theirs now, and the player is told.
