@@ -144,7 +144,7 @@ public sealed partial class PreferenceStore
     {
         if (System.Text.Unicode.Utf8.IsValid(bytes)) return bytes;
         var (bad, badLength) = CountBadBytes(bytes);
-        if (bad > MaxBadBytes) throw new JsonException($"{bad} or more of its bytes are not text");
+        if (bad > MaxBadBytes) throw new JsonException($"more than {MaxBadBytes} of its bytes are not text");
         var marked = new byte[bytes.Length - badLength + bad * Surrogate.Length];
         var rest = bytes.AsSpan();
         var to = marked.AsSpan();
