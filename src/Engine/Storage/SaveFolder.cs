@@ -19,6 +19,7 @@ public sealed class SaveFolder : IDisposable
     // What this game wrote into its lock file, to tell it from one another game made.
     private readonly byte[] _token = Encoding.ASCII.GetBytes($"{Environment.ProcessId} {Guid.NewGuid():N}\n");
     private readonly byte[] _seen;
+    private bool _tokenWritten;
     private readonly string? _lockPath;
 
     private SaveFolder(string? path, string? problem, bool openElsewhere)
@@ -98,15 +99,12 @@ public sealed class SaveFolder : IDisposable
         {
             // FileShare.None takes an exclusive advisory lock on Linux and macOS and a share lock on
             // Windows; either way the lock dies with the process, so a killed game never leaves it held.
-            var stream = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            if (FolderLock.Supported)
-            {
-                stream.SetLength(0);
-                stream.Write(_token);
-                stream.Flush();
-            }
+            // Unbuffered: a token the disk had no room for must not be written again when the file closes.
+            var stream = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             _lock?.Dispose();
             _lock = stream;
+            _tokenWritten = false;
+            if (FolderLock.Supported) WriteToken();
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -173,22 +171,31 @@ public sealed class SaveFolder : IDisposable
     // does once written again through the game's own handle (someone wrote over it).
     private bool HoldsLockFile()
     {
+        // A disk too full for the few bytes of the token: only a file gone can be told.
+        if (!_tokenWritten && !WriteToken()) return File.Exists(LockPath);
         var seen = FolderLock.Peek(LockPath, _seen);
         if (seen < 0) return false;
         if (_seen.AsSpan(0, seen).SequenceEqual(_token)) return true;
+        if (!WriteToken()) return false;
+        var again = FolderLock.Peek(LockPath, _seen);
+        return again >= 0 && _seen.AsSpan(0, again).SequenceEqual(_token);
+    }
+
+    private bool WriteToken()
+    {
         try
         {
             _lock!.SetLength(0);
             _lock.Position = 0;
             _lock.Write(_token);
             _lock.Flush();
+            _tokenWritten = true;
         }
         catch (IOException)
         {
-            return false;
+            _tokenWritten = false;
         }
-        var again = FolderLock.Peek(LockPath, _seen);
-        return again >= 0 && _seen.AsSpan(0, again).SequenceEqual(_token);
+        return _tokenWritten;
     }
 
     // EWOULDBLOCK from the lock on Unix; ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.
