@@ -226,9 +226,10 @@ public static class UiBuilder
         UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 170f, "circle", UiStyle.RenovateIconBack);
         UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 110f, "arrow_up", UiStyle.Purple);
         UiKit.Label("Body", box.Transform, new Vector2(0f, 150f), new Vector2(boxSize.X - 120f, 110f), texts.RenovateBody, 40f, UiStyle.Ink);
-        // The next map is the one after this scene's: a renovation always loads the following build index.
+        // The city the renovation opens: the scene of the next map number.
+        var nextCity = MapScene.Title(GameScenes.SceneOfMap(GameScenes.NextMap(context.MapNumber)));
         var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 65f), new Vector2(boxSize.X - 120f, 64f),
-            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
+            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, nextCity), 44f, UiStyle.Purple, Alignment.Center, true);
         UiKit.Label("Keeps", box.Transform, new Vector2(0f, -20f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateKeeps, 34f, UiStyle.Ink);
         UiKit.Label("Loses", box.Transform, new Vector2(0f, -110f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateLoses, 34f, UiStyle.Ink, Alignment.Center, true);
         // Tall enough for the opening sentence and the line that names what is still missing.
@@ -398,7 +399,7 @@ public static class UiBuilder
         var (holder, canvas, group) = ScreenPanel("Start Panel", root);
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
-        var info = context.Map.Section<MapInfo>("Map");
+        var city = context.CityName;
         // A row of the casino's games over the title.
         string[] games = ["slot", "cards", "roulette", "cocktail", "betting"];
         for (var i = 0; i < games.Length; i++)
@@ -407,7 +408,7 @@ public static class UiBuilder
             UiKit.Icon(games[i] + " Back", canvas.Transform, new Vector2(x, 600f), 150f, "circle", UiStyle.Card);
             UiKit.Icon(games[i], canvas.Transform, new Vector2(x, 600f), 110f, games[i], UiStyle.White);
         }
-        UiKit.Label("Title", canvas.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
+        UiKit.Label("Title", canvas.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), city, TitleSize(city), UiStyle.Gold, Alignment.Center, true);
         UiKit.Label("Hint", canvas.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
         var start = UiKit.Button("Start Button", canvas.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);
         UiKit.Label(UiKit.Fill("Label", start.Transform), texts.StartButton, 76f, UiStyle.White, Alignment.Center, true);
@@ -419,6 +420,11 @@ public static class UiBuilder
         canvas.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>The start title's size: a long numbered city name ("Neon Heights XXXVIII") is set smaller to stay on one line.</summary>
+    public static float TitleSize(string title) => title.Length <= TitleFullSizeLength ? 120f : MathF.Max(64f, 120f * TitleFullSizeLength / title.Length);
+
+    private const int TitleFullSizeLength = 13;
 
     private static void BuildCashFly(Transform root)
     {
