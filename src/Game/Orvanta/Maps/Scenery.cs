@@ -85,17 +85,20 @@ public static class Scenery
         }),
         DecorationKind.Palm => Models.Cached("palm", b =>
         {
-            // A curved trunk of stacked, leaning pieces and a crown of drooping leaves.
+            // A curved trunk of stacked, leaning pieces and a crown of fronds that rise and then droop.
             for (var i = 0; i < 5; i++)
-                b.AddCylinder(new Vector3(i * 0.06f, 0.35f + i * 0.7f, 0f), 0.2f - i * 0.02f, 0.72f, 8, PalmBark,
+                b.AddCylinder(new Vector3(i * 0.06f, 0.35f + i * 0.66f, 0f), 0.2f - i * 0.02f, 0.7f, 8, PalmBark,
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.08f));
-            for (var i = 0; i < 6; i++)
+            var top = new Vector3(0.3f, 3.25f, 0f);
+            for (var i = 0; i < 7; i++)
             {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 6f);
-                var leaf = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
-                b.AddBox(new Vector3(0.3f, 3.3f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.55f), turn), new Vector3(0.34f, 0.05f, 1.2f), PalmLeaf, leaf);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 7f + 0.3f);
+                var rise = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f);
+                var droop = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.75f);
+                b.AddBox(top + Vector3.Transform(new Vector3(0f, 0.1f, 0.35f), turn), new Vector3(0.34f, 0.05f, 0.75f), PalmLeaf, rise);
+                b.AddBox(top + Vector3.Transform(new Vector3(0f, -0.12f, 1.0f), turn), new Vector3(0.3f, 0.05f, 0.7f), DarkLeaf, droop);
             }
-            b.Add(PrimitiveType.Sphere, new Vector3(0.3f, 3.6f, 0f), new Vector3(0.4f), PalmBark);
+            b.Add(PrimitiveType.Sphere, top, new Vector3(0.42f), PalmBark);
         }),
         DecorationKind.Parasol => Models.Cached($"parasol {accent}", b =>
         {
@@ -126,12 +129,20 @@ public static class Scenery
         }),
         DecorationKind.NeonSign => Models.Cached($"neon sign {accent}", b =>
         {
-            b.AddBox(new Vector3(-1.0f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f), Metal);
-            b.AddBox(new Vector3(1.0f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f), Metal);
-            b.AddRoundedBox(new Vector3(0f, 2.5f, 0f), new Vector3(2.4f, 0.9f, 0.16f), 0.08f, StationModels.Ink);
-            b.AddBox(new Vector3(0f, 2.5f, -0.09f), new Vector3(2.1f, 0.12f, 0.02f), accent);
-            b.AddBox(new Vector3(0f, 2.75f, -0.09f), new Vector3(2.1f, 0.08f, 0.02f), Glow);
-            b.AddBox(new Vector3(0f, 2.25f, -0.09f), new Vector3(2.1f, 0.08f, 0.02f), Glow);
+            // The board leans back on its posts, so the camera above the street sees its face, not its top.
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+            var centre = new Vector3(0f, 2.45f, 0.1f);
+            Vector3 OnFace(float x, float y) => centre + Vector3.Transform(new Vector3(x, y, -0.09f), tilt);
+            b.AddBox(new Vector3(-1.0f, 1.1f, 0f), new Vector3(0.1f, 2.2f, 0.1f), Metal);
+            b.AddBox(new Vector3(1.0f, 1.1f, 0f), new Vector3(0.1f, 2.2f, 0.1f), Metal);
+            b.AddBox(centre, new Vector3(2.6f, 1.2f, 0.14f), StationModels.Ink, tilt);
+            b.AddBox(OnFace(0f, 0.55f), new Vector3(2.6f, 0.1f, 0.04f), accent, tilt);
+            b.AddBox(OnFace(0f, -0.55f), new Vector3(2.6f, 0.1f, 0.04f), accent, tilt);
+            b.AddBox(OnFace(-1.25f, 0f), new Vector3(0.1f, 1.2f, 0.04f), accent, tilt);
+            b.AddBox(OnFace(1.25f, 0f), new Vector3(0.1f, 1.2f, 0.04f), accent, tilt);
+            b.AddBox(OnFace(0f, 0.2f), new Vector3(1.9f, 0.16f, 0.04f), Glow, tilt);
+            b.AddBox(OnFace(-0.35f, -0.18f), new Vector3(1.2f, 0.14f, 0.04f), accent, tilt);
+            b.Add(PrimitiveType.Sphere, OnFace(0.75f, -0.18f), new Vector3(0.22f), Glow);
         }),
         DecorationKind.Hedge => Models.Cached("hedge", b =>
         {
