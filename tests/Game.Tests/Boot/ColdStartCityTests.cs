@@ -32,7 +32,7 @@ public class ColdStartCityTests
         var built = map.Host.FindAll<CasinoInteractionPoint>().Where(s => s is not ChipsTableController).Select(s => s.equipmentData.BaseName).Order();
         Assert.Equal(authored, built);
         // A first session on that map: the start panel greets the player in it.
-        var title = map.Host.Find<Orvanta.UI.StartUI>()!.m_Canvas!.Transform.Find("Title")!.GameObject.GetComponent<Label>()!;
+        var title = map.Host.Find<Orvanta.UI.StartUI>()!.m_Canvas!.Transform.FindDeep("Title")!.GameObject.GetComponent<Label>()!;
         Assert.Equal(city, title.Text);
         Assert.Equal(savedMap, map.Run(SaveManager.GetMap));
         Assert.Empty(map.Errors);
