@@ -139,13 +139,16 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         IsUnlocked = true;
     }
 
-    public virtual void PopUnlockPanel()
+    public virtual void PopUnlockPanel() => PopUnlockPanel(animate: true);
+
+    /// <summary>Shows the buy spot: popping up from nothing, or at once when it comes back as it was left.</summary>
+    public void PopUnlockPanel(bool animate)
     {
         if (m_UnlockSpace is not null)
         {
             m_UnlockSpace.GameObject.SetActive(true);
-            m_UnlockSpace.LocalScale = Vector3.Zero;
-            m_UnlockSpace.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack, 4f);
+            m_UnlockSpace.LocalScale = animate ? Vector3.Zero : Vector3.One;
+            if (animate) m_UnlockSpace.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack, 4f);
         }
         m_UpgradeUI?.UpgradeIconShow();
         if (m_InteractionCollider is not null) m_InteractionCollider.Enabled = true;
