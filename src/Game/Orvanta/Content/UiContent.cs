@@ -51,6 +51,20 @@ public sealed class UiContent
     public string GuideBox = "Tap the box to open it";
     public string GuideUpgrades = "Upgrades boost your casino";
 
+    /// <summary>
+    /// The station card: its level of the top level ({0} of {1}); what its five-level bar counts toward
+    /// ({0} levels more to level {1}, or level {0} just reached); the switch's three amounts; and the
+    /// button's price when it buys more than one level ({0} levels for {1}).
+    /// </summary>
+    public string CardLevel = "Level {0} / {1}";
+    public string CardBarToGo = "{0} more to level {1}";
+    public string CardBarReached = "Level {0} reached";
+    public string CardBarTop = "Top level reached";
+    public string CardBuyOne = "×1";
+    public string CardBuyTen = "×10";
+    public string CardBuyMax = "Max";
+    public string CardBuyLevels = "+{0}  {1}";
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;
