@@ -65,6 +65,13 @@ public sealed class UiContent
     public string CardBuyMax = "Max";
     public string CardBuyLevels = "+{0}  {1}";
 
+    /// <summary>The income a second under the balance ({0}), and the seconds its figure is smoothed over.</summary>
+    public string IncomeRate = "+{0}/s";
+    public float IncomeSmoothingSeconds = 10f;
+
+    /// <summary>The welcome-back popup's line of what the casino earned a second while away ({0}).</summary>
+    public string OfflineRate = "+{0} a second while away";
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

@@ -36,7 +36,8 @@ public static class UiBuilder
 
         AttachStationPanels(context);
         BuildPool(texts);
-        BuildMoney(root.Transform);
+        var money = BuildMoney(root.Transform);
+        FiguresLayout.AddIncome(money, texts);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
         // Over the station cards and the bottom bar, under every popup.
         var guide = BuildGuide(root.Transform, context, texts);
@@ -115,18 +116,20 @@ public static class UiBuilder
         pool.m_UIPoolSpace = space.Transform;
     }
 
-    private static void BuildMoney(Transform root)
+    private static CurrencyUI BuildMoney(Transform root)
     {
         var (holder, canvas, group) = ScreenPanel("Money", root);
-        var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -50f), new Vector2(520f, 130f));
-        UiKit.Shadow(UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), new Vector2(520f, 130f)), 65f);
+        // Tall enough for the balance and the income a second under it, inside the band the station cards keep clear of.
+        var pill = new Vector2(520f, 160f);
+        var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -40f), pill);
+        UiKit.Shadow(UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), pill), 65f);
         UiKit.Image(UiKit.Fill("Pill", cash.Transform), UiStyle.CardDark, null, 65f);
         UiKit.Icon("Coin", cash.Transform, new Vector2(-195f, 0f), 100f, "coin", UiStyle.White);
-        var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 0f), new Vector2(380f, 110f), "0", 76f, UiStyle.White,
+        var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 24f), new Vector2(380f, 100f), "0", 72f, UiStyle.White,
             Alignment.Center, true);
 
         var settings = UiKit.Button("Settings Button", canvas.Transform, Vector2.Zero, new Vector2(120f, 120f), UiStyle.CardDark, 60f);
-        settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
+        settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -60f), new Vector2(120f, 120f));
         UiKit.Icon("Gear", settings.Transform, Vector2.Zero, 78f, "gear", UiStyle.White);
 
         var money = holder.GameObject.AddComponent<CurrencyUI>();
@@ -135,6 +138,7 @@ public static class UiBuilder
         money.m_Amount = amount;
         money.m_CashPanel = cash;
         money.m_SettingsButton = settings;
+        return money;
     }
 
     private static BottomUI BuildBottomBar(Transform root, MapContext context, UiContent texts)
@@ -362,7 +366,7 @@ public static class UiBuilder
     private static OfflineEarningUI BuildOfflineEarnings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Offline Earnings", root);
-        var boxSize = new Vector2(860f, 820f);
+        var boxSize = new Vector2(860f, 820f + FiguresLayout.OfflineRateRoom);
         var box = Popup(canvas, boxSize, texts.OfflineTitle);
         UiKit.Label("Body", box.Transform, new Vector2(0f, 195f), new Vector2(boxSize.X - 100f, 80f), texts.OfflineBody, 42f, UiStyle.InkSoft);
         var away = UiKit.Label("Away", box.Transform, new Vector2(0f, 125f), new Vector2(boxSize.X - 100f, 60f), "", 42f, UiStyle.Ink,
@@ -388,6 +392,7 @@ public static class UiBuilder
         popup.m_AwayText = away;
         popup.m_AwayFormat = texts.OfflineAway;
         popup.m_CollectButton = collect;
+        FiguresLayout.AddOfflineRate(popup, box, texts);
         popup.m_FadeOutDuration = 0.3f;
         canvas.GameObject.SetActive(false);
         return popup;
