@@ -53,6 +53,15 @@ public sealed class SpanText
         return this;
     }
 
+    /// <summary>Plain digits whatever the culture, for text that is read back (a saved value).</summary>
+    public SpanText AppendInvariant(long number)
+    {
+        int written;
+        while (!number.TryFormat(_chars.AsSpan(_length), out written, default, CultureInfo.InvariantCulture)) Grow();
+        _length += written;
+        return this;
+    }
+
     /// <summary>Seconds with at most two decimals, as the card's play time: 4.5, 0.25.</summary>
     public SpanText AppendSeconds(double seconds)
     {

@@ -72,6 +72,21 @@ public sealed class UiContent
     /// <summary>The welcome-back popup's line of what the casino earned a second while away ({0}).</summary>
     public string OfflineRate = "+{0} a second while away";
 
+    /// <summary>
+    /// The records: the settings row that opens them, their popup's title and rows, and the cities finished
+    /// ("{0}: {1}" a city's name and the time it took; "and {0} more" after the last one listed).
+    /// </summary>
+    public string RecordsButton = "Records";
+    public string RecordsTitle = "Records";
+    public string RecordsEarned = "Lifetime earnings";
+    public string RecordsServed = "Customers served";
+    public string RecordsPlayed = "Time played";
+    public string RecordsBest = "Best income a second";
+    public string RecordsCities = "Cities finished";
+    public string RecordsCity = "{0}: {1}";
+    public string RecordsNoCity = "None yet";
+    public string RecordsMore = "and {0} more";
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

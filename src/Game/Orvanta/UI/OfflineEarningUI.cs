@@ -146,5 +146,6 @@ public class OfflineEarningUI : UIPanelBase
         _owed = false;
         BankManager.AddToBank(_totalProfit, false);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
+        CasinoRecords.Earned(_totalProfit);
     }
 }

@@ -144,6 +144,7 @@ public class RenovateUI : UIPanelBase
             Tweens.KillAll(false);
             // The map number and the scene after it stop at the largest number rather than wrap negative.
             var map = SaveManager.GetMap();
+            CasinoRecords.Instance?.FinishCity(map);
             SaveManager.SetMap(map == int.MaxValue ? map : map + 1);
             SaveManager.ResetSaveData();
             var next = SaveManager.GetMap();

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.UI;
 
 namespace Orvanta.UILayout;
 
-/// <summary>The casino's figures on the screen: the income a second under the balance and in the welcome-back popup.</summary>
+/// <summary>
+/// The casino's figures on the screen: the income a second under the balance and in the welcome-back
+/// popup, and the records popup with its row in the settings.
+/// </summary>
 public static class FiguresLayout
 {
     /// <summary>The meter of the map's income a second, and its line in the money pill under the balance.</summary>
@@ -38,5 +42,66 @@ public static class FiguresLayout
         popup.m_RateText = line;
         popup.m_RateFormat = texts.OfflineRate;
         return line;
+    }
+
+    /// <summary>Canvas units the settings popup grows by to hold the row that opens the records.</summary>
+    public const float SettingsRowRoom = 140f;
+
+    /// <summary>The settings row that opens the records: one wide button.</summary>
+    public static Button AddRecordsRow(RectTransform settingsBox, float y, UiContent texts)
+    {
+        ArgumentNullException.ThrowIfNull(settingsBox);
+        ArgumentNullException.ThrowIfNull(texts);
+        var button = UiKit.Button("Records Button", settingsBox.Transform, new Vector2(0f, y), new Vector2(640f, 110f), UiStyle.Blue, UiStyle.ButtonRadius);
+        UiKit.Icon("Icon", button.Transform, new Vector2(-250f, 0f), 72f, "star", UiStyle.White);
+        UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RecordsButton, 52f, UiStyle.White, Alignment.Center, true);
+        button.OnClick.AddListener(RecordsUI.ShowPopUp);
+        return button;
+    }
+
+    /// <summary>The records popup, over the settings: a row for each record, then the cities finished.</summary>
+    public static RecordsUI BuildRecords(Transform root, UiContent texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var (holder, canvas, group) = UiBuilder.ScreenPanel("Records", root);
+        // A little taller than the settings under it, so their close button does not show past its top.
+        var boxSize = new Vector2(900f, 1280f);
+        var box = UiBuilder.Popup(canvas, boxSize, texts.RecordsTitle);
+        var close = UiBuilder.CloseButton(box);
+        var records = holder.GameObject.AddComponent<RecordsUI>();
+        // The keeper of the records lives with their popup, so every map with a screen keeps them.
+        holder.GameObject.AddComponent<CasinoRecords>();
+        const float firstRow = 390f, rowStep = 130f;
+        records.m_EarnedText = RecordRow(box, "Earned", texts.RecordsEarned, firstRow);
+        records.m_ServedText = RecordRow(box, "Served", texts.RecordsServed, firstRow - rowStep);
+        records.m_PlayedText = RecordRow(box, "Played", texts.RecordsPlayed, firstRow - 2 * rowStep);
+        records.m_BestText = RecordRow(box, "Best", texts.RecordsBest, firstRow - 3 * rowStep);
+        records.m_EarnedText.SetSprites(Sprite.Money);
+        var citiesY = firstRow - 4 * rowStep;
+        UiKit.Label("Cities", box.Transform, new Vector2(0f, citiesY), new Vector2(boxSize.X - 100f, 70f), texts.RecordsCities, 46f, UiStyle.Ink,
+            Alignment.Left, true);
+        var list = UiKit.Label("Cities List", box.Transform, new Vector2(0f, citiesY - 200f), new Vector2(boxSize.X - 100f, 320f), "", 42f,
+            UiStyle.InkSoft, Alignment.TopLeft);
+        records.m_CitiesText = list;
+        records.m_BestFormat = texts.IncomeRate;
+        records.m_CityFormat = texts.RecordsCity;
+        records.m_NoCities = texts.RecordsNoCity;
+        records.m_MoreCities = texts.RecordsMore;
+        records.m_Canvas = canvas;
+        records.m_Panel = group;
+        records.m_FadeInDuration = 0.2f;
+        records.m_FadeOutDuration = 0.2f;
+        records.m_CloseButton = close;
+        canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
+        canvas.GameObject.SetActive(false);
+        return records;
+    }
+
+    /// <summary>One record: its name on the left, its figure on the right.</summary>
+    private static Label RecordRow(RectTransform box, string name, string text, float y)
+    {
+        var width = box.SizeDelta.X - 100f;
+        UiKit.Label(name, box.Transform, new Vector2(0f, y), new Vector2(width, 70f), text, 44f, UiStyle.Ink, Alignment.Left);
+        return UiKit.Label(name + " Figure", box.Transform, new Vector2(0f, y), new Vector2(width, 70f), "", 48f, UiStyle.Ink, Alignment.Right, true);
     }
 }

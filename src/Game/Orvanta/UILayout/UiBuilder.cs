@@ -42,9 +42,10 @@ public static class UiBuilder
         // Over the station cards and the bottom bar, under every popup.
         var guide = BuildGuide(root.Transform, context, texts);
         var settings = BuildSettings(root.Transform, texts);
+        var records = FiguresLayout.BuildRecords(root.Transform, texts);
         var offline = BuildOfflineEarnings(root.Transform, texts);
         var start = BuildStart(root.Transform, context, texts);
-        foreach (var popup in new UIPanelBase?[] { context.BottomUI.m_GameUpgradesUI, context.BottomUI.m_RenovateUI, settings, offline, start })
+        foreach (var popup in new UIPanelBase?[] { context.BottomUI.m_GameUpgradesUI, context.BottomUI.m_RenovateUI, settings, records, offline, start })
             if (popup?.m_Canvas is { } cover) guide.m_Covers.Add(cover.GameObject);
         BuildCashFly(root.Transform);
         // Coins fly over every panel, so their layer is the last child of the canvas.
@@ -62,7 +63,7 @@ public static class UiBuilder
     }
 
     /// <summary>A full-screen panel: an object that keeps the panel's component, and its own canvas that shows and hides.</summary>
-    private static (RectTransform Holder, Canvas Canvas, OpacityGroup Group) ScreenPanel(string name, Transform parent)
+    internal static (RectTransform Holder, Canvas Canvas, OpacityGroup Group) ScreenPanel(string name, Transform parent)
     {
         var holder = UiKit.Fill(name, parent);
         var canvasRect = UiKit.Fill(name + " Canvas", holder.Transform);
@@ -72,7 +73,7 @@ public static class UiBuilder
     }
 
     /// <summary>A dimmed backdrop that takes every tap behind a popup, and the popup's rounded box.</summary>
-    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title)
+    internal static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title)
     {
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
@@ -89,7 +90,7 @@ public static class UiBuilder
         return box;
     }
 
-    private static Button CloseButton(RectTransform box)
+    internal static Button CloseButton(RectTransform box)
     {
         var button = UiKit.Button("Close Button", box.Transform, Vector2.Zero, new Vector2(110f, 110f), UiStyle.Red, 55f);
         var corner = Vector2.One;
@@ -308,10 +309,10 @@ public static class UiBuilder
     private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 1100f);
+        var boxSize = new Vector2(820f, 1100f + FiguresLayout.SettingsRowRoom);
         var box = Popup(canvas, boxSize, texts.SettingsTitle);
         var close = CloseButton(box);
-        const float firstRow = 310f, rowStep = 140f;
+        const float firstRow = 310f + FiguresLayout.SettingsRowRoom / 2f, rowStep = 140f;
         var settings = holder.GameObject.AddComponent<SettingsUI>();
         settings.m_SoundToggle = SettingToggle(box, "Sound", texts.SoundLabel, firstRow);
         settings.m_AmbienceToggle = SettingToggle(box, "Ambience", texts.AmbienceLabel, firstRow - rowStep);
@@ -327,6 +328,7 @@ public static class UiBuilder
             UiStyle.ButtonRadius);
         settings.m_UiScaleText = UiKit.Label(UiKit.Fill("Label", scale.Transform), "100%", 50f, UiStyle.White, Alignment.Center, true);
         settings.m_UiScaleButton = scale;
+        FiguresLayout.AddRecordsRow(box, firstRow - 6 * rowStep, texts);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
