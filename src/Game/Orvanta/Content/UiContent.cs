@@ -87,6 +87,18 @@ public sealed class UiContent
     public string RecordsNoCity = "None yet";
     public string RecordsMore = "and {0} more";
 
+    /// <summary>
+    /// What the guide's pointer says after the first game, when the player has done nothing for
+    /// <see cref="HintIdleSeconds"/>: a buy spot, a station's next level, a global upgrade, a helper to
+    /// hire; and at once, a hired helper's box.
+    /// </summary>
+    public string HintBuySpot = "You can build this now";
+    public string HintLevel = "Level up this station";
+    public string HintUpgrade = "An upgrade is ready";
+    public string HintHelper = "Hire a helper in Upgrades";
+    public string HintHelperBox = "Tap to meet your helper";
+    public float HintIdleSeconds = 15f;
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

@@ -303,6 +303,7 @@ public static class UiBuilder
         guide.m_BuyButtonText = texts.GuideBuyButton;
         guide.m_BoxText = texts.GuideBox;
         guide.m_UpgradesText = texts.GuideUpgrades;
+        HintsLayout.AddHints(guide, texts);
         return guide;
     }
 
