@@ -24,7 +24,12 @@ public class IncomeLabel : Component
     /// <summary>The whole amount a second on show.</summary>
     public long Shown => _shown;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        // The label's buffer takes the longest figure now, so a growing income never makes it grow in play.
+        if (m_Label is not null) _text.Clear().AppendPattern(m_Format, "-9223372036854775808").WriteTo(m_Label);
+        Refresh();
+    }
 
     protected override void Update()
     {
