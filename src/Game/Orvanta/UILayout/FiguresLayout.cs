@@ -44,15 +44,13 @@ public static class FiguresLayout
         return line;
     }
 
-    /// <summary>Canvas units the settings popup grows by to hold the row that opens the records.</summary>
-    public const float SettingsRowRoom = 140f;
-
-    /// <summary>The settings row that opens the records: one wide button.</summary>
-    public static Button AddRecordsRow(RectTransform settingsBox, float y, UiContent texts)
+    /// <summary>The settings row that opens the records: one wide button across the row.</summary>
+    public static Button AddRecordsRow(SettingsRows rows, UiContent texts)
     {
-        ArgumentNullException.ThrowIfNull(settingsBox);
+        ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(texts);
-        var button = UiKit.Button("Records Button", settingsBox.Transform, new Vector2(0f, y), new Vector2(640f, 110f), UiStyle.Blue, UiStyle.ButtonRadius);
+        var row = rows.AddRow("Records");
+        var button = UiKit.Button("Records Button", row.Transform, Vector2.Zero, new Vector2(640f, 110f), UiStyle.Blue, UiStyle.ButtonRadius);
         UiKit.Icon("Icon", button.Transform, new Vector2(-250f, 0f), 72f, "star", UiStyle.White);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RecordsButton, 52f, UiStyle.White, Alignment.Center, true);
         button.OnClick.AddListener(RecordsUI.ShowPopUp);
@@ -64,9 +62,11 @@ public static class FiguresLayout
     {
         ArgumentNullException.ThrowIfNull(texts);
         var (holder, canvas, group) = UiBuilder.ScreenPanel("Records", root);
-        // A little taller than the settings under it, so their close button does not show past its top.
-        var boxSize = new Vector2(900f, 1280f);
-        var box = UiBuilder.Popup(canvas, boxSize, texts.RecordsTitle);
+        // As wide as the settings under it and a little taller, so their close button does not show past
+        // its top; in a wide window the same side sheet, over theirs.
+        var boxSize = new Vector2(820f, 1280f);
+        var box = UiBuilder.Popup(canvas, boxSize, texts.RecordsTitle, out var backdrop);
+        UiBuilder.SideSheet(holder, canvas, group, box, backdrop);
         var close = UiBuilder.CloseButton(box);
         var records = holder.GameObject.AddComponent<RecordsUI>();
         // The keeper of the records lives with their popup, so every map with a screen keeps them.
