@@ -164,7 +164,7 @@ public class RecordsTests
             Assert.Equal("+1.2K/s", records.m_BestText!.Text);
             var downtown = Orvanta.Maps.MapScene.Title(1);
             var riverside = Orvanta.Maps.MapScene.Title(2);
-            Assert.Equal($"{riverside}: 30 s\n{downtown}: 59 s\n{riverside}: 1 min\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
+            Assert.Equal($"{riverside}: 30 s\n{downtown}: 59 s\n{riverside}: 1 min 1 s\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
         }
         finally
         {

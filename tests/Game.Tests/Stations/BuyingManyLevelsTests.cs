@@ -189,16 +189,24 @@ public class BuyingManyLevelsTests
         var card = station.m_UpgradeUI!;
         Assert.Equal($"Level {level} / 20", card.m_LevelText!.Text);
         Assert.Equal(note, card.m_ProgressText!.Text);
-        var (profit, time) = (station.equipmentData.ProfitPrice, station.equipmentData.Duration);
+        var profit = station.equipmentData.ProfitPrice;
+        var time = Seconds(card.m_TimerText!.Text);
         var promisedProfit = card.m_NextProfitText!.Text;
         var promisedTime = card.m_NextTimerText!.GameObject.ActiveSelf ? card.m_NextTimerText.Text : "";
         Assert.Equal(card.m_GainColor, card.m_NextProfitText.Color);
         Press(map, card.m_UpgradeButton!);
 
         Assert.Equal("+" + Brindlework.Utilities.Helper.GetRoundUpNumbersAsString(station.equipmentData.ProfitPrice - profit), promisedProfit);
-        var shorter = Math.Round(time - station.equipmentData.Duration, 2);
-        Assert.Equal(shorter == 0 ? "" : "−" + ((float)shorter).ToString("0.##", CultureInfo.CurrentCulture) + "s", promisedTime);
-        if (shorter > 0) Assert.Equal(card.m_GainColor, card.m_NextTimerText.Color);
+        // The play time shown drops by what the card promised.
+        var shorter = time - Seconds(card.m_TimerText.Text);
+        Assert.True(shorter >= 0, $"{card.m_TimerText.Text} after {time} s");
+        if (shorter == 0) Assert.Equal("", promisedTime);
+        else
+        {
+            Assert.StartsWith("−", promisedTime);
+            Assert.Equal(shorter, Seconds(promisedTime), 6);
+            Assert.Equal(card.m_GainColor, card.m_NextTimerText.Color);
+        }
     }
 
     [Fact]
@@ -209,6 +217,13 @@ public class BuyingManyLevelsTests
         Assert.Equal(("Max", "Top level reached"), (card.m_LevelText!.Text, card.m_ProgressText!.Text));
         Assert.False(card.m_NextProfitText!.GameObject.ActiveSelf || card.m_NextTimerText!.GameObject.ActiveSelf || card.m_BuyAmountRow!.GameObject.ActiveSelf);
         Assert.False(card.IsButtonClickable);
+    }
+
+    /// <summary>The seconds a card's text shows ("4.5 s" after its icon, "−0.1 s").</summary>
+    private static double Seconds(string text)
+    {
+        var digits = new string([.. text.Where(c => char.IsDigit(c) || c == '.' || c == ',')]);
+        return double.Parse(digits, NumberStyles.Float, CultureInfo.CurrentCulture);
     }
 
     private static void BuyTheStation(MapHost map)

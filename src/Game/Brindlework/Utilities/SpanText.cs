@@ -62,15 +62,6 @@ public sealed class SpanText
         return this;
     }
 
-    /// <summary>Seconds with at most two decimals, as the card's play time: 4.5, 0.25.</summary>
-    public SpanText AppendSeconds(double seconds)
-    {
-        int written;
-        while (!((float)seconds).TryFormat(_chars.AsSpan(_length), out written, "0.##", CultureInfo.CurrentCulture)) Grow();
-        _length += written;
-        return this;
-    }
-
     /// <summary>
     /// Appends <paramref name="pattern"/> with "{0}" replaced by <paramref name="first"/> and "{1}" by
     /// <paramref name="second"/>; any other brace is written as it stands.

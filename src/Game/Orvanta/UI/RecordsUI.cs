@@ -73,12 +73,13 @@ public class RecordsUI : UIPanelBase
         if (CasinoRecords.Instance?.Book is not { } book) return;
         if (m_EarnedText is not null) _text.Clear().Append("<sprite=0>").AppendMoney(book.Earned).WriteTo(m_EarnedText);
         if (m_ServedText is not null) Write(m_ServedText, book.Served);
-        // Time played reads in whole seconds, then minutes: written again only when that changes.
-        var played = book.PlayedSeconds < 60 ? (long)book.PlayedSeconds : 60 + (long)(book.PlayedSeconds / 60);
+        // Time played reads in tenths, seconds, then minutes: written again only when what it shows can change.
+        var seconds = book.PlayedSeconds;
+        var played = seconds < 600 ? (long)(seconds * 10) : 6000 + (long)(seconds / 60);
         if (m_PlayedText is not null && played != _playedShown)
         {
             _playedShown = played;
-            m_PlayedText.Text = OfflineEarningUI.AwayText(book.PlayedSeconds);
+            m_PlayedText.Text = DurationText.Format(seconds);
         }
         if (m_BestText is not null)
         {
@@ -111,7 +112,7 @@ public class RecordsUI : UIPanelBase
         for (var i = cities.Count - 1; i >= 0 && cities.Count - i <= m_CitiesShown; i--)
         {
             if (lines.Length > 0) lines.Append('\n');
-            lines.Append(string.Format(culture, m_CityFormat, CityName(cities[i].Map), OfflineEarningUI.AwayText(cities[i].Seconds)));
+            lines.Append(string.Format(culture, m_CityFormat, CityName(cities[i].Map), DurationText.Format(cities[i].Seconds)));
         }
         if (cities.Count > m_CitiesShown) lines.Append('\n').Append(string.Format(culture, m_MoreCities, cities.Count - m_CitiesShown));
         m_CitiesText.Text = lines.ToString();

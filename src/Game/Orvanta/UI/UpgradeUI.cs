@@ -256,16 +256,24 @@ public class UpgradeUI : UIPanelBase
         if (_level == 0)
         {
             ShowFigure(m_ProfitText, offer.Profit > 0, _text.Clear().Append("<sprite=0>").AppendMoney(offer.Profit));
-            ShowFigure(m_TimerText, offer.Duration > 0, _text.Clear().Append("<sprite=0>").AppendSeconds(offer.Duration).Append('s'));
+            ShowFigure(m_TimerText, offer.Duration > 0, _text.Clear().Append("<sprite=0>").Append(DurationText.Format(offer.Duration)));
             m_NextProfitText?.GameObject.SetActive(false);
             m_NextTimerText?.GameObject.SetActive(false);
             return;
         }
         var profitChange = offer.Profit - _profit;
-        var timeChange = Math.Round(offer.Duration - _duration, 2);
+        // The change of the play time as the card writes it, so the two figures and their difference agree.
+        var timeChange = Shown(offer.Duration) - Shown(_duration);
         ShowChange(m_NextProfitText, profitChange, profitChange > 0, _text.Clear().Append(profitChange > 0 ? '+' : '−').AppendMoney(Math.Abs(profitChange)));
         // A shorter play is the better one.
-        ShowChange(m_NextTimerText, timeChange, timeChange < 0, _text.Clear().Append(timeChange > 0 ? '+' : '−').AppendSeconds(Math.Abs(timeChange)).Append('s'));
+        ShowChange(m_NextTimerText, timeChange, timeChange < 0, _text.Clear().Append(timeChange > 0 ? '+' : '−').Append(DurationText.Format(Math.Abs(timeChange))));
+    }
+
+    // Play times show in tenths of a second under ten seconds and in whole seconds above.
+    private static double Shown(double seconds)
+    {
+        var tenths = Math.Round(seconds * 10, MidpointRounding.AwayFromZero) / 10;
+        return tenths < 10 ? tenths : Math.Round(seconds, MidpointRounding.AwayFromZero);
     }
 
     private static void ShowFigure(Label? label, bool shown, SpanText text)
