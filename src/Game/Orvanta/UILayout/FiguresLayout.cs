@@ -62,26 +62,27 @@ public static class FiguresLayout
     {
         ArgumentNullException.ThrowIfNull(texts);
         var (holder, canvas, group) = UiBuilder.ScreenPanel("Records", root);
-        // As wide as the settings under it and a little taller, so their close button does not show past
-        // its top; in a wide window the same side sheet, over theirs.
-        var boxSize = new Vector2(820f, 1280f);
+        // A little wider and taller than the settings under it, so their close button does not show past
+        // its edges; in a wide window a side sheet over theirs.
+        var boxSize = new Vector2(860f, 1280f);
         var box = UiBuilder.Popup(canvas, boxSize, texts.RecordsTitle, out var backdrop);
         UiBuilder.SideSheet(holder, canvas, group, box, backdrop);
         var close = UiBuilder.CloseButton(box);
         var records = holder.GameObject.AddComponent<RecordsUI>();
         // The keeper of the records lives with their popup, so every map with a screen keeps them.
         holder.GameObject.AddComponent<CasinoRecords>();
-        const float firstRow = 390f, rowStep = 130f;
-        records.m_EarnedText = RecordRow(box, "Earned", texts.RecordsEarned, firstRow);
-        records.m_ServedText = RecordRow(box, "Served", texts.RecordsServed, firstRow - rowStep);
-        records.m_PlayedText = RecordRow(box, "Played", texts.RecordsPlayed, firstRow - 2 * rowStep);
-        records.m_BestText = RecordRow(box, "Best", texts.RecordsBest, firstRow - 3 * rowStep);
+        // A list under the header, as the settings' rows: it scrolls where a short window leaves less room.
+        var rows = SettingsRows.Under(box);
+        records.m_EarnedText = RecordRow(rows, "Earned", texts.RecordsEarned);
+        records.m_ServedText = RecordRow(rows, "Served", texts.RecordsServed);
+        records.m_PlayedText = RecordRow(rows, "Played", texts.RecordsPlayed);
+        records.m_BestText = RecordRow(rows, "Best", texts.RecordsBest);
         records.m_EarnedText.SetSprites(Sprite.Money);
-        var citiesY = firstRow - 4 * rowStep;
-        UiKit.Label("Cities", box.Transform, new Vector2(0f, citiesY), new Vector2(boxSize.X - 100f, 70f), texts.RecordsCities, 46f, UiStyle.Ink,
-            Alignment.Left, true);
-        var list = UiKit.Label("Cities List", box.Transform, new Vector2(0f, citiesY - 200f), new Vector2(boxSize.X - 100f, 320f), "", 42f,
-            UiStyle.InkSoft, Alignment.TopLeft);
+        var title = rows.AddRow("Cities", 100f);
+        var words = UiKit.Rect("Title", title.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(700f, 90f));
+        UiKit.Label(words, texts.RecordsCities, 46f, UiStyle.Ink, Alignment.Left, true);
+        var listRow = rows.AddRow("Cities List", 300f);
+        var list = UiKit.Label(UiKit.Fill("Text", listRow.Transform, 30f), "", 42f, UiStyle.InkSoft, Alignment.TopLeft);
         records.m_CitiesText = list;
         records.m_BestFormat = texts.IncomeRate;
         records.m_CityFormat = texts.RecordsCity;
@@ -98,10 +99,12 @@ public static class FiguresLayout
     }
 
     /// <summary>One record: its name on the left, its figure on the right.</summary>
-    private static Label RecordRow(RectTransform box, string name, string text, float y)
+    private static Label RecordRow(SettingsRows rows, string name, string text)
     {
-        var width = box.SizeDelta.X - 100f;
-        UiKit.Label(name, box.Transform, new Vector2(0f, y), new Vector2(width, 70f), text, 44f, UiStyle.Ink, Alignment.Left);
-        return UiKit.Label(name + " Figure", box.Transform, new Vector2(0f, y), new Vector2(width, 70f), "", 48f, UiStyle.Ink, Alignment.Right, true);
+        var row = rows.AddRow(name, 110f);
+        var words = UiKit.Rect(name, row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(420f, 90f));
+        UiKit.Label(words, text, 44f, UiStyle.Ink, Alignment.Left);
+        var figure = UiKit.Rect(name + " Figure", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 90f));
+        return UiKit.Label(figure, "", 48f, UiStyle.Ink, Alignment.Right, true);
     }
 }
