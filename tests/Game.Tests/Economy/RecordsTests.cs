@@ -146,7 +146,7 @@ public class RecordsTests
     public void ThePopupFromTheSettingsShowsEveryRecordAndTheCitiesLatestFirst()
     {
         var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 2), ("MONEY", "100"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""),
-            ("RECORDS", "earned=12345678;served=4521;played=7322;map=10;best=1234;cities=0:1800,1:2460,0:3600,1:61,0:59,1:30"));
+            ("RECORDS", "earned=12345678;served=4521;played=7322;map=10;best=1234;cities=0:1800,1:2460,0:3600,1:61,5:59,1:30"));
         try
         {
             using var map = new MapHost(folder: folder);
@@ -164,7 +164,8 @@ public class RecordsTests
             Assert.Equal("+1.2K/s", records.m_BestText!.Text);
             var downtown = Orvanta.Maps.MapScene.Title(1);
             var riverside = Orvanta.Maps.MapScene.Title(2);
-            Assert.Equal($"{riverside}: 30 s\n{downtown}: 59 s\n{riverside}: 1 min 1 s\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
+            // Map 5 is the first city again, on its second round.
+            Assert.Equal($"{riverside}: 30 s\nDowntown II: 59 s\n{riverside}: 1 min 1 s\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
         }
         finally
         {

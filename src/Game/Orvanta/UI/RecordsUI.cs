@@ -119,5 +119,5 @@ public class RecordsUI : UIPanelBase
     }
 
     /// <summary>The name of the city a map number plays: the map a renovation from the one before leads to.</summary>
-    public static string CityName(int map) => MapScene.Title(map == int.MaxValue ? map : map + 1);
+    public static string CityName(int map) => MapScene.Title(GameScenes.SceneOfMap(map));
 }
