@@ -136,21 +136,35 @@ public class NextStepHints : Component
     }
 
     /// <summary>The cheapest buy spot on show that the balance pays for.</summary>
-    private bool BuySpot(long balance)
+    private bool BuySpot(long balance) => Point(GuideStep.NextBuySpot, Cheapest(balance, forSale: true));
+
+    /// <summary>The open station whose next level costs least, if the balance pays for it.</summary>
+    private bool NextLevel(long balance) => Point(GuideStep.NextLevel, Cheapest(balance, forSale: false));
+
+    private bool Point(GuideStep step, CasinoInteractionPoint? station)
+    {
+        if (station is null) return false;
+        Choose(step, station.m_InteractionCollider!.Bounds.Center, station: station);
+        return true;
+    }
+
+    /// <summary>Of the stations on sale (a buy spot on show) or open below their top level, the one the balance pays for at the lowest price.</summary>
+    private CasinoInteractionPoint? Cheapest(long balance, bool forSale)
     {
         CasinoInteractionPoint? best = null;
         for (var i = 0; i < m_Stations.Count; i++)
         {
             var station = m_Stations[i];
-            if (station.CurrentLevel != 0 || station.m_UnlockSpace is not { GameObject.ActiveInHierarchy: true }) continue;
             if (station.m_InteractionCollider is not { Enabled: true }) continue;
+            var offered = forSale
+                ? station.CurrentLevel == 0 && station.m_UnlockSpace is { GameObject.ActiveInHierarchy: true }
+                : station.IsUnlocked && !station.IsMaxedOut;
+            if (!offered) continue;
             var price = station.equipmentData.UpgradePrice;
             if (price > balance || (best is not null && price >= best.equipmentData.UpgradePrice)) continue;
             best = station;
         }
-        if (best is null) return false;
-        Choose(GuideStep.NextBuySpot, best.m_InteractionCollider!.Bounds.Center, station: best);
-        return true;
+        return best;
     }
 
     /// <summary>A global upgrade the balance pays for: one that hires a helper, or any other.</summary>
@@ -176,23 +190,6 @@ public class NextStepHints : Component
         for (var i = 0; i < list.Count; i++)
             if (list[i].Operation == nameof(LevelManager.AddHelper)) return true;
         return false;
-    }
-
-    /// <summary>The open station whose next level costs least, if the balance pays for it.</summary>
-    private bool NextLevel(long balance)
-    {
-        CasinoInteractionPoint? best = null;
-        for (var i = 0; i < m_Stations.Count; i++)
-        {
-            var station = m_Stations[i];
-            if (!station.IsUnlocked || station.IsMaxedOut || station.m_InteractionCollider is not { Enabled: true }) continue;
-            var price = station.equipmentData.UpgradePrice;
-            if (price > balance || (best is not null && price >= best.equipmentData.UpgradePrice)) continue;
-            best = station;
-        }
-        if (best is null) return false;
-        Choose(GuideStep.NextLevel, best.m_InteractionCollider!.Bounds.Center, station: best);
-        return true;
     }
 
     private void Choose(GuideStep step, Vector3 world = default, RectTransform? button = null, CasinoInteractionPoint? station = null)
