@@ -180,6 +180,9 @@ public sealed class InputSystem : EngineSystem
 
     // ---- queries ----
 
+    /// <summary>Some key went down since the previous frame.</summary>
+    public bool AnyKeyPressed { get; private set; }
+
     /// <summary>The key went down since the previous frame.</summary>
     public bool KeyPressed(Key key) => IsKnown(key) && _pressed[(int)key];
 
@@ -243,8 +246,10 @@ public sealed class InputSystem : EngineSystem
             if (IsHovering) HoverPosition = _hoverPendingPosition;
             _hoverPending = HoverChange.None;
         }
+        AnyKeyPressed = false;
         for (var k = 0; k < KeyCount; k++)
         {
+            AnyKeyPressed |= _pressedPending[k];
             _pressed[k] = _pressedPending[k];
             _released[k] = _releasedPending[k];
             _pressedPending[k] = false;
