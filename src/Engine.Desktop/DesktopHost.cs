@@ -68,6 +68,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(560, 240, title);
+        SetIcon();
         Raylib.SetTargetFPS(0);
         var lines = WrapForWindow(message, 20, 500);
         var log = new Log();
@@ -93,6 +94,12 @@ public sealed class DesktopHost
             Thread.Sleep(33);
         }
         Raylib.CloseWindow();
+    }
+
+    // The coin in the title bar and the task bar; a macOS window takes its icon from the app bundle.
+    private static void SetIcon()
+    {
+        if (!OperatingSystem.IsMacOS()) Sprites.AppIcon.SetOnWindow();
     }
 
     private static List<string> WrapForWindow(string text, int size, int width)
@@ -123,6 +130,7 @@ public sealed class DesktopHost
         var window = new WindowKeeper(_world);
         var (width, height) = window.OpeningSize(_options);
         Raylib.InitWindow(width, height, _options.Title);
+        SetIcon();
         window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
