@@ -20,8 +20,12 @@ public sealed class AppIconTests
     {
         var committed = PngPicture.Read(Path.Combine(Icons, $"orvanta-{size}x{size}.png"));
         Assert.Equal((size, size, 4), (committed.Width, committed.Height, committed.Channels));
-        // A change to the coin's art shows here: paint the files again (tools/IconPainter).
-        Assert.True(AppIcon.Paint(size).AsSpan().SequenceEqual(committed.Pixels), $"orvanta-{size}x{size}.png is not what the coin paints");
+        // A change to the coin's art shows here: paint the files again (tools/IconPainter). A step of
+        // rounding is let pass, for a processor whose float functions round the last bit otherwise.
+        var painted = AppIcon.Paint(size);
+        var worst = 0;
+        for (var i = 0; i < painted.Length; i++) worst = Math.Max(worst, Math.Abs(painted[i] - committed.Pixels[i]));
+        Assert.True(worst <= 2, $"orvanta-{size}x{size}.png is not what the coin paints (a channel differs by {worst})");
         // Transparent corners, an opaque coin with the darker "$" at its heart.
         Assert.Equal(0, committed.Pixels[3]);
         var centre = (size / 2 * size + size / 2) * 4;
