@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose] [--version]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -17,6 +17,9 @@ public sealed class AppOptions
     public bool Verbose { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Print the game's version and quit.</summary>
+    public bool PrintVersion { get; private set; }
 
     /// <summary>With <see cref="Headless"/>: the automatic player plays the game.</summary>
     public bool Autoplay { get; private set; }
@@ -71,6 +74,7 @@ public sealed class AppOptions
                     case "--autoplay": options.Autoplay = true; break;
                     case "--report": options.Report = Next(); break;
                     case "--help" or "-h": options.Help = true; break;
+                    case "--version": options.PrintVersion = true; break;
                     default: error = $"unknown option '{arg}'"; return null;
                 }
             }

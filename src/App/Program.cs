@@ -23,6 +23,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.PrintVersion)
+        {
+            Console.WriteLine(GameInfo.VersionLine);
+            return 0;
+        }
 
         using var folder = SaveLocation.Open(options);
         if (folder.OpenElsewhere)
@@ -34,7 +39,7 @@ public static class Program
             return AlreadyOpen;
         }
 
-        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log")) : null;
+        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log"), header: GameInfo.BuildLine) : null;
         var log = new Log();
         // The terminal shows the game's story, not its routine chatter; player.log keeps everything.
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));

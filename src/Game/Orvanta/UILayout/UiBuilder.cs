@@ -323,6 +323,7 @@ public static class UiBuilder
             UiStyle.ButtonRadius);
         settings.m_UiScaleText = UiKit.Label(UiKit.Fill("Label", scale.Transform), "100%", 50f, UiStyle.White, Alignment.Center, true);
         settings.m_UiScaleButton = scale;
+        VersionLine.Add(box, boxSize);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
