@@ -5,7 +5,8 @@ namespace Orvanta.App.Tests;
 /// <summary>The built program run as its own process, with its exit status and what it printed.</summary>
 internal static class GameRun
 {
-    public static (int Code, string Stdout, string Stderr) Run(Action<IDictionary<string, string?>> environment, params string[] args)
+    /// <summary>How to start the program; without a display unless <paramref name="environment"/> gives one back.</summary>
+    public static ProcessStartInfo StartInfo(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -14,11 +15,15 @@ internal static class GameRun
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        // Never a window here: these runs are headless or end before one would open.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         environment(start.Environment);
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    public static (int Code, string Stdout, string Stderr) Run(Action<IDictionary<string, string?>> environment, params string[] args)
+    {
+        using var process = Process.Start(StartInfo(environment, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
