@@ -3,6 +3,7 @@ using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
 using Orvanta.UI;
+using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 
@@ -25,7 +26,8 @@ public sealed class VersionLineTests : IDisposable
         host.Run(SettingsUI.ShowPopUp);
         host.RunFor(0.3);
 
-        var line = popup.m_BoxRect!.GameObject.GetComponentsInChildren<Label>(true).Single(l => l.GameObject.Name == "Version");
+        var line = popup.m_BoxRect!.GameObject.GetComponentsInChildren<Label>(true)
+            .Single(l => l.Transform.Parent?.GameObject.Name == VersionLine.RowName + " Row");
         Assert.Equal(GameInfo.VersionLine, line.Text);
         Assert.True(line.GameObject.ActiveInHierarchy);
         var box = popup.m_BoxRect.GetScreenRect();
