@@ -258,6 +258,7 @@ public sealed class DesktopHost
                     if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                     drawEnd = FrameStats.Now();
                     Raylib.EndDrawing();
+                    if (frames == 0) ReportFirstFrame(log);
                 }
                 else
                 {
@@ -310,6 +311,17 @@ public sealed class DesktopHost
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
         log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
         return status;
+    }
+
+    // How long a player waits for the window to show the game; the wall clock's time lets a
+    // script that started the process measure the same wait more finely.
+    private static void ReportFirstFrame(Log log)
+    {
+        var now = DateTimeOffset.UtcNow;
+        using var self = Process.GetCurrentProcess();
+        var waited = (now - self.StartTime.ToUniversalTime()).TotalSeconds;
+        log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"First frame shown {waited:0.000} s after the process started (unix time {now.ToUnixTimeMilliseconds() / 1000.0:0.000})."));
     }
 
     // The quit steps write the save and the time of the quit; after a crash they may fail in turn.
