@@ -30,22 +30,14 @@ internal static class HiddenFiles
             shift
             exec "$@"
             """;
-        var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("unshare");
         foreach (var a in new[] { "--mount", "--propagation", "private", "sh", "-c", script, "sh" }) start.ArgumentList.Add(a);
         foreach (var file in hidden) start.ArgumentList.Add(file);
         start.ArgumentList.Add("--");
         start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return GameRun.Collect(start);
     }
 
     /// <summary>The file a library's name leads to on this machine (through its links), if it is installed.</summary>
