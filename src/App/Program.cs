@@ -47,6 +47,13 @@ public static class Program
 
     private static int Play(AppOptions options, CrashReporter crashes)
     {
+        // A game that cannot open its window leaves no trace: no save folder, no lock, no log.
+        if (!options.Headless && DesktopHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"orvanta: {noWindow}");
+            return 1;
+        }
+
         using var folder = SaveLocation.Open(options);
         if (folder.OpenElsewhere)
         {

@@ -36,20 +36,9 @@ public sealed class DesktopHost
     /// </summary>
     public static int Run(Action<World> registerScenes, DesktopOptions options)
     {
-        if (WindowLibraries.WhatIsMissing() is { } missing)
+        if (WhyNoWindow() is { } noWindow)
         {
-            Console.Error.WriteLine($"cannot open the window: {missing}");
-            return 1;
-        }
-        var noDisplay = DisplayCheck.WhyNoDisplay();
-        if (noDisplay is not null)
-        {
-            Console.Error.WriteLine($"no display: {noDisplay}");
-            return 1;
-        }
-        if (DisplayCheck.WhyNoOpenGL() is { } noGl)
-        {
-            Console.Error.WriteLine($"cannot open the window: {noGl}");
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
 
@@ -69,13 +58,25 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// Null when a window can be opened here, else why not ("no display: …" or "cannot open the window:
+    /// …", with what to install): looked for before raylib is called, as it would crash the process.
+    /// </summary>
+    public static string? WhyNoWindow()
+    {
+        if (WindowLibraries.WhatIsMissing() is { } missing) return $"cannot open the window: {missing}";
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) return $"no display: {noDisplay}";
+        if (DisplayCheck.WhyNoOpenGL() is { } noGl) return $"cannot open the window: {noGl}";
+        return null;
+    }
+
+    /// <summary>
     /// A window that only says <paramref name="message"/>, until it is closed, a key or button is
     /// pressed, ten seconds pass or <paramref name="frames"/> frames are drawn (the last one saved
     /// as <paramref name="screenshot"/>). Nothing of the game runs; without a display it does nothing.
     /// </summary>
     public static void ShowMessage(string title, string message, int? frames = null, string? screenshot = null)
     {
-        if (WindowLibraries.WhatIsMissing() is not null || DisplayCheck.WhyNoDisplay() is not null || DisplayCheck.WhyNoOpenGL() is not null) return;
+        if (WhyNoWindow() is not null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(560, 240, title);
