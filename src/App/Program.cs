@@ -99,6 +99,7 @@ public static class Program
             Height = options.WindowHeight,
             KeepsWindowSize = !options.WindowGiven,
             Muted = options.Mute,
+            DebugTools = options.Debug,
             ReportFrameTimes = options.Verbose,
             FixedStep = options.FixedStep,
             BeforeFirstScene = signals.Attach,
