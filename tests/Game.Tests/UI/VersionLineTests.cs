@@ -13,8 +13,10 @@ public sealed class VersionLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    // The settings are a list that scrolls once its rows outgrow the popup: the version is its last
+    // line, in view once the list is scrolled to its end.
     [Fact]
-    public void TheSettingsPopupShowsTheVersionInsideItsBox()
+    public void TheSettingsListEndsWithTheVersionInViewAtItsEnd()
     {
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
@@ -26,13 +28,19 @@ public sealed class VersionLineTests : IDisposable
         host.Run(SettingsUI.ShowPopUp);
         host.RunFor(0.3);
 
-        var line = popup.m_BoxRect!.GameObject.GetComponentsInChildren<Label>(true)
-            .Single(l => l.Transform.Parent?.GameObject.Name == VersionLine.RowName + " Row");
+        var scroll = popup.m_BoxRect!.GameObject.GetComponentInChildren<ScrollView>()!;
+        var rows = scroll.Content!.Transform;
+        var last = rows.GetChild(rows.ChildCount - 1);
+        Assert.Equal(VersionLine.RowName + " Row", last.GameObject.Name);
+        var line = last.GameObject.GetComponentInChildren<Label>()!;
         Assert.Equal(GameInfo.VersionLine, line.Text);
-        Assert.True(line.GameObject.ActiveInHierarchy);
-        var box = popup.m_BoxRect.GetScreenRect();
+
+        host.Run(() => scroll.VerticalNormalizedPosition = 0f);
+        host.RunFor(0.1);
+        var view = scroll.Viewport!.GetScreenRect();
         var shown = line.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
-        Assert.True(shown.XMin >= box.XMin && shown.XMax <= box.XMax && shown.YMin >= box.YMin && shown.YMax <= box.YMax,
-            $"the version line {shown} is not inside the box {box}");
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.True(shown.YMin >= view.YMin - 0.5f && shown.YMax <= view.YMax + 0.5f && shown.XMin >= view.XMin - 0.5f && shown.XMax <= view.XMax + 0.5f,
+            $"the version line {shown} is not in view {view} at the end of the list");
     }
 }
