@@ -51,6 +51,33 @@ public sealed class KeyFeedTests : WindowFeed
         Assert.True(Shown(settings));
     }
 
+    [Theory]
+    // What closes the list, how long after the key that comes next, and which: the list is on its way
+    // out, so the key is meant for what is behind it.
+    [InlineData(Key.Escape, 0.1, Key.U)]
+    [InlineData(Key.U, 0.2, Key.U)]
+    [InlineData(Key.U, 0.05, Key.R)]
+    public void AKeyPressedWhileTheListFadesOutIsTheNextPanelsNotTheClosingOnes(Key close, double after, Key next)
+    {
+        var host = Start(firstSession: false);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.2);
+        var list = bar.m_GameUpgradesUI!;
+        Chord(host, Key.U);
+        host.RunFor(0.6);
+        Assert.True(Shown(list));
+
+        Chord(host, close);
+        host.RunFor(after);
+        Assert.True(Shown(list), "the list closed at once, with no fade to press into");
+        Chord(host, next);
+        host.RunFor(0.8);
+        var opened = next == Key.U ? (Vantor.UI.UIPanelBase)list : bar.m_RenovateUI!;
+        Assert.True(Shown(opened) && opened.m_Panel!.Alpha > 0.99f, $"{next} pressed {after} s after the list began to close opened nothing");
+        if (next != Key.U) Assert.False(Shown(list));
+    }
+
     [Fact]
     public void EnterOrSpacePressTheFrontPopupsMainButtonButAltEnterIsTheWindows()
     {

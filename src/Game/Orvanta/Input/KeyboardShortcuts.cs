@@ -59,7 +59,11 @@ public class KeyboardShortcuts : Component
         FadeNote();
     }
 
-    /// <summary>The popup in front: the last shown of the start panel, the offline earnings, the settings, the renovate panel and the upgrades list.</summary>
+    /// <summary>
+    /// The popup in front: the last shown of the start panel, the offline earnings, the settings, the
+    /// renovate panel and the upgrades list, leaving out one on its way out (U pressed again while the
+    /// list fades out opens it again; R then opens the renovate panel).
+    /// </summary>
     public UIPanelBase? Front()
     {
         if (Shown(m_Start)) return m_Start;
@@ -70,7 +74,7 @@ public class KeyboardShortcuts : Component
         return null;
     }
 
-    private static bool Shown(UIPanelBase? panel) => panel?.m_Canvas is { } canvas && canvas.GameObject.ActiveInHierarchy;
+    private static bool Shown(UIPanelBase? panel) => panel is { IsUp: true };
 
     private bool CtrlHeld()
     {
