@@ -304,19 +304,19 @@ public static class UiBuilder
     private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 1100f);
+        const float rowStep = 140f;
+        var boxSize = new Vector2(820f, 620f + SoundSettingsLayout.Height);
         var box = Popup(canvas, boxSize, texts.SettingsTitle);
         var close = CloseButton(box);
-        const float firstRow = 310f, rowStep = 140f;
+        var firstRow = boxSize.Y / 2f - 240f;
         var settings = holder.GameObject.AddComponent<SettingsUI>();
-        settings.m_SoundToggle = SettingToggle(box, "Sound", texts.SoundLabel, firstRow);
-        settings.m_AmbienceToggle = SettingToggle(box, "Ambience", texts.AmbienceLabel, firstRow - rowStep);
-        settings.m_MusicToggle = SettingToggle(box, "Music", texts.MusicLabel, firstRow - 2 * rowStep);
+        settings.m_SoundToggle = SoundSettingsLayout.Build(box, holder.GameObject, texts, firstRow);
+        var nextRow = firstRow - SoundSettingsLayout.Height;
         // The vibration switch drives the haptics, whose patterns the desktop plays as soft thumps.
-        var vibration = SettingToggle(box, "Vibration", texts.VibrationLabel, firstRow - 3 * rowStep);
-        settings.m_FullscreenToggle = SettingToggle(box, "Fullscreen", texts.FullscreenLabel, firstRow - 4 * rowStep);
+        var vibration = SettingToggle(box, "Vibration", texts.VibrationLabel, nextRow);
+        settings.m_FullscreenToggle = SettingToggle(box, "Fullscreen", texts.FullscreenLabel, nextRow - rowStep);
 
-        var scaleY = firstRow - 5 * rowStep;
+        var scaleY = nextRow - 2 * rowStep;
         UiKit.Label("UI Scale", box.Transform, new Vector2(-120f, scaleY), new Vector2(440f, 100f), texts.UiScaleLabel, 52f, UiStyle.Ink,
             Alignment.Left, true);
         var scale = UiKit.Button("UI Scale Button", box.Transform, new Vector2(215f, scaleY), new Vector2(220f, 110f), UiStyle.Green,
@@ -344,12 +344,18 @@ public static class UiBuilder
     private static Toggle SettingToggle(RectTransform box, string name, string text, float y)
     {
         UiKit.Label(name, box.Transform, new Vector2(-120f, y), new Vector2(440f, 100f), text, 52f, UiStyle.Ink, Alignment.Left, true);
-        var toggleRect = UiKit.Rect(name + " Toggle", box.Transform, new Vector2(250f, y), new Vector2(130f, 130f));
-        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, 28f);
-        boxImage.OutlineWidth = 8f;
+        return TickBox(box, name, new Vector2(250f, y), 130f);
+    }
+
+    /// <summary>A tick box of the settings popup, <paramref name="size"/> units square.</summary>
+    internal static Toggle TickBox(RectTransform box, string name, Vector2 position, float size)
+    {
+        var toggleRect = UiKit.Rect(name + " Toggle", box.Transform, position, new Vector2(size, size));
+        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, size * 28f / 130f);
+        boxImage.OutlineWidth = size * 8f / 130f;
         boxImage.OutlineColor = UiStyle.Ink;
         boxImage.RaycastTarget = true;
-        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, 110f, "check", UiStyle.Green);
+        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, size * 110f / 130f, "check", UiStyle.Green);
         var toggle = toggleRect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImage;
         toggle.Checkmark = check;
