@@ -133,4 +133,19 @@ public class ContentLibraryTests
         Assert.Equal(new Vector2(3f, 4f), JsonSerializer.Deserialize<Vector2>("[3, 4]", ContentLibrary.Options));
         Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector3>("[1, 2]", ContentLibrary.Options));
     }
+
+    private sealed class NotContent
+    {
+        public int Value = 0;
+    }
+
+    // Content is read through metadata made at build time; a type no content file is read as has
+    // none, and reflection never fills in (a natively compiled game could not).
+    [Fact]
+    public void ATypeNoContentFileIsReadAsIsAnErrorNamingTheFile()
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<NotContent>("{\"Value\": 1}", "Maps/map1/Odd.json"));
+        Assert.StartsWith("Content/Maps/map1/Odd.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(NotContent), error.Message, StringComparison.Ordinal);
+    }
 }

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using Vantor.Utilities;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Orvanta.Content;
 
@@ -21,9 +20,10 @@ public static class ContentLibrary
     /// <summary>
     /// How every content file is read: fields as well as properties, names in any case, comments and
     /// trailing commas allowed; unknown names, missing required values and nulls where none belong are errors.
-    /// Vectors and ranges are arrays: [x, y] and [x, y, z].
+    /// Vectors and ranges are arrays: [x, y] and [x, y, z]. The readers are source-generated
+    /// (<see cref="ContentJsonContext"/>): a type no content file is read as is unknown here.
     /// </summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions();
+    public static JsonSerializerOptions Options => ContentJsonContext.Default.Options;
 
     /// <summary>Every content file, as paths relative to the content folder, in ordinal order.</summary>
     public static IReadOnlyList<string> AllFiles { get; } = FindFiles();
@@ -86,7 +86,8 @@ public static class ContentLibrary
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options)
+            var reader = (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+            return JsonSerializer.Deserialize(json, reader)
                 ?? throw new ContentException(file, null, "the file holds null.");
         }
         catch (JsonException e)
@@ -98,27 +99,6 @@ public static class ContentLibrary
         {
             throw new ContentException(file, null, e.Message, e);
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-        };
-        options.Converters.Add(new JsonStringEnumConverter());
-        options.Converters.Add(new SerializedDictionaryJsonConverter());
-        options.Converters.Add(new Vector2ArrayConverter());
-        options.Converters.Add(new Vector3ArrayConverter());
-        options.Converters.Add(new IntRangeArrayConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
     }
 
     private static string[] FindFiles() =>
