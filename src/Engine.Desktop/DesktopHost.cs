@@ -217,7 +217,7 @@ public sealed class DesktopHost
             // After the window: closing the sound device can take a second, and the player has left already.
             if (audio is not null)
             {
-                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds, {audio.Merged} merged with another of their frame); cues raised: {audio.CueCounts()}.");
+                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds, {audio.Merged} merged with another of their frame); cues raised: {audio.CueCounts()}; haptic patterns: {audio.ThumpsAsked}.");
                 audio.Dispose();
             }
         }

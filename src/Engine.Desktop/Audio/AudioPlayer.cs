@@ -70,6 +70,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     public long Played => _frame.Played;
     public long Thinned => _frame.Thinned;
     public long Merged => _frame.Merged;
+    public long ThumpsAsked => _frame.ThumpsAsked;
 
     /// <summary>
     /// Opens the device and makes the short sounds; the long loops are made on another thread and

@@ -22,6 +22,9 @@ public sealed class FrameCues(SoundBank bank, Mixer mixer, int seed = 0)
     public long Thinned { get; private set; }
     public long Merged { get; private set; }
 
+    /// <summary>Haptic patterns the game played (each asks for a thump), whether or not one sounded.</summary>
+    public long ThumpsAsked { get; private set; }
+
     public void Add(SoundCue cue)
     {
         if ((uint)cue < (uint)_pending.Length) _pending[(int)cue]++;
@@ -30,6 +33,7 @@ public sealed class FrameCues(SoundBank bank, Mixer mixer, int seed = 0)
     public void Add(HapticPattern pattern)
     {
         if ((uint)pattern > (uint)HapticPattern.Failure) return;
+        ThumpsAsked++;
         if (_thump is not { } held || SoundBank.Strength(pattern) > SoundBank.Strength(held)) _thump = pattern;
     }
 
