@@ -118,4 +118,35 @@ public sealed class FrameCuesTests
         Assert.All(ears.Listen(0.5), x => Assert.Equal(0f, x));
         Assert.Equal(0, ears.Cues.Played);
     }
+
+    [Fact]
+    public void SoundingFramesAndMixingThemAllocateNothing()
+    {
+        var ears = new Ears();
+        ears.Mixer.StartLoop(1, Tone(), AudioBus.Music, 0.5);
+        var buffer = new float[735 * 2];
+        void Frame(int f)
+        {
+            for (var i = 0; i < 4; i++) ears.Cues.Add(SoundCue.Coin);
+            ears.Cues.Add((SoundCue)(f % 9));
+            ears.Cues.Add(HapticPattern.Heavy);
+            ears.Cues.Sound(f / 60.0, audible: f % 7 != 0);
+            ears.Mixer.SetLevels(1f, f % 3 / 2f, 1f, 0.5f);
+            ears.Mixer.SetBackground(f % 100 < 50 ? 1f : 0.25f);
+            ears.Mixer.Render(buffer);
+        }
+        for (var f = 0; f < 120; f++) Frame(f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 120; f < 1320; f++) Frame(f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static float[] Tone()
+    {
+        var s = new float[Synth.SampleRate];
+        for (var i = 0; i < s.Length; i++) s[i] = 0.2f * MathF.Sin(2 * MathF.PI * 441 * i / Synth.SampleRate);
+        return s;
+    }
 }
