@@ -86,6 +86,8 @@ public sealed class Slider : Selectable, IDragHandler, IScrollHandler, IStepHand
 
     public override void OnPointerUp(PointerEventData eventData)
     {
+        // Where the pointer is let go counts too: a quick flick may press and release in one frame.
+        if (IsPressed) FollowPointer(eventData.Position);
         // One tick when the player lets go of a changed value, not one for every pixel of a drag.
         if (IsPressed && _changedByPointer) Tick();
         _changedByPointer = false;

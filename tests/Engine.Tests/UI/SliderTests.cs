@@ -59,13 +59,20 @@ public sealed class SliderTests
     [InlineData(540f, 660f, 90, 1)]
     [InlineData(450f, 900f, 100, 1)] // dragged past the area, still held
     [InlineData(600f, 100f, 0, 1)]
+    [InlineData(-450f, 660f, 90, 1)] // pressed and let go elsewhere in one frame, as a quick flick may be
     public void APressOrADragSetsTheValueUnderThePointerAndTicksOnceWhenLetGo(float press, float dragTo, int value, long ticks)
     {
         var f = new Fixture();
         using var world = f.World;
-        var from = new Vector2(press, 960);
+        var from = new Vector2(MathF.Abs(press), 960);
 
         if (dragTo == 0f) world.Tap(from);
+        else if (press < 0f)
+        {
+            world.Input().PointerDown(0, from);
+            world.Input().PointerUp(0, new Vector2(dragTo, 960));
+            world.Steps(3);
+        }
         else world.Drag(from, new Vector2(dragTo, 960));
 
         Assert.Equal(value, f.Slider.Value);
