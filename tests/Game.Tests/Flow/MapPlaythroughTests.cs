@@ -193,12 +193,15 @@ public sealed class MapPlaythroughTests : IDisposable
         game.Wait(2);
         var floor = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
         var road = (floor.Road.Min.Y + floor.Road.Max.Y) / 2f;
-        var bar = game.Host.Run(() => game.Find<Orvanta.UI.BottomUI>().m_UpgradesButton!.RectTransform.GetScreenRect());
+        // A wide window has the two buttons in its bottom corners, a tall one side by side across the bottom.
+        var bottom = game.Find<Orvanta.UI.BottomUI>();
+        var buttons = game.Host.Run(() => new[] { bottom.m_UpgradesButton!.RectTransform.GetScreenRect(), bottom.m_RenovateButton!.RectTransform.GetScreenRect() });
         foreach (var x in new[] { -4f, 0f, 4f })
         {
             var shown = game.Host.TryScreenPointOf(new System.Numerics.Vector3(x, 0f, road), out var pixel);
-            Assert.True(shown && pixel.Y > bar.YMax,
-                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, the bottom bar reaching {bar.YMax}");
+            var under = buttons.Where(b => (width > height ? pixel.X >= b.XMin && pixel.X <= b.XMax : true) && pixel.Y <= b.YMax).ToList();
+            Assert.True(shown && under.Count == 0,
+                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, under a bottom button {string.Join(", ", under)}");
         }
     }
 }

@@ -8,39 +8,36 @@ using Vantor.UI;
 namespace Orvanta.UILayout;
 
 /// <summary>
-/// The settings popup's sound rows, from <see cref="Build"/>'s top row down: the "Sound" switch with the
-/// master volume beside it, a slider each for the music, effects and ambience volumes, then "In the
-/// background:" with its three choices.
+/// The settings list's sound rows: the "Sound" switch with the master volume beside it, a slider each
+/// for the music, effects and ambience volumes, then "In the background:" with its three choices.
 /// </summary>
 public static class SoundSettingsLayout
 {
-    private const float SliderStep = 102f;
-    private const float ChoiceDrop = 90f;
+    private const float SliderRow = 105f;
+    private const float HandleSize = 66f;
 
-    /// <summary>From the first row's centre to the centre of the row that comes after these.</summary>
-    public const float Height = 4 * SliderStep + ChoiceDrop + 118f;
-
-    /// <summary>Builds the rows onto the popup's box and their behaviour onto <paramref name="holder"/>; returns the "Sound" switch.</summary>
-    public static Toggle Build(RectTransform box, GameObject holder, UiContent texts, float top)
+    /// <summary>Adds the rows at the end of the list and their behaviour onto <paramref name="holder"/>; returns the "Sound" switch.</summary>
+    public static Toggle Build(SettingsRows rows, GameObject holder, UiContent texts)
     {
         var sound = holder.AddComponent<SoundSettingsUI>();
-        UiKit.Label("Sound", box.Transform, new Vector2(-255f, top), new Vector2(170f, 90f), texts.SoundLabel, 50f, UiStyle.Ink, Alignment.Left, true);
-        var soundSwitch = UiBuilder.TickBox(box, "Sound", new Vector2(-125f, top), 96f);
-        (sound.m_MasterSlider, sound.m_MasterText) = VolumeRow(box, "Master", null, top);
-        (sound.m_MusicSlider, sound.m_MusicText) = VolumeRow(box, "Music", texts.MusicLabel, top - SliderStep);
-        (sound.m_EffectsSlider, sound.m_EffectsText) = VolumeRow(box, "Effects", texts.EffectsLabel, top - 2 * SliderStep);
-        (sound.m_AmbienceSlider, sound.m_AmbienceText) = VolumeRow(box, "Ambience", texts.AmbienceLabel, top - 3 * SliderStep);
+        var first = rows.AddRow("Sound", SliderRow);
+        SettingsRows.Words(first, "Sound", texts.SoundLabel, 170f);
+        var soundSwitch = SettingsRows.TickBox(first, "Sound", new Vector2(0f, 0.5f), new Vector2(245f, 0f), 96f);
+        (sound.m_MasterSlider, sound.m_MasterText) = Volume(first, "Master");
+        (sound.m_MusicSlider, sound.m_MusicText) = VolumeRow(rows, "Music", texts.MusicLabel);
+        (sound.m_EffectsSlider, sound.m_EffectsText) = VolumeRow(rows, "Effects", texts.EffectsLabel);
+        (sound.m_AmbienceSlider, sound.m_AmbienceText) = VolumeRow(rows, "Ambience", texts.AmbienceLabel);
 
-        var labelY = top - 4 * SliderStep;
-        UiKit.Label("Background", box.Transform, new Vector2(10f, labelY), new Vector2(700f, 90f), texts.BackgroundLabel, 50f, UiStyle.Ink,
-            Alignment.Left, true);
-        string[] words = [texts.BackgroundMute, texts.BackgroundLower, texts.BackgroundKeep];
+        var background = rows.AddRow("Background", 200f);
+        var words = UiKit.Rect("Background", background.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -5f), new Vector2(700f, 90f));
+        UiKit.Label(words, texts.BackgroundLabel, 50f, UiStyle.Ink, Alignment.Left, true);
+        string[] choices = [texts.BackgroundMute, texts.BackgroundLower, texts.BackgroundKeep];
         float[] widths = [180f, 180f, 340f];
         const float gap = 16f;
         var x = -(widths[0] + widths[1] + widths[2] + 2 * gap) / 2f;
-        for (var i = 0; i < words.Length; i++)
+        for (var i = 0; i < choices.Length; i++)
         {
-            var button = UiKit.Button("Background " + words[i], box.Transform, new Vector2(x + widths[i] / 2f, labelY - ChoiceDrop),
+            var button = UiKit.Button("Background " + choices[i], background.Transform, new Vector2(x + widths[i] / 2f, -45f),
                 new Vector2(widths[i], 90f), UiStyle.White, UiStyle.ButtonRadius);
             var face = button.TargetGraphic as Image;
             if (face is not null)
@@ -50,7 +47,7 @@ public static class SoundSettingsLayout
             }
             sound.m_BackgroundButtons[i] = button;
             sound.m_BackgroundFaces[i] = face;
-            sound.m_BackgroundTexts[i] = UiKit.Label(UiKit.Fill("Label", button.Transform), words[i], 44f, UiStyle.Ink, Alignment.Center, true);
+            sound.m_BackgroundTexts[i] = UiKit.Label(UiKit.Fill("Label", button.Transform), choices[i], 44f, UiStyle.Ink, Alignment.Center, true);
             x += widths[i] + gap;
         }
         sound.m_ChosenColor = UiStyle.Green;
@@ -60,23 +57,27 @@ public static class SoundSettingsLayout
         return soundSwitch;
     }
 
-    /// <summary>A volume's name on the left (none beside the "Sound" switch), its slider in the middle and its percentage on the right.</summary>
-    private static (Slider, Label) VolumeRow(RectTransform box, string name, string? text, float y)
+    private static (Slider, Label) VolumeRow(SettingsRows rows, string name, string text)
     {
-        if (text is not null)
-            UiKit.Label(name, box.Transform, new Vector2(-215f, y), new Vector2(250f, 90f), text, 50f, UiStyle.Ink, Alignment.Left, true);
+        var row = rows.AddRow(name, SliderRow);
+        SettingsRows.Words(row, name, text, 250f);
+        return Volume(row, name);
+    }
+
+    /// <summary>A volume's slider in the middle of its row and its percentage at the right end.</summary>
+    private static (Slider, Label) Volume(RectTransform row, string name)
+    {
         // The whole row's height takes the pointer, not only the thin track.
-        var area = UiKit.Rect(name + " Slider", box.Transform, new Vector2(90f, y), new Vector2(340f, 110f));
+        var area = UiKit.Rect(name + " Slider", row.Transform, new Vector2(70f, 0f), new Vector2(310f, SliderRow));
         UiKit.Image(area, new Vector4(1f, 1f, 1f, 0f)).RaycastTarget = true;
-        const float handle = 66f;
         var track = UiKit.Rect("Track", area.Transform, Vector2.Zero, Vector2.Zero);
-        track.Place(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UiKit.Centre, Vector2.Zero, new Vector2(-handle, 26f));
+        track.Place(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UiKit.Centre, Vector2.Zero, new Vector2(-HandleSize, 26f));
         UiKit.Image(track, UiStyle.Track, null, 13f);
         var fill = UiKit.Rect("Fill", track.Transform, Vector2.Zero, Vector2.Zero);
-        fill.Place(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.Place(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         UiKit.Image(fill, UiStyle.Green, null, 13f);
-        var knob = UiKit.Rect("Handle", track.Transform, Vector2.Zero, new Vector2(handle, handle));
-        var knobImage = UiKit.Image(knob, UiStyle.White, null, handle / 2f);
+        var knob = UiKit.Rect("Handle", track.Transform, Vector2.Zero, new Vector2(HandleSize, HandleSize));
+        var knobImage = UiKit.Image(knob, UiStyle.White, null, HandleSize / 2f);
         knobImage.OutlineWidth = 7f;
         knobImage.OutlineColor = UiStyle.Ink;
 
@@ -92,8 +93,7 @@ public static class SoundSettingsLayout
         var pop = area.GameObject.AddComponent<ButtonClickPop>();
         pop.m_RootRect = knob;
         pop.m_ClickScale = 1.15f;
-        var value = UiKit.Label(name + " Value", box.Transform, new Vector2(330f, y), new Vector2(120f, 90f), "100%", 46f, UiStyle.Ink,
-            Alignment.Right, true);
-        return (slider, value);
+        var value = UiKit.Rect(name + " Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(125f, 90f));
+        return (slider, UiKit.Label(value, "100%", 46f, UiStyle.Ink, Alignment.Right, true));
     }
 }
