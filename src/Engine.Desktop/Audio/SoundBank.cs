@@ -17,7 +17,7 @@ public sealed class SoundBank
     public const float ThumpPeak = 0.32f;
     public const float AmbiencePeak = 0.05f;
     public const float ClinkPeak = 0.035f;
-    public const float MusicPeak = 0.16f;
+    public const float MusicPeak = 0.2f;
 
     /// <summary>
     /// The murmur is two loops of these lengths played together: the room sounds the same again only

@@ -51,7 +51,7 @@ public sealed class PlayerSettings : EngineSystem
     // ---- volumes (percent, 0–100) and the sound in the background ----
 
     /// <summary>Volumes a fresh machine starts with: the music clearly heard under the effects.</summary>
-    public const int DefaultMasterVolume = 100, DefaultMusicVolume = 70, DefaultEffectsVolume = 80, DefaultAmbienceVolume = 60;
+    public const int DefaultMasterVolume = 100, DefaultMusicVolume = 80, DefaultEffectsVolume = 90, DefaultAmbienceVolume = 60;
 
     private int _masterVolume = DefaultMasterVolume;
     private int _musicVolume = DefaultMusicVolume;

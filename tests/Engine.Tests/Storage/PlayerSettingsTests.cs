@@ -127,16 +127,16 @@ public sealed class PlayerSettingsTests : IDisposable
         (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.AmbienceVolume, s.BackgroundSound);
 
     [Theory]
-    // What settings.json holds → master, music, effects, ambience volumes (the defaults are 100, 70, 80, 60) and the background.
-    [InlineData("{\"sound\": true, \"music\": false, \"ambience\": false}", 100, 0, 80, 0, "Lower")] // switched off before the sliders
-    [InlineData("{\"music\": true, \"ambience\": true}", 100, 70, 80, 60, "Lower")]
-    [InlineData("{\"music\": false, \"musicVolume\": 35}", 100, 35, 80, 60, "Lower")] // the volume outranks the old switch
-    [InlineData("{\"masterVolume\": 250, \"effectsVolume\": -4, \"ambienceVolume\": 0}", 100, 70, 0, 0, "Lower")]
-    [InlineData("{\"musicVolume\": 12.5, \"masterVolume\": \"loud\"}", 100, 70, 80, 60, "Lower")]
-    [InlineData("{\"inBackground\": \"keep\"}", 100, 70, 80, 60, "Keep")]
-    [InlineData("{\"inBackground\": \"mute\"}", 100, 70, 80, 60, "Mute")]
-    [InlineData("{\"inBackground\": \"silent\"}", 100, 70, 80, 60, "Lower")]
-    [InlineData("{\"inBackground\": 0}", 100, 70, 80, 60, "Lower")]
+    // What settings.json holds → master, music, effects, ambience volumes (the defaults are 100, 80, 90, 60) and the background.
+    [InlineData("{\"sound\": true, \"music\": false, \"ambience\": false}", 100, 0, 90, 0, "Lower")] // switched off before the sliders
+    [InlineData("{\"music\": true, \"ambience\": true}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"music\": false, \"musicVolume\": 35}", 100, 35, 90, 60, "Lower")] // the volume outranks the old switch
+    [InlineData("{\"masterVolume\": 250, \"effectsVolume\": -4, \"ambienceVolume\": 0}", 100, 80, 0, 0, "Lower")]
+    [InlineData("{\"musicVolume\": 12.5, \"masterVolume\": \"loud\"}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"inBackground\": \"keep\"}", 100, 80, 90, 60, "Keep")]
+    [InlineData("{\"inBackground\": \"mute\"}", 100, 80, 90, 60, "Mute")]
+    [InlineData("{\"inBackground\": \"silent\"}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"inBackground\": 0}", 100, 80, 90, 60, "Lower")]
     public void VolumesAreReadFromTodaysFileAndFromOneWithTheOldSwitches(string text, int master, int music, int effects, int ambience,
         string background)
     {

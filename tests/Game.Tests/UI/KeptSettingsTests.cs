@@ -83,7 +83,7 @@ public sealed class KeptSettingsTests : IDisposable
         {
             levels = MaxedLevels(first);
             var popup = OpenSettings(first);
-            Assert.Equal((true, "70%", "lower", true, false, "100%"), Shown(popup));
+            Assert.Equal((true, "80%", "lower", true, false, "100%"), Shown(popup));
             Tap(first, popup.m_SoundToggle!);
             var sound = popup.GetComponent<SoundSettingsUI>()!;
             first.World.MakeCurrent();
@@ -169,7 +169,7 @@ public sealed class KeptSettingsTests : IDisposable
         }
         host.RunFor(0.05);
 
-        Assert.Equal((85, 25, 50, 70), (settings.MasterVolume, settings.EffectsVolume, settings.AmbienceVolume, settings.MusicVolume));
+        Assert.Equal((85, 25, 50, PlayerSettings.DefaultMusicVolume), (settings.MasterVolume, settings.EffectsVolume, settings.AmbienceVolume, settings.MusicVolume));
         Assert.Equal(("85%", "25%", "50%"), (sound.m_MasterText!.Text, sound.m_EffectsText!.Text, sound.m_AmbienceText!.Text));
         var kept = File.ReadAllText(Path.Combine(_folder, PlayerSettings.FileName));
         Assert.Contains("\"effectsVolume\": 25", kept);
