@@ -53,6 +53,7 @@ public sealed class MixerTests
     [InlineData("effects slider to 0", true)]
     [InlineData("music slider to 0", true)]
     [InlineData("background mute", true)]
+    [InlineData("sound off while muted behind, then in front", true)]
     [InlineData("every voice busy", false)]
     public void NoStartStopOrChangeOfLevelIsAStep(string what, bool endsSilent)
     {
@@ -91,6 +92,15 @@ public sealed class MixerTests
                 Render(mixer, 1, tape: tape);
                 mixer.SetBackground(0f);
                 break;
+            case "sound off while muted behind, then in front":
+                mixer.StartLoop(1, Tone(), AudioBus.Music, 0.5);
+                Render(mixer, 1, tape: tape);
+                mixer.SetBackground(0f);
+                Render(mixer, 1, tape: tape);
+                mixer.SetLevels(0f, 1f, 1f, 1f);
+                Render(mixer, 0.2, tape: tape);
+                mixer.SetBackground(1f);
+                break;
             default:
                 for (var i = 0; i < Mixer.VoiceCount; i++) mixer.Play(Flat(1, 0.01f), AudioBus.Effects);
                 Render(mixer, 0.05, tape: tape);
@@ -107,7 +117,9 @@ public sealed class MixerTests
         Assert.True(step < 0.01f, $"{what}: a step of {step}");
         if (endsSilent)
         {
-            Assert.All(heard.AsSpan(heard.Length - 100).ToArray(), x => Assert.Equal(0f, x));
+            // Switched off behind silence, the sound stays off in front: not even a breath of it on the way.
+            var quiet = what.StartsWith("sound off while", StringComparison.Ordinal) ? heard : heard[^100..];
+            Assert.All(quiet, x => Assert.Equal(0f, x));
         }
         else
         {

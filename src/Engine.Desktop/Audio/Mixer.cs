@@ -128,22 +128,8 @@ public sealed class Mixer
     private void RenderBlock(Span<float> output)
     {
         var frames = output.Length / 2;
-        var mix = _mix.AsSpan(0, BusCount * frames * 2);
-        mix.Clear();
-        for (var v = 0; v < _voices.Length; v++)
-        {
-            ref var voice = ref _voices[v];
-            if (voice.Samples is null) continue;
-            var bus = (int)voice.Bus;
-            // A bus that is silent and stays so only moves its voices on: nothing to hear, nothing to add.
-            if (_busLevels[bus] == 0f && Volatile.Read(ref _busTargets[bus]) == 0f) Skip(ref voice, frames);
-            else MixVoice(ref voice, mix.Slice(bus * frames * 2, frames * 2));
-        }
-
         var masterTarget = Volatile.Read(ref _masterTarget);
         var backgroundTarget = Volatile.Read(ref _backgroundTarget);
-        var masterGlide = Glide(LevelGlide);
-        var backgroundGlide = Glide(BackgroundGlide);
         Span<float> targets = stackalloc float[BusCount];
         for (var b = 0; b < BusCount; b++) targets[b] = Volatile.Read(ref _busTargets[b]);
         if (_master == 0f)
@@ -152,6 +138,33 @@ public sealed class Mixer
             _background = backgroundTarget;
             for (var b = 0; b < BusCount; b++) _busLevels[b] = targets[b];
         }
+        if ((_master == 0f && masterTarget == 0f) || (_background == 0f && backgroundTarget == 0f))
+        {
+            // Silent and staying so (sound off, muted behind another window): the voices only move on.
+            for (var v = 0; v < _voices.Length; v++)
+                if (_voices[v].Samples is not null) Skip(ref _voices[v], frames);
+            // Behind silence every level may take its target at once.
+            Volatile.Write(ref _master, masterTarget);
+            Volatile.Write(ref _background, backgroundTarget);
+            for (var b = 0; b < BusCount; b++) _busLevels[b] = targets[b];
+            output.Clear();
+            return;
+        }
+
+        var mix = _mix.AsSpan(0, BusCount * frames * 2);
+        mix.Clear();
+        for (var v = 0; v < _voices.Length; v++)
+        {
+            ref var voice = ref _voices[v];
+            if (voice.Samples is null) continue;
+            var bus = (int)voice.Bus;
+            // A bus that is silent and stays so only moves its voices on: nothing to hear, nothing to add.
+            if (_busLevels[bus] == 0f && targets[bus] == 0f) Skip(ref voice, frames);
+            else MixVoice(ref voice, mix.Slice(bus * frames * 2, frames * 2));
+        }
+
+        var masterGlide = Glide(LevelGlide);
+        var backgroundGlide = Glide(BackgroundGlide);
         var effects = mix.Slice(0, frames * 2);
         var music = mix.Slice(frames * 2, frames * 2);
         var ambience = mix.Slice(frames * 4, frames * 2);
