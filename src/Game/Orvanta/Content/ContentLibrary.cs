@@ -63,13 +63,18 @@ public static class ContentLibrary
 
     /// <summary>
     /// The content of the map at <paramref name="buildIndex"/> (1 is the first map): the map folders in
-    /// play order, and once past the last one, the last one again (later renovations replay it).
+    /// play order, and once past the last one, round again from the first (see <see cref="RoundOf"/>).
     /// </summary>
-    public static MapContent MapFor(int buildIndex)
-    {
-        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map folder holds a Map.json");
-        return Map(MapFolders[Math.Clamp(buildIndex - 1, 0, MapFolders.Count - 1)]);
-    }
+    public static MapContent MapFor(int buildIndex) => Map(MapFolders[FolderIndexOf(buildIndex)]);
+
+    /// <summary>How many times the cities have come round by <paramref name="buildIndex"/>: 1 the first time through.</summary>
+    public static int RoundOf(int buildIndex) => buildIndex < 1 ? 1 : (buildIndex - 1) / CheckedFolderCount() + 1;
+
+    private static int FolderIndexOf(int buildIndex) => buildIndex < 1 ? 0 : (buildIndex - 1) % CheckedFolderCount();
+
+    private static int CheckedFolderCount() => MapFolders.Count > 0
+        ? MapFolders.Count
+        : throw new ContentException("Maps", null, "no map folder holds a Map.json");
 
     /// <summary>The raw text of a content file.</summary>
     public static string ReadText(string path)

@@ -283,9 +283,10 @@ public static class UiBuilder
         UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 72f, "arrow_up", UiStyle.Purple);
         var width = boxSize.X - 100f;
         UiKit.Label("Body", box.Transform, new Vector2(0f, 190f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
-        // The next map is the one after this scene's: a renovation always loads the following build index.
+        // The city the renovation opens: the scene of the next map number.
+        var nextCity = MapScene.Title(GameScenes.SceneOfMap(GameScenes.NextMap(context.MapNumber)));
         var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 105f), new Vector2(width, 60f),
-            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
+            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, nextCity), 44f, UiStyle.Purple, Alignment.Center, true);
         UiKit.Label("Keeps", box.Transform, new Vector2(0f, 25f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
         UiKit.Label("Loses", box.Transform, new Vector2(0f, -77f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
         // Tall enough for the opening sentence and the lines that name what is still missing.
@@ -441,7 +442,7 @@ public static class UiBuilder
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
         Covering(holder, canvas, group);
-        var info = context.Map.Section<MapInfo>("Map");
+        var city = context.CityName;
         // The games, the title, the hint and the button stand 960 units tall: a wide window's 1080 units hold them once centred.
         var content = UiKit.Fill("Content", canvas.Transform);
         ShapePlacement.Add(content, new RectPlacement(Vector2.Zero, Vector2.One, UiKit.Centre, new Vector2(0f, -195f), Vector2.Zero));
@@ -454,7 +455,7 @@ public static class UiBuilder
             UiKit.Icon(games[i] + " Back", content.Transform, new Vector2(x, 600f), 140f, "circle", UiStyle.Card);
             UiKit.Icon(games[i], content.Transform, new Vector2(x, 600f), 104f, games[i], UiStyle.White);
         }
-        UiKit.Label("Title", content.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
+        UiKit.Label("Title", content.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), city, TitleSize(city), UiStyle.Gold, Alignment.Center, true);
         UiKit.Label("Hint", content.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
         var start = UiKit.Button("Start Button", content.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);
         UiKit.Label(UiKit.Fill("Label", start.Transform), texts.StartButton, 76f, UiStyle.White, Alignment.Center, true);
@@ -466,6 +467,11 @@ public static class UiBuilder
         canvas.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>The start title's size: a long numbered city name ("Neon Heights XXXVIII") is set smaller to stay on one line.</summary>
+    public static float TitleSize(string title) => title.Length <= TitleFullSizeLength ? 120f : MathF.Max(64f, 120f * TitleFullSizeLength / title.Length);
+
+    private const int TitleFullSizeLength = 13;
 
     private static void BuildCashFly(Transform root)
     {
