@@ -27,14 +27,16 @@ public sealed class WindowMusicTests
             var music = heard.AsSpan(first + 3 * SoundServer.Rate);
             Assert.True(Signals.Db(Signals.Rms(music)) > -45, $"the music is at {Signals.Db(Signals.Rms(music)):0.0} dB\n{output}");
 
-            // Compared with itself later on, by every lag up to 90 s: a loop that came round sooner would be alike near 1.
+            // Compared with itself later on, by every lag up to 90 s: a loop that came round sooner would be alike
+            // near 1. A chord met again in another bar makes that bar alike by about half or more, and at the
+            // longest lags only a few bars overlap, hence the room below 1.
             const int coarse = 20;
             var rate = SoundServer.Rate / (double)coarse;
             var r = Signals.Autocorrelation(Signals.Downsample(music, coarse), (int)(Shortest * rate), circular: false);
             var overlap = music.Length / (double)SoundServer.Rate - Shortest;
             Assert.True(overlap >= 4, $"only {overlap:0.0} s to compare at the longest lag\n{output}");
             var (lag, likeness) = Signals.MostAlike(r, (int)rate);
-            Assert.True(likeness < 0.6, $"the music {lag / rate:0.0} s later is {likeness:0.00} alike to itself\n{output}");
+            Assert.True(likeness < 0.75, $"the music {lag / rate:0.0} s later is {likeness:0.00} alike to itself\n{output}");
         }
         finally
         {

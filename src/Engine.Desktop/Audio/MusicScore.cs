@@ -39,11 +39,12 @@ public static class MusicScore
     // Chords of each section, one a bar (notes below are semitones from middle C).
     private static readonly Section[] Sections =
     [
-        new(["Cmaj7", "Am7", "Dm7", "G7", "Em7", "A7", "Dm7", "G7"], Part.WalkingBass | Part.Bells, 0.22f, 12, 24),
-        new(["Fmaj7", "Em7", "Dm7", "Cmaj7", "Fmaj7", "Em7", "Dm7", "G7sus"], Part.HeldBass | Part.Broken, 0.2f, 12, 24),
+        new(["Cmaj7", "Am7", "Dm7", "G7", "Em7", "A7", "Fmaj7", "G7sus"], Part.WalkingBass | Part.Bells, 0.22f, 12, 24),
+        new(["Fmaj7", "Em7", "Dm7", "Cmaj7", "Am7", "D7", "G7sus", "G7"], Part.HeldBass | Part.Broken, 0.2f, 12, 24),
         new(["Am7", "D7", "Gmaj7", "Cmaj7", "F#m7b5", "B7", "Em7", "E7"], Part.WalkingBass | Part.Bells, 0.2f, 14, 26),
-        new(["Am7", "Dm7", "G7", "Cmaj7", "Fmaj7", "Fm6", "Em7", "A7"], Part.WalkingBass | Part.Broken | Part.Bells, 0.18f, 12, 24),
-        new(["Dm7", "G7", "Em7", "A7", "Dm7", "G7", "Cmaj7", "G7sus"], Part.HeldBass | Part.Bells, 0.24f, 16, 28),
+        // A turn into F before the way home.
+        new(["Gm7", "C7", "Fmaj7", "Dm7", "Bbmaj7", "Bbm6", "Am7", "D7"], Part.WalkingBass | Part.Broken | Part.Bells, 0.18f, 12, 24),
+        new(["Dm7", "E7", "Am7", "Fmaj7", "Dm7", "G7sus", "Cmaj7", "G7"], Part.HeldBass | Part.Bells, 0.24f, 16, 28),
     ];
 
     // The bells' rhythms: (beat within the bar, beats held).
@@ -78,8 +79,14 @@ public static class MusicScore
                 var start = bar * Bar;
                 var (root, pad) = Chord(section.Chords[i]);
                 var nextRoot = Chord(section.Chords[(i + 1) % section.Chords.Length]).Bass;
-                // A chord met again is voiced another way: its lowest note may go up an octave.
-                if (random.Next(2) == 0) pad = [pad[1], pad[2], pad[0] + 12];
+                // A chord met again is voiced another way: its lower notes may go up an octave, its bass too.
+                pad = random.Next(3) switch
+                {
+                    0 => pad,
+                    1 => [pad[1], pad[2], pad[0] + 12],
+                    _ => [pad[2], pad[0] + 12, pad[1] + 12],
+                };
+                if (root < -17 && random.Next(2) == 0) root += 12;
                 // Pads hold over into the next bar and fade as it swells in: no gap between chords.
                 foreach (var note in pad) Put(track, notes, Voice.Pad, note, start, Bar + 0.45, section.PadLevel);
                 if (section.Parts.HasFlag(Part.WalkingBass)) Walk(track, notes, root, nextRoot, start, random);
@@ -111,7 +118,10 @@ public static class MusicScore
         "F#m7b5" => (-18, [-3, 0, 4]),
         "B7" => (-13, [-3, 3, 6]),
         "E7" => (-20, [2, 8, 11]),
-        "Fm6" => (-19, [-4, 0, 2]),
+        "Gm7" => (-17, [-2, 2, 5]),
+        "C7" => (-24, [-2, 4, 7]),
+        "Bbmaj7" => (-14, [2, 5, 9]),
+        "Bbm6" => (-14, [1, 5, 7]),
         _ => throw new ArgumentException($"no chord {name}", nameof(name)),
     };
 
