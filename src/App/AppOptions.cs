@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose] [--debug]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -15,6 +15,9 @@ public sealed class AppOptions
     public string? SaveDirectory { get; private set; }
     public bool Fresh { get; private set; }
     public bool Verbose { get; private set; }
+
+    /// <summary>The developer panel (F1: add money, clear the save, readouts) is there; without it F1 does nothing.</summary>
+    public bool Debug { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class AppOptions
                     case "--save-dir": options.SaveDirectory = Next(); break;
                     case "--fresh": options.Fresh = true; break;
                     case "--verbose": options.Verbose = true; break;
+                    case "--debug": options.Debug = true; break;
                     case "--scene": options.Scene = PositiveInt(Next(), arg); break;
                     case "--window":
                         (options.WindowWidth, options.WindowHeight) = Size(Next(), arg);

@@ -75,6 +75,7 @@ public static class Program
             Height = options.WindowHeight,
             KeepsWindowSize = !options.WindowGiven,
             Muted = options.Mute,
+            DebugTools = options.Debug,
             ReportFrameTimes = options.Verbose,
             BeforeFirstScene = signals.Attach,
         });

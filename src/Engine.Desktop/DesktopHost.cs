@@ -51,6 +51,7 @@ public sealed class DesktopHost
             SaveFolder = options.SaveFolder,
         });
         var host = new DesktopHost(world, options);
+        world.GetSystem<Services.DebugOptions>().Available = options.DebugTools;
         registerScenes(world);
         options.BeforeFirstScene?.Invoke(world);
         world.Scenes.LoadNow(options.FirstScene);
@@ -117,7 +118,8 @@ public sealed class DesktopHost
     {
         var log = _world.Log;
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place: the monitor is only known once the window is open.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(_world);
@@ -164,6 +166,7 @@ public sealed class DesktopHost
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
+                input.ShowCursor(_world);
                 audio?.Tick(input.InBackground);
                 window.Tick();
                 var stepEnd = FrameStats.Now();

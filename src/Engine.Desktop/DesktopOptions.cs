@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     /// <summary>Reopen at the size and place the player left the window at (when kept), instead of <see cref="Width"/> × <see cref="Height"/>.</summary>
     public bool KeepsWindowSize { get; init; }
 
+    /// <summary>The developer panel (F1) is there; a player's game goes without it.</summary>
+    public bool DebugTools { get; init; }
+
     /// <summary>Start without opening the audio device.</summary>
     public bool Muted { get; init; }
 

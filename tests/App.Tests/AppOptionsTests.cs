@@ -21,4 +21,16 @@ public class AppOptionsTests
         Assert.Equal(autoplay, options.Autoplay);
         Assert.Equal(report, options.Report);
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--debug", true)]
+    [InlineData("--fresh --debug --window 800x600", true)]
+    public void TheDeveloperPanelIsThereOnlyWithDebug(string line, bool debug)
+    {
+        var options = AppOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var message);
+        Assert.Null(message);
+        Assert.Equal(debug, options!.Debug);
+        Assert.Contains("[--debug]", AppOptions.Usage);
+    }
 }

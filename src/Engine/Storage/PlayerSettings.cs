@@ -45,6 +45,17 @@ public sealed class PlayerSettings : EngineSystem
         set => Change(ref _uiScale, NearestScale(value));
     }
 
+    /// <summary>How many levels a station card's button buys: 1, 10, or <see cref="BuyMax"/> (as many as the balance pays for).</summary>
+    public int BuyAmount
+    {
+        get => _buyAmount;
+        set => Change(ref _buyAmount, value is 1 or 10 or BuyMax ? value : 1);
+    }
+
+    public const int BuyMax = 0;
+
+    private int _buyAmount = 1;
+
     /// <summary>The window's last place and size while windowed; null until one was kept.</summary>
     public WindowPlacement? Window { get; private set; }
 
@@ -116,6 +127,23 @@ public sealed class PlayerSettings : EngineSystem
         return scales[0];
     }
 
+    /// <summary>The next larger UI scale, or the largest when it is already there (Ctrl and +).</summary>
+    public int LargerUiScale()
+    {
+        foreach (var scale in UiScales)
+            if (scale > _uiScale) return scale;
+        return UiScales[^1];
+    }
+
+    /// <summary>The next smaller UI scale, or the smallest when it is already there (Ctrl and −).</summary>
+    public int SmallerUiScale()
+    {
+        var scales = UiScales;
+        for (var i = scales.Length - 1; i >= 0; i--)
+            if (scales[i] < _uiScale) return scales[i];
+        return scales[0];
+    }
+
     /// <summary>Keeps the window's place and size (ignored when not a usable size).</summary>
     public void KeepWindow(WindowPlacement placement)
     {
@@ -154,6 +182,7 @@ public sealed class PlayerSettings : EngineSystem
             HapticCues = ReadBool(root, "hapticCues", _hapticCues);
             Fullscreen = ReadBool(root, "fullscreen", _fullscreen);
             if (TryReadInt(root, "uiScale", out var percent)) UiScale = percent;
+            if (TryReadInt(root, "buyAmount", out var buy)) BuyAmount = buy;
             if (root.TryGetProperty("window", out var window) && window.ValueKind == JsonValueKind.Object)
             {
                 var placement = new WindowPlacement(ReadInt(window, "x"), ReadInt(window, "y"), ReadInt(window, "width"), ReadInt(window, "height"));
@@ -184,6 +213,7 @@ public sealed class PlayerSettings : EngineSystem
             json.WriteBoolean("hapticCues", _hapticCues);
             json.WriteBoolean("fullscreen", _fullscreen);
             json.WriteNumber("uiScale", _uiScale);
+            json.WriteNumber("buyAmount", _buyAmount);
             if (Window is { } w)
             {
                 json.WriteStartObject("window");

@@ -28,9 +28,10 @@ public sealed class PlayerSettingsTests : IDisposable
             settings.HapticCues = false;
             settings.Fullscreen = true;
             settings.UiScale = 150;
+            settings.BuyAmount = PlayerSettings.BuyMax;
             settings.KeepWindow(new WindowPlacement(-40, 25, 800, 1000));
             // Written with the change, not at the quit: a killed game keeps what was chosen.
-            Assert.Equal(10, settings.WritesDone);
+            Assert.Equal(11, settings.WritesDone);
             Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         }
 
@@ -39,6 +40,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((false, false, true, 150), (read.Sound, read.HapticCues, read.Fullscreen, read.UiScale));
         Assert.Equal((80, 35, 55, 0, BackgroundSound.Mute), Volumes(read));
         Assert.Equal(new WindowPlacement(-40, 25, 800, 1000), read.Window);
+        Assert.Equal(PlayerSettings.BuyMax, read.BuyAmount);
         Assert.Equal(0, read.WritesDone);
     }
 
@@ -157,6 +159,17 @@ public sealed class PlayerSettingsTests : IDisposable
         var settings = new PlayerSettings { MasterVolume = asked, MusicVolume = asked, BackgroundSound = (BackgroundSound)7 };
         Assert.Equal((kept, kept, BackgroundSound.Lower), (settings.MasterVolume, settings.MusicVolume, settings.BackgroundSound));
     }
+
+    [Theory]
+    // A station card buys one level, ten, or as many as the balance pays for; anything else read is one.
+    [InlineData("{\"buyAmount\": 10}", 10)]
+    [InlineData("{\"buyAmount\": 0}", PlayerSettings.BuyMax)]
+    [InlineData("{\"buyAmount\": 1}", 1)]
+    [InlineData("{\"buyAmount\": 7}", 1)]
+    [InlineData("{\"buyAmount\": -10}", 1)]
+    [InlineData("{\"buyAmount\": \"max\"}", 1)]
+    [InlineData("{}", 1)]
+    public void TheBuyAmountIsOneTenOrMax(string text, int kept) => Assert.Equal(kept, LoadFrom(text, out _).BuyAmount);
 
     /// <summary>Settings read from a file holding <paramref name="text"/>, with what the reading logged.</summary>
     private PlayerSettings LoadFrom(string text, out CaptureSink capture)
