@@ -61,6 +61,21 @@ public sealed class KeptSettingsTests : IDisposable
         return chosen.Count == 1 ? sound.m_BackgroundTexts[chosen[0]]!.Text : $"{chosen.Count} chosen";
     }
 
+    /// <summary>Scrolls the settings list so that <paramref name="element"/> shows whole: the list is longer than its panel.</summary>
+    private static void Reveal(HeadlessHost host, SettingsUI popup, Component element)
+    {
+        host.World.MakeCurrent();
+        var rows = popup.m_Rows!;
+        var view = rows.Viewport!.GetScreenRect();
+        var rect = element.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var perUnit = view.Height / rows.Viewport.Size.Y;
+        if (rect.YMin < view.YMin) rows.ScrollOffset += (view.YMin - rect.YMin) / perUnit + 20f;
+        else if (rect.YMax > view.YMax) rows.ScrollOffset -= (rect.YMax - view.YMax) / perUnit + 20f;
+        host.RunFor(0.05);
+        rect = element.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(rect.YMin >= view.YMin && rect.YMax <= view.YMax, $"{element.Name} {rect} does not show in the list {view}");
+    }
+
     /// <summary>Where a slider's track begins on the screen (its value 0) and how long it is, in pixels.</summary>
     private static (System.Numerics.Vector2 Start, float Length) Track(Slider slider)
     {
@@ -86,10 +101,13 @@ public sealed class KeptSettingsTests : IDisposable
             Assert.Equal((true, "80%", "lower", true, false, "100%"), Shown(popup));
             Tap(first, popup.m_SoundToggle!);
             var sound = popup.GetComponent<SoundSettingsUI>()!;
-            first.World.MakeCurrent();
+            Reveal(first, popup, sound.m_BackgroundButtons[(int)BackgroundSound.Mute]!);
+            Reveal(first, popup, sound.m_MusicSlider!);
             first.Tap(Track(sound.m_MusicSlider!).Start);
             first.RunFor(0.05);
             Tap(first, sound.m_BackgroundButtons[(int)BackgroundSound.Mute]!);
+            first.Run(() => popup.m_Rows!.ScrollOffset = 0f);
+            first.RunFor(0.05);
             Tap(first, popup.m_VibrationToggle!);
             Tap(first, popup.m_FullscreenToggle!);
             Tap(first, popup.m_UiScaleButton!);
@@ -155,18 +173,24 @@ public sealed class KeptSettingsTests : IDisposable
         var camera = CameraController.GetCam()!.Position;
 
         // A drag along the effects slider from its left end to a quarter of its length.
+        Reveal(host, popup, sound.m_AmbienceSlider!);
+        Reveal(host, popup, sound.m_EffectsSlider!);
         var (start, length) = Track(sound.m_EffectsSlider!);
         host.Drag(start, start + new System.Numerics.Vector2(length / 4, 0), frames: 6);
         // The wheel turned over the master slider, and Left pressed twice over the ambience one.
         var input = host.World.GetSystem<InputSystem>();
-        input.PointerMove(0, sound.m_MasterSlider!.RectTransform.GetScreenRect().Center);
-        host.Scroll(-3);
         input.PointerMove(0, sound.m_AmbienceSlider!.RectTransform.GetScreenRect().Center);
+        host.Step();
         for (var i = 0; i < 2; i++)
         {
             host.Press(Key.Left);
             host.Release(Key.Left);
         }
+        host.RunFor(0.05);
+        host.Run(() => popup.m_Rows!.ScrollOffset = 0f);
+        host.RunFor(0.05);
+        input.PointerMove(0, sound.m_MasterSlider!.RectTransform.GetScreenRect().Center);
+        host.Scroll(-3);
         host.RunFor(0.05);
 
         Assert.Equal((85, 25, 50, PlayerSettings.DefaultMusicVolume), (settings.MasterVolume, settings.EffectsVolume, settings.AmbienceVolume, settings.MusicVolume));

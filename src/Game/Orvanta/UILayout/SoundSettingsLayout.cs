@@ -8,22 +8,30 @@ using Vantor.UI;
 namespace Orvanta.UILayout;
 
 /// <summary>
-/// The settings list's sound rows: the "Sound" switch with the master volume beside it, a slider each
-/// for the music, effects and ambience volumes, then "In the background:" with its three choices.
+/// The settings list's sound rows: first the "Sound" switch with the master volume beside it, and lower
+/// down a slider each for the music, effects and ambience volumes, then "In the background:" with its
+/// three choices.
 /// </summary>
 public static class SoundSettingsLayout
 {
     private const float SliderRow = 105f;
     private const float HandleSize = 66f;
 
-    /// <summary>Adds the rows at the end of the list and their behaviour onto <paramref name="holder"/>; returns the "Sound" switch.</summary>
-    public static Toggle Build(SettingsRows rows, GameObject holder, UiContent texts)
+    /// <summary>Adds the "Sound" row at the end of the list and the rows' behaviour onto <paramref name="holder"/>; returns the switch.</summary>
+    public static Toggle BuildSound(SettingsRows rows, GameObject holder, UiContent texts)
     {
         var sound = holder.AddComponent<SoundSettingsUI>();
         var first = rows.AddRow("Sound", SliderRow);
         SettingsRows.Words(first, "Sound", texts.SoundLabel, 170f);
         var soundSwitch = SettingsRows.TickBox(first, "Sound", new Vector2(0f, 0.5f), new Vector2(245f, 0f), 96f);
         (sound.m_MasterSlider, sound.m_MasterText) = Volume(first, "Master");
+        return soundSwitch;
+    }
+
+    /// <summary>Adds the music, effects and ambience rows and the background choices at the end of the list.</summary>
+    public static void BuildVolumes(SettingsRows rows, GameObject holder, UiContent texts)
+    {
+        var sound = holder.GetComponent<SoundSettingsUI>() ?? holder.AddComponent<SoundSettingsUI>();
         (sound.m_MusicSlider, sound.m_MusicText) = VolumeRow(rows, "Music", texts.MusicLabel);
         (sound.m_EffectsSlider, sound.m_EffectsText) = VolumeRow(rows, "Effects", texts.EffectsLabel);
         (sound.m_AmbienceSlider, sound.m_AmbienceText) = VolumeRow(rows, "Ambience", texts.AmbienceLabel);
@@ -54,7 +62,6 @@ public static class SoundSettingsLayout
         sound.m_ChosenTextColor = UiStyle.White;
         sound.m_OtherColor = UiStyle.White;
         sound.m_OtherTextColor = UiStyle.Ink;
-        return soundSwitch;
     }
 
     private static (Slider, Label) VolumeRow(SettingsRows rows, string name, string text)

@@ -376,7 +376,7 @@ public static class UiBuilder
     private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 1240f);
+        var boxSize = new Vector2(820f, 1150f);
         var box = Popup(canvas, boxSize, texts.SettingsTitle, out var backdrop);
         // As tall as its rows need in a tall window, less where the window is shorter: the rows then scroll.
         SideSheet(holder, canvas, group, box, backdrop,
@@ -384,13 +384,14 @@ public static class UiBuilder
         var close = CloseButton(box);
         var rows = SettingsRows.Under(box);
         var settings = holder.GameObject.AddComponent<SettingsUI>();
-        settings.m_SoundToggle = SoundSettingsLayout.Build(rows, holder.GameObject, texts);
+        settings.m_SoundToggle = SoundSettingsLayout.BuildSound(rows, holder.GameObject, texts);
         // The vibration switch drives the haptics, whose patterns the desktop plays as soft thumps.
         var vibration = rows.AddToggle("Vibration", texts.VibrationLabel);
         settings.m_FullscreenToggle = rows.AddToggle("Fullscreen", texts.FullscreenLabel);
         settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
         settings.m_UiScaleText = scaleText;
         FiguresLayout.AddRecordsRow(rows, texts);
+        SoundSettingsLayout.BuildVolumes(rows, holder.GameObject, texts);
         DesktopHints.KeysRows(rows, texts);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
