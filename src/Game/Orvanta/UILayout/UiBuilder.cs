@@ -393,6 +393,7 @@ public static class UiBuilder
         FiguresLayout.AddRecordsRow(rows, texts);
         SoundSettingsLayout.BuildVolumes(rows, holder.GameObject, texts);
         DesktopHints.KeysRows(rows, texts);
+        VersionLine.Add(rows);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
