@@ -299,6 +299,8 @@ public sealed class DesktopHost
             else
             {
                 QuitAfterCrash(crashes!);
+                // The casino has stopped; its music does not play on under the message.
+                audio?.FadeOut();
                 log.Info("The crash is told in the window until a key or a click, or for a minute.");
                 MessageLoop(crash, CrashReporter.ShownFor, null, null, log);
                 crashes!.Notice.Answer();

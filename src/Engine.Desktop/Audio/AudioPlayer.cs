@@ -198,6 +198,13 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>Fades everything out (the mixer's short glide) and keeps it silent; the device stays open.</summary>
+    public void FadeOut()
+    {
+        _frame.Sound(_world.Clock.UnscaledTime, audible: false);
+        _mixer.SetLevels(0f, 0f, 0f, 0f);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -205,7 +212,7 @@ public sealed unsafe class AudioPlayer : IDisposable
         _world.GetSystem<SoundCues>().Played -= _onCue;
         _world.GetSystem<Haptics>().Played -= _onHaptic;
         // The mix fades out before the stream stops: a stop in the middle of the music would click.
-        _mixer.SetLevels(0f, 0f, 0f, 0f);
+        FadeOut();
         var fading = Stopwatch.StartNew();
         while (!_mixer.Silent && fading.ElapsedMilliseconds < 300) Thread.Sleep(5);
         Raylib.StopAudioStream(_stream);
