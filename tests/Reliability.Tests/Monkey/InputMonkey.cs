@@ -4,6 +4,7 @@ using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
+using Orvanta.UI;
 using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Monkey;
@@ -20,6 +21,9 @@ public sealed class InputMonkey : IDisposable
     private const int MostRecorded = 25;
 
     private static readonly (int Width, int Height)[] Screens = [(720, 1280), (1080, 1920), (600, 1300), (900, 1200)];
+
+    /// <summary>The late seeds play on wide screens, where the panels open as side sheets.</summary>
+    private static readonly (int Width, int Height)[] WideScreens = [(1920, 1080), (1366, 768), (1280, 720), (2560, 1080)];
 
     private readonly Random _random;
     private readonly TempFolder _folder = new();
@@ -40,7 +44,7 @@ public sealed class InputMonkey : IDisposable
     {
         Seed = seed;
         _random = new Random(seed);
-        _screen = Screens[seed % Screens.Length];
+        _screen = seed >= FirstLateSeed ? WideScreens[(seed - FirstLateSeed) % WideScreens.Length] : Screens[seed % Screens.Length];
         _dates.Set(new DateTime(2026, 12, 20, 18, 0, 0, DateTimeKind.Local));
         WriteStartingSave();
         StartGame();
@@ -118,24 +122,39 @@ public sealed class InputMonkey : IDisposable
         Tap(point, $"button '{button.Name}'");
     }
 
-    /// <summary>A player at a station's card: its ×1 / ×10 / Max switch and buy button; with no card up, a bought station to open one.</summary>
+    /// <summary>
+    /// A player at a station's card: with no card up, a tap on a bought station to bring one; then a few quick
+    /// presses of its ×1 / ×10 / Max switch and its buy button.
+    /// </summary>
     private void TapCard()
     {
-        _stations.Clear();
-        _host!.World.FindObjectsOfType(_stations);
-        var card = _stations.Find(s => s.IsOpen)?.m_UpgradeUI;
+        var card = OpenCard();
         if (card is null)
         {
             _stations.RemoveAll(s => s.CurrentLevel == 0 || !s.IsUnlocked);
             if (_stations.Count == 0) return;
             var station = _stations[_random.Next(_stations.Count)];
-            if (_host.TryScreenPointOf((station.m_Clickable?.Transform ?? station.Transform).Position, out var point))
-                Tap(point, $"station {station.m_EquipmentId}");
-            return;
+            if (!_host!.TryScreenPointOf((station.m_Clickable?.Transform ?? station.Transform).Position, out var point)) return;
+            Tap(point, $"station {station.m_EquipmentId}");
+            Wait(_random.Next(0, 30));
+            card = OpenCard();
         }
-        var pick = _random.Next(card.m_BuyAmountButtons.Count + 2);
-        if (pick < card.m_BuyAmountButtons.Count) TapSomewhereOn(card.m_BuyAmountButtons[pick]);
-        else if (card.m_UpgradeButton is { } buy) TapSomewhereOn(buy);
+        for (var presses = _random.Next(1, 4); presses > 0 && card is not null; presses--)
+        {
+            var pick = _random.Next(card.m_BuyAmountButtons.Count + 2);
+            if (pick < card.m_BuyAmountButtons.Count) TapSomewhereOn(card.m_BuyAmountButtons[pick]);
+            else if (card.m_UpgradeButton is { } buy) TapSomewhereOn(buy);
+            Wait(_random.Next(0, 30));
+            card = OpenCard();
+        }
+    }
+
+    /// <summary>The card of the station whose card is up, if one is; <see cref="_stations"/> holds every station after.</summary>
+    private UpgradeUI? OpenCard()
+    {
+        _stations.Clear();
+        _host!.World.FindObjectsOfType(_stations);
+        return _stations.Find(s => s.IsOpen)?.m_UpgradeUI;
     }
 
     private void TapThing()
@@ -288,7 +307,7 @@ public sealed class InputMonkey : IDisposable
     /// <summary>
     /// Seeds from <see cref="FirstLateSeed"/> on start at the end of a city, ready to renovate or one station
     /// short of it: Neon Heights into Downtown II, Palm Bay, a map number below 0 (a hostile save, which plays
-    /// the first city) and Downtown II.
+    /// the first city) and Downtown II, each on a wide screen.
     /// </summary>
     private static readonly (int Map, int LevelsShort)[] LateStarts = [(4, 0), (2, 7), (-1, 0), (5, 12)];
 
