@@ -85,13 +85,16 @@ public class RecordsTests
         }
     }
 
-    [Fact]
-    public void ARenovationKeepsTheRecordsAndAddsTheCityWithTheTimeItTook()
+    [Theory]
+    [InlineData(3, 4, 3)]
+    // A number below 0 (a hostile save) plays the first city, and its renovation leads to the first city again.
+    [InlineData(-3, 0, 0)]
+    public void ARenovationKeepsTheRecordsAndAddsTheCityWithTheTimeItTook(int saved, int next, int finished)
     {
         using var map = FlowMap.Start(withUi: true, prefs: world =>
         {
             world.Prefs.SetInt("FIRST", 1);
-            world.Prefs.SetInt("MAP", 3);
+            world.Prefs.SetInt("MAP", saved);
             world.Prefs.SetString("MONEY", "123456");
             world.Prefs.SetString("EQDATA", "2,20,3,20,12,20");
             world.Prefs.SetString("RECORDS", "earned=1000;served=40;played=5000;map=1200;best=30;cities=1:2000");
@@ -103,17 +106,18 @@ public class RecordsTests
         map.Host.RunFor(0.5);
         map.TapUi(renovate.m_RenovateButton!);
         map.Host.RunFor(5);
-        Assert.Equal(4, map.World.Prefs.GetInt("MAP"));
+        Assert.Equal(next, map.World.Prefs.GetInt("MAP"));
 
         var book = map.Host.Find<CasinoRecords>()!.Book;
         Assert.Equal((1500L, 40L, 30L), (book.Earned, book.Served, book.BestIncome));
         Assert.InRange(book.PlayedSeconds, 5006, 5009);
         Assert.Equal(2, book.Cities.Count);
-        Assert.Equal(3, book.Cities[1].Map);
+        Assert.Equal(finished, book.Cities[1].Map);
         Assert.InRange(book.Cities[1].Seconds, 1206, 1209);
         // The new city's time starts from nothing.
         Assert.InRange(book.MapSeconds, 0, 1);
-        Assert.Matches(@";cities=1:2000,3:120[6-9]$", map.World.Prefs.GetString("RECORDS"));
+        Assert.Matches($@";cities=1:2000,{finished}:120[6-9]$", map.World.Prefs.GetString("RECORDS"));
+        Assert.DoesNotContain(map.Errors, e => e.Contains("records are damaged"));
     }
 
     [Fact]

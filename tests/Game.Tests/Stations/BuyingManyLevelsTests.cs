@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brindlework.Utilities;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
@@ -82,6 +83,9 @@ public class BuyingManyLevelsTests
             var before = Read(map);
             shown = card.Offer.Price;
             Assert.Equal(bought, card.Offer.Levels);
+            // The sum of several levels is no figure the short form shows exactly: the button reads the next one up, never less.
+            var reads = MoneyReading.Of(card.m_UpgradeCost!.Text);
+            Assert.True(reads >= shown && Helper.GetRoundUpNumbers(reads - 1) < shown, $"the button reads \"{card.m_UpgradeCost.Text}\" for {shown}");
             Assert.True(card.IsButtonClickable, $"{card.m_UpgradeCost!.Text} not affordable with {balance}");
             Press(map, card.m_UpgradeButton!);
             many = Read(map);
@@ -196,7 +200,7 @@ public class BuyingManyLevelsTests
         Assert.Equal(card.m_GainColor, card.m_NextProfitText.Color);
         Press(map, card.m_UpgradeButton!);
 
-        Assert.Equal("+" + Brindlework.Utilities.Helper.GetRoundUpNumbersAsString(station.equipmentData.ProfitPrice - profit), promisedProfit);
+        Assert.Equal("+" + Helper.GetRoundUpNumbersAsString(station.equipmentData.ProfitPrice - profit), promisedProfit);
         // The play time shown drops by what the card promised.
         var shorter = time - Seconds(card.m_TimerText.Text);
         Assert.True(shorter >= 0, $"{card.m_TimerText.Text} after {time} s");

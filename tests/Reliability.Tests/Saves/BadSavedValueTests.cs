@@ -24,13 +24,14 @@ public class BadSavedValueTests
         ["LQT"] = SaveFile.Text(""),
         ["CLUP"] = SaveFile.Text("0"),
         ["RECORDS"] = SaveFile.Text("earned=500;served=7;played=60;map=60;best=3;cities=0:1800"),
+        ["GUIDE"] = SaveFile.Int(2),
     };
 
     /// <summary>The station the good save holds at level 3 (its "EQDATA"), read from the map once.</summary>
     private static readonly Lazy<(int Id, int Top)> SavedStation = new(FirstStation);
 
     private static readonly string[] TextKeys = ["MONEY", "EQDATA", "LQT", "CLUP", "RECORDS"];
-    private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP"];
+    private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP", "GUIDE"];
 
     public static TheoryData<string, string> HostileTexts()
     {
