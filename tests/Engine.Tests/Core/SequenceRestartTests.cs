@@ -90,10 +90,9 @@ public class SequenceRestartTests
     [Fact]
     public void ARestartOnAnInactiveOwnerIsRefusedLikeAStart()
     {
-        var log = new Log();
-        var capture = new CaptureSink();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
+        var capture = bare.Log;
         world.Scenes.Register(0, "Empty", _ => { });
         world.Scenes.LoadNow(0);
         var owner = new GameObject("owner").AddComponent<Owner>();

@@ -39,7 +39,8 @@ public class StepDispatchTests
         var journal = new List<string>();
         Recorder before = null!, after = null!;
         Actor actor = null!;
-        using var world = new World(new WorldOptions { Seed = 1 });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
         world.Scenes.Register(0, "Fixture", _ =>
         {
             before = Recorder.On(new GameObject("before"), journal);
@@ -142,7 +143,8 @@ public class StepDispatchTests
         var journal = new List<string>();
         Sleeper sleeper = null!;
         Waker before = null!, after = null!;
-        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
+        using var bare = new BareWorld();
+        var world = bare.World;
         world.Scenes.Register(0, "Fixture", _ =>
         {
             before = new GameObject("before").AddComponent<Waker>();
@@ -195,7 +197,8 @@ public class StepDispatchTests
     public void WakingEveryPausedComponentAtOnceGrowsNoList(Kind kind)
     {
         var sleepers = new List<Napper>();
-        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
+        using var bare = new BareWorld();
+        var world = bare.World;
         world.Scenes.Register(0, "Fixture", _ => { });
         world.Scenes.LoadNow(0);
         for (var batch = 0; batch < 4; batch++)
