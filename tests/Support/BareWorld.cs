@@ -21,14 +21,14 @@ public sealed class BareWorld : IDisposable
         {
             World = new World(new WorldOptions
             {
-                Seed = options.Seed,
+                Seed = options.Seed ?? 1,
                 Log = log,
                 Dates = options.Dates,
                 SaveDirectory = folder,
                 PrefsClock = options.PrefsClock,
             })
             {
-                RethrowExceptions = options.RethrowExceptions,
+                RethrowExceptions = options.RethrowExceptions ?? true,
             };
         }
         catch

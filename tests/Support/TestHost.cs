@@ -8,24 +8,45 @@ namespace Orvanta.Tests.Support;
 /// <summary>
 /// How every test starts a world: the headless host on a scene list and <see cref="TestOptions"/>,
 /// owning the save folder it made and the capture of everything logged. Disposing it ends the world
-/// and removes that folder. The presets build on it: a scene the test builds (<see cref="Scene"/>),
+/// and removes that folder. The presets build on it: a scene the test builds (<see cref="Fixture"/>),
 /// and the game's real map, small casino and flow map in the game's tests.
 /// </summary>
 public class TestHost : IDisposable
 {
-    private readonly TempFolder? _ownFolder;
+    private TempFolder? _ownFolder;
+    private string? _folder;
 
     /// <summary>
     /// Starts the host on <paramref name="registerScenes"/>; <paramref name="saves"/> gives the world a
     /// save folder (its own, unless the options name one) where it would otherwise keep its save in memory.
     /// </summary>
-    public TestHost(Action<World> registerScenes, TestOptions? options = null, bool saves = false)
+    public TestHost(Action<World> registerScenes, TestOptions? options = null, bool saves = false) =>
+        StartHost(registerScenes, options, saves);
+
+    /// <summary>For a preset that builds its scenes with its own state: it calls <see cref="StartHost"/> in its constructor.</summary>
+    protected TestHost()
     {
+    }
+
+    /// <summary>A world whose scene 0 is built by the test, loaded at once; draw-only work is kept, since fixtures look at it.</summary>
+    public static TestHost Fixture(Action<Scene> build, TestOptions? options = null, string name = "Fixture", Action<World>? moreScenes = null) =>
+        new(world =>
+        {
+            world.Scenes.Register(0, name, build);
+            moreScenes?.Invoke(world);
+        }, (options ?? new TestOptions()).Or(skipDrawOnlyWork: false));
+
+    /// <summary>A world with one empty scene loaded.</summary>
+    public static TestHost Empty(TestOptions? options = null, string name = "Fixture") => Fixture(_ => { }, options, name);
+
+    protected void StartHost(Action<World> registerScenes, TestOptions? options, bool saves)
+    {
+        if (Host is not null) throw new InvalidOperationException("the host has started already");
         options ??= new TestOptions();
-        Folder = options.PrepareSaveFolder(saves, out _ownFolder);
+        _folder = options.PrepareSaveFolder(saves, out _ownFolder);
         try
         {
-            Host = HeadlessHost.Start(registerScenes, HostOptionsFor(options, Folder));
+            Host = HeadlessHost.Start(registerScenes, HostOptionsFor(options, _folder));
         }
         catch
         {
@@ -34,25 +55,7 @@ public class TestHost : IDisposable
         }
     }
 
-    /// <summary>A world whose scene 0 is built by the test, loaded at once; draw-only work is kept, since fixtures look at it.</summary>
-    public static TestHost Scene(Action<Scene> build, TestOptions? options = null, string name = "Fixture", Action<World>? moreScenes = null) =>
-        new(world =>
-        {
-            world.Scenes.Register(0, name, build);
-            moreScenes?.Invoke(world);
-        }, KeepingDrawOnlyWork(options));
-
-    /// <summary>The options with draw-only work kept unless they say otherwise.</summary>
-    protected static TestOptions KeepingDrawOnlyWork(TestOptions? options)
-    {
-        options ??= new TestOptions();
-        return options.SkipDrawOnlyWork is null ? options with { SkipDrawOnlyWork = false } : options;
-    }
-
-    /// <summary>A world with one empty scene loaded.</summary>
-    public static TestHost Empty(TestOptions? options = null, string name = "Fixture") => Scene(_ => { }, options, name);
-
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; } = null!;
 
     public World World => Host.World;
 
@@ -61,8 +64,8 @@ public class TestHost : IDisposable
 
     public IEnumerable<string> Errors => Log.Errors.Select(e => e.Message);
 
-    /// <summary>The save folder, or null when the save is kept in memory.</summary>
-    public string? Folder { get; }
+    /// <summary>The save folder; asking for it where the save is kept in memory is a mistake in the test.</summary>
+    public string Folder => _folder ?? throw new InvalidOperationException("this world keeps its save in memory");
 
     public int Frames => Host.Frames;
 
@@ -77,6 +80,7 @@ public class TestHost : IDisposable
         }
     }
 
+    /// <summary>One frame of 1/60 s; a preset that looks at every frame does so here, and every way of running frames comes through it.</summary>
     public virtual void Step() => Host.Step();
 
     public void Step(int frames)
@@ -84,11 +88,25 @@ public class TestHost : IDisposable
         for (var i = 0; i < frames; i++) Step();
     }
 
-    public void RunFrames(int count) => Host.RunFrames(count);
+    /// <summary>Runs frames, stopping early if the game quits.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !World.HasQuit; i++) Step();
+    }
 
-    public void RunFor(double seconds) => Host.RunFor(seconds);
+    public void RunFor(double seconds) => RunFrames((int)Math.Round(seconds / HeadlessHost.FrameTime));
 
-    public bool RunUntil(Func<bool> condition, double maxSeconds) => Host.RunUntil(condition, maxSeconds);
+    /// <summary>Runs frames until the condition holds; false if <paramref name="maxSeconds"/> pass first or the game quits.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var limit = Frames + (int)Math.Ceiling(maxSeconds / HeadlessHost.FrameTime);
+        while (!condition())
+        {
+            if (Frames >= limit || World.HasQuit) return false;
+            Step();
+        }
+        return true;
+    }
 
     /// <summary>Runs test code as the game would, inside the frame loop with this world current.</summary>
     public void Run(Action action) => Host.Run(action);
@@ -135,7 +153,7 @@ public class TestHost : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         if (!disposing) return;
-        Host.Dispose();
+        Host?.Dispose();
         _ownFolder?.Dispose();
     }
 
@@ -143,13 +161,13 @@ public class TestHost : IDisposable
     {
         return new HostOptions
         {
-            Seed = options.Seed,
+            Seed = options.Seed ?? 1,
             FirstScene = options.FirstScene ?? 0,
             SaveDirectory = folder,
             Dates = options.Dates,
             PrefsClock = options.PrefsClock,
             Log = options.MakeLog(),
-            RethrowExceptions = options.RethrowExceptions,
+            RethrowExceptions = options.RethrowExceptions ?? true,
             SkipDrawOnlyWork = options.SkipDrawOnlyWork ?? true,
             LogLinesReserved = options.LogLinesReserved,
             BeforeFirstScene = world =>

@@ -9,7 +9,8 @@ namespace Orvanta.Tests.Support;
 /// </summary>
 public sealed record TestOptions
 {
-    public int Seed { get; init; } = 1;
+    /// <summary>The seed of the world's random numbers; each preset has its own when this is unset.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>The scene loaded first; each preset has its own when this is unset.</summary>
     public int? FirstScene { get; init; }
@@ -39,8 +40,11 @@ public sealed record TestOptions
     /// </summary>
     public string? SaveFolder { get; init; }
 
-    /// <summary>An exception inside a step fails the test at once; tests that read exceptions from the log turn it off.</summary>
-    public bool RethrowExceptions { get; init; } = true;
+    /// <summary>
+    /// An exception inside a step fails the test at once (unless a preset chooses otherwise when this is
+    /// unset); tests that read exceptions from the log turn it off.
+    /// </summary>
+    public bool? RethrowExceptions { get; init; }
 
     /// <summary>Limb poses and particle flight left out, as in the game's own headless runs; each preset has its own when unset.</summary>
     public bool? SkipDrawOnlyWork { get; init; }
@@ -56,6 +60,15 @@ public sealed record TestOptions
 
     /// <summary>Runs after the scenes are registered and before the first one loads (seed saved data, set services).</summary>
     public Action<World>? BeforeFirstScene { get; init; }
+
+    /// <summary>These options with what they leave unset filled in by a preset.</summary>
+    public TestOptions Or(int? seed = null, int? firstScene = null, bool? skipDrawOnlyWork = null, bool? rethrowExceptions = null) => this with
+    {
+        Seed = Seed ?? seed,
+        FirstScene = FirstScene ?? firstScene,
+        SkipDrawOnlyWork = SkipDrawOnlyWork ?? skipDrawOnlyWork,
+        RethrowExceptions = RethrowExceptions ?? rethrowExceptions,
+    };
 
     internal bool HasSavedData => Save.Count > 0 || Money is not null;
 

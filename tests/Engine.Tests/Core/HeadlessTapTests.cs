@@ -18,7 +18,7 @@ public class HeadlessTapTests
         }
     }
 
-    private static TestHost Start(bool withCamera = true) => TestHost.Scene(_ =>
+    private static TestHost Start(bool withCamera = true) => TestHost.Fixture(_ =>
     {
         if (withCamera) new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new GameObject("Log").AddComponent<TouchLog>();

@@ -339,7 +339,7 @@ public class SchedulerTests
     public void AsyncWorkStartedWhileTheFirstSceneLoadsResumesInTheFrameLoop()
     {
         AwakeSequence.ResumedOn = -1;
-        using var host = TestHost.Scene(_ => new GameObject("boot").AddComponent<AwakeSequence>(), new TestOptions { RethrowExceptions = false }, "Boot");
+        using var host = TestHost.Fixture(_ => new GameObject("boot").AddComponent<AwakeSequence>(), new TestOptions { RethrowExceptions = false }, "Boot");
         host.RunFor(0.4);
         Assert.Equal(-1, AwakeSequence.ResumedOn);
         host.RunFor(0.2);

@@ -84,7 +84,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void QuittingWritesAtOnceAndReachesEveryComponent()
     {
-        using var host = TestHost.Scene(_ => new GameObject("saver").AddComponent<SavesOnQuit>(),
+        using var host = TestHost.Fixture(_ => new GameObject("saver").AddComponent<SavesOnQuit>(),
             new TestOptions { SaveFolder = _folder, RethrowExceptions = false, SkipDrawOnlyWork = true }, "Saver");
         host.RunFrames(1);
         host.Quit();

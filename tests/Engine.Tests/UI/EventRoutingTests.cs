@@ -304,7 +304,7 @@ public sealed class EventRoutingTests
     public void AHeadlessTapReachesAButtonPinnedToTheCornerOfAnyWindow(int width, int height)
     {
         var clicks = 0;
-        using var host = TestHost.Scene(_ =>
+        using var host = TestHost.Fixture(_ =>
         {
             var button = new GameObject("Corner Button", ScreenCanvas().Transform).AddComponent<RectTransform>()
                 .Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(150, 150));

@@ -8,7 +8,7 @@ internal static class Fixtures
     public const double Frame = HeadlessHost.FrameTime;
 
     public static World WorldWith(Action<Scene> build, int seed = 1) =>
-        TestHost.Scene(build, new TestOptions { Seed = seed }).World;
+        TestHost.Fixture(build, new TestOptions { Seed = seed }).World;
 
     public static World EmptyWorld() => WorldWith(_ => { });
 

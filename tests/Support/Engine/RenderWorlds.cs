@@ -6,5 +6,5 @@ internal static class RenderWorlds
     public const double Frame = Fixtures.Frame;
 
     public static World Make(Action<Scene>? build = null, CaptureSink? capture = null, string? saveDirectory = null, int seed = 1) =>
-        TestHost.Scene(build ?? (_ => { }), new TestOptions { Seed = seed, LogSink = capture, SaveFolder = saveDirectory }).World;
+        TestHost.Fixture(build ?? (_ => { }), new TestOptions { Seed = seed, LogSink = capture, SaveFolder = saveDirectory }).World;
 }
