@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Orvanta.Engine;
 using Orvanta.Engine.Storage;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Kill;
 

@@ -4,7 +4,6 @@ using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Monkey;
 
@@ -29,7 +28,7 @@ public sealed class InputMonkey : IDisposable
     private readonly List<Button> _buttons = [];
     private readonly List<Clickable> _clickables = [];
     private readonly (int Width, int Height) _screen;
-    private HeadlessHost? _host;
+    private MapHost? _host;
     private InvariantWatch? _watch;
     private ErrorSink _errors = new();
     private int _errorsSeen;
@@ -219,16 +218,16 @@ public sealed class InputMonkey : IDisposable
     {
         _errors = new ErrorSink();
         _errorsSeen = 0;
-        var log = new Log { MinimumLevel = LogLevel.Warning };
-        log.AddSink(_errors);
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        _host = new MapHost(new()
         {
-            SaveDirectory = _folder.Path,
+            SaveFolder = _folder.Path,
             Seed = Seed * 1000 + (int)Restarts,
             Dates = _dates,
-            Log = log,
+            LogLevel = LogLevel.Warning,
+            LogSink = _errors,
             RethrowExceptions = true,
             BeforeFirstScene = world => _watch = new InvariantWatch(world, Violation),
+            FirstScene = GameScenes.BootIndex,
         });
         _host.SetScreen(_screen.Width, _screen.Height);
     }

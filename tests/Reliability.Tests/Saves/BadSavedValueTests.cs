@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Saves;
 
@@ -98,11 +96,12 @@ public class BadSavedValueTests
         var (id, top) = FirstStation();
         using var folder = new TempFolder();
         SaveFile.WriteRaw(folder.Path, new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{id},{saved}") });
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path,
+            SaveFolder = folder.Path,
             Seed = 5,
             FirstScene = GameScenes.FirstMapIndex,
+            RethrowExceptions = false,
         });
         host.RunFor(1);
         var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == id);
@@ -115,7 +114,7 @@ public class BadSavedValueTests
     /// <summary>The id and top level of the first map's first station, read from the map itself.</summary>
     private static (int Id, int Top) FirstStation()
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = GameScenes.FirstMapIndex });
+        using var host = new MapHost(new() { FirstScene = GameScenes.FirstMapIndex, Seed = 1, RethrowExceptions = false });
         var station = host.FindAll<CasinoInteractionPoint>().First(s => s is not ChipsTableController && s.m_BaseUpgradeData is not null);
         return (station.m_EquipmentId, station.m_BaseUpgradeData!.MaxLevel);
     }
@@ -127,11 +126,12 @@ public class BadSavedValueTests
         var entries = new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{station},3") };
         entries[key] = raw;
         SaveFile.WriteRaw(folder.Path, entries);
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path,
+            SaveFolder = folder.Path,
             Seed = 5,
             FirstScene = GameScenes.FirstMapIndex,
+            RethrowExceptions = false,
         });
         host.RunFor(3);
 
@@ -173,7 +173,7 @@ public class BadSavedValueTests
     /// What the log must say about a bad value: the store names a key of the wrong kind or shape; a
     /// well-formed text that its reader cannot use is reported by that reader, once the map holds it.
     /// </summary>
-    private static string? Complaint(HeadlessHost host, string key, string raw)
+    private static string? Complaint(MapHost host, string key, string raw)
     {
         var text = TextOf(raw);
         var number = IsStoredInt(raw);
@@ -198,7 +198,7 @@ public class BadSavedValueTests
         };
     }
 
-    private static bool IsReadAtStart(HeadlessHost host, string key) => key switch
+    private static bool IsReadAtStart(MapHost host, string key) => key switch
     {
         "MAP" => true,
         "MONEY" => host.Find<PlayerController>() is not null,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Orvanta.Reliability.Tests.Support;
+namespace Orvanta.Tests.Support;
 
 /// <summary>The built game run as its own process (<c>dotnet Orvanta.dll …</c>), as a player's machine would run it.</summary>
 public sealed class GameProcess : IDisposable
@@ -102,6 +102,8 @@ public sealed class GameProcess : IDisposable
         // The game must not find a display: it runs headless and never opens a window here.
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // A game killed outright would leave its runtime's diagnostics pipes in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);
