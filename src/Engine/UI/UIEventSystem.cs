@@ -36,6 +36,11 @@ public sealed class UIEventSystem : EngineSystem
     private InputSystem _input = null!;
     private readonly UIHover _hover = new();
 
+    /// <summary>A held arrow key steps again after this long, then at every <see cref="StepRepeatInterval"/> (seconds).</summary>
+    public const double StepRepeatDelay = 0.4, StepRepeatInterval = 0.06;
+
+    private double _stepRepeatAt;
+
     /// <summary>How far (pixels) a press must move before it is a drag and no longer a click.</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -260,6 +265,7 @@ public sealed class UIEventSystem : EngineSystem
             }
         }
         if (_input.ScrollDelta != 0f) RouteScroll();
+        RouteSteps();
     }
 
     private void UpdateHover()
@@ -344,6 +350,32 @@ public sealed class UIEventSystem : EngineSystem
         Send(target, EventKind.Scroll, data);
     }
 
+    // Left and Right go to the element under the pointer (a slider), pressed once or held down.
+    private void RouteSteps()
+    {
+        var steps = (_input.KeyPressed(Key.Right) ? 1 : 0) - (_input.KeyPressed(Key.Left) ? 1 : 0);
+        var now = World.Clock.UnscaledTime;
+        if (_input.KeyPressed(Key.Right) || _input.KeyPressed(Key.Left))
+        {
+            _stepRepeatAt = now + StepRepeatDelay;
+        }
+        else
+        {
+            var held = (_input.IsKeyDown(Key.Right) ? 1 : 0) - (_input.IsKeyDown(Key.Left) ? 1 : 0);
+            if (held == 0 || now < _stepRepeatAt) return;
+            steps = held;
+            _stepRepeatAt = now + StepRepeatInterval;
+        }
+        if (steps == 0) return;
+        var position = _input.PointerPosition;
+        if (!TopHit(position, out var hit) || !hit.Interactable) return;
+        if (FindHandler(hit.GameObject, EventKind.Step) is not { } target) return;
+        var data = _scrollData ??= new PointerEventData(-1);
+        data.Reset(position);
+        data.Steps = steps;
+        Send(target, EventKind.Step, data);
+    }
+
     private bool TopHit(Vector2 position, out UIHit hit)
     {
         RaycastAll(position, _hits);
@@ -388,6 +420,7 @@ public sealed class UIEventSystem : EngineSystem
         EventKind.BeginDrag => c is IBeginDragHandler,
         EventKind.Drag => c is IDragHandler,
         EventKind.EndDrag => c is IEndDragHandler,
+        EventKind.Step => c is IStepHandler,
         _ => c is IScrollHandler,
     };
 
@@ -409,6 +442,7 @@ public sealed class UIEventSystem : EngineSystem
                     case EventKind.Drag: (c as IDragHandler)?.OnDrag(data); break;
                     case EventKind.EndDrag: (c as IEndDragHandler)?.OnEndDrag(data); break;
                     case EventKind.Scroll: (c as IScrollHandler)?.OnScroll(data); break;
+                    case EventKind.Step: (c as IStepHandler)?.OnStep(data); break;
                 }
             }
             catch (Exception e) when (!World.RethrowExceptions)
@@ -418,5 +452,5 @@ public sealed class UIEventSystem : EngineSystem
         }
     }
 
-    private enum EventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
+    private enum EventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll, Step }
 }
