@@ -43,7 +43,7 @@ public sealed class FrustumTests
 
     private static (Matrix4x4 View, Matrix4x4 Projection) CameraMatrices()
     {
-        var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
+        var world = new BareWorld(new TestOptions { RethrowExceptions = false }).World;
         try
         {
             world.Scenes.Register(0, "Fixture", _ => { });

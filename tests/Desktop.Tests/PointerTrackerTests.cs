@@ -74,7 +74,7 @@ public sealed class PointerTrackerTests
 
     private static World EmptyWorld()
     {
-        var world = new World(new WorldOptions { Seed = 1 });
+        var world = new BareWorld(new TestOptions { RethrowExceptions = false }).World;
         world.Scenes.Register(0, "Empty", _ => { });
         world.Scenes.LoadNow(0);
         return world;

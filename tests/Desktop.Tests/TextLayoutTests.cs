@@ -67,7 +67,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
+            using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+            var world = bare.World;
             world.Scenes.Register(0, "Fixture", _ => { });
             world.Scenes.LoadNow(0);
             var label = new GameObject("Money").AddComponent<Label>();
@@ -128,7 +129,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
+            using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+            var world = bare.World;
             world.Scenes.Register(0, "Fixture", _ => { });
             world.Scenes.LoadNow(0);
             var label = new GameObject("Title").AddComponent<Label>();

@@ -90,6 +90,13 @@ public sealed class GameProcess : IDisposable
         Launch(StartInfo(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], Path.Combine(s_reachableBuild.Value, "Orvanta.dll"), args,
             window: false, environment: null));
 
+    /// <summary>
+    /// How to start the game through another program (<paramref name="file"/>, given <paramref name="before"/>
+    /// first), which ends by running the dotnet host it is handed last.
+    /// </summary>
+    public static ProcessStartInfo Under(string file, IEnumerable<string> before, bool window, params string[] args) =>
+        StartInfo(file, [.. before, Dotnet], AppPath, args, window, environment: null);
+
     public const string SetPriv = "/usr/bin/setpriv";
 
     /// <summary>Why "nobody" could not run the dotnet host at all, or null when it can.</summary>
