@@ -67,10 +67,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
-            var world = bare.World;
-            world.Scenes.Register(0, "Fixture", _ => { });
-            world.Scenes.LoadNow(0);
+            using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Fixture");
+            var world = host.World;
             var label = new GameObject("Money").AddComponent<Label>();
             var layouts = new LabelLayouts(fonts);
             Span<char> buffer = stackalloc char[64];
@@ -129,10 +127,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
-            var world = bare.World;
-            world.Scenes.Register(0, "Fixture", _ => { });
-            world.Scenes.LoadNow(0);
+            using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Fixture");
+            var world = host.World;
             var label = new GameObject("Title").AddComponent<Label>();
             label.Text = "Debug options 42";
             label.FontSize = 26;

@@ -15,6 +15,7 @@ public static class SaveFile
             int n => Int(n),
             long n => Int(n),
             string text => Text(text),
+            RawValue raw => raw.Json,
             _ => throw new ArgumentException($"{e.Key}: a save holds integers and texts, not {e.Value?.GetType().Name ?? "null"}"),
         })));
 
@@ -32,6 +33,11 @@ public static class SaveFile
         text.Append("\n}\n");
         File.WriteAllText(Path.Combine(folder, FileName), text.ToString(), new UTF8Encoding(false));
     }
+
+    /// <summary>A value for <see cref="Write"/> written as the JSON given, however wrong.</summary>
+    public static object Raw(string json) => new RawValue(json);
+
+    private sealed record RawValue(string Json);
 
     public static string Int(long value) => $"{{\"int\": {value}}}";
 

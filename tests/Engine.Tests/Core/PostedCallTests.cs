@@ -44,11 +44,9 @@ public class PostedCallTests
     [Fact]
     public void ACallPostedByAPostedCallRunsInTheNextFrameAndAThrowingOneIsLoggedWithoutStoppingTheRest()
     {
-        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
-        var world = bare.World;
-        var capture = bare.Log;
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty");
+        var world = host.World;
+        var capture = host.Log;
         var frames = new List<int>();
         Action? again = null;
         again = () =>

@@ -53,11 +53,9 @@ public class SceneManagerTests
     [Fact]
     public void AnUnknownIndexIsLoggedAndTheSceneStays()
     {
-        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
-        var world = bare.World;
-        var capture = bare.Log;
-        world.Scenes.Register(0, "Boot", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Boot");
+        var world = host.World;
+        var capture = host.Log;
 
         Scenes.Load(5);
         world.Step(Fixtures.Frame);

@@ -90,11 +90,9 @@ public class SequenceRestartTests
     [Fact]
     public void ARestartOnAnInactiveOwnerIsRefusedLikeAStart()
     {
-        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
-        var world = bare.World;
-        var capture = bare.Log;
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty");
+        var world = host.World;
+        var capture = host.Log;
         var owner = new GameObject("owner").AddComponent<Owner>();
         var journal = new List<string>();
         var sequence = owner.StartCoroutine(new Steps(journal, "first", null!));

@@ -197,10 +197,8 @@ public class StepDispatchTests
     public void WakingEveryPausedComponentAtOnceGrowsNoList(Kind kind)
     {
         var sleepers = new List<Napper>();
-        using var bare = new BareWorld();
-        var world = bare.World;
-        world.Scenes.Register(0, "Fixture", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(name: "Fixture");
+        var world = host.World;
         for (var batch = 0; batch < 4; batch++)
         {
             for (var i = 0; i < 40; i++)
