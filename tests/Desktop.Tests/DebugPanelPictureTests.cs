@@ -82,7 +82,13 @@ public sealed class DebugPanelPictureTests
             opener.Open = open;
         }), new DesktopOptions
         {
-            Frames = 40, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
+            Frames = 40,
+            ScreenshotPath = shot,
+            Seed = 1,
+            Width = 720,
+            Height = 1280,
+            SaveDirectory = save,
+            FixedStep = 1.0 / 60.0,
             DebugTools = true,
         });
         Assert.Equal(0, code);

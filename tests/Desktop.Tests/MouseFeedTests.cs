@@ -178,7 +178,9 @@ public sealed class MouseFeedTests : WindowFeed
     {
         using var host = new MapHost(new()
         {
-            Seed = 4, Width = Width, Height = Height,
+            Seed = 4,
+            Width = Width,
+            Height = Height,
             BeforeFirstScene = world =>
             {
                 Prefs.SetInt("FIRST", 1);

@@ -82,7 +82,8 @@ public sealed class PanelPictureTests
                 var bar = GameObject.FindObjectOfType<BottomUI>(true)!;
                 bar.EnableButtons();
                 bar.m_GameUpgradesUI!.ShowPanel();
-            }));
+            }
+            ));
             director.Watched.Add(("Card", () => GameObject.FindObjectOfType<GameUpgradesUI>(true)?.m_UpgradeModules.FirstOrDefault()?.m_UpgradeButton));
         });
         Assert.Equal(Green, At(picture, "Card", 0.5f, 0.15f));
@@ -148,7 +149,8 @@ public sealed class PanelPictureTests
                 var player = GameObject.FindObjectOfType<PlayerController>(true)!;
                 PoolManager.GetPopNumber(player.Transform.Position + new Vector3(0f, 5f, 0f), "+$120");
                 painted = GameObject.FindObjectOfType<ChipsTableController>(true)!.m_UpgradeUI!.m_UpgradeButton!.TargetGraphic!.Color;
-            }));
+            }
+            ));
             director.Watched.Add(("Buy", () => GameObject.FindObjectOfType<ChipsTableController>(true)?.m_UpgradeUI?.m_UpgradeButton));
         });
         var (r, g, b) = At(picture, "Buy", 0.5f, 0.15f);
@@ -179,7 +181,13 @@ public sealed class PanelPictureTests
             stage(director, context);
         }), new DesktopOptions
         {
-            Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
+            Frames = frames,
+            ScreenshotPath = shot,
+            Seed = 1,
+            Width = 720,
+            Height = 1280,
+            SaveDirectory = save,
+            FixedStep = 1.0 / 60.0,
         });
         Assert.Equal(0, code);
         if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)

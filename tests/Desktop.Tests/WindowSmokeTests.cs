@@ -12,7 +12,12 @@ public sealed class WindowSmokeTests
         var shot = Path.Combine(saveDir, "shot.png");
         var code = DesktopHost.Run(DemoScene.Register, new DesktopOptions
         {
-            Frames = 120, ScreenshotPath = shot, SaveDirectory = saveDir, Seed = 1, Width = 720, Height = 1280,
+            Frames = 120,
+            ScreenshotPath = shot,
+            SaveDirectory = saveDir,
+            Seed = 1,
+            Width = 720,
+            Height = 1280,
         });
 
         Assert.Equal(0, code);

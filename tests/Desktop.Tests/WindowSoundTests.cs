@@ -53,7 +53,7 @@ public sealed class WindowSoundTests(LateCasino late) : IClassFixture<LateCasino
         using var server = SoundServer.Start();
         using var loudFolder = late.Copy();
         using var quietFolder = late.Copy();
-                var (loud, loudOutput) = server.Record(5, Game("--save-dir", loudFolder, "--frames", "300", "--seed", "3"));
+        var (loud, loudOutput) = server.Record(5, Game("--save-dir", loudFolder, "--frames", "300", "--seed", "3"));
         var (quiet, quietOutput) = server.Record(4, Game("--save-dir", quietFolder, "--frames", "240", "--seed", "3", "--mute"));
 
         Assert.True(loud.Length > SoundServer.Rate * 2 * 4, $"only {loud.Length} samples recorded\n{loudOutput}");
@@ -74,7 +74,7 @@ public sealed class WindowSoundTests(LateCasino late) : IClassFixture<LateCasino
     {
         using var server = SoundServer.Start();
         using var folder = late.Copy("""{"sound": false, "hapticCues": true}""");
-                var (heard, output) = server.Record(5, Playing(folder, 5));
+        var (heard, output) = server.Record(5, Playing(folder, 5));
 
         Assert.True(heard.Length > SoundServer.Rate * 2 * 4, $"only {heard.Length} samples recorded\n{output}");
         Assert.True(double.IsNegativeInfinity(SoundServer.PeakDb(heard)), $"with the sound off the recording peaks at {SoundServer.PeakDb(heard):0.0} dB\n{output}");
@@ -88,7 +88,7 @@ public sealed class WindowSoundTests(LateCasino late) : IClassFixture<LateCasino
     {
         using var server = SoundServer.Start();
         using var folder = late.Copy();
-                var (recorded, output) = server.Record(8, Playing(folder, 8));
+        var (recorded, output) = server.Record(8, Playing(folder, 8));
         var heard = SoundServer.Channel(recorded);
         Assert.True(heard.Length > SoundServer.Rate * 7, $"only {heard.Length} samples recorded\n{output}");
 

@@ -55,11 +55,15 @@ public class StepDispatchTests
         actor.Kind = kind;
         actor.Act = action switch
         {
-            "nothing" => () => { },
+            "nothing" => () => { }
+            ,
             "disable after" => () => after.Enabled = false,
-            "disable and enable after" => () => { after.Enabled = false; after.Enabled = true; },
-            "disable and enable before" => () => { before.Enabled = false; before.Enabled = true; },
-            "deactivate and activate after" => () => { after.GameObject.SetActive(false); after.GameObject.SetActive(true); },
+            "disable and enable after" => () => { after.Enabled = false; after.Enabled = true; }
+            ,
+            "disable and enable before" => () => { before.Enabled = false; before.Enabled = true; }
+            ,
+            "deactivate and activate after" => () => { after.GameObject.SetActive(false); after.GameObject.SetActive(true); }
+            ,
             "destroy after" => () => GameObject.Destroy(after.GameObject),
             "destroy immediately after" => () => GameObject.DestroyImmediate(after.GameObject),
             "add a recorder" => () => Recorder.On(new GameObject("added"), journal),

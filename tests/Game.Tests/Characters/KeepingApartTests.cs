@@ -11,7 +11,9 @@ public sealed class KeepingApartTests : IDisposable
 
     private MapHost Continuing(int map, string stations) => new(new()
     {
-        SaveFolder = _folder, Seed = 7, FirstScene = map,
+        SaveFolder = _folder,
+        Seed = 7,
+        FirstScene = map,
         BeforeFirstScene = world =>
         {
             world.MakeCurrent();

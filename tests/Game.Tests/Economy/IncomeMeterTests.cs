@@ -19,9 +19,12 @@ public sealed class IncomeMeterTests : IDisposable
         AutoPlayer? player = null;
         using var host = new MapHost(new()
         {
-            SaveFolder = _folder, Seed = seed, LogLevel = LogLevel.Warning,
+            SaveFolder = _folder,
+            Seed = seed,
+            LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
-            FirstScene = GameScenes.BootIndex, RethrowExceptions = false,
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         host.RunFor(8 * 60);
         var meter = host.Find<IncomeMeter>()!;

@@ -25,8 +25,10 @@ public sealed class RealMapPointerTests : IDisposable
     {
         _host = new MapHost(new()
         {
-            SaveFolder = _folder, Seed = 2,
-            Width = Width, Height = Height,
+            SaveFolder = _folder,
+            Seed = 2,
+            Width = Width,
+            Height = Height,
             BeforeFirstScene = world =>
             {
                 Prefs.SetInt("FIRST", 1);

@@ -68,8 +68,12 @@ public class UnlockingTests
     [Fact]
     public void AContinuedGameOnTheRealMapShowsEveryBuySpotItsBalancePassesOnItsFirstFrame()
     {
-        using var map = new MapHost(new() { Money = 5000, Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
-            ("ARANGE", 1), ("LQT", "")] });
+        using var map = new MapHost(new()
+        {
+            Money = 5000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("ARANGE", 1), ("LQT", "")]
+        });
         map.Host.Step();
         var (right, wrong) = map.Run(() =>
         {

@@ -21,7 +21,8 @@ public sealed class FirstGameGuideTests : IDisposable
         new MapHost(new()
         {
             SaveFolder = _folder,
-            Width = width, Height = height,
+            Width = width,
+            Height = height,
             BeforeFirstScene = world =>
             {
                 if (first >= 0) Prefs.SetInt("FIRST", first);

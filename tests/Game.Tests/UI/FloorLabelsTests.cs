@@ -10,8 +10,12 @@ public sealed class FloorLabelsTests : IDisposable
 
     private MapHost Start(int map, int width, int height) => new MapHost(new()
     {
-        SaveFolder = _folder, Seed = 4, FirstScene = map,
-        Width = width, Height = height, Dpi = 160f,
+        SaveFolder = _folder,
+        Seed = 4,
+        FirstScene = map,
+        Width = width,
+        Height = height,
+        Dpi = 160f,
         BeforeFirstScene = world =>
         {
             Prefs.SetInt("FIRST", 1);

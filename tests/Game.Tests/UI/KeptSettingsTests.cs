@@ -19,7 +19,8 @@ public sealed class KeptSettingsTests : IDisposable
     {
         var host = new MapHost(new()
         {
-            SaveFolder = _folder, Seed = 5,
+            SaveFolder = _folder,
+            Seed = 5,
             BeforeFirstScene = _ =>
             {
                 Prefs.SetInt("FIRST", 1);

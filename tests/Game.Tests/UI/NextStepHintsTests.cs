@@ -20,7 +20,8 @@ public sealed class NextStepHintsTests : IDisposable
         var host = new MapHost(new()
         {
             SaveFolder = _folder,
-            Width = 720, Height = 1280,
+            Width = 720,
+            Height = 1280,
             BeforeFirstScene = world =>
             {
                 Prefs.SetInt("FIRST", 1);

@@ -13,8 +13,12 @@ namespace Orvanta.Game.Tests.UI;
 public class QuickInputTests
 {
     private static MapHost Continuing(string levels, long money) =>
-        new(new() { Money = money, Save = [("FIRST", 1), ("MAP", 0),
-            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")] });
+        new(new()
+        {
+            Money = money,
+            Save = [("FIRST", 1), ("MAP", 0),
+            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
 
     private static void Press(MapHost map, Component element)
     {
@@ -72,8 +76,12 @@ public class QuickInputTests
     [InlineData(1, 3)]
     public void ABoughtStationTakesNoMorePressesOnTheWayIntoItsBoxAndItsBoxOpens(int presses, int levelInTheBox)
     {
-        using var game = new Playthrough(new() { Money = 1_000_000, Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
-            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")] });
+        using var game = new Playthrough(new()
+        {
+            Money = 1_000_000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
         game.Wait(1);
         var station = game.Station(3);
         game.Until(() => station.m_UnlockSpace!.GameObject.ActiveSelf, "the locked station offered");
@@ -107,8 +115,12 @@ public class QuickInputTests
     [InlineData(1.5, false)]
     public void ADoubleClickOnAStationLeavesItsCardOpenAndASlowSecondTapClosesIt(double gap, bool openAfter)
     {
-        using var game = new Playthrough(new() { Money = 1_000_000, Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
-            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")] });
+        using var game = new Playthrough(new()
+        {
+            Money = 1_000_000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
         game.Wait(4);
         var station = game.Station(2);
         var bounds = station.m_InteractionCollider!.Bounds;

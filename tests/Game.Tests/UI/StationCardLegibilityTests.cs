@@ -11,8 +11,11 @@ public sealed class StationCardLegibilityTests : IDisposable
 
     private MapHost Start(int width, int height, string levels) => new(new()
     {
-        SaveFolder = _folder, Seed = 2,
-        Width = width, Height = height, Dpi = 160f,
+        SaveFolder = _folder,
+        Seed = 2,
+        Width = width,
+        Height = height,
+        Dpi = 160f,
         BeforeFirstScene = world =>
         {
             Prefs.SetInt("FIRST", 1);

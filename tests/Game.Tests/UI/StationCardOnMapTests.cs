@@ -82,8 +82,11 @@ public sealed class StationCardOnMapTests : IDisposable
     {
         var host = new MapHost(new()
         {
-            SaveFolder = _folder, Seed = 2,
-            Width = width, Height = height, Dpi = 160f,
+            SaveFolder = _folder,
+            Seed = 2,
+            Width = width,
+            Height = height,
+            Dpi = 160f,
             BeforeFirstScene = world =>
             {
                 Prefs.SetInt("FIRST", 1);

@@ -20,8 +20,10 @@ public sealed class WideLayoutTests : IDisposable
     private MapHost Start(int width, int height, bool firstSession = false) =>
         new MapHost(new()
         {
-            SaveFolder = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}-{firstSession}")).FullName, Seed = 2,
-            Width = width, Height = height,
+            SaveFolder = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}-{firstSession}")).FullName,
+            Seed = 2,
+            Width = width,
+            Height = height,
             BeforeFirstScene = world =>
             {
                 if (firstSession) return;

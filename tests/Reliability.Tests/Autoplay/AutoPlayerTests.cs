@@ -78,9 +78,12 @@ public class AutoPlayerTests
         AutoPlayer? player = null;
         using var host = new MapHost(new()
         {
-            SaveFolder = folder.Path, Seed = 2, LogLevel = LogLevel.Warning,
+            SaveFolder = folder.Path,
+            Seed = 2,
+            LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
-            FirstScene = Maps.GameScenes.BootIndex, RethrowExceptions = false,
+            FirstScene = Maps.GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         Assert.True(host.RunUntil(() => player!.Purchases >= 12, 1200), $"{player!.Purchases} purchases");
         var (levels, claims) = host.Run(() => (host.FindAll<CasinoInteractionPoint>().Sum(s => s.CurrentLevel),

@@ -20,7 +20,8 @@ public class EconomyTests
             Seed = seed,
             LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
-            FirstScene = GameScenes.BootIndex, RethrowExceptions = false,
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         // Every city once, and the first of them again.
         var cities = Orvanta.Content.ContentLibrary.MapFolders.Count;

@@ -60,7 +60,8 @@ public class ReturningPlayerTests
             Dates = dates,
             LogLevel = LogLevel.Info,
             BeforeFirstScene = world => attached = AutoPlayer.Attach(world),
-            FirstScene = GameScenes.BootIndex, RethrowExceptions = false,
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         player = attached!;
         return host;

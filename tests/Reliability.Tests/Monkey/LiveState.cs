@@ -26,7 +26,8 @@ public sealed record LiveState(long Balance, string Levels, string Claims, int A
         // Money offered for the time away and not yet in the bank is paid at a quit.
         var owed = OfflineEarningUI.Instance is { IsOwed: true } popup ? popup.PendingAmount : 0;
         return new LiveState(BankManager.GetTotalAmount() + owed, string.Join(",", levels), string.Join(",", claims), range,
-            SaveManager.GetFirstTimePlaying() == 0) { BoughtActivities = activities };
+            SaveManager.GetFirstTimePlaying() == 0)
+        { BoughtActivities = activities };
     }
 
     /// <summary>Bought stations other than the chips table, each opening one activity once out of its box.</summary>

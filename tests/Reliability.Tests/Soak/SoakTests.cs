@@ -30,7 +30,8 @@ public class SoakTests
                 player = AutoPlayer.Attach(world);
                 ledger = new MoneyLedger(world);
             },
-            FirstScene = GameScenes.BootIndex, RethrowExceptions = false,
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         var objects = new List<int>();
         var memory = new List<long>();

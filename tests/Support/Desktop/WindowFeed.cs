@@ -38,7 +38,10 @@ public abstract class WindowFeed : IDisposable
     {
         _host = new MapHost(new()
         {
-            SaveFolder = _folder, Seed = 4, Width = Width, Height = Height,
+            SaveFolder = _folder,
+            Seed = 4,
+            Width = Width,
+            Height = Height,
             BeforeFirstScene = world =>
             {
                 if (!firstSession) Prefs.SetInt("FIRST", 1);

@@ -40,7 +40,9 @@ public sealed class FlowMap : TestHost
             world.Scenes.RegisterFallback(2, index => $"Flow Map {index}", (scene, _) => BuildScene(scene));
         }, new TestOptions
         {
-            FirstScene = 1, Seed = 3, Dates = dates,
+            FirstScene = 1,
+            Seed = 3,
+            Dates = dates,
             BeforeFirstScene = world =>
             {
                 if (publisher) world.GetSystem<PublisherSdk>().Initialize();
