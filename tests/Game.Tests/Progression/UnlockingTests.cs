@@ -69,8 +69,12 @@ public class UnlockingTests
     [Fact]
     public void AContinuedGameOnTheRealMapShowsEveryBuySpotItsBalancePassesOnItsFirstFrame()
     {
-        using var map = new Support.MapHost(folder: Support.MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "5000"), ("EQDATA", "2,3"),
-            ("ARANGE", 1), ("LQT", "")));
+        using var map = new MapHost(new()
+        {
+            Money = 5000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("ARANGE", 1), ("LQT", "")]
+        });
         map.Host.Step();
         var (right, wrong) = map.Run(() =>
         {
