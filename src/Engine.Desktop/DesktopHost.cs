@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
 using Raylib_cs;
@@ -23,8 +24,17 @@ public sealed class DesktopHost
     {
         _world = world;
         _options = options;
-        Stats = options.Stats ?? new FrameStats();
+        // Read on the thread that runs the loop, so the main thread's share is this one's.
+        _cpu = ProcessCpu.ForCurrentThread();
+        Stats = options.Stats ?? new FrameStats
+        {
+            Cpu = _cpu.Read,
+            // Only a run that reports its figures builds a line every span.
+            OnSpan = options.ReportFrameTimes ? world.Log.Debug : null,
+        };
     }
+
+    private readonly ProcessCpu _cpu;
 
     /// <summary>What the run measured, frame by frame.</summary>
     public FrameStats Stats { get; }
@@ -152,6 +162,7 @@ public sealed class DesktopHost
             var backgroundPeriod = Stopwatch.Frequency / BackgroundDrawRate;
             var lastDraw = long.MinValue / 2;
             var wasFocused = true;
+            var firstShown = false;
             while (true)
             {
                 bool shouldClose = Raylib.WindowShouldClose();
@@ -194,10 +205,21 @@ public sealed class DesktopHost
                     Raylib.PollInputEvents();
                 }
                 var presentEnd = FrameStats.Now();
+                if (draws && !firstShown)
+                {
+                    firstShown = true;
+                    log.Debug(FirstFrameLine());
+                }
                 _pacer.Wait(precise: focused);
-                Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
-                Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
-                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart, _world.ObjectsCreated != objectsAtStart);
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+                if (draws)
+                {
+                    Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
+                    Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
+                }
+                else Stats.AddUndrawn(stepEnd - frameStart, FrameStats.Now() - frameStart);
+                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, frameBytes, _world.ObjectsCreated != objectsAtStart);
+                Stats.EndFrame(FrameStats.Now());
 
                 frames++;
                 targetFps = ApplyFrameRate(targetFps);
@@ -220,9 +242,20 @@ public sealed class DesktopHost
             ButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
-        if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
-        log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
+        var summary = string.Create(CultureInfo.InvariantCulture, $"{Stats.Summary()}; peak memory {ProcessCpu.PeakMemoryMiB():0.0} MiB");
+        _cpu.Dispose();
+        if (_options.ReportFrameTimes) Console.WriteLine(summary);
+        log.Debug($"Window closed after {Stats.Frames} frames; {summary}");
         return status;
+    }
+
+    /// <summary>When the first picture was shown: after the process started, and as a Unix time a launcher can subtract its own from.</summary>
+    private static string FirstFrameLine()
+    {
+        var now = DateTimeOffset.UtcNow;
+        using var self = Process.GetCurrentProcess();
+        var since = now - self.StartTime.ToUniversalTime();
+        return string.Create(CultureInfo.InvariantCulture, $"First frame shown {since.TotalSeconds:0.000} s after the process started (unix time {now.ToUnixTimeMilliseconds() / 1000.0:0.000} s).");
     }
 
     /// <summary>Follows the frame rate the game asks for; zero or less means the usual 60.</summary>
