@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -16,8 +18,6 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly FramePacer _pacer = new();
 
-    /// <summary>Frames drawn a second at most while another window has the focus (the game itself keeps its pace).</summary>
-    public const int BackgroundDrawRate = 20;
     private volatile bool _closeAsked;
 
     private DesktopHost(World world, DesktopOptions options)
@@ -136,12 +136,11 @@ public sealed class DesktopHost
         window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
+        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines, and spins.
         Raylib.SetTargetFPS(0);
         // Every click counts, even one whose press and release fall between two frames.
         if (ButtonEvents.TryInstall(out var noEvents)) log.Debug("Mouse buttons are read from the window's events.");
         else log.Info($"Mouse buttons are read once a frame ({noEvents}); a click shorter than a frame may be missed.");
-        var targetFps = ApplyFrameRate(-1);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -159,10 +158,15 @@ public sealed class DesktopHost
             var input = new InputFeed(renderer.DebugPanel);
             var timer = new FrameTimer();
             var frames = 0;
-            var backgroundPeriod = Stopwatch.Frequency / BackgroundDrawRate;
-            var lastDraw = long.MinValue / 2;
-            var wasFocused = true;
+            var schedule = new DrawSchedule();
+            var state = _world.GetSystem<WindowState>();
+            var settings = _world.GetSystem<PlayerSettings>();
+            var frameRate = ApplyFrameRate(settings.FrameRate, log);
+            var settingsVersion = settings.Version;
+            using var cover = WindowCover.TryOpen(out var noCover);
+            if (cover is null) log.Debug($"Whether the window is covered is not known ({noCover}); only minimising stops the drawing.");
             var firstShown = false;
+            var drawnFrames = 0;
             while (true)
             {
                 bool shouldClose = Raylib.WindowShouldClose();
@@ -172,6 +176,23 @@ public sealed class DesktopHost
                 var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 var objectsAtStart = _world.ObjectsCreated;
                 input.Poll(_world);
+                cover?.Poll();
+                // The one reading of the window's state a frame: drawing follows it, and so may sound.
+                bool focused = Raylib.IsWindowFocused();
+                var minimised = input.Minimised;
+                var hidden = cover?.Hidden ?? false;
+                var inView = !minimised && !hidden;
+                var rate = DrawSchedule.Rate(focused, inView, frameRate);
+                if (rate != state.DrawRate || focused != state.Focused)
+                    log.Debug((rate == 0 ? "Nothing of the window shows: the game plays on undrawn"
+                        : focused ? $"Window focused: drawing at {rate} frames a second" : $"Window in the background: drawing at most {rate} frames a second")
+                        + $" (after {frames} frames, {drawnFrames} drawn).");
+                state.Set(focused, minimised, hidden, rate);
+                var last = _options.Frames is { } n && frames + 1 >= n;
+                var draws = schedule.Draws(frameStart, focused, inView, mustDraw: last && _options.ScreenshotPath is not null);
+                // Poses and particle flight only feed the picture: while none is drawn they wait.
+                _world.SkipDrawOnlyWork = !inView;
+
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
@@ -180,20 +201,14 @@ public sealed class DesktopHost
                 var stepEnd = FrameStats.Now();
 
                 var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                var last = _options.Frames is { } n && frames + 1 >= n;
-                // In the background the game runs on, but a picture nobody looks at is drawn less often.
-                bool focused = Raylib.IsWindowFocused();
-                if (focused != wasFocused) log.Debug(focused ? "Window focused: drawing every frame." : $"Window in the background: drawing at most {BackgroundDrawRate} frames a second.");
-                wasFocused = focused;
-                var draws = focused || last || stepEnd - lastDraw >= backgroundPeriod;
                 var bytesAfterDraw = bytesBeforeDraw;
                 var drawEnd = stepEnd;
                 if (draws)
                 {
-                    lastDraw = stepEnd;
+                    drawnFrames++;
                     Raylib.BeginDrawing();
-                    // Minimised there is nothing to draw into; the game keeps running on the last size.
-                    if (!input.Minimised) renderer.Draw();
+                    // A last picture asked for while minimised: there is nothing to draw into.
+                    if (!minimised) renderer.Draw();
                     bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
                     if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                     drawEnd = FrameStats.Now();
@@ -210,7 +225,7 @@ public sealed class DesktopHost
                     firstShown = true;
                     log.Debug(FirstFrameLine());
                 }
-                _pacer.Wait(precise: focused);
+                _pacer.Wait();
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
                 if (draws)
                 {
@@ -222,7 +237,11 @@ public sealed class DesktopHost
                 Stats.EndFrame(FrameStats.Now());
 
                 frames++;
-                targetFps = ApplyFrameRate(targetFps);
+                if (settings.Version != settingsVersion)
+                {
+                    settingsVersion = settings.Version;
+                    if (settings.FrameRate != frameRate) frameRate = ApplyFrameRate(settings.FrameRate, log);
+                }
                 if (last) break;
             }
         }
@@ -258,11 +277,21 @@ public sealed class DesktopHost
         return string.Create(CultureInfo.InvariantCulture, $"First frame shown {since.TotalSeconds:0.000} s after the process started (unix time {now.ToUnixTimeMilliseconds() / 1000.0:0.000} s).");
     }
 
-    /// <summary>Follows the frame rate the game asks for; zero or less means the usual 60.</summary>
-    private int ApplyFrameRate(int current)
+    /// <summary>
+    /// The player's frame rate: 30 or 60 paced by the host, or the monitor's, where the present waits
+    /// for the monitor (vertical sync) and the host paces a little above its rate only so that a
+    /// display without sync (a virtual one) never runs unbounded. Returns the rate frames are drawn at.
+    /// </summary>
+    private int ApplyFrameRate(int choice, Log log)
     {
-        var wanted = _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 60;
-        if (wanted != current) _pacer.SetRate(wanted);
-        return wanted;
+        var monitor = choice == PlayerSettings.MonitorRate;
+        if (monitor) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var rate = monitor ? (refresh is > 0 and <= 1000 ? refresh : 60) : choice;
+        _pacer.SetRate(monitor ? rate + Math.Max(2, rate / 20) : rate);
+        _pacer.Restart();
+        log.Debug(monitor ? $"Frame rate: the monitor's ({rate} a second, vertical sync)." : $"Frame rate: {rate} a second.");
+        return rate;
     }
 }

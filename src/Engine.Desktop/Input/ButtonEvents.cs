@@ -39,52 +39,21 @@ internal static unsafe class ButtonEvents
             why = "";
             return true;
         }
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        if (!WindowLibrary.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var functions, out why)) return false;
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)functions[0];
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[1];
+        var window = currentContext();
+        if (window == 0)
         {
-            why = "the window library's symbols are only looked up on 64-bit Linux";
+            why = "no window is open";
             return false;
         }
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-                || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var exported))
-            {
-                why = "Raylib's library is not loaded";
-                return false;
-            }
-            var path = MappedFile(exported);
-            if (path is null)
-            {
-                why = "the file of Raylib's library is not found";
-                return false;
-            }
-            var symbols = ElfSymbols.Read(File.ReadAllBytes(path), nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-            if (symbols is null)
-            {
-                why = $"{path} lists no window library functions";
-                return false;
-            }
-            var bias = exported - (nint)symbols[0];
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols[1]);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols[2]);
-            var window = currentContext();
-            if (window == 0)
-            {
-                why = "no window is open";
-                return false;
-            }
-            var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
-            var previous = setCallback(window, ours);
-            s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            Installed = true;
-            why = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            why = e.Message;
-            return false;
-        }
+        var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+        var previous = setCallback(window, ours);
+        s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        Installed = true;
+        why = "";
+        return true;
     }
 
     /// <summary>The window is closing: the next window gets its own callbacks from Raylib, and the hook again.</summary>
@@ -118,24 +87,6 @@ internal static unsafe class ButtonEvents
             s_count--;
         }
         s_events[s_count++] = e;
-    }
-
-    /// <summary>The file mapped at an address of this process, from /proc/self/maps.</summary>
-    private static string? MappedFile(nint address)
-    {
-        var at = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var dash = line.IndexOf('-');
-            var space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var start)
-                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out var end)) continue;
-            if (at < start || at >= end) continue;
-            var slash = line.IndexOf('/');
-            return slash >= 0 ? line[slash..] : null;
-        }
-        return null;
     }
 
     /// <summary>The values of named functions in a 64-bit little-endian ELF file's symbol tables.</summary>

@@ -304,10 +304,12 @@ public static class UiBuilder
     private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 1100f);
+        var boxSize = new Vector2(820f, 1240f);
         var box = Popup(canvas, boxSize, texts.SettingsTitle);
+        // One row taller than the rows above it need: the box grows downwards, so they stay where they were.
+        box.AnchoredPosition = new Vector2(0f, -70f);
         var close = CloseButton(box);
-        const float firstRow = 310f, rowStep = 140f;
+        const float firstRow = 380f, rowStep = 140f;
         var settings = holder.GameObject.AddComponent<SettingsUI>();
         settings.m_SoundToggle = SettingToggle(box, "Sound", texts.SoundLabel, firstRow);
         settings.m_AmbienceToggle = SettingToggle(box, "Ambience", texts.AmbienceLabel, firstRow - rowStep);
@@ -323,6 +325,7 @@ public static class UiBuilder
             UiStyle.ButtonRadius);
         settings.m_UiScaleText = UiKit.Label(UiKit.Fill("Label", scale.Transform), "100%", 50f, UiStyle.White, Alignment.Center, true);
         settings.m_UiScaleButton = scale;
+        FrameRateRow.Build(box, texts, firstRow - 6 * rowStep);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
