@@ -77,14 +77,43 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Screen-space canvases over everything, in pixels with the origin at the bottom-left.</summary>
-    public void DrawScreen(int width, int height)
+    /// <summary>
+    /// The topmost screen element that covers the whole window in one plain colour (a popup's
+    /// dimmed backdrop): what lies under it shows only through it. -1 when there is none.
+    /// </summary>
+    public int FindCover(int width, int height)
+    {
+        if (_list is null) return -1;
+        var items = _list.Items;
+        for (var i = items.Length - 1; i >= 0 && !items[i].IsWorldSpace; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic is not Image { Sprite: null, FillMethod: FillMethod.None } image || image.CornerRadius > 0 || image.OutlineWidth > 0
+                || item.Color.W <= 0f || item.HasClip) continue;
+            // All four corners at or beyond the window's: an upright rectangle over all of it.
+            const float Slack = 0.5f;
+            if (item.BottomLeft.X <= Slack && item.BottomLeft.Y <= Slack && item.TopLeft.X <= Slack && item.TopLeft.Y >= height - Slack
+                && item.TopRight.X >= width - Slack && item.TopRight.Y >= height - Slack && item.BottomRight.X >= width - Slack && item.BottomRight.Y <= Slack)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The graphic and colour of the element at <paramref name="index"/> of this frame's list.</summary>
+    public (Graphic Graphic, System.Numerics.Vector4 Color) ItemAt(int index) => (_list!.Items[index].Graphic, _list.Items[index].Color);
+
+    /// <summary>
+    /// Screen-space canvases over everything, in pixels with the origin at the bottom-left: the
+    /// elements from <paramref name="from"/> up to (not including) <paramref name="to"/> of this frame's list.
+    /// </summary>
+    public void DrawScreen(int width, int height, int from = 0, int to = int.MaxValue)
     {
         if (_list is null) return;
         var items = _list.Items;
-        var first = 0;
+        var first = from;
         while (first < items.Length && items[first].IsWorldSpace) first++;
-        if (first == items.Length) return;
+        var end = Math.Min(to, items.Length);
+        if (first >= end) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -96,7 +125,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         _clipOn = false;
-        for (var i = first; i < items.Length; i++)
+        for (var i = first; i < end; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Color.W <= 0f) continue;
