@@ -140,7 +140,7 @@ casino="$work/casino"
 mkdir -p "$casino"
 echo '{"FIRST":{"int":1},"MONEY":{"text":"50000"},"EQDATA":{"text":"1,5,2,4"}}' >"$casino/prefs.json"
 start_game "$casino"
-green="#3DBE5A"
+green="#23873F"
 # The card stands over its table on the screen: its buy button's middle strip.
 button="170 30 400 805"
 shot card-closed

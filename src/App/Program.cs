@@ -24,6 +24,13 @@ public static class Program
             return 0;
         }
 
+        // A game that cannot open its window leaves no trace: no save folder, no lock, no log.
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"orvanta: no display: {noDisplay}");
+            return 1;
+        }
+
         using var folder = SaveLocation.Open(options);
         if (folder.OpenElsewhere)
         {

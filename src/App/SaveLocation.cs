@@ -26,12 +26,27 @@ public static class SaveLocation
     {
         try
         {
-            return Resolve(options) is { } path ? SaveFolder.Open(path) : SaveFolder.Nowhere("there is no home folder to save in");
+            if (Resolve(options) is not { } path) return SaveFolder.Nowhere("there is no home folder to save in");
+            var folder = SaveFolder.Open(path);
+            // The system's reason would name a folder the player never chose: name the setting that chose it.
+            if (folder.Problem is not null && !Directory.Exists(path) && FromDataHome(options, path) is { } dataHome)
+            {
+                folder.Dispose();
+                return SaveFolder.Nowhere($"XDG_DATA_HOME points to a place that cannot hold files ({dataHome})");
+            }
+            return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // --fresh on a machine whose temporary folder cannot be written.
             return SaveFolder.Nowhere($"no save folder could be made ({e.Message})");
         }
+    }
+
+    private static string? FromDataHome(AppOptions options, string path)
+    {
+        if (options.SaveDirectory is not null || options.Fresh || !OperatingSystem.IsLinux()) return null;
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return !string.IsNullOrEmpty(dataHome) && path.StartsWith(dataHome, StringComparison.Ordinal) ? dataHome : null;
     }
 }

@@ -5,6 +5,7 @@ using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly BackdropCache _backdrop = new();
     private int _screenFrom;
     private int _screenTo;
-    private string? _notice;
+    private readonly SaveBanner _banner;
     private int _failures;
     private int _width;
     private int _height;
@@ -54,6 +55,7 @@ internal sealed class FrameRenderer : IDisposable
         _drawDebugLabels = DrawDebugLabels;
         _drawDebugPanel = DrawDebugPanel;
         _drawNotice = DrawNotice;
+        _banner = world.GetSystem<SaveBanner>();
     }
 
     public SceneRenderer Scene => _scene;
@@ -170,14 +172,13 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    // A game that cannot save says so for as long as it runs: the player must not believe their progress is kept.
+    // Red while progress cannot be saved (for as long as the game runs); amber for news about the save, until a tap.
     private void DrawNotice()
     {
-        if (_world.Prefs.NotSavingReason is not { } reason) return;
-        _notice ??= $"Progress cannot be saved: {reason}.";
-        var size = Math.Clamp(_height / 64f, 12f, 26f);
+        if (_banner.Text is not { } notice) return;
+        var size = Math.Clamp(_height / 64f, 14f, 26f);
         var pad = size * 0.4f;
-        var layout = _plain.Get(_notice, size, _width - 2 * pad, size * 5, true, Alignment.Top);
+        var layout = _plain.Get(notice, size, _width - 2 * pad, size * 5, true, Alignment.Top);
         var bar = new Rectangle(0, 0, _width, layout.LineCount * size * 1.25f + 2 * pad);
         // Window pixels, y down, whatever the passes before left set.
         Rlgl.DrawRenderBatchActive();
@@ -188,7 +189,8 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Painter2D.Sprite(_sprites.Panel, bar, new Color((byte)150, (byte)32, (byte)40, (byte)235), 0);
+        var tint = _banner.IsWarning ? new Color((byte)150, (byte)32, (byte)40, (byte)235) : new Color((byte)128, (byte)80, (byte)8, (byte)235);
+        Painter2D.Sprite(_sprites.Panel, bar, tint, 0);
         _text.Draw(layout, new Vector2(pad, pad), Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();

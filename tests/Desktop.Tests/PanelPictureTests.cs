@@ -19,7 +19,12 @@ namespace Orvanta.Desktop.Tests;
 /// </summary>
 public sealed class PanelPictureTests
 {
-    private static readonly (byte, byte, byte) Green = (0x3D, 0xBE, 0x5A);
+    private static readonly (byte, byte, byte) Green = Bytes(Orvanta.UILayout.UiStyle.Green);
+    private static readonly (byte, byte, byte) Grey = Bytes(Orvanta.UILayout.UiStyle.Grey);
+
+    // The palette's colour as the window paints it.
+    private static (byte, byte, byte) Bytes(System.Numerics.Vector4 color) =>
+        ((byte)MathF.Round(color.X * 255f), (byte)MathF.Round(color.Y * 255f), (byte)MathF.Round(color.Z * 255f));
 
     /// <summary>Runs the steps it is given at their frames and notes where elements are on the screen.</summary>
     private sealed class Director : Component
@@ -128,7 +133,7 @@ public sealed class PanelPictureTests
             director.Steps.Add((40, () => GameObject.FindObjectOfType<RenovateUI>(true)!.ShowPanel()));
             director.Watched.Add(("Renovate", () => GameObject.FindObjectOfType<RenovateUI>(true)?.m_RenovateButton));
         });
-        Assert.Equal((0xA3, 0xA7, 0xB0), At(picture, "Renovate", 0.5f, 0.15f));
+        Assert.Equal(Grey, At(picture, "Renovate", 0.5f, 0.15f));
     }
 
     [DisplayFact]

@@ -18,25 +18,46 @@ public sealed class SaveFolderWindowTests
 
             Assert.True(code == 0, $"exit {code}:\n{output}");
             Assert.Contains("Progress will not be saved: a file stands where the save folder should be", output);
-            var picture = PngPicture.Read(shot);
             // The notice is a red band with white text over the full width of the top rows.
-            var red = 0;
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var (r, g, b) = picture.At(x, 3);
-                if (r > 120 && g < 70 && b < 80) red++;
-            }
-            Assert.True(red > picture.Width * 0.9, $"{red} of {picture.Width} pixels of the top row are the notice's red");
-            var light = 0;
-            for (var y = 0; y < 40; y++)
-                for (var x = 0; x < picture.Width; x++)
-                    if (picture.At(x, y) is { R: > 200, G: > 200, B: > 200 }) light++;
-            Assert.True(light > 200, $"{light} white pixels: the notice has no text");
+            AssertBanner(PngPicture.Read(shot), c => c.R > 120 && c.G < 70 && c.B < 80, "red");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [DisplayFact]
+    public void ASaveThatCouldNotBeReadSaysWhereItsCopyIsAcrossTheTopOfTheWindow()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-unread-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"MAP": {"int": 0}, "FIRST": {"int": NaN}}""");
+            var shot = Path.Combine(folder, "shot.png");
+            var (code, output) = GameRun.Run("--save-dir", folder, "--frames", "60", "--screenshot", shot);
+
+            Assert.True(code == 0, $"exit {code}:\n{output}");
+            Assert.Contains("kept aside as prefs.json.damaged-", output);
+            AssertBanner(PngPicture.Read(shot), c => c.R > 100 && c.G is > 55 and < 105 && c.B < 40, "amber");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertBanner(PngPicture picture, Func<(byte R, byte G, byte B), bool> tint, string colour)
+    {
+        var tinted = 0;
+        for (var x = 0; x < picture.Width; x++)
+            if (tint(picture.At(x, 3))) tinted++;
+        Assert.True(tinted > picture.Width * 0.9, $"{tinted} of {picture.Width} pixels of the top row are the notice's {colour}");
+        var light = 0;
+        for (var y = 0; y < 40; y++)
+            for (var x = 0; x < picture.Width; x++)
+                if (picture.At(x, y) is { R: > 200, G: > 200, B: > 200 }) light++;
+        Assert.True(light > 200, $"{light} white pixels: the notice has no text");
     }
 
     [DisplayFact]

@@ -43,13 +43,13 @@ internal sealed unsafe class FontFace
     public Vector2[] Offsets { get; }
     public float[] Advances { get; }
 
-    public static FontFace? Load(string path, int size, int[] codepoints, Log log)
+    /// <summary>A face from the bytes of a TTF file; <paramref name="name"/> names it in the log.</summary>
+    public static FontFace? Load(string name, byte[] ttf, int size, int[] codepoints, Log log)
     {
-        if (!File.Exists(path)) return null;
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
-            log.Warning($"Could not load the font {path}");
+            log.Warning($"Could not load the font {name}");
             return null;
         }
         // One big atlas drawn at every size: mipmaps keep small text from shimmering.

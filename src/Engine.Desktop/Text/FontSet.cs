@@ -4,28 +4,38 @@ namespace Orvanta.Engine.Desktop.Text;
 
 /// <summary>
 /// The four faces of the UI font, loaded once at one large size with mipmaps so any size the
-/// UI asks for stays smooth. DejaVu Sans when the machine has it, else Raylib's own font.
+/// UI asks for stays smooth. DejaVu Sans is built into the program (Fonts/), so every machine draws
+/// the same text whatever fonts it has; Raylib's own font stands in only if a face cannot be read.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 72;
-    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
 
-    private static readonly string[] s_faceFiles =
+    /// <summary>The embedded font files, by style (0 regular, 1 bold, 2 italic, 3 bold italic).</summary>
+    internal static readonly string[] FaceFiles =
         ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
 
     private readonly FontFace[] _faces = new FontFace[4];
 
-    public FontSet(Log log, string folder = DejaVuFolder)
+    public FontSet(Log log)
     {
         var codepoints = Codepoints();
         for (var i = 0; i < _faces.Length; i++)
         {
-            var path = Path.Combine(folder, s_faceFiles[i]);
-            _faces[i] = FontFace.Load(path, BaseSize, codepoints, log)
+            _faces[i] = (ReadEmbedded(FaceFiles[i]) is { } bytes ? FontFace.Load(FaceFiles[i], bytes, BaseSize, codepoints, log) : null)
                 ?? (i > 0 && _faces[i & 1] is { } sibling ? sibling : FontFace.Default());
         }
-        if (_faces[0].IsDefault) log.Warning($"No TTF font under {folder}; text uses Raylib's built-in font.");
+        if (_faces[0].IsDefault) log.Warning($"The built-in font {FaceFiles[0]} could not be read; text uses Raylib's own font.");
+    }
+
+    /// <summary>The bytes of an embedded font file, or null when the program was built without it.</summary>
+    internal static byte[]? ReadEmbedded(string file)
+    {
+        using var stream = typeof(FontSet).Assembly.GetManifestResourceStream("Fonts/" + file);
+        if (stream is null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>The face for a style: 0 regular, 1 bold, 2 italic, 3 bold italic.</summary>

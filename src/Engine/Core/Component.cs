@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Orvanta.Engine.Physics;
 
 namespace Orvanta.Engine;
@@ -10,6 +11,12 @@ namespace Orvanta.Engine;
 /// <see cref="Update"/> and <see cref="LateUpdate"/>, and <see cref="OnDisable"/>,
 /// <see cref="OnDestroy"/> and <see cref="OnApplicationQuit"/> at the end.
 /// </summary>
+/// <remarks>
+/// The engine looks at a component type's own methods (which steps it overrides; the public
+/// operations a global upgrade's authored calls name), so a trimmed or natively compiled build
+/// keeps the methods of every type derived from this one.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentTraits.Kept)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -117,7 +124,7 @@ internal sealed class ComponentTraits
 {
     private static readonly Dictionary<Type, ComponentTraits> Cache = [];
 
-    private ComponentTraits(Type type)
+    private ComponentTraits([DynamicallyAccessedMembers(Kept)] Type type)
     {
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
@@ -130,7 +137,11 @@ internal sealed class ComponentTraits
     public bool HasLateUpdate { get; }
     public bool HasQuit { get; }
 
-    public static ComponentTraits Of(Type type)
+    /// <summary>What of a component type stays readable at run time in a trimmed build.</summary>
+    internal const DynamicallyAccessedMemberTypes Kept =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    public static ComponentTraits Of([DynamicallyAccessedMembers(Kept)] Type type)
     {
         lock (Cache)
         {
@@ -143,15 +154,22 @@ internal sealed class ComponentTraits
         }
     }
 
-    /// <summary>The traits of <typeparamref name="T"/> itself, with no look-up after the first.</summary>
-    public static ComponentTraits Of<T>() where T : Component => Known<T>.Traits;
+    /// <summary>
+    /// The traits of a component made as <c>new T()</c> (so exactly a <typeparamref name="T"/>), with
+    /// no look-up after the first of its type.
+    /// </summary>
+    public static ComponentTraits Of<T>(T made) where T : Component => Known<T>.Traits ??= OfInstance(made);
+
+    // A component's own type keeps what the base type asks for; a T's might be only Component.
+    private static ComponentTraits OfInstance(Component component) => Of(component.GetType());
 
     private static class Known<T> where T : Component
     {
-        public static readonly ComponentTraits Traits = Of(typeof(T));
+        // Two threads racing here both store the same cached traits.
+        public static ComponentTraits? Traits;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Kept)] Type type, string method)
     {
         var info = type.GetMethod(method,
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Orvanta.Engine;
@@ -89,9 +90,13 @@ public sealed class GameObject
     }
 
     // new T() is exactly a T, so its traits come from the per-type cache.
-    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T(), ComponentTraits.Of<T>());
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        return (T)Attach(component, ComponentTraits.Of(component));
+    }
 
-    public Component AddComponent(Type type) =>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
         Attach((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}.", nameof(type))));
 
     private Component Attach(Component component, ComponentTraits? traits = null)

@@ -43,6 +43,21 @@ public sealed class Camera : Component
 
     public Vector4 ClearColor { get; set; } = new(0.62f, 0.80f, 0.94f, 1f);
 
+    private Vector2 _lensShift;
+
+    /// <summary>
+    /// Moves the picture across the screen without turning the camera, in halves of the screen
+    /// (x 1 moves it right by half the width): what the camera looks at is centred on a part of
+    /// the screen rather than on the whole. Kept within ±2.
+    /// </summary>
+    public Vector2 LensShift
+    {
+        get => _lensShift;
+        set => _lensShift = float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? Vector2.Clamp(value, new Vector2(-2f), new Vector2(2f))
+            : Vector2.Zero;
+    }
+
     public int PixelWidth => ScreenSize.X;
     public int PixelHeight => ScreenSize.Y;
     public float Aspect => (float)ScreenSize.X / ScreenSize.Y;
@@ -62,8 +77,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>View to clip space with depth 0 (near) to 1 (far). A bad aspect counts as 1.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, SafeAspect(aspect), Near, Far);
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, SafeAspect(aspect), Near, Far);
+        // Clip w is the view depth, so adding the shift times depth moves every point by the shift after the divide.
+        projection.M31 += _lensShift.X;
+        projection.M32 += _lensShift.Y;
+        return projection;
+    }
 
     /// <summary>
     /// The same projection with depth −1 (near) to 1 (far), as OpenGL clips. The picture is not
@@ -93,8 +114,8 @@ public sealed class Camera : Component
         var divisor = MathF.Abs(depth) < 1e-6f ? (depth < 0 ? -1e-6f : 1e-6f) : depth;
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var aspect = (float)screen.X / screen.Y;
-        var ndcX = view.X / (divisor * tan * aspect);
-        var ndcY = view.Y / (divisor * tan);
+        var ndcX = view.X / (divisor * tan * aspect) + _lensShift.X;
+        var ndcY = view.Y / (divisor * tan) + _lensShift.Y;
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, depth);
     }
 
@@ -117,8 +138,8 @@ public sealed class Camera : Component
         if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) screenPoint = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
         var aspect = (float)screen.X / screen.Y;
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var ndcX = 2f * screenPoint.X / screen.X - 1f;
-        var ndcY = 2f * screenPoint.Y / screen.Y - 1f;
+        var ndcX = 2f * screenPoint.X / screen.X - 1f - _lensShift.X;
+        var ndcY = 2f * screenPoint.Y / screen.Y - 1f - _lensShift.Y;
         var viewDirection = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);
         var rotation = Transform.Rotation;
         var origin = Transform.Position + Vector3.Transform(viewDirection * Near, rotation);

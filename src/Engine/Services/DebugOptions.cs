@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -9,6 +10,8 @@ namespace Orvanta.Engine.Services;
 /// operations without parameters as buttons, grouped by their <see cref="CategoryAttribute"/>
 /// (the class's category, else "Other"). The host draws the panel while <see cref="IsOpen"/>
 /// (F1) and invokes what is clicked; an exception in an option is logged, never thrown.
+/// The options are those of the type the object is registered as, which a trimmed or natively
+/// compiled build keeps for this.
 /// </summary>
 public sealed class DebugOptions : EngineSystem
 {
@@ -30,19 +33,20 @@ public sealed class DebugOptions : EngineSystem
 
     public void Toggle() => IsOpen = !IsOpen;
 
-    /// <summary>Adds the object's options; registering the same object twice changes nothing.</summary>
-    public void Register(object options)
+    /// <summary>
+    /// Adds the operations of <typeparamref name="T"/> that the object offers; registering the same
+    /// object twice changes nothing.
+    /// </summary>
+    public void Register<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(T options) where T : class
     {
         ArgumentNullException.ThrowIfNull(options);
         foreach (var known in _registered)
             if (ReferenceEquals(known, options)) return;
         _registered.Add(options);
 
-        var type = options.GetType();
+        var type = typeof(T);
         var classCategory = type.GetCustomAttribute<CategoryAttribute>()?.Category;
-        var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public);
-        Array.Sort(methods, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        foreach (var method in methods)
+        foreach (var method in InDeclarationOrder(type.GetMethods(BindingFlags.Instance | BindingFlags.Public)))
         {
             if (method.DeclaringType == typeof(object) || method.IsSpecialName || method.IsGenericMethodDefinition) continue;
             if (method.GetParameters().Length != 0) continue;
@@ -97,6 +101,17 @@ public sealed class DebugOptions : EngineSystem
         // Keep each category's options together, after the ones already there.
         var at = _options.FindLastIndex(o => o.Category == option.Category);
         _options.Insert(at < 0 ? _options.Count : at + 1, option);
+    }
+
+    /// <summary>
+    /// The buttons follow the source's order. Metadata tokens give it where the runtime keeps them; a
+    /// natively compiled build has none, and lists the methods in declaration order already.
+    /// </summary>
+    private static MethodInfo[] InDeclarationOrder(MethodInfo[] methods)
+    {
+        if (Array.TrueForAll(methods, m => m.HasMetadataToken()))
+            Array.Sort(methods, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return methods;
     }
 
     private static string SplitWords(string name)

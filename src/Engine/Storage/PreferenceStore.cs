@@ -29,7 +29,8 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
     private readonly SaveFolder? _folder;
-    private readonly bool _canWrite;
+    private readonly SaveFolder? _held;
+    private volatile bool _canWrite;
     // The game thread serialises into one reused buffer and hands a copy over in a second one; the
     // writer swaps that with its own. Writes in play allocate nothing on the game thread, and the hand-over
     // never waits for a write in progress. Sequence numbers keep an older snapshot from overwriting a newer file.
@@ -69,9 +70,11 @@ public sealed partial class PreferenceStore : IDisposable
         var watch = Stopwatch.StartNew();
         _clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         _folder = ownsFolder ? folder : null;
+        _held = folder;
         NotSavingReason = folder?.Problem;
         Directory = folder?.Path;
         if (Directory is not null && System.IO.Directory.Exists(Directory)) Load(folder!.CanWrite);
+        if (LoadNotice() is { } notice) Tell(notice);
         if (NotSavingReason is not null)
         {
             _log.Error($"Progress will not be saved: {NotSavingReason}{(Directory is null ? "" : $" ({Directory})")}.");
@@ -84,7 +87,13 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>Why nothing is written (the player is told); none while progress is saved.</summary>
-    public string? NotSavingReason { get; private set; }
+    public string? NotSavingReason
+    {
+        get => _notSavingReason;
+        private set => _notSavingReason = value;
+    }
+
+    private volatile string? _notSavingReason;
 
     public string? Directory { get; private set; }
     public string? FilePath => Directory is null ? null : Path.Combine(Directory, FileName);
@@ -98,6 +107,45 @@ public sealed partial class PreferenceStore : IDisposable
 
     /// <summary>The store started from the backup because the file itself was damaged.</summary>
     public bool LoadedFromBackup { get; private set; }
+
+    /// <summary>Where the backup was kept when it could not be read either, before a new save replaces it.</summary>
+    public string? BackupKeptAside { get; private set; }
+
+    /// <summary>Why the file could not be used at the start; none when it was read (or there was none).</summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>
+    /// The latest thing the player should be told about the save, in their words: a file kept aside,
+    /// a folder made again. None while there is nothing to tell; <see cref="NoticeCount"/> goes up with each.
+    /// </summary>
+    public string? Notice => _notice;
+
+    public int NoticeCount => Volatile.Read(ref _noticeCount);
+
+    private volatile string? _notice;
+    private int _noticeCount;
+
+    // The writer thread tells too (a folder made again): the text is in place before the count moves.
+    private void Tell(string notice)
+    {
+        _notice = notice;
+        Interlocked.Increment(ref _noticeCount);
+    }
+
+    private string? LoadNotice()
+    {
+        var where = $"in {Directory}";
+        if (QuarantinedFile is { } aside)
+        {
+            var kept = Path.GetFileName(aside);
+            if (LoadedFromBackup) return $"The save could not be read and is kept as {kept} {where}; the game goes on from the save before it.";
+            if (BackupKeptAside is { } backup)
+                return $"The save and the one before it could not be read; they are kept as {kept} and {Path.GetFileName(backup)} {where}. A new casino has started.";
+            return $"The save could not be read and is kept as {kept} {where}. A new casino has started.";
+        }
+        if (KeptCopy is { } copy) return $"Part of the save could not be read; a copy of it as it was is kept as {Path.GetFileName(copy)} {where}.";
+        return null;
+    }
 
     public bool IsDirty => _dirtySince >= 0;
     public long WritesDone => Interlocked.Read(ref _writesDone);
@@ -261,8 +309,9 @@ public sealed partial class PreferenceStore : IDisposable
         _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
         // The game plays on from the default and soon saves its own value over the one it could not
         // read: the file as it was read is kept first (it still holds that value until then).
-        if (_canWrite && KeptCopy is null && FilePath is { } path && File.Exists(path) && KeepCopy(path) is { } failure)
-            _log.Error($"No copy of {FileName} could be kept before its '{key}' is replaced ({failure}).");
+        if (!_canWrite || KeptCopy is not null || FilePath is not { } path || !File.Exists(path)) return;
+        if (KeepCopy(path) is { } failure) _log.Error($"No copy of {FileName} could be kept before its '{key}' is replaced ({failure}).");
+        else Tell($"A saved value could not be used ('{key}'); a copy of the save as it was is kept as {Path.GetFileName(KeptCopy)} in {Directory}.");
     }
 
     private void MarkDirty()
@@ -325,6 +374,7 @@ public sealed partial class PreferenceStore : IDisposable
     private bool WriteFile(ReadOnlySpan<byte> json)
     {
         var path = FilePath!;
+        if (!KeepFolder()) return false;
         try
         {
             // The file being replaced stays as prefs.json.bak: a later start falls back on it if this one is lost.
@@ -344,26 +394,48 @@ public sealed partial class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>The whole store as JSON in the reused buffer; valid until the next call (game thread only).</summary>
-    private ReadOnlySpan<byte> Serialize()
+    // The folder is still there and this game's before anything is written into it.
+    private bool KeepFolder()
+    {
+        if (_held is null) return true;
+        if (!_canWrite) return false; // lost already, with a write still queued
+        if (_held.Keep(out var remade) is { } lost)
+        {
+            // Another game took the folder while this one ran: it is theirs now, and the player is told.
+            _canWrite = false;
+            NotSavingReason = lost;
+            _log.Error($"Progress will not be saved any more: {lost} ({Directory}).");
+            return false;
+        }
+        if (remade)
+        {
+            _log.Warning($"The save folder {Directory} was removed while the game ran; it is made again and the game saves there.");
+            Tell($"The save folder {Directory} was removed while the game ran; it has been made again and the game saves there.");
+        }
+        return true;
+    }
+
+    private ReadOnlySpan<byte> SerializeAll()
     {
         _serialized.ResetWrittenCount();
         if (_json is null) _json = new Utf8JsonWriter(_serialized, new JsonWriterOptions { Indented = true });
         else _json.Reset(_serialized);
         var writer = _json;
         writer.WriteStartObject();
-        foreach (var (key, value) in _values)
-        {
-            writer.WriteStartObject(key);
-            if (value.IsInt) writer.WriteNumber("int", value.Int);
-            else if (value.Text is not null) writer.WriteString("text", value.Text);
-            else if (value.IsInstant) WriteInstant(writer, InstantOf(value));
-            else WriteDigits(writer, value.Number);
-            writer.WriteEndObject();
-        }
+        foreach (var (key, value) in _values) WriteEntry(writer, key, value);
         writer.WriteEndObject();
         writer.Flush();
         return _serialized.WrittenSpan;
+    }
+
+    private static void WriteEntry(Utf8JsonWriter writer, string key, Value value)
+    {
+        writer.WriteStartObject(key);
+        if (value.IsInt) writer.WriteNumber("int", value.Int);
+        else if (value.Text is not null) writer.WriteString("text", value.Text);
+        else if (value.IsInstant) WriteInstant(writer, InstantOf(value));
+        else WriteDigits(writer, value.Number);
+        writer.WriteEndObject();
     }
 
     private static void WriteDigits(Utf8JsonWriter writer, long number)

@@ -139,6 +139,20 @@ public sealed class Canvas : UIBehaviour
         return MathF.Max(scale, MathF.Min(wanted, widest));
     }
 
+    /// <summary>
+    /// The player's UI scale for a canvas of this reference: a tall reference keeps at least
+    /// <see cref="NarrowestScaledWidth"/> units of width, a wide one its whole reference height, which
+    /// the side sheets of a wide window are laid out for.
+    /// </summary>
+    public static float ScaledUp(float scale, Vector2 screen, Vector2 reference, int percent)
+    {
+        if (!(reference.X > reference.Y)) return ScaledUp(scale, screen.X, percent);
+        if (percent <= 100 || !IsUsable(scale)) return scale;
+        var wanted = scale * percent / 100f;
+        var tallest = IsUsable(screen.Y) ? screen.Y / reference.Y : scale;
+        return MathF.Max(scale, MathF.Min(wanted, tallest));
+    }
+
     private static bool IsUsable(float length) => float.IsFinite(length) && length > 0f;
 
     protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
@@ -157,7 +171,7 @@ public sealed class Canvas : UIBehaviour
         var screen = new Vector2(input.Width, input.Height);
         if (input.ScreenVersion != _placedScreenVersion || settings.Version != _placedSettingsVersion || _placedScale < 0)
         {
-            _placedScale = ScaledUp(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen.X, settings.UiScale);
+            _placedScale = ScaledUp(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, settings.UiScale);
             _unitSize = screen / _placedScale;
             _placedScreenVersion = input.ScreenVersion;
             _placedSettingsVersion = settings.Version;

@@ -93,6 +93,46 @@ public class CameraProjectionTests
     }
 
     [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.3f, -0.25f)]
+    public void ALensShiftMovesThePictureAndTheMatricesAndRaysMoveWithIt(float shiftX, float shiftY)
+    {
+        using var world = RenderWorlds.Make();
+        world.GetSystem<RenderingSystem>().SetScreenSize(1280, 720);
+        var camera = MakeCamera(world, new Vector3(0, 24, -14), new Vector3(54, 0, 0));
+        var ahead = camera.Transform.Position + Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation) * 20f;
+        camera.LensShift = new Vector2(shiftX, shiftY);
+
+        // What was in the middle is now a quarter of the screen to the side per half shift.
+        var centre = camera.WorldToScreenPoint(ahead);
+        Assert.Equal(640f * (1f + shiftX), centre.X, 0.05f);
+        Assert.Equal(360f * (1f + shiftY), centre.Y, 0.05f);
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect);
+        foreach (var p in new[] { ahead, new Vector3(3, 0, 4), new Vector3(-6, 0, 12) })
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1), viewProjection);
+            var screen = camera.WorldToScreenPoint(p);
+            Assert.Equal(screen.X, (clip.X / clip.W + 1) * 0.5f * 1280, 1);
+            Assert.Equal(screen.Y, (clip.Y / clip.W + 1) * 0.5f * 720, 1);
+            // A tap where the point is drawn reaches the point.
+            var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            var along = Vector3.Dot(p - ray.Origin, ray.Direction);
+            Assert.True(Vector3.Distance(ray.GetPoint(along), p) < 1e-3f * MathF.Max(1f, along));
+        }
+    }
+
+    [Fact]
+    public void ABrokenLensShiftCentresThePicture()
+    {
+        using var world = RenderWorlds.Make();
+        var camera = MakeCamera(world, Vector3.Zero, Vector3.Zero);
+        camera.LensShift = new Vector2(float.NaN, 1f);
+        Assert.Equal(Vector2.Zero, camera.LensShift);
+        camera.LensShift = new Vector2(9f, -9f);
+        Assert.Equal(new Vector2(2f, -2f), camera.LensShift);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ClipDepthRunsFromNearToFar(bool openGl)

@@ -168,13 +168,12 @@ public sealed class SaveFileOdditiesTests : IDisposable
     [Fact]
     public void AFileThatCannotBeReadStaysWhereItIsAndNothingIsWritten()
     {
-        // Root reads through any permission, so a folder where the file should be stands for an
-        // unreadable file: opening it for reading fails with access denied in the same way.
+        // A folder where the file should be can neither be read nor replaced; the player is told what it is.
         Directory.CreateDirectory(FilePath);
         using (var store = Open())
         {
             Assert.Null(store.QuarantinedFile);
-            Assert.Contains("cannot be read", store.NotSavingReason);
+            Assert.Equal("prefs.json is a folder, not a save", store.NotSavingReason);
             store.SetInt("MAP", 1);
             Assert.False(store.Flush());
         }

@@ -56,13 +56,16 @@ public class BootSceneTests
         Near(loadingAt + 2.3, switched);
     }
 
+    // Each saved map opens its own scene, the one the renovation that reached it opened; a number below
+    // the first map plays the first map.
     [Theory]
     [InlineData(null, GameScenes.FirstMapIndex)]
     [InlineData(0, GameScenes.FirstMapIndex)]
     [InlineData(1, 2)]
-    [InlineData(2, 2)]
-    [InlineData(7, 2)]
-    [InlineData(-3, 2)]
+    [InlineData(2, 3)]
+    [InlineData(7, 8)]
+    [InlineData(-3, GameScenes.FirstMapIndex)]
+    [InlineData(int.MaxValue, int.MaxValue)]
     public void TheSavedMapPicksTheScene(int? savedMap, int scene) =>
         Assert.Equal(scene, Boot(0.5, savedMap).Scene);
 
@@ -73,7 +76,7 @@ public class BootSceneTests
         {
             if (map.Host.Seconds is > 1.0 and < 1.2) map.Run(() => SaveManager.SetMap(4));
         });
-        Assert.Equal(2, scene);
+        Assert.Equal(5, scene);
     }
 
     [Fact]

@@ -24,20 +24,27 @@ public class ContentLibraryTests
 
     public static TheoryData<string> Assets => [.. UpgradeAssets.All];
 
-    // The first map plays map1's content, the second map2's, and every later renovation map2's again.
+    // Scene 1 plays map1's content, the next scenes the later folders in turn, and after the last folder
+    // the cities come round again from the first (a round later each time).
     [Theory]
-    [InlineData(0, "map1")]
-    [InlineData(1, "map1")]
-    [InlineData(2, "map2")]
-    [InlineData(3, "map2")]
-    [InlineData(12, "map2")]
-    public void AMapPlaysTheContentOfItsFolderInPlayOrderAndTheLastFolderAfterThat(int buildIndex, string folder) =>
+    [InlineData(0, "map1", 1)]
+    [InlineData(1, "map1", 1)]
+    [InlineData(2, "map2", 1)]
+    [InlineData(3, "map3", 1)]
+    [InlineData(5, "map5", 1)]
+    [InlineData(6, "map1", 2)]
+    [InlineData(12, "map2", 3)]
+    [InlineData(int.MaxValue, "map2", 429496730)]
+    public void AMapPlaysTheContentOfItsFolderInPlayOrderAndTheFoldersComeRoundAgain(int buildIndex, string folder, int round)
+    {
         Assert.Equal(folder, ContentLibrary.MapFor(buildIndex).Name);
+        Assert.Equal(round, ContentLibrary.RoundOf(buildIndex));
+    }
 
     [Fact]
     public void TheMapFoldersAreEveryFolderWithAMapFileInPlayOrder()
     {
-        Assert.Equal(["map1", "map2"], ContentLibrary.MapFolders);
+        Assert.Equal(["map1", "map2", "map3", "map4", "map5"], ContentLibrary.MapFolders);
         Assert.All(ContentLibrary.MapFolders, f => Assert.True(ContentLibrary.Exists($"Maps/{f}/Map.json")));
     }
 
@@ -132,5 +139,20 @@ public class ContentLibraryTests
         Assert.Equal(new Vector3(1.5f, -2f, 0f), JsonSerializer.Deserialize<Vector3>(json, ContentLibrary.Options));
         Assert.Equal(new Vector2(3f, 4f), JsonSerializer.Deserialize<Vector2>("[3, 4]", ContentLibrary.Options));
         Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector3>("[1, 2]", ContentLibrary.Options));
+    }
+
+    private sealed class NotContent
+    {
+        public int Value = 0;
+    }
+
+    // Content is read through metadata made at build time; a type no content file is read as has
+    // none, and reflection never fills in (a natively compiled game could not).
+    [Fact]
+    public void ATypeNoContentFileIsReadAsIsAnErrorNamingTheFile()
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLibrary.Parse<NotContent>("{\"Value\": 1}", "Maps/map1/Odd.json"));
+        Assert.StartsWith("Content/Maps/map1/Odd.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(nameof(NotContent), error.Message, StringComparison.Ordinal);
     }
 }

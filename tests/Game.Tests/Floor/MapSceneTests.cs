@@ -9,7 +9,10 @@ public class MapSceneTests
     [Theory]
     [InlineData(GameScenes.FirstMapIndex)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     public void AMapStandsWithEveryKindOfStationAndAWalkableFloor(int scene)
     {
         using var map = new MapHost(scene);
@@ -36,6 +39,9 @@ public class MapSceneTests
     [Theory]
     [InlineData(GameScenes.FirstMapIndex)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void EveryPlaceSomeoneStandsAtIsOnWalkableFloor(int scene)
     {
         using var map = new MapHost(scene);

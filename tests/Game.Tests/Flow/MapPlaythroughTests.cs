@@ -142,14 +142,21 @@ public sealed class MapPlaythroughTests : IDisposable
         again.Until(() => helper.CurrentCustomer is not null, "the re-hired helper serving a customer", 60);
     }
 
-    [Fact]
-    public void TheViewPansFromTheStreetToTheParkAndNoFurther()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheViewPansFromTheStreetToTheParkAndNoFurther(int scene)
     {
-        using var game = Playthrough.Start(_save);
+        using var game = Playthrough.Start(_save, scene: scene);
         // The start panel holds the pointer: the view pans once the game has begun.
         game.PressStart();
         game.Wait(2);
-        var settings = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.ProgressionSection>(Maps.ProgressionBuilder.Section);
+        var content = Orvanta.Content.ContentLibrary.MapFor(scene);
+        var settings = content.Section<Orvanta.Content.ProgressionSection>(Maps.ProgressionBuilder.Section);
+        var floor = content.Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
         var camera = game.World.FindObjectOfType<CameraController>()!.m_VCamGame!.Transform;
         var input = game.World.GetSystem<Engine.Input.InputSystem>();
         var middle = new System.Numerics.Vector2(input.Width / 2f, input.Height / 2f);
@@ -164,16 +171,27 @@ public sealed class MapPlaythroughTests : IDisposable
                 game.Host.Release(middle + reach * direction);
             }
             Assert.Equal(end, camera.Position.Z);
+            // At the far end the park is in view, at the near end the street.
+            var far = direction < 0f;
+            var sight = far ? new System.Numerics.Vector3(0f, 0f, floor.Park.Center.Y) : new System.Numerics.Vector3(0f, 0f, floor.Road.Center.Y);
+            Assert.True(game.Host.TryScreenPointOf(sight, out _), $"{(far ? "the park" : "the street")} is out of sight with the camera at z {end}");
         }
-        Assert.True(settings.Camera.MovementRange.X < -14f && settings.Camera.MovementRange.Y > -14f, "the starting view lies inside the range");
+        var start = floor.GameView.Position.Z;
+        Assert.True(settings.Camera.MovementRange.X < start && settings.Camera.MovementRange.Y > start, "the starting view lies inside the range");
     }
     [Theory]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    [InlineData(400, 700)]
-    public void AtTheNearEndTheStreetIsInViewAboveTheBottomBar(int width, int height)
+    [InlineData(1, 720, 1280)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(1, 400, 700)]
+    [InlineData(3, 720, 1280)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(4, 720, 1280)]
+    [InlineData(4, 400, 700)]
+    [InlineData(5, 720, 1280)]
+    [InlineData(5, 1280, 720)]
+    public void AtTheNearEndTheStreetIsInViewAboveTheBottomBar(int scene, int width, int height)
     {
-        using var game = Playthrough.Start(_save);
+        using var game = Playthrough.Start(_save, scene: scene);
         var input = game.World.GetSystem<Engine.Input.InputSystem>();
         game.Host.SetScreen(width, height, 160f);
         // The start panel holds the pointer: the view pans once the game has begun.
@@ -191,14 +209,17 @@ public sealed class MapPlaythroughTests : IDisposable
             game.Host.Release(to);
         }
         game.Wait(2);
-        var floor = Orvanta.Content.ContentLibrary.Map("map1").Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
+        var floor = Orvanta.Content.ContentLibrary.MapFor(scene).Section<Orvanta.Content.FloorSection>(Maps.FloorBuilder.Section);
         var road = (floor.Road.Min.Y + floor.Road.Max.Y) / 2f;
-        var bar = game.Host.Run(() => game.Find<Orvanta.UI.BottomUI>().m_UpgradesButton!.RectTransform.GetScreenRect());
+        // A wide window has the two buttons in its bottom corners, a tall one side by side across the bottom.
+        var bottom = game.Find<Orvanta.UI.BottomUI>();
+        var buttons = game.Host.Run(() => new[] { bottom.m_UpgradesButton!.RectTransform.GetScreenRect(), bottom.m_RenovateButton!.RectTransform.GetScreenRect() });
         foreach (var x in new[] { -4f, 0f, 4f })
         {
             var shown = game.Host.TryScreenPointOf(new System.Numerics.Vector3(x, 0f, road), out var pixel);
-            Assert.True(shown && pixel.Y > bar.YMax,
-                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, the bottom bar reaching {bar.YMax}");
+            var under = buttons.Where(b => (width > height ? pixel.X >= b.XMin && pixel.X <= b.XMax : true) && pixel.Y <= b.YMax).ToList();
+            Assert.True(shown && under.Count == 0,
+                $"the middle of the road at x {x} is at {pixel} with the camera at z {camera.Position.Z}, under a bottom button {string.Join(", ", under)}");
         }
     }
 }

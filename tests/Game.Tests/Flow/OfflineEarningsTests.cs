@@ -55,18 +55,30 @@ public class OfflineEarningsTests
 
     [Theory]
     [InlineData(0, "0 s")]
-    [InlineData(45.9, "45 s")]
+    [InlineData(3, "3 s")]
+    [InlineData(5.9, "5.9 s")]
+    [InlineData(6.87, "6.9 s")]
+    [InlineData(9.96, "10 s")]
+    [InlineData(45.9, "46 s")]
+    [InlineData(59.6, "1 min")]
     [InlineData(60, "1 min")]
-    [InlineData(59 * 60 + 59, "59 min")]
+    [InlineData(100, "1 min 40 s")]
+    [InlineData(599.6, "10 min")]
+    [InlineData(59 * 60 + 59, "1 h")]
     [InlineData(3600, "1 h")]
-    [InlineData(2 * 3600 + 14 * 60 + 30, "2 h 14 min")]
+    [InlineData(2 * 3600 + 14 * 60 + 10, "2 h 14 min")]
+    [InlineData(2 * 3600 + 14 * 60 + 30, "2 h 15 min")]
     [InlineData(23 * 3600 + 59 * 60, "23 h 59 min")]
     [InlineData(86400, "1 d")]
-    [InlineData(3 * 86400 + 5 * 3600 + 59 * 60, "3 d 5 h")]
+    [InlineData(3 * 86400 + 5 * 3600 + 59 * 60, "3 d 6 h")]
     [InlineData(-5, "0 s")]
     [InlineData(double.NaN, "0 s")]
-    [InlineData(1e300, "53375995583650 d 7 h")]
-    public void TheTimeAwayReadsInWholeUnits(double seconds, string text) => Assert.Equal(text, OfflineEarningUI.AwayText(seconds));
+    [InlineData(1e300, "26687997791825 d 4 h")]
+    public void TimesAwayAndPlayTimesReadOneWayRoundedToTheirLastUnit(double seconds, string text)
+    {
+        Assert.Equal(text, OfflineEarningUI.AwayText(seconds));
+        Assert.Equal(text, Brindlework.Utilities.DurationText.Format(seconds));
+    }
 
     [Fact]
     public void TheWelcomeBackPopupSaysHowLongThePlayerWasAway()

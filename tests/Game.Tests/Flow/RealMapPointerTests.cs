@@ -125,18 +125,17 @@ public sealed class RealMapPointerTests : IDisposable
         PressBack();
         Assert.False(settings.m_Canvas!.GameObject.ActiveInHierarchy);
 
-        // A popup opened over the card closes before it.
+        // A popup opened over the card closes the card: left under the popup it would take the next click.
         OpenChipsCard();
         _host.Run(SettingsUI.ShowPopUp);
         _host.RunFor(0.6);
+        Assert.False(Chips.IsOpen, "the card stays open under the settings");
         PressBack();
         Assert.False(settings.m_Canvas!.GameObject.ActiveInHierarchy);
-        Assert.True(Chips.IsOpen);
-        PressBack();
-        Assert.False(Chips.IsOpen);
         // With nothing open the key does nothing.
         PressBack();
         Assert.False(Chips.IsOpen);
+        Assert.False(settings.m_Canvas!.GameObject.ActiveInHierarchy);
     }
 
     private void PressBack()

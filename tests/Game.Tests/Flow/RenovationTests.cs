@@ -70,12 +70,13 @@ public class RenovationTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(4)]
     public void ThePanelSaysWhatARenovationKeepsLosesAndLeadsTo(int mapNumber)
     {
         using var map = Continuing("2,20,3,20", mapNumber);
         var panel = OpenPanel(map);
-        var scene = map.World.ActiveScene!.BuildIndex;
-        Assert.Equal("Next city: " + MapScene.Title(scene + 1), panel.m_NextMapText!.Text);
+        // The city of the scene the renovation opens: the one after the next map number's.
+        Assert.Equal("Next city: " + MapScene.Title(mapNumber + 2), panel.m_NextMapText!.Text);
         Assert.True(panel.m_NextMapText.GameObject.ActiveInHierarchy);
         var box = panel.m_BoxPanel!.Transform;
         string Shown(string name) => box.Find(name)!.GameObject.GetComponent<Label>()!.Text;
@@ -90,16 +91,23 @@ public class RenovationTests
 
     [Theory]
     [InlineData(1, 3, 2)]
+    [InlineData(4, 6, 5)]
     // The largest map number stays where it is rather than wrap to a negative map and scene.
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    // A number below the first map is no map a game reaches: the renovation plays the first map, whose
+    // first session puts the number back at 0.
+    [InlineData(-3, GameScenes.FirstMapIndex, 0)]
     public void TheNextRenovationOpensTheSceneAfterTheNextMap(int mapNumber, int scene, int savedMap)
     {
         using var map = Continuing("2,20,3,20,12,20", mapNumber);
-        map.TapUi(OpenPanel(map).m_RenovateButton!);
+        var panel = OpenPanel(map);
+        var promised = panel.m_NextMapText!.Text;
+        map.TapUi(panel.m_RenovateButton!);
         map.Host.RunFor(5);
         Assert.Equal(scene, map.World.ActiveScene!.BuildIndex);
         Assert.Equal(savedMap, map.World.Prefs.GetInt("MAP"));
+        Assert.Equal("Next city: " + MapScene.Title(scene), promised);
     }
 
     [Theory]

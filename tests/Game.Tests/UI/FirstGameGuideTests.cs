@@ -20,13 +20,13 @@ public sealed class FirstGameGuideTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private HeadlessHost Start(int first = -1, int guide = -1, string money = "") =>
+    private HeadlessHost Start(int first = -1, int guide = -1, string money = "", int width = Width, int height = Height) =>
         HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
             SaveDirectory = _folder, Seed = 3, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
+                world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
                 if (first >= 0) Prefs.SetInt("FIRST", first);
                 if (guide >= 0) Prefs.SetInt("GUIDE", guide);
                 if (money.Length > 0) Prefs.SetString("MONEY", money);
@@ -255,5 +255,52 @@ public sealed class FirstGameGuideTests : IDisposable
         again.Run(() => BankManager.AddToBank(1_000_000, false));
         Assert.False(again.RunUntil(() => guide.Step != GuideStep.None, 5), $"the guide came back: {guide.Step}");
         Assert.False(guide.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void AnArrowAtTheEdgeShowsWhereTheTargetWentAndATapOnItGlidesTheCameraBack(int width, int height)
+    {
+        using var host = Start(width: width, height: height);
+        PressStart(host);
+        var guide = Guide(host);
+        Assert.True(host.RunUntil(() => guide.Step == GuideStep.BuySpot, 30), $"the guide shows {guide.Step}, progress {host.World.Prefs.GetInt("GUIDE")}");
+        var spot = guide.TargetStation!.m_InteractionCollider!.Bounds.Center;
+        var camera = host.Find<CameraController>()!.m_VCamGame!.Transform;
+
+        // Drags the floor down the screen until the spot has left it, as a player looking around the far end would.
+        var from = new System.Numerics.Vector2(width / 2f, height * 0.7f);
+        var to = new System.Numerics.Vector2(width / 2f, height * 0.3f);
+        for (var i = 0; i < 12 && host.TryScreenPointOf(spot, out _); i++)
+        {
+            host.Drag(from, to, 20);
+            host.RunFor(1.5);
+        }
+        Assert.False(host.TryScreenPointOf(spot, out _), $"the spot stays on the screen with the camera at z {camera.Position.Z}");
+        host.RunFor(0.2);
+        Assert.Equal(GuideStep.BuySpot, guide.Step);
+        Assert.True(guide.IsAtEdge, "no arrow at the edge while the spot is off the screen");
+        var arrow = host.Run(() => guide.m_EdgeArrow!.RectTransform.GetScreenRect());
+        Assert.True(arrow.XMin >= 0 && arrow.XMax <= width && arrow.YMin >= 0 && arrow.YMax <= height, $"the edge arrow {arrow} leaves the screen");
+        Assert.True(guide.m_NoteText!.GameObject.ActiveInHierarchy && guide.m_NoteText.Text.Length > 0, "the edge arrow has no line");
+        // It points where the spot went.
+        host.World.MakeCurrent();
+        var projected = Engine.Rendering.Camera.Main!.WorldToScreenPoint(spot);
+        var turned = guide.m_EdgeIcon!.Transform.LocalEulerAngles.Z * MathF.PI / 180f;
+        var pointing = new System.Numerics.Vector2(-MathF.Sin(turned), MathF.Cos(turned));
+        var toSpot = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(projected.X, projected.Y) - arrow.Center);
+        Assert.True(System.Numerics.Vector2.Dot(pointing, toSpot) > 0.9f, $"the arrow points {pointing}, the spot lies {toSpot}");
+
+        var money = host.World.Prefs.GetString("MONEY");
+        host.Tap(guide.TargetPixels);
+        Assert.True(host.RunUntil(() => host.TryScreenPointOf(spot, out _) && !guide.IsAtEdge, 2), "a tap on the edge arrow does not bring the spot back");
+        host.RunFor(0.8);
+        Assert.True(host.TryScreenPointOf(spot, out var back));
+        Assert.True(MathF.Abs(back.Y - height / 2f) < height * 0.25f, $"the spot comes back at {back}, far from the middle of the {width}x{height} screen");
+        Assert.Equal(GuideStep.BuySpot, guide.Step);
+        Assert.False(guide.TargetStation!.IsOpen, "the tap on the arrow reached the floor behind it");
+        Assert.Equal(money, host.World.Prefs.GetString("MONEY"));
     }
 }

@@ -72,6 +72,35 @@ public class FloatingFeedbackTests
             }
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void NumbersPaidOneAfterAnotherUnderTheMoneyNeverCrossNorRunIntoIt(int width, int height)
+    {
+        using var ui = new UiFixture(width: width, height: height);
+        var pool = ui.Find<PoolManager>();
+        var cash = UiFixture.ScreenRectOf(CurrencyUI.CashPanel!);
+        // A station paying just under the money display, as the top station does in a short window.
+        var camera = Camera.Main!;
+        var ray = camera.ScreenPointToRay(new Vector2(cash.Center.X, cash.YMin - 20f));
+        var point = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        for (var frame = 0; frame < 6 * 18 + 140; frame++)
+        {
+            if (frame % 18 == 0 && frame < 6 * 18) PoolManager.GetPopNumber(point, "+$2.5K");
+            ui.Step();
+            var shown = pool.m_PopNumbersPool.Where(e => e.GameObject.ActiveSelf && e.m_AmountPanel!.GetComponent<OpacityGroup>()!.Alpha > 0.05f)
+                .Select(e => e.m_AmountPanel!.GetScreenRect()).ToList();
+            foreach (var a in shown)
+            {
+                Assert.False(Overlap(a, cash), $"a number {a} runs into the money {cash} at frame {frame}");
+                foreach (var b in shown)
+                    Assert.True(a == b || !Overlap(a, b), $"{a} and {b} cross at frame {frame}");
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     [Fact]
     public void ANumberWithRoomStaysWhereItsPointIs()
     {

@@ -35,21 +35,54 @@ public sealed class FloorLabelsTests : IDisposable
     [Theory]
     [InlineData(1, 720, 1280)]
     [InlineData(1, 1280, 720)]
+    [InlineData(1, 1366, 768)]
+    [InlineData(1, 1920, 1080)]
     [InlineData(1, 400, 700)]
     [InlineData(2, 720, 1280)]
+    [InlineData(2, 1280, 720)]
     public void PriceTagsOfBuySpotsSideBySideDoNotOverlap(int map, int width, int height)
     {
         using var host = Start(map, width, height);
+        var tags = ShownTags(host, width, height);
+        Assert.True(tags.Count >= 3, $"{tags.Count} price tags on the screen");
+        AssertApart(tags);
+    }
+
+    private static List<(string Name, Rect Rect)> ShownTags(HeadlessHost host, int width, int height)
+    {
         host.RunFor(1.0);
         host.Run(() => BankManager.AddToBank(1, false));
-        host.RunFor(1.0);
-        var tags = host.Run(() => host.FindAll<Canvas>()
+        // The view has blended from the opening camera to the game's.
+        host.RunFor(3.0);
+        return host.Run(() => host.FindAll<Canvas>()
             .Where(c => c.Name == "Price Canvas" && c.GameObject.ActiveInHierarchy)
             .Select(c => (c.Transform.Parent!.Parent!.Parent!.Name, RectTransform.Of(c.GameObject).GetScreenRect()))
             .Where(t => t.Item2.Width > 0f && t.Item2.XMax > 0f && t.Item2.XMin < width && t.Item2.YMax > 0f && t.Item2.YMin < height)
             .ToList());
+    }
+
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(1, 1366, 768)]
+    [InlineData(1, 1920, 1080)]
+    [InlineData(2, 1280, 720)]
+    public void NoPriceTagSitsUnderTheMoneyTheSettingsButtonOrTheBottomButtonsOfAWideWindow(int map, int width, int height)
+    {
+        using var host = Start(map, width, height);
+        var bar = host.Find<Orvanta.UI.BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        var tags = ShownTags(host, width, height);
         Assert.True(tags.Count >= 3, $"{tags.Count} price tags on the screen");
-        AssertApart(tags);
+        var money = host.Find<Orvanta.UI.CurrencyUI>()!;
+        var bars = host.Run(() => new (string Name, Rect Rect)[]
+        {
+            ("the money", money.m_CashPanel!.GetScreenRect()), ("the settings button", money.m_SettingsButton!.RectTransform.GetScreenRect()),
+            ("the upgrades button", bar.m_UpgradesButton!.RectTransform.GetScreenRect()),
+            ("the renovate button", bar.m_RenovateButton!.RectTransform.GetScreenRect()),
+        });
+        foreach (var tag in tags)
+            foreach (var (name, rect) in bars)
+                Assert.False(Overlap(tag.Rect, rect), $"{tag.Name} {tag.Rect} sits under {name} {rect} at {width}x{height}");
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class StationPanelTests
         Assert.Equal("Slot Machine", panel.m_BaseName!.Text);
         Assert.Equal("<sprite=0>1.2K", panel.m_ProfitText!.Text);
         Assert.Equal(cost, panel.m_UpgradeCost!.Text);
-        Assert.Equal("<sprite=0>2.5s", panel.m_TimerText!.Text);
+        Assert.Equal("<sprite=0>2.5 s", panel.m_TimerText!.Text);
     }
 
     [Theory]

@@ -23,17 +23,21 @@ public class EconomyTests
             Log = new Log { MinimumLevel = LogLevel.Warning },
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
         });
-        // The first map, and the second (which every later map plays too).
-        Assert.True(host.RunUntil(() => player!.Maps.Count >= 3, 3 * 3600), Summary(player!));
-        foreach (var map in player!.Maps.Take(2))
+        // Every city once, and the first of them again.
+        var cities = Orvanta.Content.ContentLibrary.MapFolders.Count;
+        Assert.True(host.RunUntil(() => player!.Maps.Count > cities, (cities + 1) * 3600), Summary(player!));
+        var played = player!.Maps.Take(cities).ToList();
+        foreach (var map in played)
         {
             Assert.InRange(map.SecondsToRenovation!.Value, 30 * 60, 60 * 60);
-            Assert.True(map.OnlineIncomePerSecond >= map.OfflineIncomePerSecond, Summary(player));
+            Assert.True(map.OnlineIncomePerSecond > map.OfflineIncomePerSecond, Summary(player));
             Assert.True(map.OfflineIncomePerSecond > 0, Summary(player));
         }
+        Assert.Equal(cities, played.Select(m => m.City).Distinct().Count());
+        Assert.Equal(played[0].City + " II", player.Maps[cities].City);
     }
 
     private static string Summary(AutoPlayer player) =>
         string.Join("; ", player.Maps.Select(m =>
-            $"map {m.Map}: renovated {m.SecondsToRenovation:0} s, income a second {m.OnlineIncomePerSecond:0} played and {m.OfflineIncomePerSecond:0} away"));
+            $"map {m.Map} ({m.City}): renovated {m.SecondsToRenovation:0} s, income a second {m.OnlineIncomePerSecond:0} played and {m.OfflineIncomePerSecond:0} away"));
 }

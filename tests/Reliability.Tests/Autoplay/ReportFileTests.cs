@@ -22,6 +22,7 @@ public class ReportFileTests
         Assert.Equal(150, root.GetProperty("gameSeconds").GetDouble(), 1);
         var map = root.GetProperty("maps")[0];
         Assert.Equal(0, map.GetProperty("map").GetInt32());
+        Assert.Equal("Downtown", map.GetProperty("city").GetString());
         Assert.True(map.GetProperty("secondsToFirstPurchase").GetDouble() < 60);
         Assert.Equal(JsonValueKind.Null, map.GetProperty("secondsToRenovation").ValueKind);
         var timeline = root.GetProperty("timeline");

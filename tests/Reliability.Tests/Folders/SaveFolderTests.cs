@@ -78,6 +78,27 @@ public class SaveFolderTests
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
+    [DiskFact]
+    public void AGameStartedOnAFullDiskPlaysQuitsCleanlyAndSavesOnceThereIsRoom()
+    {
+        using var disk = TinyDisk.TryMount("256k", readOnly: false, out _)!;
+        var prefs = Path.Combine(disk.Path, SaveFile.FileName);
+        disk.Fill();
+        foreach (var roomMade in new[] { false, true })
+        {
+            using var game = Play(disk.Path, 3000);
+            Assert.True(game.WaitForOutput("Could not save preferences", Patience), $"no write was tried:\n{game.Output}");
+            Assert.False(game.HasExited, $"the game ended on a full disk:\n{game.Output}");
+            if (roomMade)
+            {
+                disk.Unfill();
+                Assert.True(SpinWait.SpinUntil(() => SaveFile.ReadText(prefs, "MONEY") is not null, Patience), "nothing was saved once there was room");
+            }
+            game.Signal(15);
+            AssertCleanExit(game, roomMade ? "room made in play" : "a disk full throughout");
+        }
+    }
+
     [AsNobodyFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void ASaveThatMayNotBeReadIsLeftWhereItIsAndNothingIsWrittenOverIt()

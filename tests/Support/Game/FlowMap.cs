@@ -51,7 +51,7 @@ public sealed class FlowMap : IDisposable
         FlowMap? map = null;
         void BuildScene(Scene scene)
         {
-            var context = new MapContext(scene, scene.BuildIndex, ContentLibrary.Map("map1"));
+            var context = new MapContext(scene, scene.BuildIndex, ContentLibrary.Map("map1")) { MapNumber = SaveManager.GetMap() };
             Build(context);
             if (publisher) new GameObject("Publisher Events").AddComponent<global::Orvanta.Utilities.MarivaneManager>();
             extra?.Invoke(context);

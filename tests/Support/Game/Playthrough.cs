@@ -22,10 +22,10 @@ public sealed class Playthrough : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public static Playthrough Start(string saveDirectory, DateSource? dates = null, int seed = 5) =>
+    public static Playthrough Start(string saveDirectory, DateSource? dates = null, int seed = 5, int scene = GameScenes.FirstMapIndex) =>
         new(HeadlessHost.Start(GameScenes.Register, new HostOptions
         {
-            SaveDirectory = saveDirectory, Seed = seed, FirstScene = GameScenes.FirstMapIndex, Dates = dates,
+            SaveDirectory = saveDirectory, Seed = seed, FirstScene = scene, Dates = dates,
             BeforeFirstScene = world => world.GetSystem<Engine.Services.PublisherSdk>().Initialize(),
         }));
 

@@ -22,5 +22,6 @@ public sealed class AsNobodyFactAttribute : FactAttribute
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") Skip = "needs root to run the game as another user";
         else if (!File.Exists(GameProcess.SetPriv)) Skip = $"needs {GameProcess.SetPriv}";
+        else if (GameProcess.WhyNobodyCannotRunDotnet() is { } why) Skip = $"needs a dotnet host other users may run: {why}";
     }
 }

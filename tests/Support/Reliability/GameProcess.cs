@@ -27,15 +27,68 @@ public sealed class GameProcess : IDisposable
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 
-    public static GameProcess Start(params string[] args) => Launch(Dotnet, [], args);
+    public static GameProcess Start(params string[] args) => Launch(Dotnet, [], AppPath, args);
 
-    /// <summary>The game run as the unprivileged user "nobody" (the caller must be root): file permissions then hold.</summary>
+    /// <summary>The game with some variables of its environment set (or removed, with null).</summary>
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Launch(Dotnet, [], AppPath, args, environment);
+
+    /// <summary>
+    /// The game run as the unprivileged user "nobody" (the caller must be root): file permissions then
+    /// hold. It runs from a copy of the build that nobody may read, wherever the build itself is.
+    /// </summary>
     public static GameProcess StartAsNobody(params string[] args) =>
-        Launch(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], args);
+        Launch(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], Path.Combine(s_reachableBuild.Value, "Orvanta.dll"), args);
 
     public const string SetPriv = "/usr/bin/setpriv";
 
-    private static GameProcess Launch(string file, string[] before, string[] args)
+    /// <summary>Why "nobody" could not run the dotnet host at all, or null when it can.</summary>
+    public static string? WhyNobodyCannotRunDotnet()
+    {
+        var host = Dotnet;
+        if (!Path.IsPathRooted(host))
+            host = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, host)).FirstOrDefault(File.Exists) ?? host;
+        if (!File.Exists(host)) return $"no dotnet host found ({host})";
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(host)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (OperatingSystem.IsLinux() && !File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
+                return $"the dotnet host is under {dir}, which other users may not enter";
+        return null;
+    }
+
+    // The build beside the tests may sit in a folder only root may enter (a clone under /root):
+    // one copy per test run, in a folder every user may read, removed when the run ends.
+    private static readonly Lazy<string> s_reachableBuild = new(() =>
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"orvanta-build-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        CopyReadable(AppContext.BaseDirectory, copy);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left in the temporary folder.
+            }
+        };
+        return copy;
+    });
+
+    private static void CopyReadable(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (OperatingSystem.IsLinux()) File.SetUnixFileMode(to, (UnixFileMode)0x1ED); // rwxr-xr-x
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            if (OperatingSystem.IsLinux()) File.SetUnixFileMode(target, (UnixFileMode)0x1A4); // rw-r--r--
+        }
+        foreach (var dir in Directory.GetDirectories(from)) CopyReadable(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    private static GameProcess Launch(string file, string[] before, string app, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -44,11 +97,16 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         foreach (var arg in before) info.ArgumentList.Add(arg);
-        info.ArgumentList.Add(AppPath);
+        info.ArgumentList.Add(app);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         // The game must not find a display: it runs headless and never opens a window here.
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         var process = new Process { StartInfo = info };
         var game = new GameProcess(process);
         process.OutputDataReceived += (_, e) => game.Append(e.Data);

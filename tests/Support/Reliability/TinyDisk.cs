@@ -37,6 +37,9 @@ public sealed class TinyDisk : IDisposable
         if (Run("mount", "-o", "remount,ro", Path) is { } error) throw new InvalidOperationException(error);
     }
 
+    /// <summary>Makes room again: the file <see cref="Fill"/> wrote is removed.</summary>
+    public void Unfill() => File.Delete(System.IO.Path.Combine(Path, "filler"));
+
     /// <summary>Fills every free byte with one file.</summary>
     public void Fill()
     {

@@ -17,6 +17,7 @@ public static class AutoPlayReport
             writer.WriteStartObject();
             writer.WriteNumber("map", map.Map);
             writer.WriteNumber("scene", map.Scene);
+            writer.WriteString("city", map.City);
             writer.WriteNumber("started", Math.Round(map.Started, 3));
             WriteOptional(writer, "secondsToFirstPurchase", map.SecondsToFirstPurchase);
             WriteOptional(writer, "secondsToRenovationPossible", map.SecondsToRenovationPossible);

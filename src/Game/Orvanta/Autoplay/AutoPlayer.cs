@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.UI;
+using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Autoplay;
@@ -119,7 +120,8 @@ public sealed class AutoPlayer
         _renovateUI = _world.FindObjectOfType<RenovateUI>(true);
         _world.FindObjectsOfType(_stations, includeInactive: true);
         _world.FindObjectsOfType(_boxes, includeInactive: true);
-        _map = new MapRecord { Map = SaveManager.GetMap(), Scene = _scene?.BuildIndex ?? -1, Started = Now };
+        var scene = _scene?.BuildIndex ?? -1;
+        _map = new MapRecord { Map = SaveManager.GetMap(), Scene = scene, City = MapScene.Title(scene), Started = Now };
         _maps.Add(_map);
         _lastPurchase = Now;
         _nextThink = Now + ThinkInterval;
@@ -380,7 +382,7 @@ public sealed class AutoPlayer
                     if (_renovateUI!.IsRenovating && _map is not null)
                     {
                         _map.Renovated = Now;
-                        Print($"autoplay {Clock(Now)} renovating map {_map.Map} after {Clock(Now - _map.Started)}");
+                        Print($"autoplay {Clock(Now)} renovating map {_map.Map} ({_map.City}) after {Clock(Now - _map.Started)}");
                         Print(string.Create(CultureInfo.InvariantCulture,
                             $"autoplay {Clock(Now)} map {_map.Map} income a second: {_map.OnlineIncomePerSecond:0.0} played, {_map.OfflineIncomePerSecond:0.0} away"));
                     }

@@ -5,6 +5,10 @@ public sealed class MapRecord
 {
     public int Map { get; init; }
     public int Scene { get; init; }
+
+    /// <summary>The city the map's scene plays, as the game names it ("Downtown", "Downtown II").</summary>
+    public string City { get; init; } = "";
+
     public double Started { get; init; }
     public double? FirstPurchase { get; set; }
     /// <summary>When the game first let the map be renovated (every bought station at its top level).</summary>

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using Vantor.Utilities;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Orvanta.Content;
 
@@ -21,9 +20,10 @@ public static class ContentLibrary
     /// <summary>
     /// How every content file is read: fields as well as properties, names in any case, comments and
     /// trailing commas allowed; unknown names, missing required values and nulls where none belong are errors.
-    /// Vectors and ranges are arrays: [x, y] and [x, y, z].
+    /// Vectors and ranges are arrays: [x, y] and [x, y, z]. The readers are source-generated
+    /// (<see cref="ContentJsonContext"/>): a type no content file is read as is unknown here.
     /// </summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions();
+    public static JsonSerializerOptions Options => ContentJsonContext.Default.Options;
 
     /// <summary>Every content file, as paths relative to the content folder, in ordinal order.</summary>
     public static IReadOnlyList<string> AllFiles { get; } = FindFiles();
@@ -63,13 +63,18 @@ public static class ContentLibrary
 
     /// <summary>
     /// The content of the map at <paramref name="buildIndex"/> (1 is the first map): the map folders in
-    /// play order, and once past the last one, the last one again (later renovations replay it).
+    /// play order, and once past the last one, round again from the first (see <see cref="RoundOf"/>).
     /// </summary>
-    public static MapContent MapFor(int buildIndex)
-    {
-        if (MapFolders.Count == 0) throw new ContentException("Maps", null, "no map folder holds a Map.json");
-        return Map(MapFolders[Math.Clamp(buildIndex - 1, 0, MapFolders.Count - 1)]);
-    }
+    public static MapContent MapFor(int buildIndex) => Map(MapFolders[FolderIndexOf(buildIndex)]);
+
+    /// <summary>How many times the cities have come round by <paramref name="buildIndex"/>: 1 the first time through.</summary>
+    public static int RoundOf(int buildIndex) => buildIndex < 1 ? 1 : (buildIndex - 1) / CheckedFolderCount() + 1;
+
+    private static int FolderIndexOf(int buildIndex) => buildIndex < 1 ? 0 : (buildIndex - 1) % CheckedFolderCount();
+
+    private static int CheckedFolderCount() => MapFolders.Count > 0
+        ? MapFolders.Count
+        : throw new ContentException("Maps", null, "no map folder holds a Map.json");
 
     /// <summary>The raw text of a content file.</summary>
     public static string ReadText(string path)
@@ -86,7 +91,8 @@ public static class ContentLibrary
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options)
+            var reader = (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+            return JsonSerializer.Deserialize(json, reader)
                 ?? throw new ContentException(file, null, "the file holds null.");
         }
         catch (JsonException e)
@@ -98,27 +104,6 @@ public static class ContentLibrary
         {
             throw new ContentException(file, null, e.Message, e);
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-        };
-        options.Converters.Add(new JsonStringEnumConverter());
-        options.Converters.Add(new SerializedDictionaryJsonConverter());
-        options.Converters.Add(new Vector2ArrayConverter());
-        options.Converters.Add(new Vector3ArrayConverter());
-        options.Converters.Add(new IntRangeArrayConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
     }
 
     private static string[] FindFiles() =>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orvanta.Content;
 
-/// <summary>A piece of scenery: a plant, a lamp, a tree, a bench, a pillar or a sign.</summary>
+/// <summary>A piece of scenery: a plant, a lamp, a tree, a bench, a pillar, a fountain, a palm, a parasol, a pine, a rock, a lantern, a neon sign or a hedge.</summary>
 public sealed class DecorationEntry
 {
     public required DecorationKind Kind;

@@ -8,4 +8,11 @@ public enum DecorationKind
     Bench,
     Pillar,
     Fountain,
+    Palm,
+    Parasol,
+    Pine,
+    Rock,
+    Lantern,
+    NeonSign,
+    Hedge,
 }

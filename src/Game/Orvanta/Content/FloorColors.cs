@@ -16,4 +16,9 @@ public sealed class FloorColors
     public required Vector3 Grass;
     public required Vector3 Path;
     public required Vector3 Accent;
+
+    /// <summary>The land around the map; a shade darker than the park's grass when left out.</summary>
+    public Vector3? Land;
+
+    public Vector3 Water = new(0.30f, 0.66f, 0.86f);
 }

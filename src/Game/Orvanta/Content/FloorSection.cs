@@ -9,6 +9,9 @@ namespace Orvanta.Content;
 public sealed class FloorSection
 {
     public required FloorRect Casino;
+
+    /// <summary>More casino floor joined to <see cref="Casino"/>, for a floor that is not one rectangle (an L, a T).</summary>
+    public FloorRect[] Wings = [];
     public required FloorRect Pavement;
     public required FloorRect Road;
     public required FloorRect Park;
@@ -23,6 +26,9 @@ public sealed class FloorSection
     public required BoxArea[] Walls;
 
     public DecorationEntry[] Decorations = [];
+
+    /// <summary>Water no one walks on: a pond, a bay, a stretch of river.</summary>
+    public FloorRect[] Water = [];
 
     /// <summary>Spots roaming customers walk between; the last one listed is a spare that is never drawn.</summary>
     public Vector3[] ThemeParkPoints = [];

@@ -15,25 +15,25 @@ namespace Orvanta.Data;
 public sealed class BaseUpgradeData : IJsonOnDeserialized
 {
     [JsonInclude, JsonRequired, JsonPropertyName("LevelRange")]
-    private IntRange m_LevelRange;
+    internal IntRange m_LevelRange;
 
     [JsonInclude, JsonRequired, JsonPropertyName("CostRange")]
-    private Vector2 m_CostRange;
+    internal Vector2 m_CostRange;
 
     [JsonInclude, JsonRequired, JsonPropertyName("ProfitRange")]
-    private Vector2 m_ProfitRange;
+    internal Vector2 m_ProfitRange;
 
     [JsonInclude, JsonRequired, JsonPropertyName("DurationRange")]
-    private Vector2 m_DurationRange;
+    internal Vector2 m_DurationRange;
 
     [JsonInclude, JsonRequired, JsonPropertyName("CostCurve")]
-    private AnimationCurve m_CostCurve = new();
+    internal AnimationCurve m_CostCurve = new();
 
     [JsonInclude, JsonRequired, JsonPropertyName("ProfitCurve")]
-    private AnimationCurve m_ProfitCurve = new();
+    internal AnimationCurve m_ProfitCurve = new();
 
     [JsonInclude, JsonRequired, JsonPropertyName("DurationCurve")]
-    private AnimationCurve m_DurationCurve = new();
+    internal AnimationCurve m_DurationCurve = new();
 
     public BaseUpgradeData(
         IntRange levelRange,
@@ -54,8 +54,9 @@ public sealed class BaseUpgradeData : IJsonOnDeserialized
         Validate();
     }
 
+    // Internal rather than private: the build-time JSON reader (ContentJsonContext) sets these.
     [JsonConstructor]
-    private BaseUpgradeData()
+    internal BaseUpgradeData()
     {
     }
 

@@ -3,6 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 
 namespace Orvanta;
@@ -33,6 +34,10 @@ public class InputController : Component
     private float _currentZPosition;
     private Vector2 _lastPos;
     private float _scrollTravel;
+    private Tween? _glide;
+
+    /// <summary>Seconds a glide of the camera to a point takes.</summary>
+    public float m_GlideDuration = 0.6f;
 
     public static event Action? TappedOnScreenEvent;
 
@@ -74,6 +79,8 @@ public class InputController : Component
                     TappedOnScreenEvent?.Invoke();
                 }
             }
+            // A finger on the floor takes the camera back from a glide.
+            _glide?.Kill();
             _isTouching = true;
             _unitsMoved = 0f;
             _lastPos = touch.Position;
@@ -108,6 +115,7 @@ public class InputController : Component
         var notches = input.ScrollDelta != 0f && !World.GetSystem<UIEventSystem>().IsPointerOverGameObject(-1) ? input.ScrollDelta : 0f;
         if (input.IsKeyDown(Key.Up)) notches += Time.UnscaledDeltaTime * 8f;
         if (input.IsKeyDown(Key.Down)) notches -= Time.UnscaledDeltaTime * 8f;
+        if (notches != 0f) _glide?.Kill();
         _scrollTravel += notches * m_ScrollStep;
         if (_isTouching || MathF.Abs(_scrollTravel) < 1e-4f) return;
         var cam = CameraController.GetCam();
@@ -118,6 +126,26 @@ public class InputController : Component
         var z = Math.Clamp(p.Z - step, m_MovementRange.X, m_MovementRange.Y);
         if (z == m_MovementRange.X || z == m_MovementRange.Y) _scrollTravel = 0f;
         cam.Position = new Vector3(p.X, p.Y, z);
+    }
+
+    /// <summary>
+    /// Glides the game camera along its range until the world point stands in the middle of the
+    /// screen, or as near as the range lets it; a drag or the wheel takes over at once.
+    /// </summary>
+    public void GlideTo(Vector3 world)
+    {
+        var cam = CameraController.GetCam();
+        if (cam is null) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Rotation);
+        if (MathF.Abs(forward.Y) < 1e-4f) return;
+        // Where the middle of the view meets the point's height; the camera moves by what lies between.
+        var along = (world.Y - cam.Position.Y) / forward.Y;
+        var middle = cam.Position + forward * along;
+        var z = Math.Clamp(cam.Position.Z + world.Z - middle.Z, m_MovementRange.X, m_MovementRange.Y);
+        if (!float.IsFinite(z)) return;
+        _scrollTravel = 0f;
+        _glide?.Kill();
+        _glide = cam.MoveZTo(z, m_GlideDuration).SetEase(Ease.InOutSine);
     }
 
     /// <summary>

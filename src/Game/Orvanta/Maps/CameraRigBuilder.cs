@@ -28,6 +28,7 @@ public static class CameraRigBuilder
         camera.ClearColor = Models.Rgb(floor.Colors.Sky);
         camera.Far = 400f;
         main.AddComponent<CameraBrain>();
+        main.AddComponent<CasinoFraming>();
 
         context.StartCamera = Virtual("start", floor.StartView, StartPriority);
         context.GameCamera = Virtual("game", floor.GameView, GamePriority);

@@ -30,7 +30,11 @@ public static class FloorBuilder
         var surroundings = new Vector2(60f, 50f);
         var all = new FloorRect { Min = floor.Road.Min - surroundings, Max = floor.Park.Max + surroundings };
         context.Ground = all;
-        Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f }));
+        var land = colors.Land is { } authored ? Models.Rgb(authored) : (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f };
+        Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", land));
+        var water = Flat("Water", Models.Rgb(colors.Water));
+        for (var i = 0; i < floor.Water.Length; i++)
+            Models.Ground($"Water {i}", root.Transform, floor.Water[i].Min, floor.Water[i].Max, -0.015f, 0.2f, water);
         Models.Ground("Park", root.Transform, floor.Park.Min, floor.Park.Max, 0f, 0.2f, Flat("Grass", Models.Rgb(colors.Grass)));
         Models.Ground("Road", root.Transform, floor.Road.Min, floor.Road.Max, -0.01f, 0.2f, Flat("Road", Models.Rgb(colors.Road)));
         RoadMarkings(root.Transform, floor.Road, colors.RoadMarking);
@@ -39,17 +43,16 @@ public static class FloorBuilder
         for (var i = 0; i < floor.Paths.Length; i++)
             Models.Ground($"Path {i}", root.Transform, floor.Paths[i].Min, floor.Paths[i].Max, 0.03f, 0.2f, path);
 
-        var carpet = Models.Ground("Casino Floor", root.Transform, floor.Casino.Min, floor.Casino.Max, 0.04f, 0.2f, Carpet(floor));
-        var tint = carpet.GameObject.AddComponent<CasinoPlaneChanger>();
-        tint.m_Renderer = carpet;
-        foreach (var color in context.Map.Section<MapInfo>("Map").FloorTints) tint.m_Colors.Add(new Vector4(color, 1f));
+        var tints = context.Map.Section<MapInfo>("Map").FloorTints;
+        Carpet(root.Transform, "Casino Floor", floor.Casino, floor, tints);
+        for (var i = 0; i < floor.Wings.Length; i++) Carpet(root.Transform, $"Casino Wing {i}", floor.Wings[i], floor, tints);
 
         Walls(root.Transform, context.Map.Name, floor);
         Decorations(root.Transform, floor);
 
         var surface = root.AddComponent<NavMeshSurface>();
         surface.Height = 0f;
-        foreach (var area in (FloorRect[])[floor.Casino, floor.Pavement, floor.Park, .. floor.Paths]) surface.AddArea(area.Min, area.Max);
+        foreach (var area in (FloorRect[])[floor.Casino, .. floor.Wings, floor.Pavement, floor.Park, .. floor.Paths]) surface.AddArea(area.Min, area.Max);
         context.NavSurface = surface;
 
         context.ThemeParkPoints.AddRange(floor.ThemeParkPoints);
@@ -74,10 +77,19 @@ public static class FloorBuilder
 
     private const float PavingSlab = 1.5f;
 
-    /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
-    private static Material Carpet(FloorSection floor)
+    /// <summary>A piece of the casino's carpet, tinted by the map number like every other piece.</summary>
+    private static void Carpet(Transform parent, string name, FloorRect area, FloorSection floor, Vector3[] tints)
     {
-        var size = floor.Casino.Size;
+        var carpet = Models.Ground(name, parent, area.Min, area.Max, 0.04f, 0.2f, Carpet(area, floor));
+        var tint = carpet.GameObject.AddComponent<CasinoPlaneChanger>();
+        tint.m_Renderer = carpet;
+        foreach (var color in tints) tint.m_Colors.Add(new Vector4(color, 1f));
+    }
+
+    /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
+    private static Material Carpet(FloorRect area, FloorSection floor)
+    {
+        var size = area.Size;
         return new Material("Carpet", Vector4.One)
         {
             Texture = ProceduralTextures.Checker("carpet", 64, 64, 32, Models.Rgb(floor.Colors.CarpetLight), Models.Rgb(floor.Colors.CarpetDark)),

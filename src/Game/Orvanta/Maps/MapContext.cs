@@ -23,6 +23,9 @@ public sealed class MapContext(Scene scene, int buildIndex, MapContent map)
     /// <summary>The saved map number at build time (0 for the first map); later maps are tinted by it.</summary>
     public int MapNumber { get; init; }
 
+    /// <summary>The name the city goes by at this build index ("Downtown", "Downtown II", ...).</summary>
+    public string CityName => Maps.CityName.Of(Map.Section<MapInfo>("Map").Title, ContentLibrary.RoundOf(BuildIndex));
+
     public GameObject? Systems { get; set; }
     public CasinoActivityManager? ActivityManager { get; set; }
     public CustomerNpcManager? CustomerManager { get; set; }

@@ -11,8 +11,9 @@ namespace Orvanta.Maps;
 /// </summary>
 public static class MapScene
 {
-    /// <summary>The city name of the map a build index plays.</summary>
-    public static string Title(int buildIndex) => ContentLibrary.MapFor(buildIndex).Section<MapInfo>("Map").Title;
+    /// <summary>The city name of the map a build index plays, numbered once the cities come round again.</summary>
+    public static string Title(int buildIndex) =>
+        CityName.Of(ContentLibrary.MapFor(buildIndex).Section<MapInfo>("Map").Title, ContentLibrary.RoundOf(buildIndex));
 
     public static void Build(Scene scene, int buildIndex)
     {

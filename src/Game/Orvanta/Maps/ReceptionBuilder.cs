@@ -21,6 +21,7 @@ public static class ReceptionBuilder
     public static void Build(MapContext context)
     {
         var section = context.Map.Section<ReceptionSection>(Section);
+        var look = context.Map.Section<StationsSection>(StationsBuilder.Section).Look;
         var manager = context.ActivityManager ?? throw new InvalidOperationException("The stations are built before the reception.");
 
         var desk = StationAssembly.Root("Reception", null!, section.DeskPosition, section.DeskFacing);
@@ -35,7 +36,7 @@ public static class ReceptionBuilder
             place.m_ServeDirection = towardDesk;
             place.m_ServeDistance = depth + StationModels.DeskFootprint.Z * 0.5f + ServerGapBehindDesk;
         }
-        Models.Renderer("Desk", desk.Transform, StationModels.Desk());
+        Models.Renderer("Desk", desk.Transform, StationModels.Desk(look));
         var deskObstacle = desk.AddComponent<NavMeshObstacle>();
         deskObstacle.Center = new Vector3(0f, 0.5f, 0f);
         deskObstacle.Size = StationModels.DeskFootprint;
@@ -53,7 +54,7 @@ public static class ReceptionBuilder
             throw new ContentException(context.Map.Name + "/" + Section, "ChipsTable.Id", $"station id {entry.Id} is used by a station too.");
         var root = StationAssembly.Root(entry.Name, manager.Transform, entry.Position, entry.Facing);
         var chips = root.AddComponent<ChipsTableController>();
-        var parts = new StationParts(entry.Id, entry.Name, entry.Price, entry.Facing, StationModels.ChipsTableFootprint, StationModels.ChipsTable(),
+        var parts = new StationParts(entry.Id, entry.Name, entry.Price, entry.Facing, StationModels.ChipsTableFootprint, StationModels.ChipsTable(look),
             UpgradeAssets.Load(UpgradeAssets.ChipsTable), PointType.Service, entry.Points);
         StationAssembly.Assemble(context, chips, parts);
         var spots = StationAssembly.Points(root.Transform, [.. entry.CollectionSpots.Select(s => new PointEntry { Offset = s })], entry.Facing, PointType.Service);

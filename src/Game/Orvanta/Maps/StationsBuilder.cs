@@ -28,14 +28,14 @@ public static class StationsBuilder
         {
             if (context.Stations.ContainsKey(entry.Id))
                 throw new ContentException(context.Map.Name + "/" + Section, "Id", $"station id {entry.Id} is used twice.");
-            var station = Build(context, entry, managerObject.Transform);
+            var station = Build(context, entry, section.Look, managerObject.Transform);
             manager.m_EquipmentIdMap.Add(entry.Id, station);
             context.Stations.Add(entry.Id, station);
             context.Name(station.GameObject);
         }
     }
 
-    private static CasinoInteractionPoint Build(MapContext context, StationEntry entry, Transform parent)
+    private static CasinoInteractionPoint Build(MapContext context, StationEntry entry, StationLook look, Transform parent)
     {
         var root = StationAssembly.Root(entry.Name, parent, entry.Position, entry.Facing);
         CasinoInteractionPoint station = entry.Kind switch
@@ -46,7 +46,7 @@ public static class StationsBuilder
             StationKind.BettingCorner => root.AddComponent<BettingCorner>(),
             _ => throw new ContentException(context.Map.Name + "/" + Section, "Kind", $"unknown kind {entry.Kind}."),
         };
-        var parts = new StationParts(entry.Id, entry.Name, entry.Price, entry.Facing, StationModels.Footprint(entry.Kind), Model(entry),
+        var parts = new StationParts(entry.Id, entry.Name, entry.Price, entry.Facing, StationModels.Footprint(entry.Kind), Model(entry, look),
             UpgradeAssets.Load(Curves(entry.Kind)), PointTypeOf(entry.Kind), entry.Points);
         var machine = StationAssembly.Assemble(context, station, parts);
         switch (station)
@@ -89,12 +89,12 @@ public static class StationsBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
-    private static Mesh Model(StationEntry entry) => entry.Kind switch
+    private static Mesh Model(StationEntry entry, StationLook look) => entry.Kind switch
     {
-        StationKind.SlotMachine => StationModels.Slot(entry.Id),
-        StationKind.MiniBar => StationModels.MiniBar(),
-        StationKind.BettingCorner => StationModels.BettingCorner(),
-        _ => StationModels.Table(entry.Kind),
+        StationKind.SlotMachine => StationModels.Slot(entry.Id, look),
+        StationKind.MiniBar => StationModels.MiniBar(look),
+        StationKind.BettingCorner => StationModels.BettingCorner(look),
+        _ => StationModels.Table(entry.Kind, look),
     };
 
     /// <summary>Three reels, each its own strip of symbols in its own order, scrolled by the machine while played.</summary>

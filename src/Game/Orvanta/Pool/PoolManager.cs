@@ -38,28 +38,69 @@ public class PoolManager : Component
     }
 
     /// <summary>
-    /// Lifts a number just placed above every number still showing that it would print over: two
-    /// stations paying at once, or one paying twice in a row, read as two numbers, not one smudge.
+    /// Moves a number just placed to the nearest place where its whole rise passes over no number
+    /// still rising and under none of the bars (the money, the settings button, the bottom buttons):
+    /// two stations paying at once, or one paying twice in a row, read as two numbers, not one smudge,
+    /// and no number runs into the money display. Beside the point first, then above it, then below.
     /// </summary>
     private void KeepApart(PopNumbersUI element)
     {
-        if (element.m_AmountPanel is not { } panel) return;
-        for (var pass = 0; pass < m_PopNumbersPool.Count; pass++)
+        if (element.m_AmountPanel is null) return;
+        var path = element.PathOnScreen();
+        if (!(path.Width > 0f) || !float.IsFinite(path.Width)) return;
+        var screen = Engine.Rendering.Camera.Main is { } camera ? new Vector2(camera.PixelWidth, camera.PixelHeight) : new Vector2(float.MaxValue);
+        var step = new Vector2(path.Width, path.Height);
+        var best = Vector2.Zero;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < Offsets.Length; i++)
         {
-            var rect = panel.GetScreenRect();
-            var lifted = false;
-            foreach (var other in m_PopNumbersPool)
-            {
-                if (other == element || !other.GameObject.ActiveSelf || other.m_AmountPanel is not { } showing) continue;
-                var taken = showing.GetScreenRect();
-                if (!(rect.XMin < taken.XMax && taken.XMin < rect.XMax && rect.YMin < taken.YMax && taken.YMin < rect.YMax)) continue;
-                element.Lift(taken.YMax - rect.YMin);
-                lifted = true;
-                break;
-            }
-            if (!lifted) return;
+            var offset = Offsets[i] * step;
+            var moved = new Engine.UI.Rect(path.X + offset.X, path.Y + offset.Y, path.Width, path.Height);
+            if (moved.XMin < 0f || moved.XMax > screen.X || moved.YMin < 0f || moved.YMax > screen.Y || CoversABar(moved)) continue;
+            var cost = Crossings(element, moved) * 1000f + i;
+            if (cost >= bestCost) continue;
+            bestCost = cost;
+            best = offset;
+            if (cost < 1000f) break;
         }
+        if (best != Vector2.Zero) element.Shift(best);
     }
+
+    // Nearest first, whole numbers' widths aside and rises' heights up or down: in place, beside, above, then below.
+    private static readonly Vector2[] Offsets = NearestFirst();
+
+    private static Vector2[] NearestFirst()
+    {
+        var offsets = new List<Vector2>();
+        for (var x = -2; x <= 2; x++)
+            for (var y = -3; y <= 3; y++)
+                offsets.Add(new Vector2(x, y));
+        offsets.Sort((a, b) => Distance(a).CompareTo(Distance(b)));
+        return [.. offsets];
+    }
+
+    // Going down costs a little more than going up: a number rises from what paid it.
+    private static float Distance(Vector2 offset) => MathF.Abs(offset.X) + MathF.Abs(offset.Y) * 1.1f + (offset.Y < 0 ? 0.5f : 0f);
+
+    private int Crossings(PopNumbersUI element, Engine.UI.Rect path)
+    {
+        var count = 0;
+        foreach (var other in m_PopNumbersPool)
+            if (other != element && other.GameObject.ActiveSelf && Overlap(path, other.PathOnScreen())) count++;
+        return count;
+    }
+
+    private static bool CoversABar(Engine.UI.Rect path)
+    {
+        if (CurrencyUI.Instance is not { } money) return false;
+        if (money.m_CashPanel is { } cash && Overlap(path, cash.GetScreenRect())) return true;
+        if (money.m_SettingsButton is { } gear && gear.GameObject.ActiveInHierarchy && Overlap(path, gear.RectTransform.GetScreenRect())) return true;
+        if (money.BottomButtons is not { } bar) return false;
+        return (bar.m_UpgradesButton is { } up && up.GameObject.ActiveInHierarchy && Overlap(path, up.RectTransform.GetScreenRect()))
+            || (bar.m_RenovateButton is { } ren && ren.GameObject.ActiveInHierarchy && Overlap(path, ren.RectTransform.GetScreenRect()));
+    }
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     public static void GetPopNumber(Vector3 position, string text)
     {

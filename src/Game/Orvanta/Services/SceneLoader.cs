@@ -3,6 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
+using Orvanta.Maps;
 
 namespace Orvanta;
 
@@ -41,7 +42,8 @@ public class SceneLoader : Component
 
     public void StartLoading()
     {
-        _buildIndex = SaveManager.GetMap() == 0 ? 1 : 2;
+        // Every saved city opens its own scene, as the renovation that reached it did.
+        _buildIndex = GameScenes.SceneOfMap(SaveManager.GetMap());
         var index = _buildIndex;
         if (m_LoadingBar is null)
         {

@@ -166,7 +166,10 @@ public class CasinoActivityManager : Component
         if (anyMaxed) GameObject.FindObjectOfType<UI.BottomUI>(true)?.IndicateRenovation(CanRenovate());
     }
 
-    private void OnTappedOnScreenEvent()
+    private void OnTappedOnScreenEvent() => CloseOpenCard();
+
+    /// <summary>Closes the station card that is open, if one is.</summary>
+    public void CloseOpenCard()
     {
         if (_previousUpgradable is { IsOpen: true }) _previousUpgradable.CloseUpgradePanel();
     }

@@ -16,6 +16,14 @@ public class CurrencyUI : UIPanelBase
     public Button? m_SettingsButton;
 
     public static RectTransform? CashPanel => s_instance?.m_CashPanel;
+
+    /// <summary>The money display of the running map, if it has one.</summary>
+    public static CurrencyUI? Instance => s_instance;
+
+    /// <summary>The bottom buttons beside the money, found once: floating numbers keep clear of both.</summary>
+    public BottomUI? BottomButtons => _bottom ??= Orvanta.Engine.GameObject.FindObjectOfType<BottomUI>(true);
+
+    private BottomUI? _bottom;
     public long CurrentMoney => _currentMoney;
 
     // A count runs on every payment; counts that have ended are played again.

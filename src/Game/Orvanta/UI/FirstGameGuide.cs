@@ -25,8 +25,9 @@ public enum GuideStep
 /// A bouncing arrow with one short line that shows a new player the next action of the guided first
 /// game: the chips table's buy spot, its box, the first station's, then the upgrades button once the
 /// first global upgrade is affordable. Nothing on it takes a tap; it steps aside while a popup is up
-/// or a station card lies over what it points at. Its progress is saved, so once done it never
-/// comes back, not even after a renovation.
+/// or a station card lies over what it points at. A spot or box the camera has left is shown by an
+/// arrow at the screen's edge that points where it is; a tap on that arrow glides the camera back to
+/// it. Its progress is saved, so once done it never comes back, not even after a renovation.
 /// </summary>
 public class FirstGameGuide : Component
 {
@@ -47,6 +48,15 @@ public class FirstGameGuide : Component
     public RectTransform? m_Arrow;
     public RectTransform? m_Note;
     public Label? m_NoteText;
+
+    /// <summary>The arrow at the screen's edge while the target is off the screen, and its icon that turns towards it.</summary>
+    public Button? m_EdgeArrow;
+    public RectTransform? m_EdgeIcon;
+
+    /// <summary>Canvas units the edge arrow keeps from the sides, and from the top and the bottom (the bars).</summary>
+    public float m_EdgeMargin = 90f;
+    public float m_EdgeTop = 230f;
+    public float m_EdgeBottom = 300f;
 
     public string m_BuySpotText = "Tap here to build";
     public string m_BuyButtonText = "Buy it!";
@@ -73,6 +83,9 @@ public class FirstGameGuide : Component
     private GuideStep _shownStep = GuideStep.None;
     private Action? _onUpgradesOpened;
     private float _noteUnder;
+    private bool _atEdge;
+    private Vector3 _targetWorld;
+    private Action? _glide;
 
     /// <summary>The step the pointer shows this frame; <see cref="GuideStep.None"/> while hidden.</summary>
     public GuideStep Step => _shownStep;
@@ -82,6 +95,9 @@ public class FirstGameGuide : Component
 
     /// <summary>The station whose buy spot, card or box is pointed at, if any.</summary>
     public CasinoInteractionPoint? TargetStation { get; private set; }
+
+    /// <summary>Whether the target is off the screen and the arrow at the edge points to it.</summary>
+    public bool IsAtEdge => _atEdge && _shownStep != GuideStep.None;
 
     /// <summary>Whether the guide still has anything to show in this save.</summary>
     public bool IsRunning => _progress != Done;
@@ -95,6 +111,13 @@ public class FirstGameGuide : Component
         if (_progress is < NotStarted or > Done) _progress = Done;
         Show(GuideStep.None);
         if (_progress != Done) m_BottomUI?.m_UpgradesButton?.OnClick.AddListener(_onUpgradesOpened ??= OnUpgradesOpened);
+        m_EdgeArrow?.OnClick.AddListener(_glide ??= GlideToTarget);
+    }
+
+    // The camera brings the spot or box the arrow points to into the middle of the screen.
+    private void GlideToTarget()
+    {
+        if (IsAtEdge) GameObject.FindObjectOfType<InputController>()?.GlideTo(_targetWorld);
     }
 
     protected override void OnDestroy()
@@ -113,9 +136,13 @@ public class FirstGameGuide : Component
     {
         if (_progress == Done) return;
         var step = _progress == NotStarted ? FirstGameStep(out var target) : UpgradesStep(out target);
-        if (step != GuideStep.None && (Covered(target) || !OnScreen(target))) step = GuideStep.None;
-        Show(step);
-        if (step != GuideStep.None) Place(target, step is GuideStep.BuySpot or GuideStep.Box ? m_WorldGap : m_Gap);
+        var inWorld = step is GuideStep.BuySpot or GuideStep.Box;
+        var atEdge = inWorld && !OnScreen(target);
+        if (step != GuideStep.None && (Covered(target) || (!atEdge && !OnScreen(target)))) step = GuideStep.None;
+        Show(step, atEdge);
+        if (step == GuideStep.None) return;
+        if (atEdge) PlaceAtEdge(target);
+        else Place(target, inWorld ? m_WorldGap : m_Gap);
     }
 
     private GuideStep FirstGameStep(out Vector2 target)
@@ -142,10 +169,10 @@ public class FirstGameGuide : Component
                 return GuideStep.BuyButton;
             }
             if (station.m_UnlockSpace is not { } spot || !spot.GameObject.ActiveInHierarchy) return GuideStep.None;
-            return WorldPoint(station, out target) ? GuideStep.BuySpot : GuideStep.None;
+            return WorldPoint(station, out target, out _targetWorld) ? GuideStep.BuySpot : GuideStep.None;
         }
         if (station.m_UnlockBox is not { } box || !box.GameObject.ActiveInHierarchy) return GuideStep.None;
-        return WorldPoint(station, out target) ? GuideStep.Box : GuideStep.None;
+        return WorldPoint(station, out target, out _targetWorld) ? GuideStep.Box : GuideStep.None;
     }
 
     /// <summary>The station still to be bought or opened, or null once it stands open.</summary>
@@ -182,11 +209,13 @@ public class FirstGameGuide : Component
         return new Vector2(r.Center.X, r.YMax);
     }
 
-    private static bool WorldPoint(CasinoInteractionPoint station, out Vector2 target)
+    private static bool WorldPoint(CasinoInteractionPoint station, out Vector2 target, out Vector3 world)
     {
         target = default;
+        world = default;
         if (Camera.Main is not { } camera || station.m_InteractionCollider is not { } collider) return false;
-        var screen = camera.WorldToScreenPoint(collider.Bounds.Center);
+        world = collider.Bounds.Center;
+        var screen = camera.WorldToScreenPoint(world);
         // Behind the camera the projection mirrors.
         if (!(screen.Z > 1e-4f) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return false;
         target = new Vector2(screen.X, screen.Y);
@@ -211,10 +240,13 @@ public class FirstGameGuide : Component
         return false;
     }
 
-    private void Show(GuideStep step)
+    private void Show(GuideStep step, bool atEdge = false)
     {
-        if (step == _shownStep && m_Pointer is not null && m_Pointer.ActiveSelf == (step != GuideStep.None)) return;
+        if (step == _shownStep && atEdge == _atEdge && m_Pointer is not null && m_Pointer.ActiveSelf == (step != GuideStep.None)) return;
         _shownStep = step;
+        _atEdge = atEdge;
+        m_Arrow?.GameObject.SetActive(!atEdge);
+        m_EdgeArrow?.GameObject.SetActive(atEdge);
         if (step == GuideStep.None)
         {
             m_Pointer?.SetActive(false);
@@ -242,6 +274,44 @@ public class FirstGameGuide : Component
         GuideStep.Upgrades => m_UpgradesText,
         _ => "",
     };
+
+    /// <summary>
+    /// The edge arrow where the line from the middle of the screen to the target leaves the screen
+    /// (kept clear of the bars), turned towards the target and bouncing along that line; the line of
+    /// text beside it, towards the middle.
+    /// </summary>
+    private void PlaceAtEdge(Vector2 target)
+    {
+        if (m_EdgeArrow is null || Camera.Main is not { } camera) return;
+        var rect = m_EdgeArrow.RectTransform;
+        var scale = Canvas.RootOf(rect)?.ScaleFactor ?? 1f;
+        var width = camera.PixelWidth;
+        var height = camera.PixelHeight;
+        var low = new Vector2(m_EdgeMargin, m_EdgeBottom) * scale;
+        var high = new Vector2(width - m_EdgeMargin * scale, height - m_EdgeTop * scale);
+        var middle = (low + high) * 0.5f;
+        var direction = target - middle;
+        if (direction.LengthSquared() < 1e-6f) direction = -Vector2.UnitY;
+        direction = Vector2.Normalize(direction);
+        var reach = float.MaxValue;
+        if (direction.X > 1e-6f) reach = MathF.Min(reach, (high.X - middle.X) / direction.X);
+        if (direction.X < -1e-6f) reach = MathF.Min(reach, (low.X - middle.X) / direction.X);
+        if (direction.Y > 1e-6f) reach = MathF.Min(reach, (high.Y - middle.Y) / direction.Y);
+        if (direction.Y < -1e-6f) reach = MathF.Min(reach, (low.Y - middle.Y) / direction.Y);
+        if (!float.IsFinite(reach) || reach < 0f) reach = 0f;
+        var spot = middle + direction * reach;
+        TargetPixels = spot;
+        rect.SetScreenPosition(spot + direction * (m_BounceHeight * 0.5f * _bounce * scale));
+        if (m_EdgeIcon is not null)
+            m_EdgeIcon.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI) - 90f);
+        if (m_Note is null) return;
+        var size = m_Note.SizeDelta * scale;
+        // Towards the middle, far enough that the note and the arrow's round face never touch.
+        var away = (rect.SizeDelta.Y * 0.5f + m_Gap) * scale + MathF.Abs(direction.X) * size.X * 0.5f + MathF.Abs(direction.Y) * size.Y * 0.5f;
+        var centre = spot - direction * away;
+        var left = ScreenAnchor.Fit(centre.X - size.X * 0.5f, size.X, m_SideMargin * scale, width - m_SideMargin * scale);
+        m_Note.SetScreenPosition(new Vector2(left + size.X * m_Note.Pivot.X, centre.Y - size.Y * 0.5f + size.Y * m_Note.Pivot.Y));
+    }
 
     /// <summary>The arrow's tip just over the target, bouncing up and down; the line above it, still and kept on the screen.</summary>
     private void Place(Vector2 target, float gap)

@@ -33,6 +33,9 @@ internal static class FloatingNumber
 /// </summary>
 internal sealed class FloatingRise(RectTransform panel, OpacityGroup? group, Label? label, Action? onRisen)
 {
+    /// <summary>Canvas units a number rises in all.</summary>
+    public const float Height = 60f;
+
     private Vector2 _start;
     private Tween? _fadeIn;
     private Tween? _fadeOut;
@@ -81,10 +84,10 @@ internal sealed class FloatingRise(RectTransform panel, OpacityGroup? group, Lab
     {
         if (_riseOn is not null)
         {
-            _riseOn.Restart(_start.Y + 60f, 1.2f);
+            _riseOn.Restart(_start.Y + Height, 1.2f);
             return;
         }
-        _riseOn = panel.AnchorPosYTo(_start.Y + 60f, 1.2f).SetEase(Ease.InSine);
+        _riseOn = panel.AnchorPosYTo(_start.Y + Height, 1.2f).SetEase(Ease.InSine);
         if (onRisen is not null) _riseOn.OnComplete(onRisen);
     }
 }

@@ -78,23 +78,8 @@ public class OfflineEarningUI : UIPanelBase
         label.Text = string.Format(CultureInfo.CurrentCulture, popup.m_AwayFormat, AwayText(seconds));
     }
 
-    /// <summary>
-    /// A time away as a player reads it: "45 s", "12 min", "2 h 14 min", "3 d 5 h"; whole units,
-    /// rounded down, the smaller unit left out when it is zero.
-    /// </summary>
-    public static string AwayText(double seconds)
-    {
-        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
-        var total = seconds >= long.MaxValue / 2 ? long.MaxValue / 2 : (long)seconds;
-        var c = CultureInfo.CurrentCulture;
-        if (total < 60) return total.ToString(c) + " s";
-        var minutes = total / 60;
-        if (minutes < 60) return minutes.ToString(c) + " min";
-        var hours = minutes / 60;
-        if (hours < 24) return minutes % 60 == 0 ? hours.ToString(c) + " h" : hours.ToString(c) + " h " + (minutes % 60).ToString(c) + " min";
-        var days = hours / 24;
-        return hours % 24 == 0 ? days.ToString(c) + " d" : days.ToString(c) + " d " + (hours % 24).ToString(c) + " h";
-    }
+    /// <summary>A time away as a player reads it, written as every duration of the game is.</summary>
+    public static string AwayText(double seconds) => DurationText.Format(seconds);
 
     protected override void Show()
     {

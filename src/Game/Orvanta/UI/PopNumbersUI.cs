@@ -35,10 +35,31 @@ public class PopNumbersUI : Component, IPoolable
     /// <summary>Moves the number's starting place up by that many screen pixels (before it rises).</summary>
     public void Lift(float pixels)
     {
-        if (m_AmountPanel is null || !(pixels > 0f) || !float.IsFinite(pixels)) return;
+        if (!(pixels > 0f)) return;
+        Shift(new Vector2(0f, pixels));
+    }
+
+    /// <summary>Moves the number's starting place by that many screen pixels (before it rises).</summary>
+    public void Shift(Vector2 pixels)
+    {
+        if (m_AmountPanel is null || !float.IsFinite(pixels.X) || !float.IsFinite(pixels.Y)) return;
         var scale = Canvas.RootOf(m_AmountPanel)?.ScaleFactor ?? 1f;
-        m_AmountPanel.AnchoredPosition += new Vector2(0f, pixels / (scale > 0f ? scale : 1f));
+        m_AmountPanel.AnchoredPosition += pixels / (scale > 0f ? scale : 1f);
         _initialPosition = m_AmountPanel.AnchoredPosition;
+    }
+
+    /// <summary>
+    /// The screen pixels the number still passes through: from where it is now up to where its rise
+    /// ends, <see cref="FloatingRise.Height"/> units over its start.
+    /// </summary>
+    public Rect PathOnScreen()
+    {
+        if (m_AmountPanel is null) return default;
+        var now = m_AmountPanel.GetScreenRect();
+        var scale = Canvas.RootOf(m_AmountPanel)?.ScaleFactor ?? 1f;
+        var risen = (m_AmountPanel.AnchoredPosition.Y - _initialPosition.Y) * scale;
+        var top = now.YMax - risen + FloatingRise.Height * scale;
+        return new Rect(now.XMin, now.YMin, now.Width, MathF.Max(now.Height, top - now.YMin));
     }
 
     public void FadeOut() => Rise(release: true);

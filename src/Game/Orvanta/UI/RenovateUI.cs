@@ -4,6 +4,7 @@ using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Engine;
+using Orvanta.Maps;
 using Orvanta.Utilities;
 using Vantor.UI;
 
@@ -143,12 +144,9 @@ public class RenovateUI : UIPanelBase
         {
             Tweens.KillAll(false);
             // The map number and the scene after it stop at the largest number rather than wrap negative.
-            var map = SaveManager.GetMap();
-            SaveManager.SetMap(map == int.MaxValue ? map : map + 1);
+            SaveManager.SetMap(GameScenes.NextMap(SaveManager.GetMap()));
             SaveManager.ResetSaveData();
-            var next = SaveManager.GetMap();
-            next = next == int.MaxValue ? next : next + 1;
-            Scenes.Load(next < 0 ? 0 : next);
+            Scenes.Load(GameScenes.SceneOfMap(SaveManager.GetMap()));
         }, ignoreTimeScale: true);
     }
 }

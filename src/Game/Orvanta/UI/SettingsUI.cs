@@ -26,6 +26,9 @@ public class SettingsUI : UIPanelBase
     public Button? m_UiScaleButton;
     public Label? m_UiScaleText;
 
+    /// <summary>The scrolling list the rows stand in.</summary>
+    public ScrollView? m_Rows;
+
     private PlayerSettings? _settings;
     private int _shownVersion = -1;
 

@@ -61,7 +61,7 @@ public class UpgradeUI : UIPanelBase
         if (m_BaseName is not null) m_BaseName.Text = data.BaseName;
         if (m_ProfitText is not null) m_ProfitText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.ProfitPrice);
         if (m_UpgradeCost is not null) m_UpgradeCost.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.UpgradePrice);
-        if (m_TimerText is not null) m_TimerText.Text = "<sprite=0>" + ((float)data.Duration).ToString(CultureInfo.CurrentCulture) + "s";
+        if (m_TimerText is not null) m_TimerText.Text = "<sprite=0>" + DurationText.Format(data.Duration);
         // A station not bought yet has no profit and no play time to tell of: "0" and "0s" would read as a broken station.
         m_ProfitText?.GameObject.SetActive(data.ProfitPrice > 0);
         m_TimerText?.GameObject.SetActive(data.Duration > 0);

@@ -22,6 +22,16 @@ public static class UiBuilder
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = Vector2.One;
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>Canvas units between a side sheet and the window's edges.</summary>
+    public const float SheetMargin = 30f;
+
+    /// <summary>Canvas units between the bars and the window's edges in a wide window.</summary>
+    private const float WideMargin = 40f;
 
     public static void Build(MapContext context)
     {
@@ -30,7 +40,7 @@ public static class UiBuilder
         RectTransform.Of(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpace;
-        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.ReferenceResolution = ScreenFit.TallReference;
         root.AddComponent<ScreenFit>();
         context.ScreenCanvas = canvas;
 
@@ -71,9 +81,11 @@ public static class UiBuilder
     }
 
     /// <summary>A dimmed backdrop that takes every tap behind a popup, and the popup's rounded box.</summary>
-    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title)
+    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title) => Popup(canvas, boxSize, title, out _);
+
+    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title, out Image backdrop)
     {
-        var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
+        backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
         var box = UiKit.Rect("Box", canvas.Transform, Vector2.Zero, boxSize);
         UiKit.CardFill(box.Transform, UiStyle.Card, UiStyle.CardRadius);
@@ -86,6 +98,37 @@ public static class UiBuilder
         UiKit.Image(seam, UiStyle.Gold);
         UiKit.Label(UiKit.Fill("Title", header.Transform), title, 64f, UiStyle.Ink, Alignment.Center, true);
         return box;
+    }
+
+    /// <summary>
+    /// Makes a popup a side sheet in a wide window: the box stands at the right edge, as tall as the
+    /// window allows, the backdrop dims the casino beside it only lightly, and the camera frames the
+    /// casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
+    /// <paramref name="tall"/> when given.
+    /// </summary>
+    private static SideSheet SideSheet(RectTransform holder, Canvas canvas, OpacityGroup group, RectTransform box, Image backdrop,
+        RectPlacement? tall = null)
+    {
+        var wide = new RectPlacement(BottomRight, TopRight, new Vector2(1f, 0.5f), new Vector2(-SheetMargin, 0f),
+            new Vector2(box.SizeDelta.X, -2f * SheetMargin));
+        var placement = ShapePlacement.Add(box, tall ?? RectPlacement.Of(box), wide);
+        var sheet = holder.GameObject.AddComponent<SideSheet>();
+        sheet.m_Canvas = canvas.GameObject;
+        sheet.m_Group = group;
+        sheet.m_Sheet = placement;
+        sheet.m_Backdrop = backdrop;
+        sheet.m_TallBackdrop = UiStyle.Backdrop;
+        sheet.m_WideBackdrop = UiStyle.Color("SheetBackdrop");
+        return sheet;
+    }
+
+    /// <summary>A panel that closes an open station card when it opens over it.</summary>
+    private static CoveringPanel Covering(RectTransform holder, Canvas canvas, OpacityGroup group)
+    {
+        var cover = holder.GameObject.AddComponent<CoveringPanel>();
+        cover.m_Canvas = canvas.GameObject;
+        cover.m_Group = group;
+        return cover;
     }
 
     private static Button CloseButton(RectTransform box)
@@ -124,9 +167,12 @@ public static class UiBuilder
         UiKit.Icon("Coin", cash.Transform, new Vector2(-195f, 0f), 100f, "coin", UiStyle.White);
         var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 0f), new Vector2(380f, 110f), "0", 76f, UiStyle.White,
             Alignment.Center, true);
+        // A wide window has lawn beside the casino: the money stands in its top-left corner, clear of the floor.
+        ShapePlacement.Add(cash, RectPlacement.At(TopLeft, TopLeft, new Vector2(WideMargin, -WideMargin), cash.SizeDelta));
 
         var settings = UiKit.Button("Settings Button", canvas.Transform, Vector2.Zero, new Vector2(120f, 120f), UiStyle.CardDark, 60f);
         settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
+        ShapePlacement.Add(settings.RectTransform, RectPlacement.At(TopRight, TopRight, new Vector2(-WideMargin, -WideMargin - 5f), new Vector2(120f, 120f)));
         UiKit.Icon("Gear", settings.Transform, Vector2.Zero, 78f, "gear", UiStyle.White);
 
         var money = holder.GameObject.AddComponent<CurrencyUI>();
@@ -142,6 +188,13 @@ public static class UiBuilder
         var (holder, canvas, group) = ScreenPanel("Bottom Bar", root);
         var upgrades = BarButton(canvas.Transform, "Upgrades Button", -230f, UiStyle.Blue, "star", texts.UpgradesButton, out var upgradesIcon);
         var renovate = BarButton(canvas.Transform, "Renovate Button", 230f, UiStyle.Purple, "arrow_up", texts.RenovateButton, out var renovateIcon);
+        // In a wide window the two buttons take the bottom corners, on the lawn beside the casino.
+        var buttonSize = upgrades.RectTransform.SizeDelta;
+        ShapePlacement.Add(upgrades.RectTransform, RectPlacement.At(BottomLeft, BottomLeft, new Vector2(WideMargin, WideMargin), buttonSize));
+        ShapePlacement.Add(renovate.RectTransform, RectPlacement.At(BottomRight, BottomRight, new Vector2(-WideMargin, WideMargin), buttonSize));
+        var makeWay = holder.GameObject.AddComponent<MakesWayForSheets>();
+        makeWay.m_Groups.Add(upgrades.GameObject.AddComponent<OpacityGroup>());
+        makeWay.m_Groups.Add(renovate.GameObject.AddComponent<OpacityGroup>());
 
         var bar = holder.GameObject.AddComponent<BottomUI>();
         bar.m_Canvas = canvas;
@@ -180,9 +233,10 @@ public static class UiBuilder
     {
         var (holder, canvas, group) = ScreenPanel("Upgrades Panel", parent);
         var boxSize = new Vector2(980f, 1420f);
-        var box = Popup(canvas, boxSize, texts.UpgradesTitle);
-        // The list is the tallest box: it keeps 250 units above and below, so it also fits a wide window.
+        var box = Popup(canvas, boxSize, texts.UpgradesTitle, out var backdrop);
+        // The list is the tallest box: it keeps 250 units above and below.
         box.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), UiKit.Centre, Vector2.Zero, new Vector2(boxSize.X, -500f));
+        SideSheet(holder, canvas, group, box, backdrop);
         var close = CloseButton(box);
 
         var viewport = UiKit.Fill("Viewport", box.Transform);
@@ -220,21 +274,25 @@ public static class UiBuilder
     private static RenovateUI BuildRenovate(Transform parent, MapContext context, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Renovate Panel", parent);
-        var boxSize = new Vector2(900f, 1120f);
-        var box = Popup(canvas, boxSize, texts.RenovateTitle);
+        // 1020 units tall: it fits the height of a wide window as a side sheet.
+        var boxSize = new Vector2(900f, 1020f);
+        var box = Popup(canvas, boxSize, texts.RenovateTitle, out var backdrop);
+        SideSheet(holder, canvas, group, box, backdrop);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 170f, "circle", UiStyle.RenovateIconBack);
-        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 110f, "arrow_up", UiStyle.Purple);
-        UiKit.Label("Body", box.Transform, new Vector2(0f, 150f), new Vector2(boxSize.X - 120f, 110f), texts.RenovateBody, 40f, UiStyle.Ink);
-        // The next map is the one after this scene's: a renovation always loads the following build index.
-        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 65f), new Vector2(boxSize.X - 120f, 64f),
-            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, MapScene.Title(context.BuildIndex + 1)), 44f, UiStyle.Purple, Alignment.Center, true);
-        UiKit.Label("Keeps", box.Transform, new Vector2(0f, -20f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateKeeps, 34f, UiStyle.Ink);
-        UiKit.Label("Loses", box.Transform, new Vector2(0f, -110f), new Vector2(boxSize.X - 120f, 90f), texts.RenovateLoses, 34f, UiStyle.Ink, Alignment.Center, true);
-        // Tall enough for the opening sentence and the line that names what is still missing.
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(boxSize.X - 120f, 150f), texts.RenovateHint, 32f,
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 110f, "circle", UiStyle.RenovateIconBack);
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 72f, "arrow_up", UiStyle.Purple);
+        var width = boxSize.X - 100f;
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 190f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
+        // The city the renovation opens: the scene of the next map number.
+        var nextCity = MapScene.Title(GameScenes.SceneOfMap(GameScenes.NextMap(context.MapNumber)));
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 105f), new Vector2(width, 60f),
+            string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, nextCity), 44f, UiStyle.Purple, Alignment.Center, true);
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, 25f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -77f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
+        // Tall enough for the opening sentence and the lines that name what is still missing.
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -245f), new Vector2(width, 200f), texts.RenovateHint, 40f,
             UiStyle.Red);
-        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 110f), new Vector2(520f, 130f),
+        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 80f), new Vector2(520f, 120f),
             UiStyle.Grey, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
 
@@ -284,6 +342,11 @@ public static class UiBuilder
         var note = UiKit.Rect("Note", pointer.Transform, Bottom, Bottom, Vector2.Zero, new Vector2(620f, 84f));
         UiKit.Image(note, UiStyle.CardDark, null, 42f);
         var line = UiKit.Label(UiKit.Fill("Text", note.Transform, 6f), "", 44f, UiStyle.White, Alignment.Center, true);
+        // While the target is off the screen: a round gold button at the edge whose arrow turns towards it.
+        var edge = UiKit.Button("Edge Arrow", pointer.Transform, Vector2.Zero, new Vector2(130f, 130f), UiStyle.Gold, 65f);
+        edge.RectTransform.Place(BottomLeft, BottomLeft, UiKit.Centre, Vector2.Zero, new Vector2(130f, 130f));
+        var edgeIcon = UiKit.Icon("Arrow", edge.Transform, Vector2.Zero, 84f, "arrow_up", UiStyle.Ink);
+        edge.GameObject.SetActive(false);
         pointer.GameObject.SetActive(false);
 
         var guide = holder.GameObject.AddComponent<FirstGameGuide>();
@@ -294,6 +357,8 @@ public static class UiBuilder
         guide.m_Arrow = arrow;
         guide.m_Note = note;
         guide.m_NoteText = line;
+        guide.m_EdgeArrow = edge;
+        guide.m_EdgeIcon = edgeIcon.RectTransform;
         guide.m_BuySpotText = texts.GuideBuySpot;
         guide.m_BuyButtonText = texts.GuideBuyButton;
         guide.m_BoxText = texts.GuideBox;
@@ -304,28 +369,23 @@ public static class UiBuilder
     private static SettingsUI BuildSettings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Settings", root);
-        var boxSize = new Vector2(820f, 1240f);
-        var box = Popup(canvas, boxSize, texts.SettingsTitle);
-        // One row taller than the rows above it need: the box grows downwards, so they stay where they were.
-        box.AnchoredPosition = new Vector2(0f, -70f);
+        var boxSize = new Vector2(820f, 1150f);
+        var box = Popup(canvas, boxSize, texts.SettingsTitle, out var backdrop);
+        // As tall as its rows need in a tall window, less where the window is shorter: the rows then scroll.
+        SideSheet(holder, canvas, group, box, backdrop,
+            new RectPlacement(Bottom, Top, UiKit.Centre, Vector2.Zero, new Vector2(boxSize.X, -500f), boxSize.Y));
         var close = CloseButton(box);
-        const float firstRow = 380f, rowStep = 140f;
+        var rows = SettingsRows.Under(box);
         var settings = holder.GameObject.AddComponent<SettingsUI>();
-        settings.m_SoundToggle = SettingToggle(box, "Sound", texts.SoundLabel, firstRow);
-        settings.m_AmbienceToggle = SettingToggle(box, "Ambience", texts.AmbienceLabel, firstRow - rowStep);
-        settings.m_MusicToggle = SettingToggle(box, "Music", texts.MusicLabel, firstRow - 2 * rowStep);
+        settings.m_SoundToggle = rows.AddToggle("Sound", texts.SoundLabel);
+        settings.m_AmbienceToggle = rows.AddToggle("Ambience", texts.AmbienceLabel);
+        settings.m_MusicToggle = rows.AddToggle("Music", texts.MusicLabel);
         // The vibration switch drives the haptics, whose patterns the desktop plays as soft thumps.
-        var vibration = SettingToggle(box, "Vibration", texts.VibrationLabel, firstRow - 3 * rowStep);
-        settings.m_FullscreenToggle = SettingToggle(box, "Fullscreen", texts.FullscreenLabel, firstRow - 4 * rowStep);
-
-        var scaleY = firstRow - 5 * rowStep;
-        UiKit.Label("UI Scale", box.Transform, new Vector2(-120f, scaleY), new Vector2(440f, 100f), texts.UiScaleLabel, 52f, UiStyle.Ink,
-            Alignment.Left, true);
-        var scale = UiKit.Button("UI Scale Button", box.Transform, new Vector2(215f, scaleY), new Vector2(220f, 110f), UiStyle.Green,
-            UiStyle.ButtonRadius);
-        settings.m_UiScaleText = UiKit.Label(UiKit.Fill("Label", scale.Transform), "100%", 50f, UiStyle.White, Alignment.Center, true);
-        settings.m_UiScaleButton = scale;
-        FrameRateRow.Build(box, texts, firstRow - 6 * rowStep);
+        var vibration = rows.AddToggle("Vibration", texts.VibrationLabel);
+        settings.m_FullscreenToggle = rows.AddToggle("Fullscreen", texts.FullscreenLabel);
+        settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
+        settings.m_UiScaleText = scaleText;
+        FrameRateRow.Build(rows, texts);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
@@ -338,28 +398,10 @@ public static class UiBuilder
         canvas.GameObject.AddComponent<CloseOnBack>().m_CloseButton = close;
         settings.m_VibrationToggle = vibration;
         settings.m_BoxRect = box;
+        settings.m_Rows = rows.Scroll;
         settings.ShowSettings();
         canvas.GameObject.SetActive(false);
         return settings;
-    }
-
-    /// <summary>One row of the settings popup: its words on the left, a tick box on the right.</summary>
-    private static Toggle SettingToggle(RectTransform box, string name, string text, float y)
-    {
-        UiKit.Label(name, box.Transform, new Vector2(-120f, y), new Vector2(440f, 100f), text, 52f, UiStyle.Ink, Alignment.Left, true);
-        var toggleRect = UiKit.Rect(name + " Toggle", box.Transform, new Vector2(250f, y), new Vector2(130f, 130f));
-        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, 28f);
-        boxImage.OutlineWidth = 8f;
-        boxImage.OutlineColor = UiStyle.Ink;
-        boxImage.RaycastTarget = true;
-        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, 110f, "check", UiStyle.Green);
-        var toggle = toggleRect.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = boxImage;
-        toggle.Checkmark = check;
-        toggle.SetIsOnWithoutNotify(true);
-        var pop = toggleRect.GameObject.AddComponent<ButtonClickPop>();
-        pop.m_RootRect = toggleRect;
-        return toggle;
     }
 
     private static OfflineEarningUI BuildOfflineEarnings(Transform root, UiContent texts)
@@ -377,6 +419,7 @@ public static class UiBuilder
             UiStyle.Green, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", collect.Transform), texts.CollectButton, 56f, UiStyle.White, Alignment.Center, true);
 
+        Covering(holder, canvas, group);
         var coins = holder.GameObject.AddComponent<FlyingObjectManager>();
         coins.m_FlyingObjectPrefab = UiTemplates.FlyingCoin();
         coins.m_SpawnPoint = amount.Transform;
@@ -401,18 +444,23 @@ public static class UiBuilder
         var (holder, canvas, group) = ScreenPanel("Start Panel", root);
         var backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
-        var info = context.Map.Section<MapInfo>("Map");
+        Covering(holder, canvas, group);
+        var city = context.CityName;
+        // The games, the title, the hint and the button stand 960 units tall: a wide window's 1080 units hold them once centred.
+        var content = UiKit.Fill("Content", canvas.Transform);
+        ShapePlacement.Add(content, new RectPlacement(Vector2.Zero, Vector2.One, UiKit.Centre, new Vector2(0f, -195f), Vector2.Zero));
         // A row of the casino's games over the title.
         string[] games = ["slot", "cards", "roulette", "cocktail", "betting"];
         for (var i = 0; i < games.Length; i++)
         {
-            var x = (i - 2) * 170f;
-            UiKit.Icon(games[i] + " Back", canvas.Transform, new Vector2(x, 600f), 150f, "circle", UiStyle.Card);
-            UiKit.Icon(games[i], canvas.Transform, new Vector2(x, 600f), 110f, games[i], UiStyle.White);
+            // Narrow enough to stand clear of the money in a wide window's top-left corner.
+            var x = (i - 2) * 155f;
+            UiKit.Icon(games[i] + " Back", content.Transform, new Vector2(x, 600f), 140f, "circle", UiStyle.Card);
+            UiKit.Icon(games[i], content.Transform, new Vector2(x, 600f), 104f, games[i], UiStyle.White);
         }
-        UiKit.Label("Title", canvas.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), info.Title, 120f, UiStyle.Gold, Alignment.Center, true);
-        UiKit.Label("Hint", canvas.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
-        var start = UiKit.Button("Start Button", canvas.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);
+        UiKit.Label("Title", content.Transform, new Vector2(0f, 360f), new Vector2(1000f, 200f), city, TitleSize(city), UiStyle.Gold, Alignment.Center, true);
+        UiKit.Label("Hint", content.Transform, new Vector2(0f, 180f), new Vector2(860f, 160f), texts.StartHint, 46f, UiStyle.White);
+        var start = UiKit.Button("Start Button", content.Transform, new Vector2(0f, -200f), new Vector2(560f, 170f), UiStyle.Green, 60f);
         UiKit.Label(UiKit.Fill("Label", start.Transform), texts.StartButton, 76f, UiStyle.White, Alignment.Center, true);
 
         var panel = holder.GameObject.AddComponent<StartUI>();
@@ -422,6 +470,11 @@ public static class UiBuilder
         canvas.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>The start title's size: a long numbered city name ("Neon Heights XXXVIII") is set smaller to stay on one line.</summary>
+    public static float TitleSize(string title) => title.Length <= TitleFullSizeLength ? 120f : MathF.Max(64f, 120f * TitleFullSizeLength / title.Length);
+
+    private const int TitleFullSizeLength = 13;
 
     private static void BuildCashFly(Transform root)
     {

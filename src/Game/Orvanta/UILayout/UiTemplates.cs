@@ -215,9 +215,10 @@ public static class UiTemplates
         var left = -size.X * 0.5f;
         UiKit.Icon("Icon Back", root.Transform, new Vector2(left + 110f, 0f), 150f, "circle", UiStyle.ModuleIconBack);
         var icon = UiKit.Icon("Icon", root.Transform, new Vector2(left + 110f, 0f), 110f, "star", UiStyle.ModuleIcon);
-        var title = UiKit.Label("Title", root.Transform, new Vector2(left + 200f + 200f, 30f), new Vector2(400f, 60f), "", 42f, UiStyle.Ink,
+        // The words take the room between the icon and the button; a long subtitle wraps onto a second line.
+        var title = UiKit.Label("Title", root.Transform, new Vector2(left + 200f + 215f, 46f), new Vector2(430f, 56f), "", 42f, UiStyle.Ink,
             Alignment.Left, true);
-        var subtitle = UiKit.Label("Subtitle", root.Transform, new Vector2(left + 200f + 200f, -32f), new Vector2(400f, 64f), "", 32f,
+        var subtitle = UiKit.Label("Subtitle", root.Transform, new Vector2(left + 200f + 215f, -36f), new Vector2(430f, 100f), "", 40f,
             UiStyle.InkSoft, Alignment.Left);
         var button = UiKit.Button("Buy Button", root.Transform, new Vector2(size.X * 0.5f - 150f, 0f), new Vector2(240f, 110f), UiStyle.Green,
             UiStyle.ButtonRadius);

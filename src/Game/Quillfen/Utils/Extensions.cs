@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Orvanta.Engine;
 
 namespace Quillfen.Utils;
@@ -51,8 +53,14 @@ public static class Extensions
     }
 
     /// <summary>A deep copy through JSON: public fields and properties survive, references are not shared.</summary>
+    [RequiresUnreferencedCode("Reads and writes T by reflection; a trimmed build may lack its members. Pass a JsonTypeInfo instead.")]
+    [RequiresDynamicCode("Reads and writes T by reflection; a natively compiled build cannot. Pass a JsonTypeInfo instead.")]
     public static T? Clone<T>(this T source) =>
         JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(source, CloneOptions), CloneOptions);
+
+    /// <summary>The same deep copy through build-time JSON metadata (a source-generated context's type).</summary>
+    public static T? Clone<T>(this T source, JsonTypeInfo<T> type) =>
+        JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(source, type), type);
 
     public static T AddOrGetComponent<T>(this GameObject source) where T : Component, new() =>
         source.GetComponent<T>() ?? source.AddComponent<T>();

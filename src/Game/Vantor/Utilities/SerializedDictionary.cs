@@ -1,13 +1,11 @@
-using System.Text.Json.Serialization;
-
 namespace Vantor.Utilities;
 
 /// <summary>
 /// An authored map. Authored data can only hold lists, so it is kept as two parallel lists,
 /// <see cref="keyData"/> and <see cref="valueData"/>, and rebuilt into the map after loading.
-/// Enumeration follows the order in which keys were first added.
+/// Enumeration follows the order in which keys were first added. A named subclass keeps that JSON
+/// form by naming <see cref="SerializedDictionaryJsonConverter{TMap, TKey, TValue}"/> with its own types.
 /// </summary>
-[JsonConverter(typeof(SerializedDictionaryJsonConverter))]
 public class SerializedDictionary<TKey, TValue> : OrderedDictionary<TKey, TValue>
     where TKey : notnull
 {
