@@ -62,6 +62,10 @@ internal sealed class FrameRenderer : IDisposable
 
     public CanvasRenderer Canvases => _canvases;
 
+    public FontSet Fonts => _fonts;
+
+    public SpriteSet Sprites => _sprites;
+
     public DebugPanel DebugPanel { get; }
 
     /// <summary>Cost of the last frame's 3D pass and of everything drawn over it (stopwatch ticks).</summary>
@@ -126,6 +130,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _plain.EndFrame();
         _canvases.EndFrame();
+        _sprites.UploadOne();
         OverlayTicks = FrameStats.Now() - sceneEnd;
     }
 
