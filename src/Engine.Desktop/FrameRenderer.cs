@@ -96,7 +96,7 @@ internal sealed class FrameRenderer : IDisposable
         if (opaque)
         {
             // Nothing under an opaque cover shows: none of it is drawn.
-            Raylib.ClearBackground(Color.Black);
+            FrameClear.Clear(Color.Black);
             sceneEnd = FrameStats.Now();
             DrawScreen(cover, int.MaxValue);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
@@ -71,10 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Culled = 0;
         if (!world.TryGetSystem<RenderingSystem>(out var rendering) || rendering.MainCamera is not { } camera)
         {
-            Raylib.ClearBackground(new Color(30, 34, 46, 255));
+            FrameClear.Clear(new Color(30, 34, 46, 255));
             return;
         }
-        Raylib.ClearBackground(Paint.FromVector(camera.ClearColor));
+        FrameClear.Clear(Paint.FromVector(camera.ClearColor));
 
         var view = camera.ViewMatrix;
         var projection = camera.OpenGlProjectionMatrix((float)width / Math.Max(1, height));
