@@ -16,6 +16,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = [];
     private readonly List<Mesh> _evict = [];
+    private readonly Stack<Entry> _spare = new(64);
     private int _frame;
 
     private sealed class Entry
@@ -33,7 +34,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            // A mesh seen again after it was let go takes a kept entry: drawing it again allocates nothing.
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            entry.Gpu = default;
+            entry.Version = int.MinValue;
             _entries[mesh] = entry;
         }
         entry.LastUsed = _frame;
@@ -61,6 +65,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var entry = _entries[mesh];
             if (entry.Gpu.VaoId != 0) Raylib.UnloadMesh(entry.Gpu);
             _entries.Remove(mesh);
+            _spare.Push(entry);
         }
         _evict.Clear();
     }
