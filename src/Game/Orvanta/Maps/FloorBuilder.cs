@@ -31,7 +31,8 @@ public static class FloorBuilder
         var all = new FloorRect { Min = floor.Road.Min - surroundings, Max = floor.Park.Max + surroundings };
         context.Ground = all;
         var land = colors.Land is { } authored ? Models.Rgb(authored) : (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f };
-        Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", land));
+        Land(root.Transform, context.Map.Name, all, [floor.Casino, .. floor.Wings, floor.Pavement, floor.Road, floor.Park, .. floor.Paths, .. floor.Water],
+            Flat("Land", land));
         var water = Flat("Water", Models.Rgb(colors.Water));
         for (var i = 0; i < floor.Water.Length; i++)
             Models.Ground($"Water {i}", root.Transform, floor.Water[i].Min, floor.Water[i].Max, -0.015f, 0.2f, water);
@@ -61,6 +62,57 @@ public static class FloorBuilder
     }
 
     private static Material Flat(string name, Vector4 color) => new(name, color);
+
+    /// <summary>
+    /// The land round everything, with holes where the floor, street, park, paths and water lie over
+    /// it: each spot of ground is drawn once, not once as land and again as what covers it.
+    /// </summary>
+    private static void Land(Transform parent, string map, FloorRect all, FloorRect[] covered, Material material)
+    {
+        const float Top = -0.03f, Thickness = 0.2f;
+        var mesh = Models.Cached($"land {map} {all.Min}-{all.Max}", b =>
+        {
+            foreach (var (min, max) in Uncovered(all, covered))
+                b.AddBox(new Vector3((min.X + max.X) / 2f, Top - Thickness / 2f, (min.Y + max.Y) / 2f), new Vector3(max.X - min.X, Thickness, max.Y - min.Y), Vector4.One);
+        });
+        Models.Renderer("Land", parent, mesh, material);
+    }
+
+    /// <summary>
+    /// <paramref name="all"/> less the <paramref name="covered"/> rectangles, as rectangles: the grid of every
+    /// edge, its cells that no covered rectangle holds, and neighbours along a row joined.
+    /// </summary>
+    public static List<(Vector2 Min, Vector2 Max)> Uncovered(FloorRect all, FloorRect[] covered)
+    {
+        var xs = new SortedSet<float> { all.Min.X, all.Max.X };
+        var zs = new SortedSet<float> { all.Min.Y, all.Max.Y };
+        foreach (var r in covered)
+        {
+            xs.Add(Math.Clamp(r.Min.X, all.Min.X, all.Max.X));
+            xs.Add(Math.Clamp(r.Max.X, all.Min.X, all.Max.X));
+            zs.Add(Math.Clamp(r.Min.Y, all.Min.Y, all.Max.Y));
+            zs.Add(Math.Clamp(r.Max.Y, all.Min.Y, all.Max.Y));
+        }
+        float[] x = [.. xs], z = [.. zs];
+        var pieces = new List<(Vector2, Vector2)>();
+        for (var j = 0; j + 1 < z.Length; j++)
+        {
+            var start = -1;
+            for (var i = 0; i <= x.Length - 1; i++)
+            {
+                var open = i + 1 < x.Length && !covered.Any(r => Holds(r, (x[i] + x[i + 1]) / 2f, (z[j] + z[j + 1]) / 2f));
+                if (open && start < 0) start = i;
+                if (!open && start >= 0)
+                {
+                    pieces.Add((new Vector2(x[start], z[j]), new Vector2(x[i], z[j + 1])));
+                    start = -1;
+                }
+            }
+        }
+        return pieces;
+    }
+
+    private static bool Holds(FloorRect r, float x, float z) => x > r.Min.X && x < r.Max.X && z > r.Min.Y && z < r.Max.Y;
 
     /// <summary>Grey paving slabs a metre and a half wide with darker joints: under the sun a plain light grey read as white.</summary>
     private static Material Pavement(FloorSection floor)
