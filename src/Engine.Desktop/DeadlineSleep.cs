@@ -19,6 +19,7 @@ public static partial class DeadlineSleep
     private static readonly bool s_absolute = OperatingSystem.IsLinux() && MonotonicMatchesStopwatch();
 
     [ThreadStatic] private static nint t_timer;
+    [ThreadStatic] private static bool t_slackSet;
 
     /// <summary>How this machine sleeps to a deadline, for the frame report.</summary>
     public static string Kind => s_absolute ? "absolute deadline (clock_nanosleep)" : OperatingSystem.IsWindows() ? "high-resolution timer" : "millisecond sleeps";
@@ -30,6 +31,13 @@ public static partial class DeadlineSleep
         if (left <= 0) return;
         if (s_absolute)
         {
+            // The system may wake a sleeper up to its timer slack late (50 µs by default) to gather
+            // wake-ups; a frame's deadline is worth keeping to the microsecond.
+            if (!t_slackSet)
+            {
+                t_slackSet = true;
+                _ = SetTimerSlack(TimerSlackOption, 1, 0, 0, 0);
+            }
             var at = new TimeSpec { Seconds = deadline / Stopwatch.Frequency, Nanoseconds = deadline % Stopwatch.Frequency * 1_000_000_000 / Stopwatch.Frequency };
             // A signal (the quit handlers) cuts the sleep short; the deadline stays where it was.
             while (ClockNanosleep(ClockMonotonic, TimerAbsolute, in at, 0) == Interrupted) { }
@@ -88,6 +96,11 @@ public static partial class DeadlineSleep
 
     [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
     private static partial int ClockNanosleep(int clock, int flags, in TimeSpec request, nint remain);
+
+    private const int TimerSlackOption = 29; // PR_SET_TIMERSLACK
+
+    [LibraryImport("libc", EntryPoint = "prctl")]
+    private static partial int SetTimerSlack(int option, ulong slack, ulong unused2, ulong unused3, ulong unused4);
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);

@@ -10,8 +10,11 @@ namespace Orvanta.Engine.Desktop;
 /// </summary>
 public sealed class DrawSchedule(long ticksPerSecond = 0)
 {
-    /// <summary>Frames drawn a second at most while another window has the focus.</summary>
-    public const int BackgroundRate = 8;
+    /// <summary>
+    /// Frames drawn a second at most while another window has the focus: enough for a casino seen
+    /// beside another window to stay alive, a tenth of the drawing of a focused window at 60.
+    /// </summary>
+    public const int BackgroundRate = 6;
 
     private readonly long _frequency = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
     private long _lastDraw = long.MinValue / 2;
@@ -19,7 +22,8 @@ public sealed class DrawSchedule(long ticksPerSecond = 0)
     /// <summary>Whether the frame starting at <paramref name="now"/> draws; <paramref name="mustDraw"/> (a last frame to picture) always does.</summary>
     public bool Draws(long now, bool focused, bool inView, bool mustDraw = false)
     {
-        var draws = mustDraw || (inView && (focused || now - _lastDraw >= _frequency / BackgroundRate));
+        // A quarter of a 60 Hz step early counts as on time, so at 60 steps a second every tenth one draws.
+        var draws = mustDraw || (inView && (focused || now - _lastDraw >= _frequency / BackgroundRate - _frequency / 240));
         if (draws) _lastDraw = now;
         return draws;
     }

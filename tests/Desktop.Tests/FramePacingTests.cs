@@ -83,9 +83,8 @@ public class FramePacingTests
         var drawn = 0;
         for (var frame = 0; frame < 60; frame++)
             if (schedule.Draws(frame * Second / 60, focused, inView)) drawn++;
-        // In the background every eighth step draws: 7.5 a second, at most the rate.
-        if (expected == DrawSchedule.BackgroundRate) Assert.InRange(drawn, expected - 1, expected);
-        else Assert.Equal(expected, drawn);
+        // In the background every tenth step draws: exactly the rate.
+        Assert.Equal(expected, drawn);
         Assert.Equal(expected, DrawSchedule.Rate(focused, inView, 60));
     }
 
