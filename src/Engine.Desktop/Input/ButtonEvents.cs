@@ -97,9 +97,13 @@ internal static unsafe class ButtonEvents
         private const int Function = 2;
 
         /// <summary>Each name's value, in the order asked; null when the file is not such an ELF or one is missing.</summary>
-        public static ulong[]? Read(byte[] file, params string[] names)
+        public static ulong[]? Read(ReadOnlySpan<byte> file, params string[] names) =>
+            ReadAny(file, names) is { } found && !found.Contains(0UL) ? found : null;
+
+        /// <summary>Each name's value, in the order asked, 0 for one the file lacks; null when the file is not such an ELF.</summary>
+        public static ulong[]? ReadAny(ReadOnlySpan<byte> file, params string[] names)
         {
-            var span = file.AsSpan();
+            var span = file;
             if (span.Length < 64 || span[0] != 0x7F || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F'
                 || span[4] != 2 || span[5] != 1) return null;
             var sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
@@ -141,7 +145,7 @@ internal static unsafe class ButtonEvents
                     }
                 }
             }
-            return missing == 0 ? found : null;
+            return found;
         }
 
         private static bool Matches(ReadOnlySpan<byte> ascii, string name)

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -12,6 +13,10 @@ internal static class WindowLibrary
 {
     private static readonly Dictionary<string, nint> s_found = [];
 
+    // Every function any caller looks for, found in one reading of the library's file (a few megabytes).
+    private static readonly string[] s_wanted = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetX11Window"];
+    private static bool s_read;
+
     /// <summary>The addresses of the named functions, in order; false, with the reason, when one cannot be found.</summary>
     public static bool TryFind(string[] names, out nint[] functions, out string why)
     {
@@ -23,9 +28,16 @@ internal static class WindowLibrary
         }
         lock (s_found)
         {
-            var missing = names.Where(n => !s_found.ContainsKey(n)).ToArray();
-            if (missing.Length > 0 && !Look(missing, out why)) return false;
-            for (var i = 0; i < names.Length; i++) functions[i] = s_found[names[i]];
+            // The first call reads the file once for every function any caller wants; a name nobody
+            // listed is looked for on its own.
+            var unread = s_read ? names.Where(n => !s_found.ContainsKey(n) && !s_wanted.Contains(n)).ToArray() : [.. s_wanted.Union(names)];
+            if (unread.Length > 0 && !Look(unread, out why)) return false;
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (s_found.TryGetValue(names[i], out functions[i])) continue;
+                why = $"Raylib's library lists no {names[i]}";
+                return false;
+            }
         }
         why = "";
         return true;
@@ -47,14 +59,16 @@ internal static class WindowLibrary
                 why = "the file of Raylib's library is not found";
                 return false;
             }
-            var symbols = ButtonEvents.ElfSymbols.Read(File.ReadAllBytes(path), [nameof(Raylib.InitWindow), .. names]);
-            if (symbols is null)
+            var symbols = Symbols(path, [nameof(Raylib.InitWindow), .. names]);
+            s_read = true;
+            if (symbols is null || symbols[0] == 0)
             {
                 why = $"{path} lists no window library functions";
                 return false;
             }
             var bias = exported - (nint)symbols[0];
-            for (var i = 0; i < names.Length; i++) s_found[names[i]] = bias + (nint)symbols[i + 1];
+            for (var i = 0; i < names.Length; i++)
+                if (symbols[i + 1] != 0) s_found[names[i]] = bias + (nint)symbols[i + 1];
             why = "";
             return true;
         }
@@ -62,6 +76,24 @@ internal static class WindowLibrary
         {
             why = e.Message;
             return false;
+        }
+    }
+
+    // The file is mapped rather than read: only its headers and symbol tables are touched.
+    private static unsafe ulong[]? Symbols(string path, string[] names)
+    {
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            var length = (long)view.SafeMemoryMappedViewHandle.ByteLength;
+            return ButtonEvents.ElfSymbols.ReadAny(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)Math.Min(length - view.PointerOffset, int.MaxValue)), names);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
         }
     }
 

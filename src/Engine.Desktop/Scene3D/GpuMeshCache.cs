@@ -109,6 +109,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (var i = 0; i < source.Length; i++) gpu.Indices[i] = source[i];
         }
         Raylib.UploadMesh(ref gpu, false);
+        // The GPU keeps its own copy and a lost one is sent again from the engine's mesh: Raylib's copy
+        // of the vertices goes (the indices stay, they tell an indexed draw from a plain one).
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 

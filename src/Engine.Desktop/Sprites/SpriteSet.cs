@@ -19,7 +19,7 @@ internal sealed unsafe class SpriteSet : IDisposable
     private sealed class Entry(Func<ShapeCanvas> paint, SpriteArt.Mark[] marks, float border, bool flat)
     {
         private readonly Lock _gate = new();
-        private ShapeCanvas? _painted;
+        private Picture? _painted;
         private bool _done;
 
         public readonly SpriteArt.Mark[] Marks = marks;
@@ -36,10 +36,20 @@ internal sealed unsafe class SpriteSet : IDisposable
             }
         }
 
-        /// <summary>The painted picture (painted now if nobody has yet); null once it is uploaded.</summary>
-        public ShapeCanvas? Picture()
+        /// <summary>The painted picture as bytes (painted now if nobody has yet); null once it is uploaded.</summary>
+        public Picture? Painted()
         {
-            lock (_gate) return _done ? null : _painted ??= paint();
+            lock (_gate)
+            {
+                if (_done) return null;
+                if (_painted is null)
+                {
+                    // Kept as bytes, a quarter of the painter's own floats, until the upload.
+                    var canvas = paint();
+                    _painted = new Picture(canvas.Width, canvas.Height, canvas.ToRgba32());
+                }
+                return _painted;
+            }
         }
 
         /// <summary>Uploaded: the picture's memory goes back and the worker passes it by.</summary>
@@ -85,7 +95,7 @@ internal sealed unsafe class SpriteSet : IDisposable
         var entries = _entries.ToArray();
         Task.Run(() =>
         {
-            foreach (var entry in entries) entry.Picture();
+            foreach (var entry in entries) entry.Painted();
         });
     }
 
@@ -113,7 +123,7 @@ internal sealed unsafe class SpriteSet : IDisposable
     private SpriteTexture Resolve(Entry entry)
     {
         if (entry.Uploaded is { } done) return done;
-        var texture = new SpriteTexture(Upload(entry.Picture()!, entry.Marks, entry.Flat), entry.Border);
+        var texture = new SpriteTexture(Upload(entry.Painted()!, entry.Marks, entry.Flat), entry.Border);
         entry.Uploaded = texture;
         entry.Done();
         return texture;
@@ -160,10 +170,12 @@ internal sealed unsafe class SpriteSet : IDisposable
         var other => other,
     };
 
-    private Texture2D Upload(ShapeCanvas canvas, SpriteArt.Mark[] marks, bool flat)
+    private sealed record Picture(int Width, int Height, byte[] Rgba);
+
+    private Texture2D Upload(Picture picture, SpriteArt.Mark[] marks, bool flat)
     {
-        var bytes = canvas.ToRgba32();
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new Color(0, 0, 0, 0));
+        var bytes = picture.Rgba;
+        var image = Raylib.GenImageColor(picture.Width, picture.Height, new Color(0, 0, 0, 0));
         fixed (byte* src = bytes) Buffer.MemoryCopy(src, image.Data, bytes.Length, bytes.Length);
         foreach (var mark in marks)
         {
