@@ -121,7 +121,7 @@ internal sealed partial class WatchedProcess : IDisposable
     [GeneratedRegex(@"cpu: frames \d+-\d+, (?<drawn>\d+) drawn in (?<seconds>[\d.]+) s: process (?<process>[\d.]+|NaN) ms per drawn frame \(main thread (?<main>[\d.]+|NaN)\), (?<cores>[\d.]+) cores")]
     private static partial Regex SpanPattern();
 
-    [GeneratedRegex(@"First frame shown.*unix time (?<unix>[\d.]+) s")]
+    [GeneratedRegex(@"First frame shown.*unix time (?<unix>[\d.]+)")]
     private static partial Regex FirstFramePattern();
 
     [GeneratedRegex(@"peak memory (?<mib>[\d.]+) MiB")]

@@ -1,3 +1,5 @@
+using Orvanta.Engine.Hosting;
+
 namespace Orvanta.Engine.Desktop;
 
 /// <summary>How the desktop host opens its window and starts its world.</summary>
@@ -7,6 +9,9 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 1280;
     /// <summary>Reopen at the size and place the player left the window at (when kept), instead of <see cref="Width"/> × <see cref="Height"/>.</summary>
     public bool KeepsWindowSize { get; init; }
+
+    /// <summary>The developer panel (F1) is there; a player's game goes without it.</summary>
+    public bool DebugTools { get; init; }
 
     /// <summary>Start without opening the audio device.</summary>
     public bool Muted { get; init; }
@@ -42,6 +47,12 @@ public sealed class DesktopOptions
     /// picture taken after a number of frames shows the same moment on a busy machine as on an idle one.
     /// </summary>
     public double? FixedStep { get; init; }
+
+    /// <summary>
+    /// When set, an exception that escapes the frame, and a crash on another thread, are reported
+    /// there, the save is written and the message is shown in the window; the run returns its exit code.
+    /// </summary>
+    public CrashReporter? Crashes { get; init; }
 
     /// <summary>Runs after the scenes are registered and before the first one loads.</summary>
     public Action<World>? BeforeFirstScene { get; init; }

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Orvanta.Engine.Desktop;
 
 /// <summary>
-/// The window as the player left it: reopens at the kept size and place, follows the fullscreen
-/// setting (F11 or Alt+Enter flip it, as does the settings panel) and keeps the windowed place and
-/// size for the next start. Fullscreen is a borderless window over the whole monitor.
+/// The window as the player left it: reopens at the kept size and place (fitted to the monitor it
+/// opens on, see <see cref="WindowFit"/>), follows the fullscreen setting (F11 or Alt+Enter flip it,
+/// as does the settings panel) and keeps the windowed place and size for the next start.
+/// Fullscreen is a borderless window over the whole monitor.
 /// </summary>
 internal sealed class WindowKeeper
 {
@@ -26,21 +27,52 @@ internal sealed class WindowKeeper
         _log = world.Log;
     }
 
-    /// <summary>The size to open at: the kept one when asked for and usable, else the given one.</summary>
+    /// <summary>
+    /// The size to open at, before anything is known of the monitor: the kept one when asked for and
+    /// usable, else the given one. The window opens hidden at it; <see cref="AfterOpen"/> fits it.
+    /// </summary>
     public (int Width, int Height) OpeningSize(DesktopOptions options)
     {
-        if (options.KeepsWindowSize && _settings.Window is { } kept && Usable(kept.Width) && Usable(kept.Height))
-            return (kept.Width, kept.Height);
+        if (Kept(options) is { } kept) return (kept.Width, kept.Height);
         return (options.Width, options.Height);
     }
 
-    /// <summary>Right after the window opens: the kept place (when it is on a monitor) and fullscreen.</summary>
+    /// <summary>
+    /// Right after the hidden window opens: its size and place from the monitor it opened on (a
+    /// size given on the command line stays as given), the smallest size it can be dragged to,
+    /// then it is shown, and fullscreen follows the setting.
+    /// </summary>
     public void AfterOpen(DesktopOptions options)
     {
-        if (options.KeepsWindowSize && _settings.Window is { } kept && OnAMonitor(kept))
-            Raylib.SetWindowPosition(kept.X, kept.Y);
+        if (options.KeepsWindowSize)
+        {
+            var monitors = Monitors();
+            var current = Raylib.GetCurrentMonitor();
+            var fit = WindowFit.Choose(monitors, current, Kept(options), (options.Width, options.Height));
+            if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.Width, fit.Height);
+            if (fit.Placed) Raylib.SetWindowPosition(fit.X!.Value, fit.Y!.Value);
+            var monitor = (uint)current < (uint)monitors.Length ? monitors[current] : default;
+            _log.Debug($"Window {fit.Width}x{fit.Height}" + (fit.Placed ? $" at {fit.X},{fit.Y}" : "")
+                + (monitor.IsKnown ? $" on a {monitor.Width}x{monitor.Height} monitor." : " (no monitor information)."));
+        }
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         NoteWindowed();
         Apply();
+    }
+
+    private WindowPlacement? Kept(DesktopOptions options) =>
+        options.KeepsWindowSize && _settings.Window is { } kept && Usable(kept.Width) && Usable(kept.Height) ? kept : null;
+
+    private static MonitorArea[] Monitors()
+    {
+        var monitors = new MonitorArea[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
     }
 
     /// <summary>
@@ -85,21 +117,6 @@ internal sealed class WindowKeeper
         var position = Raylib.GetWindowPosition();
         var placement = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Usable(placement.Width) && Usable(placement.Height)) _windowed = placement;
-    }
-
-    private static bool OnAMonitor(WindowPlacement placement)
-    {
-        var monitors = Raylib.GetMonitorCount();
-        for (var i = 0; i < monitors; i++)
-        {
-            var origin = Raylib.GetMonitorPosition(i);
-            int width = Raylib.GetMonitorWidth(i), height = Raylib.GetMonitorHeight(i);
-            // Enough of the title bar on the monitor to grab it again.
-            if (placement.X >= origin.X - placement.Width + Smallest && placement.X <= origin.X + width - Smallest
-                && placement.Y >= origin.Y && placement.Y <= origin.Y + height - Smallest)
-                return true;
-        }
-        return false;
     }
 
     private static bool Usable(int side) => side is >= Smallest and <= Largest;

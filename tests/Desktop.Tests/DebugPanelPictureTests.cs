@@ -84,6 +84,7 @@ public sealed class DebugPanelPictureTests
             }), new DesktopOptions
             {
                 Frames = 40, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
+                DebugTools = true,
             });
             Assert.Equal(0, code);
             if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)

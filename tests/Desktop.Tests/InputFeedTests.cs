@@ -1,76 +1,18 @@
 using System.Numerics;
-using Orvanta.Engine;
-using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Input;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Storage;
-using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
-/// The window's input feed driving the first map headless: clicks whose press and release fall
-/// between two frames, several clicks in one frame, and the debug panel taking only its own clicks.
+/// The window's input feed: clicks whose press and release fall between two frames, several clicks
+/// in one frame, keys tapped between two frames, and the debug panel, there only in a game started
+/// for it, taking only its own clicks and asking before it clears the save.
 /// </summary>
-public sealed class InputFeedTests : IDisposable
+public sealed class InputFeedTests : WindowFeed
 {
-    private const int Width = 720;
-    private const int Height = 1280;
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-feed-").FullName;
-    private readonly InputFeed _feed;
-    private readonly DebugPanel _panel = new(null!, null!, null!);
-    private HeadlessHost? _host;
-
-    public InputFeedTests() => _feed = new InputFeed(_panel);
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        Directory.Delete(_folder, true);
-    }
-
-    /// <summary>The first map on a fresh save; a continuing session may bring saved station levels.</summary>
-    private HeadlessHost Start(bool firstSession, string levels = "")
-    {
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = _folder, Seed = 4, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
-            BeforeFirstScene = world =>
-            {
-                world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
-                if (!firstSession) Prefs.SetInt("FIRST", 1);
-                Prefs.SetString("MONEY", "100000");
-                if (levels.Length > 0) Prefs.SetString("EQDATA", levels);
-            },
-        });
-        _host.RunFor(1.5);
-        return _host;
-    }
-
-    /// <summary>One frame of the window: these presses and releases, the pointer left where the last one was.</summary>
-    private void Frame(HeadlessHost host, params ButtonEvent[] events)
-    {
-        var options = host.World.GetSystem<DebugOptions>();
-        var at = events.Length > 0 ? events[^1].Window : new Vector2(-1, -1);
-        var down = events.Length > 0 && events[^1].Press;
-        _feed.FeedMouse(host.World.GetSystem<InputSystem>(), options, [.. events], at, down, 0f, Width, Height);
-        host.Step();
-    }
-
-    private static ButtonEvent[] Clicks(Vector2 window, int count) =>
-        Enumerable.Range(0, count * 2).Select(i => new ButtonEvent(i % 2 == 0, window)).ToArray();
-
-    /// <summary>The middle of an element in window pixels (y down).</summary>
-    private static Vector2 WindowPoint(HeadlessHost host, Component element)
-    {
-        var rect = host.Run(() => element.GameObject.GetComponent<RectTransform>()!.GetScreenRect());
-        return new Vector2(rect.Center.X, Height - rect.Center.Y);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
@@ -108,6 +50,7 @@ public sealed class InputFeedTests : IDisposable
     {
         var host = Start(firstSession: true);
         var options = host.World.GetSystem<DebugOptions>();
+        options.Available = true;
         options.IsOpen = true;
         Frame(host);
         var money = host.Run(BankManager.GetTotalAmount);
@@ -126,6 +69,71 @@ public sealed class InputFeedTests : IDisposable
         host.RunFor(1.0);
         Assert.False(start.m_Canvas!.GameObject.ActiveInHierarchy, "a click below the open debug panel did not reach the game");
         Assert.Equal(money + 1_000_000, host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F1OpensTheDebugPanelOnlyInAGameStartedForIt(bool debug)
+    {
+        var host = Start(firstSession: true);
+        var options = host.World.GetSystem<DebugOptions>();
+        options.Available = debug;
+        Tap(host, Key.F1);
+        Assert.Equal(debug, options.IsOpen);
+        // Where the panel's first button would be, a click reaches only what the game has there.
+        Frame(host);
+        var money = host.Run(BankManager.GetTotalAmount);
+        var add = options.Options.Select((o, i) => (o, i)).Single(p => p.o.Name == "AddMoney1M").i;
+        Assert.Equal(debug, _panel.TryGetButton(add, out var button));
+        if (!debug) button = new Raylib_cs.Rectangle(400, 100, 300, 46);
+        Frame(host, Clicks(Middle(button), 1));
+        host.RunFor(0.5);
+        Assert.Equal(debug ? money + 1_000_000 : money, host.Run(BankManager.GetTotalAmount));
+    }
+
+    [Fact]
+    public void ClearSaveAsksFirstAndErasesOnlyOnTheAnswer()
+    {
+        var host = Start(firstSession: false);
+        var options = host.World.GetSystem<DebugOptions>();
+        options.Available = true;
+        Tap(host, Key.F1);
+        Frame(host);
+        var clear = options.Options.Select((o, i) => (o, i)).Single(p => p.o.Name == "ClearSave").i;
+        Assert.True(_panel.TryGetButton(clear, out var button));
+        var keys = host.World.Prefs.Keys.Count();
+        Assert.True(keys > 0);
+
+        // Asked, then Cancel: nothing erased, the list back.
+        Frame(host, Clicks(Middle(button), 1));
+        Assert.Same(options.Options[clear], options.Pending);
+        Assert.True(_panel.TryGetAnswers(options, out var confirm, out var cancel));
+        Assert.False(confirm.Y < button.Y + button.Height && button.Y < confirm.Y + confirm.Height
+            && confirm.X < button.X + button.Width && button.X < confirm.X + confirm.Width, "the answer lies where the option was");
+        Frame(host, Clicks(Middle(cancel), 1));
+        Assert.Null(options.Pending);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // Asked, then Esc: the question goes, the panel stays open, nothing erased.
+        Frame(host, Clicks(Middle(button), 1));
+        Tap(host, Key.Escape);
+        Assert.Null(options.Pending);
+        Assert.True(options.IsOpen);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // A quick click on the answer right after the question came up is not an answer yet.
+        Frame(host, Clicks(Middle(button), 1));
+        Assert.True(_panel.TryGetAnswers(options, out confirm, out _));
+        Frame(host, Clicks(Middle(confirm), 1));
+        Assert.NotNull(options.Pending);
+        Assert.Equal(keys, host.World.Prefs.Keys.Count());
+
+        // A deliberate one is: the save is erased.
+        host.RunFor(DebugOptions.AnswerDelay);
+        Frame(host, Clicks(Middle(confirm), 1));
+        Assert.Null(options.Pending);
+        Assert.DoesNotContain(host.World.Prefs.Keys, k => k is "FIRST" or "EQDATA");
     }
 
     [Theory]

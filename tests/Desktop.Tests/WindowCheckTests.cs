@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
-/// The short form of tools/window-check.sh: the built game in a virtual display of its own, driven
-/// with instant xdotool clicks (Start five times, F1 and "Add Money 1M").
+/// The short form of tools/window-check.sh: the built game in virtual displays of its own, driven
+/// with instant xdotool clicks and keys (Start five times, F1 and "Add Money 1M" with --debug, the
+/// first window on a 1920 x 1080 screen with Enter, F1 and the UI scale keys there, and a kept window
+/// too large for a 1366 x 768 screen).
 /// </summary>
 public sealed class WindowCheckTests
 {
@@ -39,6 +41,11 @@ public sealed class WindowCheckTests
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}:\n{output}");
         Assert.Contains("ok: five instant clicks on Start start the game once", output);
         Assert.Contains("ok: F1 and a click on \"Add Money 1M\" add 1,000,000", output);
+        Assert.Contains("ok: on 1920x1080 the first window fits the screen", output);
+        Assert.Contains("ok: Enter pressed twice on the start panel starts the game once", output);
+        Assert.Contains("ok: without --debug F1 opens no panel", output);
+        Assert.Contains("ok: Ctrl with =, Shift+=, - and 0 set the UI scale and keep it", output);
+        Assert.Contains("ok: on 1366x768 a kept 720x1280 window opens shrunk onto the screen", output);
     }
 
     private static string? Script()

@@ -46,13 +46,17 @@ public sealed class WindowSmokeTests
         var shot = Path.Combine(saveDir, "shot.png");
         try
         {
-            var (code, output) = RunGame(["--save-dir", saveDir, "--frames", "120", "--screenshot", shot]);
+            var (code, output) = RunGame(["--save-dir", saveDir, "--frames", "120", "--screenshot", shot, "--verbose"]);
 
             Assert.True(code == 0, $"exit {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
             Assert.True(File.Exists(Path.Combine(saveDir, "prefs.json")), "the quit did not flush the preference store");
             var picture = PngPicture.Read(shot);
-            Assert.Equal((720, 1280), (picture.Width, picture.Height));
+            // The first window is the one worked out for the monitor the game reports it opened on.
+            var monitor = System.Text.RegularExpressions.Regex.Match(output, @"on a (\d+)x(\d+) monitor");
+            Assert.True(monitor.Success, $"no monitor reported:\n{output}");
+            var fit = WindowFit.First(new MonitorArea(0, 0, int.Parse(monitor.Groups[1].Value), int.Parse(monitor.Groups[2].Value)));
+            Assert.Equal((fit.Width, fit.Height), (picture.Width, picture.Height));
             return (picture, output);
         }
         finally

@@ -10,7 +10,8 @@ namespace Orvanta.Engine.Desktop.Drawing;
 /// <summary>
 /// The debug options panel (F1): every registered option as a button under its category header.
 /// It takes the pointer while it is open and the pointer is over it, so a click on an option never
-/// also taps the game below; the wheel scrolls a long list.
+/// also taps the game below; the wheel scrolls a long list. An option that asks first shows its
+/// question with a button that runs it and one that cancels, in place of the list.
 /// </summary>
 internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCache cache)
 {
@@ -20,17 +21,28 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
     private const float Margin = 16;
     private const string Title = "Debug options";
     private const string Empty = "No options registered";
+    private const string Cancel = "Cancel";
+    private const int CloseCross = -2;
+    private const int ConfirmButton = -3;
+    private const int CancelButton = -4;
 
     private static readonly Color PanelColor = new(24, 28, 38, 235);
     private static readonly Color ButtonColor = new(58, 66, 86, 255);
     private static readonly Color ButtonHover = new(82, 94, 122, 255);
     private static readonly Color HeaderColor = new(246, 197, 68, 255);
+    private static readonly Color DangerColor = new(196, 58, 52, 255);
+    private static readonly Color DangerHover = new(226, 84, 76, 255);
 
     private float _scroll;
     private int _pressed = -1;
     private Vector2 _pointer;
     private Rectangle _panel;
     private readonly List<Rectangle> _buttons = [];
+    private Rectangle _confirm;
+    private Rectangle _cancel;
+
+    /// <summary>Where the option that asked its question was, so its answers are put elsewhere.</summary>
+    private Rectangle _askedFrom;
 
     /// <summary>The option whose button is at the pointer (for a click), or -1.</summary>
     private int _hover = -1;
@@ -43,6 +55,14 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
     {
         button = (uint)index < (uint)_buttons.Count ? _buttons[index] : default;
         return (uint)index < (uint)_buttons.Count && button.Y >= _panel.Y + 60 && button.Y + button.Height <= _panel.Y + _panel.Height - 12;
+    }
+
+    /// <summary>Where the answers to a pending question were last laid out (window pixels, y down); false when none is pending.</summary>
+    public bool TryGetAnswers(DebugOptions options, out Rectangle confirm, out Rectangle cancel)
+    {
+        confirm = _confirm;
+        cancel = _cancel;
+        return options is { IsOpen: true, Pending: not null } && _confirm.Width > 0;
     }
 
     /// <summary>Where the panel is this frame (window pixels, y down), for the input feed.</summary>
@@ -67,14 +87,20 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
         if (pressed && over)
         {
             _pressed = _hover;
-            if (_hover == -2) options.IsOpen = false; // the close cross
+            if (_hover == CloseCross) options.IsOpen = false;
             return true;
         }
         if (released && _pressed != -1)
         {
             var clicked = _pressed == _hover ? _pressed : -1;
             _pressed = -1;
-            if (clicked >= 0 && clicked < options.Options.Count) options.Invoke(options.Options[clicked]);
+            if (clicked == ConfirmButton) options.ConfirmPending();
+            else if (clicked == CancelButton) options.CancelPending();
+            else if (clicked >= 0 && clicked < options.Options.Count && options.Pending is null)
+            {
+                _askedFrom = _buttons[clicked];
+                options.Request(options.Options[clicked]);
+            }
             return true;
         }
         return over || _pressed != -1;
@@ -95,16 +121,22 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
         _panel = new Rectangle(width - panelWidth - Margin, Margin, panelWidth, Math.Max(0, panelHeight));
         _hover = -1;
         _buttons.Clear();
+        _confirm = _cancel = default;
         if (!options.IsOpen) return;
         var close = new Rectangle(_panel.X + _panel.Width - 52, _panel.Y + 10, 40, 40);
-        if (Raylib.CheckCollisionPointRec(_pointer, close)) _hover = -2;
+        if (Raylib.CheckCollisionPointRec(_pointer, close)) _hover = CloseCross;
 
         if (!measureOnly)
         {
             Painter2D.Shadow(sprites.Shadow, _panel, 14, 6, new Color(0, 0, 0, 150));
             Painter2D.Sprite(sprites.Panel, _panel, PanelColor, 18);
             DrawText(Title, new Rectangle(_panel.X + 18, _panel.Y + 12, _panel.Width - 80, 36), 26, true, Color.White);
-            if (sprites.TryGet("close", out var cross)) Painter2D.Sprite(cross, close, _hover == -2 ? Color.White : new Color(200, 200, 210, 255));
+            if (sprites.TryGet("close", out var cross)) Painter2D.Sprite(cross, close, _hover == CloseCross ? Color.White : new Color(200, 200, 210, 255));
+        }
+        if (options.Pending is { } pending)
+        {
+            LayOutQuestion(pending, measureOnly);
+            return;
         }
 
         var top = _panel.Y + 60;
@@ -149,6 +181,38 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
             Rlgl.DrawRenderBatchActive();
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// The pending option's question and two buttons, the option itself in red and Cancel: under the
+    /// question, or over it where the option's own row was at the bottom, so a second click of a
+    /// double click lands on no answer.
+    /// </summary>
+    private void LayOutQuestion(DebugOption pending, bool measureOnly)
+    {
+        var x = _panel.X + 14;
+        var w = _panel.Width - 28;
+        var textHeight = Math.Max(Row, _panel.Height - 60 - Row - 24);
+        var y = _panel.Y + _panel.Height - 12 - Row;
+        var textY = _panel.Y + 60;
+        if (y < _askedFrom.Y + _askedFrom.Height && _askedFrom.Y < y + Row)
+        {
+            y = _panel.Y + 60;
+            textY = y + Row + 12;
+        }
+        var question = new Rectangle(x, textY, w, textHeight);
+        var half = (w - Gap) / 2;
+        _confirm = new Rectangle(x, y, half, Row);
+        _cancel = new Rectangle(x + half + Gap, y, half, Row);
+        if (Raylib.CheckCollisionPointRec(_pointer, _confirm)) _hover = ConfirmButton;
+        else if (Raylib.CheckCollisionPointRec(_pointer, _cancel)) _hover = CancelButton;
+        if (measureOnly) return;
+        var layout = cache.Get(pending.Confirmation!, 20, question.Width, question.Height, false, Alignment.TopLeft, wrap: true);
+        text.Draw(layout, new Vector2(question.X, question.Y), Color.White);
+        Painter2D.Sprite(sprites.Panel, _confirm, _hover == ConfirmButton ? DangerHover : DangerColor, 10);
+        DrawText(pending.Label, new Rectangle(_confirm.X + 14, y, half - 28, Row), 20, true, Color.White);
+        Painter2D.Sprite(sprites.Panel, _cancel, _hover == CancelButton ? ButtonHover : ButtonColor, 10);
+        DrawText(Cancel, new Rectangle(_cancel.X + 14, y, half - 28, Row), 20, false, Color.White);
     }
 
     private static float ContentHeight(DebugOptions options)

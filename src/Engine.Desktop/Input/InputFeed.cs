@@ -25,6 +25,11 @@ internal sealed class InputFeed(DebugPanel debugPanel)
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.U, Key.U), (KeyboardKey.R, Key.R), (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl), (KeyboardKey.Equal, Key.Equal), (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.Zero, Key.Zero), (KeyboardKey.KpAdd, Key.KeypadAdd), (KeyboardKey.KpSubtract, Key.KeypadSubtract),
+        (KeyboardKey.Kp0, Key.Keypad0),
     ];
 
     private readonly bool[] _held = new bool[s_keys.Length];
@@ -37,6 +42,9 @@ internal sealed class InputFeed(DebugPanel debugPanel)
     private int _width = -1;
     private int _height = -1;
     private bool _focused = true;
+    private CursorShape _cursor;
+    private Vector2? _mouseFirstSeen;
+    private bool _mouseMoved;
     private int _densityAge = DensityFrames;
     private float _density;
 
@@ -76,15 +84,34 @@ internal sealed class InputFeed(DebugPanel debugPanel)
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _buttons.Add(new ButtonEvent(true, window));
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _buttons.Add(new ButtonEvent(false, window));
         }
-        FeedMouse(input, options, _buttons, window, down, wheel, _width, _height);
+        // A mouse outside the window, or a window without the focus, hovers over nothing.
+        // A window that opens under a resting mouse shows no hover until the player moves it (or clicks).
+        bool onScreen = focused && Raylib.IsCursorOnScreen();
+        if (onScreen && !_mouseMoved)
+        {
+            _mouseMoved = _buttons.Count > 0 || (_mouseFirstSeen is { } first && first != window);
+            _mouseFirstSeen ??= window;
+        }
+        FeedMouse(input, options, _buttons, window, down, wheel, _width, _height, onScreen && _mouseMoved);
         FeedTouches(input);
+    }
+
+    /// <summary>After the step: the pointer's look the game asked for, sent to the window only when it changes.</summary>
+    public void ShowCursor(World world)
+    {
+        var wanted = world.GetSystem<InputSystem>().Cursor;
+        if (wanted == _cursor) return;
+        _cursor = wanted;
+        Raylib.SetMouseCursor(wanted == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>
     /// The mouse of one frame: its presses and releases in the order they came, each where it
-    /// happened, then where the pointer is now, whether the button is held and the wheel's turn.
+    /// happened, then where the pointer is now, whether the button is held and the wheel's turn,
+    /// and the hover: over the game when the mouse is in the window and not over the debug panel.
     /// </summary>
-    internal void FeedMouse(InputSystem input, DebugOptions? options, List<ButtonEvent> buttons, Vector2 window, bool down, float wheel, int width, int height)
+    internal void FeedMouse(InputSystem input, DebugOptions? options, List<ButtonEvent> buttons, Vector2 window, bool down, float wheel, int width, int height,
+        bool onScreen = true)
     {
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -93,6 +120,9 @@ internal sealed class InputFeed(DebugPanel debugPanel)
         }
         // A release the events missed (let go outside the window) still ends the touch here.
         if (FeedButton(input, options, window, false, false, down, wheel, width, height) && wheel != 0) input.Scroll(wheel);
+        var inside = onScreen && window.X >= 0 && window.Y >= 0 && window.X < width && window.Y < height && !debugPanel.Contains(options, window);
+        if (inside) input.PointerHover(new Vector2(window.X, height - window.Y));
+        else input.PointerLeave();
     }
 
     /// <summary>One pointer state to the debug panel or the game; false when the debug panel took it.</summary>
@@ -161,11 +191,13 @@ internal sealed class InputFeed(DebugPanel debugPanel)
     {
         _held[index] = true;
         var key = s_keys[index].Engine;
+        // F1 opens the developer panel only in a game started for it (the panel stays shut otherwise).
         if (key == Key.F1 && options is not null) options.Toggle();
-        // The debug panel is the topmost panel while it is open: Esc closes it, not the game's.
+        // The debug panel is the topmost panel while it is open: Esc answers its question "no", or closes it.
         if (key == Key.Escape && options is { IsOpen: true })
         {
-            options.IsOpen = false;
+            if (options.Pending is not null) options.CancelPending();
+            else options.IsOpen = false;
             return;
         }
         input.KeyDown(key);

@@ -229,9 +229,10 @@ internal sealed unsafe class InstancedBatches : IDisposable
         d[22] = scale.X;
         d[23] = scale.Y;
         var emission = material.Emission;
-        d[24] = emission.X;
-        d[25] = emission.Y;
-        d[26] = emission.Z;
+        var glow = renderer.Glow;
+        d[24] = emission.X + glow.X;
+        d[25] = emission.Y + glow.Y;
+        d[26] = emission.Z + glow.Z;
         d[27] = material.Unlit ? 1f : 0f;
     }
 

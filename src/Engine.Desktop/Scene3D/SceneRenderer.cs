@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? _textures.Get(texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var emission = material.Emission;
-        _shader.SetSurface(material.MainTextureOffset, material.MainTextureScale, new Vector3(emission.X, emission.Y, emission.Z), material.Unlit);
+        _shader.SetSurface(material.MainTextureOffset, material.MainTextureScale, new Vector3(emission.X, emission.Y, emission.Z) + renderer.Glow, material.Unlit);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         DrawnRenderers++;
     }

@@ -27,6 +27,8 @@ public sealed class InputSystem : EngineSystem
     private readonly List<Func<bool>> _backHandlers = [];
     private float _scrollPending;
     private Vector2 _hover;
+    private HoverChange _hoverPending;
+    private Vector2 _hoverPendingPosition;
 
     // The same default as the cameras' screen, so touches, canvases and projections agree before a host reports one.
     public int Width { get; private set; } = RenderingSystem.DefaultScreenWidth;
@@ -43,11 +45,27 @@ public sealed class InputSystem : EngineSystem
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>Where the pointer is: the first touch when there is one, else the last position any pointer reported.</summary>
-    public Vector2 PointerPosition => _touches.Count > 0 ? _touches[0].Position : _hover;
+    /// <summary>Where the pointer is: the first touch when there is one, else the hovering mouse, else the last position any pointer reported.</summary>
+    public Vector2 PointerPosition => _touches.Count > 0 ? _touches[0].Position : IsHovering ? HoverPosition : _hover;
 
     /// <summary>Wheel notches of this frame; positive rolls away from the player.</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>
+    /// A mouse is over the screen this frame (held or not), at <see cref="HoverPosition"/>. A hover
+    /// is not a touch: it never presses anything. Touch screens and headless taps have none.
+    /// </summary>
+    public bool IsHovering { get; private set; }
+
+    /// <summary>Where the hovering mouse is (pixels, origin bottom-left); meaningful while <see cref="IsHovering"/>.</summary>
+    public Vector2 HoverPosition { get; private set; }
+
+    /// <summary>
+    /// The pointer's look the game asks for this frame: back to <see cref="CursorShape.Default"/> at
+    /// every frame's start, then raised by whatever lies under the hover and takes a click. The host
+    /// shows it after the step.
+    /// </summary>
+    public CursorShape Cursor { get; set; }
 
     protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Input, PhaseOrder.InputState, BeginFrame);
 
@@ -130,6 +148,17 @@ public sealed class InputSystem : EngineSystem
         return fallback;
     }
 
+    /// <summary>The mouse is over the screen at <paramref name="pixels"/> (button held or not); it stays there until told otherwise.</summary>
+    public void PointerHover(Vector2 pixels)
+    {
+        if (!float.IsFinite(pixels.X) || !float.IsFinite(pixels.Y)) return;
+        _hoverPending = HoverChange.Over;
+        _hoverPendingPosition = pixels;
+    }
+
+    /// <summary>The mouse left the screen (or the window lost it): nothing is hovered any more.</summary>
+    public void PointerLeave() => _hoverPending = HoverChange.Left;
+
     public void Scroll(float notches)
     {
         if (float.IsFinite(notches)) _scrollPending += notches;
@@ -150,6 +179,9 @@ public sealed class InputSystem : EngineSystem
     }
 
     // ---- queries ----
+
+    /// <summary>Some key went down since the previous frame.</summary>
+    public bool AnyKeyPressed { get; private set; }
 
     /// <summary>The key went down since the previous frame.</summary>
     public bool KeyPressed(Key key) => IsKnown(key) && _pressed[(int)key];
@@ -207,8 +239,17 @@ public sealed class InputSystem : EngineSystem
 
         ScrollDelta = _scrollPending;
         _scrollPending = 0;
+        Cursor = CursorShape.Default;
+        if (_hoverPending != HoverChange.None)
+        {
+            IsHovering = _hoverPending == HoverChange.Over;
+            if (IsHovering) HoverPosition = _hoverPendingPosition;
+            _hoverPending = HoverChange.None;
+        }
+        AnyKeyPressed = false;
         for (var k = 0; k < KeyCount; k++)
         {
+            AnyKeyPressed |= _pressedPending[k];
             _pressed[k] = _pressedPending[k];
             _released[k] = _releasedPending[k];
             _pressedPending[k] = false;
@@ -282,6 +323,8 @@ public sealed class InputSystem : EngineSystem
     }
 
     private enum PointerKind { Down, Move, Up, Cancel }
+
+    private enum HoverChange { None, Over, Left }
 
     private readonly record struct PointerEvent(PointerKind Kind, int FingerId, Vector2 Position);
 }

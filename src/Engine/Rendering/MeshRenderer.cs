@@ -13,6 +13,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Light added on top of the materials' own emission, for this renderer only (the hovered
+    /// station shows it): the shared materials stay as they are.
+    /// </summary>
+    public System.Numerics.Vector3 Glow { get; set; }
+
     /// <summary>Position in the rendering system's list, −1 while not live.</summary>
     internal int RegistryIndex { get; set; } = -1;
 

@@ -5,8 +5,9 @@ namespace Orvanta.Engine.Services;
 /// <summary>One button of the debug options panel: a public operation of a registered options object.</summary>
 public sealed class DebugOption
 {
-    internal DebugOption(object target, MethodInfo method, string category, string label)
+    internal DebugOption(object target, MethodInfo method, string category, string label, string? confirmation = null)
     {
+        Confirmation = confirmation;
         Target = target;
         Method = method;
         Category = category;
@@ -22,6 +23,9 @@ public sealed class DebugOption
 
     /// <summary>What the button says: the display name if one is given, else the name split into words.</summary>
     public string Label { get; }
+
+    /// <summary>The question the panel asks before running it; null for an option that runs at once.</summary>
+    public string? Confirmation { get; }
 
     public override string ToString() => $"{Category}/{Name}";
 }

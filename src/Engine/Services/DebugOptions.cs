@@ -11,7 +11,9 @@ namespace Orvanta.Engine.Services;
 /// (the class's category, else "Other"). The host draws the panel while <see cref="IsOpen"/>
 /// (F1) and invokes what is clicked; an exception in an option is logged, never thrown.
 /// The options are those of the type the object is registered as, which a trimmed or natively
-/// compiled build keeps for this.
+/// compiled build keeps for this. The panel is a developer's tool: it opens only where the host
+/// made it <see cref="Available"/>, and an option marked <see cref="ConfirmFirstAttribute"/> waits
+/// for a second, deliberate click.
 /// </summary>
 public sealed class DebugOptions : EngineSystem
 {
@@ -21,7 +23,41 @@ public sealed class DebugOptions : EngineSystem
     private readonly List<DebugOption> _options = [];
     private readonly List<string> _categories = [];
 
-    public bool IsOpen { get; set; }
+    private bool _open;
+
+    /// <summary>Whether the panel may open at all; a player's game never shows it.</summary>
+    public bool Available { get; set; }
+
+    /// <summary>The panel is shown; it stays shut while not <see cref="Available"/>, and shutting it drops a pending question.</summary>
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            _open = value && Available;
+            if (!_open) Pending = null;
+        }
+    }
+
+    /// <summary>
+    /// How long a question stands before its answer counts: a double click on an option must not
+    /// answer the question its first click raised (the desktop's double-click time).
+    /// </summary>
+    public const double AnswerDelay = 0.5;
+
+    private DebugOption? _pending;
+    private double _askedAt;
+
+    /// <summary>An option that asked for a confirmation and has not been answered yet.</summary>
+    public DebugOption? Pending
+    {
+        get => _pending;
+        private set
+        {
+            _pending = value;
+            _askedAt = World.Clock.UnscaledTime;
+        }
+    }
 
     /// <summary>Changes whenever options are registered or removed, so the panel lays itself out again.</summary>
     public int Version { get; private set; }
@@ -32,6 +68,30 @@ public sealed class DebugOptions : EngineSystem
     public IReadOnlyList<string> Categories => _categories;
 
     public void Toggle() => IsOpen = !IsOpen;
+
+    /// <summary>
+    /// What a click on an option's button does: runs it, or, for an option that asks first, only
+    /// puts its question up (<see cref="Pending"/>) for <see cref="ConfirmPending"/> or <see cref="CancelPending"/>.
+    /// </summary>
+    public void Request(DebugOption option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        if (option.Confirmation is null) Invoke(option);
+        else Pending = option;
+    }
+
+    /// <summary>
+    /// The answer "yes" to the pending question: runs its option; false when nothing was pending,
+    /// the question came up less than <see cref="AnswerDelay"/> ago, or the option threw.
+    /// </summary>
+    public bool ConfirmPending()
+    {
+        if (Pending is not { } option || World.Clock.UnscaledTime - _askedAt < AnswerDelay) return false;
+        Pending = null;
+        return Invoke(option);
+    }
+
+    public void CancelPending() => Pending = null;
 
     /// <summary>
     /// Adds the operations of <typeparamref name="T"/> that the object offers; registering the same
@@ -52,7 +112,8 @@ public sealed class DebugOptions : EngineSystem
             if (method.GetParameters().Length != 0) continue;
             var category = method.GetCustomAttribute<CategoryAttribute>()?.Category ?? classCategory ?? DefaultCategory;
             var label = method.GetCustomAttribute<DisplayNameAttribute>()?.DisplayName ?? SplitWords(method.Name);
-            Insert(new DebugOption(options, method, category, label));
+            var question = method.GetCustomAttribute<ConfirmFirstAttribute>()?.Question;
+            Insert(new DebugOption(options, method, category, label, question));
         }
         Version++;
     }
@@ -61,6 +122,7 @@ public sealed class DebugOptions : EngineSystem
     {
         if (_registered.RemoveAll(o => ReferenceEquals(o, options)) == 0) return;
         _options.RemoveAll(o => ReferenceEquals(o.Target, options));
+        if (Pending is { } pending && ReferenceEquals(pending.Target, options)) Pending = null;
         _categories.RemoveAll(c => !_options.Exists(o => o.Category == c));
         Version++;
     }

@@ -70,6 +70,17 @@ public sealed class PlayerSettings : EngineSystem
         return rates[0];
     }
 
+    /// <summary>How many levels a station card's button buys: 1, 10, or <see cref="BuyMax"/> (as many as the balance pays for).</summary>
+    public int BuyAmount
+    {
+        get => _buyAmount;
+        set => Change(ref _buyAmount, value is 1 or 10 or BuyMax ? value : 1);
+    }
+
+    public const int BuyMax = 0;
+
+    private int _buyAmount = 1;
+
     /// <summary>The window's last place and size while windowed; null until one was kept.</summary>
     public WindowPlacement? Window { get; private set; }
 
@@ -79,6 +90,23 @@ public sealed class PlayerSettings : EngineSystem
         var scales = UiScales;
         for (var i = 0; i < scales.Length; i++)
             if (scales[i] == _uiScale) return scales[(i + 1) % scales.Length];
+        return scales[0];
+    }
+
+    /// <summary>The next larger UI scale, or the largest when it is already there (Ctrl and +).</summary>
+    public int LargerUiScale()
+    {
+        foreach (var scale in UiScales)
+            if (scale > _uiScale) return scale;
+        return UiScales[^1];
+    }
+
+    /// <summary>The next smaller UI scale, or the smallest when it is already there (Ctrl and −).</summary>
+    public int SmallerUiScale()
+    {
+        var scales = UiScales;
+        for (var i = scales.Length - 1; i >= 0; i--)
+            if (scales[i] < _uiScale) return scales[i];
         return scales[0];
     }
 
@@ -123,6 +151,7 @@ public sealed class PlayerSettings : EngineSystem
             if (TryReadInt(root, "uiScale", out var percent)) UiScale = percent;
             if (TryReadInt(root, "frameRate", out var rate) && rate > 0) FrameRate = rate;
             else if (root.TryGetProperty("frameRate", out var named) && named.ValueKind == JsonValueKind.String && named.ValueEquals("monitor")) FrameRate = MonitorRate;
+            if (TryReadInt(root, "buyAmount", out var buy)) BuyAmount = buy;
             if (root.TryGetProperty("window", out var window) && window.ValueKind == JsonValueKind.Object)
             {
                 var placement = new WindowPlacement(ReadInt(window, "x"), ReadInt(window, "y"), ReadInt(window, "width"), ReadInt(window, "height"));
@@ -156,6 +185,7 @@ public sealed class PlayerSettings : EngineSystem
             json.WriteNumber("uiScale", _uiScale);
             if (_frameRate == MonitorRate) json.WriteString("frameRate", "monitor");
             else json.WriteNumber("frameRate", _frameRate);
+            json.WriteNumber("buyAmount", _buyAmount);
             if (Window is { } w)
             {
                 json.WriteStartObject("window");

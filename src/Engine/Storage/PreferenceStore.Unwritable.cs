@@ -59,7 +59,7 @@ public sealed partial class PreferenceStore
     private List<string> LargestEntries(long excess)
     {
         var sizes = new List<(string Key, long Size)>();
-        foreach (var (key, value) in _values) sizes.Add((key, 6L * (key.Length + (value.Text?.Length ?? 0)) + 40));
+        foreach (var (key, value) in _values) sizes.Add((key, 6L * (key.Length + (value.Text?.Length ?? (value.Chars is null ? 0 : (int)value.Number))) + 40));
         sizes.Sort((a, b) => b.Size.CompareTo(a.Size));
         var dropped = new List<string>();
         foreach (var (key, size) in sizes)

@@ -167,10 +167,11 @@ public sealed partial class PreferenceStore : IDisposable
         return defaultValue;
     }
 
-    // A number stored by SetNumberText gets its text when first read, and keeps it.
+    // A number stored by SetNumberText (or characters by SetChars) gets its text when first read, and keeps it.
     private string KeepText(string key, Value v)
     {
-        var text = v.IsInstant ? InstantOf(v).ToString("o", CultureInfo.InvariantCulture) : v.Number.ToString(CultureInfo.InvariantCulture);
+        var text = v.Chars is { } chars ? new string(chars, 0, (int)v.Number)
+            : v.IsInstant ? InstantOf(v).ToString("o", CultureInfo.InvariantCulture) : v.Number.ToString(CultureInfo.InvariantCulture);
         _values[key] = v with { Text = text };
         return text;
     }
@@ -201,9 +202,25 @@ public sealed partial class PreferenceStore : IDisposable
     {
         if (_values.TryGetValue(key, out var old) && !old.IsInt)
         {
-            if (old.Text is null ? !old.IsInstant && old.Number == value : IsDigitsOf(old.Text, value)) return;
+            if (old.Text is null ? !old.IsInstant && old.Chars is null && old.Number == value : IsDigitsOf(old.Text, value)) return;
         }
         _values[key] = Value.FromNumberText(value);
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> as a text, the same as <c>SetString(key, new string(value))</c>, but
+    /// copies the characters into a buffer the key keeps and makes the text only when it is read: a text
+    /// kept current with every write (the records) then allocates nothing.
+    /// </summary>
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        _values.TryGetValue(key, out var old);
+        if (!old.IsInt && (old.Chars is { } kept ? kept.AsSpan(0, (int)old.Number).SequenceEqual(value) : old.Text is { } text && text.AsSpan().SequenceEqual(value)))
+            return;
+        var buffer = old.Chars is { } reused && reused.Length >= value.Length ? reused : new char[Math.Max(value.Length, 64)];
+        value.CopyTo(buffer);
+        _values[key] = Value.FromChars(buffer, value.Length);
         MarkDirty();
     }
 
@@ -303,10 +320,17 @@ public sealed partial class PreferenceStore : IDisposable
     internal Action<string>? BeforeRename { get; set; }
 
     // A key of the wrong kind reads as its default, as a missing one would; say so once, not at every read.
-    private void ReportWrongKind(string key, string found, string wanted)
+    private void ReportWrongKind(string key, string found, string wanted) =>
+        ReportUnreadable(key, $"holds {found} where {wanted} is expected");
+
+    /// <summary>
+    /// A value whose reader could not make sense of it (<paramref name="what"/> says how) and plays on from
+    /// its default: said once, and the file as it was read is kept aside before the game's own value replaces it.
+    /// </summary>
+    public void ReportUnreadable(string key, string what)
     {
         if (!_reportedWrongKind.Add(key)) return;
-        _log.Warning($"Saved preference '{key}' holds {found} where {wanted} is expected; read as the default.");
+        _log.Warning($"Saved preference '{key}' {what}; read as the default.");
         // The game plays on from the default and soon saves its own value over the one it could not
         // read: the file as it was read is kept first (it still holds that value until then).
         if (!_canWrite || KeptCopy is not null || FilePath is not { } path || !File.Exists(path)) return;
@@ -433,6 +457,7 @@ public sealed partial class PreferenceStore : IDisposable
         writer.WriteStartObject(key);
         if (value.IsInt) writer.WriteNumber("int", value.Int);
         else if (value.Text is not null) writer.WriteString("text", value.Text);
+        else if (value.Chars is { } chars) writer.WriteString("text", chars.AsSpan(0, (int)value.Number));
         else if (value.IsInstant) WriteInstant(writer, InstantOf(value));
         else WriteDigits(writer, value.Number);
         writer.WriteEndObject();
@@ -454,11 +479,13 @@ public sealed partial class PreferenceStore : IDisposable
 
 
     /// <summary>
-    /// A whole number, or a text; a text set as a number holds the number and no text until read, and
-    /// one set as an instant holds its UTC ticks in <c>Number</c> and its offset in minutes in <c>Int</c>.
+    /// A whole number, or a text; a text set as a number holds the number and no text until read, one
+    /// set as an instant holds its UTC ticks in <c>Number</c> and its offset in minutes in <c>Int</c>, and
+    /// one set as characters holds them in <c>Chars</c> with their count in <c>Number</c>.
     /// </summary>
-    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0, bool IsInstant = false)
+    private readonly record struct Value(bool IsInt, int Int, string? Text, long Number = 0, bool IsInstant = false, char[]? Chars = null)
     {
+        public static Value FromChars(char[] chars, int length) => new(false, 0, null, length, false, chars);
         public static Value FromInstant(DateTimeOffset v) => new(false, (int)v.Offset.TotalMinutes, null, v.UtcTicks, true);
         public static Value FromInt(int v) => new(true, v, null);
         public static Value FromText(string v) => new(false, 0, v);

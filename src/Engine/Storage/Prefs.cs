@@ -11,6 +11,8 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetNumberText(string key, long value) => Store.SetNumberText(key, value);
     public static void SetInstantText(string key, DateTimeOffset value) => Store.SetInstantText(key, value);
+    public static void SetChars(string key, ReadOnlySpan<char> value) => Store.SetChars(key, value);
+    public static void ReportUnreadable(string key, string what) => Store.ReportUnreadable(key, what);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

@@ -16,6 +16,17 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Feedback colour of a button or toggle, multiplied with <see cref="Color"/>.</summary>
     public Vector4 Tint { get; internal set; } = Vector4.One;
 
+    /// <summary>How far the graphic is lifted towards white (0 none, 1 white): a button or toggle under the mouse, the price tag of a hovered buy spot.</summary>
+    public float Lift { get; set; }
+
     /// <summary>The colour to draw with, before the opacity of enclosing groups.</summary>
-    public Vector4 DrawColor => Color * Tint;
+    public Vector4 DrawColor
+    {
+        get
+        {
+            var c = Color * Tint;
+            if (Lift <= 0f) return c;
+            return new Vector4(c.X + (1f - c.X) * Lift, c.Y + (1f - c.Y) * Lift, c.Z + (1f - c.Z) * Lift, c.W);
+        }
+    }
 }

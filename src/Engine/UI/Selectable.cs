@@ -29,7 +29,11 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         get => _targetGraphic is { IsDestroyed: false } graphic ? graphic : _targetGraphic = GetComponent<Graphic>();
         set
         {
-            if (_targetGraphic is not null && _targetGraphic != value) _targetGraphic.Tint = Vector4.One;
+            if (_targetGraphic is not null && _targetGraphic != value)
+            {
+                _targetGraphic.Tint = Vector4.One;
+                _targetGraphic.Lift = 0f;
+            }
             _targetGraphic = value;
             ApplyTint();
         }
@@ -44,7 +48,13 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// </summary>
     public Vector4 DisabledTint { get; set; } = Vector4.One;
 
+    /// <summary>How far the target is lifted towards white while the mouse is over it (and it is not pressed).</summary>
+    public float HoverLift { get; set; } = 0.16f;
+
     public bool IsPressed { get; private set; }
+
+    /// <summary>The mouse is over this element and it would take a click.</summary>
+    public bool IsHovered { get; private set; }
 
     /// <summary>Whether a press would act now: enabled, interactable, and no enclosing group forbids it.</summary>
     public bool IsInteractable() =>
@@ -70,9 +80,18 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>What a click does.</summary>
     protected abstract void Press();
 
+    /// <summary>The UI event system's word that the mouse came over this element or left it.</summary>
+    internal void SetHovered(bool hovered)
+    {
+        if (IsHovered == hovered) return;
+        IsHovered = hovered;
+        ApplyTint();
+    }
+
     protected internal override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
         ApplyTint();
     }
 
@@ -80,5 +99,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     {
         if (TargetGraphic is not { } graphic) return;
         graphic.Tint = IsPressed ? PressedTint : _interactable ? Vector4.One : DisabledTint;
+        // Brighter under the mouse, darker while held: the held look wins.
+        graphic.Lift = IsHovered && !IsPressed && _interactable ? HoverLift : 0f;
     }
 }

@@ -34,12 +34,22 @@ public sealed class UIEventSystem : EngineSystem
     private readonly List<WorldKey> _worldOrder = [];
     private PointerEventData? _scrollData;
     private InputSystem _input = null!;
+    private readonly UIHover _hover = new();
 
     /// <summary>How far (pixels) a press must move before it is a drag and no longer a click.</summary>
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>What the host draws; see <see cref="UIDrawList"/>.</summary>
     public UIDrawList DrawList { get; private set; } = null!;
+
+    /// <summary>The topmost element under the hovering mouse (taking clicks or not); null when no mouse hovers over the UI.</summary>
+    public GameObject? HoveredElement => _hover.Element;
+
+    /// <summary>Since when (unscaled seconds) the mouse has rested on <see cref="HoveredElement"/>.</summary>
+    public double HoveredSince => _hover.ElementSince;
+
+    /// <summary>How long a target that slid under a resting mouse refuses a press (a desktop's double-click time).</summary>
+    public static double SettleTime => UIHover.SettleTime;
 
     protected override void Attach(World world)
     {
@@ -219,6 +229,7 @@ public sealed class UIEventSystem : EngineSystem
 
     protected internal override void OnObjectDestroyed(GameObject gameObject)
     {
+        _hover.Forget(gameObject);
         for (var i = 0; i < _pointers.Count; i++)
         {
             var data = _pointers[i];
@@ -235,6 +246,8 @@ public sealed class UIEventSystem : EngineSystem
     {
         if (_canvases.Count == 0) return;
         RefreshLayout();
+        // Before the presses: a target that slid under the mouse this very frame is already known as such.
+        UpdateHover();
         for (var i = 0; i < _input.TouchCount; i++)
         {
             var touch = _input.GetTouch(i);
@@ -249,15 +262,32 @@ public sealed class UIEventSystem : EngineSystem
         if (_input.ScrollDelta != 0f) RouteScroll();
     }
 
+    private void UpdateHover()
+    {
+        var now = World.Clock.UnscaledTime;
+        if (!_input.IsHovering || !TopHit(_input.HoverPosition, out var hit))
+        {
+            _hover.Update(_input, null, null, false, now);
+            return;
+        }
+        var click = FindHandler(hit.GameObject, EventKind.Click);
+        var takes = hit.Interactable && click is not null && (click.GetComponent<Selectable>() is not { } selectable || selectable.IsInteractable());
+        _hover.Update(_input, hit.GameObject, click, takes, now);
+    }
+
     private void Press(Touch touch)
     {
         var data = DataFor(touch.FingerId);
         data.Reset(touch.Position);
         if (!TopHit(touch.Position, out var hit) || !hit.Interactable) return;
         var target = hit.GameObject;
+        var click = FindHandler(target, EventKind.Click);
+        // The second press of a double click on what slid under the mouse since: it still covers
+        // the scene behind, but presses nothing.
+        if (click is not null && _hover.Refuses(click, World.Clock.UnscaledTime)) return;
+        if (click is not null) _hover.Touched(click, World.Clock.UnscaledTime);
         data.PressRaycast = target;
         var down = FindHandler(target, EventKind.Down);
-        var click = FindHandler(target, EventKind.Click);
         data.PointerPress = down ?? click;
         data.ClickTarget = click;
         data.PointerDrag = FindHandler(target, EventKind.Drag);
@@ -294,6 +324,7 @@ public sealed class UIEventSystem : EngineSystem
             && TopHit(touch.Position, out var hit) && hit.Interactable
             && FindHandler(hit.GameObject, EventKind.Click) == data.ClickTarget)
         {
+            _hover.Touched(data.ClickTarget!, World.Clock.UnscaledTime);
             Send(data.ClickTarget!, EventKind.Click, data);
         }
 

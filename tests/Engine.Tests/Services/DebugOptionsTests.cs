@@ -16,7 +16,7 @@ public class DebugOptionsTests
         [Category("Save")]
         public void ClearSave() => Calls.Add("clear");
 
-        [Category("Save"), DisplayName("Wipe everything")]
+        [Category("Save"), DisplayName("Wipe everything"), ConfirmFirst("Wipe it all?")]
         public void WipeAll() => Calls.Add("wipe");
 
         public void Uncategorised() => Calls.Add("other");
@@ -111,5 +111,62 @@ public class DebugOptionsTests
         debug.Unregister(options);
         Assert.Empty(debug.Options);
         Assert.Empty(debug.Categories);
+    }
+
+    private static void Steps(World world, double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += 0.05) world.Step(0.05);
+    }
+
+    [Fact]
+    public void ThePanelOpensOnlyWhereTheHostMadeItAvailable()
+    {
+        var (world, debug, _, _) = Registered();
+        using var _w = world;
+
+        debug.Toggle();
+        Assert.False(debug.IsOpen);
+        debug.IsOpen = true;
+        Assert.False(debug.IsOpen);
+
+        debug.Available = true;
+        debug.Toggle();
+        Assert.True(debug.IsOpen);
+    }
+
+    [Fact]
+    public void AnOptionThatAsksFirstRunsOnlyOnAnAnswerGivenAfterTheQuestionStood()
+    {
+        var (world, debug, options, _) = Registered();
+        using var _w = world;
+        debug.Available = true;
+        debug.IsOpen = true;
+        var wipe = debug.GetOptions("Save")[1];
+        Assert.Equal("Wipe it all?", wipe.Confirmation);
+        Assert.Null(debug.GetOptions("Save")[0].Confirmation);
+
+        debug.Request(debug.GetOptions("Save")[0]);
+        Assert.Equal(["clear"], options.Calls);
+        Assert.Null(debug.Pending);
+
+        debug.Request(wipe);
+        Assert.Same(wipe, debug.Pending);
+        Assert.False(debug.ConfirmPending());
+        Steps(world, 0.45);
+        Assert.False(debug.ConfirmPending());
+        Steps(world, 0.1);
+        Assert.True(debug.ConfirmPending());
+        Assert.Equal(["clear", "wipe"], options.Calls);
+        Assert.Null(debug.Pending);
+        Assert.False(debug.ConfirmPending());
+
+        // Cancelled, or the panel shut: the question is gone and nothing runs.
+        debug.Request(wipe);
+        debug.CancelPending();
+        debug.Request(wipe);
+        debug.IsOpen = false;
+        Steps(world, 1);
+        Assert.False(debug.ConfirmPending());
+        Assert.Equal(["clear", "wipe"], options.Calls);
     }
 }

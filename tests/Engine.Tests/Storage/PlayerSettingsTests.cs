@@ -25,9 +25,10 @@ public sealed class PlayerSettingsTests : IDisposable
             settings.HapticCues = false;
             settings.Fullscreen = true;
             settings.UiScale = 150;
+            settings.BuyAmount = PlayerSettings.BuyMax;
             settings.KeepWindow(new WindowPlacement(-40, 25, 800, 1000));
             // Written with the change, not at the quit: a killed game keeps what was chosen.
-            Assert.Equal(7, settings.WritesDone);
+            Assert.Equal(8, settings.WritesDone);
             Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         }
 
@@ -35,6 +36,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var read = again.World.GetSystem<PlayerSettings>();
         Assert.Equal((false, false, false, false, true, 150), (read.Sound, read.Ambience, read.Music, read.HapticCues, read.Fullscreen, read.UiScale));
         Assert.Equal(new WindowPlacement(-40, 25, 800, 1000), read.Window);
+        Assert.Equal(PlayerSettings.BuyMax, read.BuyAmount);
         Assert.Equal(0, read.WritesDone);
     }
 
@@ -147,6 +149,17 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(kept, settings.FrameRate);
         Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    [Theory]
+    // A station card buys one level, ten, or as many as the balance pays for; anything else read is one.
+    [InlineData("{\"buyAmount\": 10}", 10)]
+    [InlineData("{\"buyAmount\": 0}", PlayerSettings.BuyMax)]
+    [InlineData("{\"buyAmount\": 1}", 1)]
+    [InlineData("{\"buyAmount\": 7}", 1)]
+    [InlineData("{\"buyAmount\": -10}", 1)]
+    [InlineData("{\"buyAmount\": \"max\"}", 1)]
+    [InlineData("{}", 1)]
+    public void TheBuyAmountIsOneTenOrMax(string text, int kept) => Assert.Equal(kept, LoadFrom(text, out _).BuyAmount);
 
     /// <summary>Settings read from a file holding <paramref name="text"/>, with what the reading logged.</summary>
     private PlayerSettings LoadFrom(string text, out CaptureSink capture)

@@ -425,6 +425,41 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void CharactersSavedWithEveryWriteAllocateNothingAndReadBackAsTheirText()
+    {
+        var store = Open();
+        var text = "earned=0".ToCharArray();
+        store.BeforeWrite += () => store.SetChars("RECORDS", text);
+        store.SetChars("RECORDS", "a longer text than any of the later ones");
+        _now += PreferenceStore.WriteDelay;
+        store.Tick();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 200; i++)
+        {
+            text[7] = (char)('0' + i % 10);
+            store.SetInt("MAP", i);
+            _now += PreferenceStore.WriteDelay;
+            store.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("earned=0", store.GetString("RECORDS"));
+
+        // The same characters, set as characters or as a text, are no change; a number is.
+        Assert.True(store.Flush());
+        store.SetChars("RECORDS", "earned=0");
+        store.SetString("RECORDS", "earned=0");
+        Assert.False(store.IsDirty);
+        store.SetNumberText("RECORDS", 8);
+        Assert.True(store.IsDirty);
+        // The last write takes what the characters hold by then.
+        "served=1".CopyTo(text);
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal("served=1", reopened.GetString("RECORDS"));
+    }
+
+    [Fact]
     public void TheFolderEntryOfTheRenameIsSynced() => Assert.True(DurableDirectory.Sync(_folder));
 
     [Fact]

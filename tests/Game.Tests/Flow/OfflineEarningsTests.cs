@@ -80,8 +80,13 @@ public class OfflineEarningsTests
         Assert.Equal(text, Brindlework.Utilities.DurationText.Format(seconds));
     }
 
-    [Fact]
-    public void TheWelcomeBackPopupSaysHowLongThePlayerWasAway()
+    [Theory]
+    // the casino's profit, and its earning a second while away (a tenth of it) in the game's short form
+    [InlineData(30L, "+3 a second while away")]
+    [InlineData(25L, "+3 a second while away")]
+    [InlineData(15_000L, "+1.5K a second while away")]
+    [InlineData(0L, "+0 a second while away")]
+    public void TheWelcomeBackPopupSaysHowLongThePlayerWasAwayAndWhatItEarnedASecond(long profit, string rate)
     {
         var dates = new DateSource();
         dates.Set(Now);
@@ -90,7 +95,7 @@ public class OfflineEarningsTests
             {
                 context.ActivityManager!.GameObject.AddComponent<OfflineProfitCalculator>();
                 var slot = context.Stations[FlowMap.ExtraSlot];
-                slot.CurrentProfit = 30;
+                slot.CurrentProfit = profit;
                 context.ActivityManager.m_IntractablePoints.Add(slot);
             },
             prefs: world =>
@@ -103,6 +108,7 @@ public class OfflineEarningsTests
         var popup = map.World.FindObjectOfType<OfflineEarningUI>(true)!;
         Assert.True(popup.m_Canvas!.GameObject.ActiveInHierarchy);
         Assert.Equal("You were away 2 h 14 min", popup.m_AwayText!.Text);
+        Assert.Equal(rate, popup.m_RateText!.Text);
     }
 
     [Fact]

@@ -70,7 +70,8 @@ public sealed class RealMapPointerTests : IDisposable
 
     private Vector3 Place(string place) => place switch
     {
-        "casino floor" => new Vector3(-3f, 0.04f, 8f),
+        // Far enough up the floor that the chips table's open card does not lie over it.
+        "casino floor" => new Vector3(-3f, 0.04f, 12f),
         "pavement" => new Vector3(3f, 0.02f, _floor.Pavement.Max.Y - 0.2f),
         "park" => new Vector3(_floor.Park.Center.X + 5f, 0f, _floor.Park.Min.Y + 2f),
         "land outside" => new Vector3(_floor.Casino.Min.X - 3f, 0f, 19f),

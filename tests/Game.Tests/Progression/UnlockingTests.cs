@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Storage;
 using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Game.Tests.Progression;
@@ -40,27 +42,57 @@ public class UnlockingTests
         Assert.False(map.Station(FlowMap.OtherStation).GetComponent<MoneyUnlockable>()!.m_IsUnlockable);
     }
 
-    [Fact]
-    public void ABalanceAboveTheThresholdBeforeArmingWaitsForTheNextMoneyEvent()
+    [Theory]
+    // A continued game whose balance is already past the threshold: the buy spot was on show when the
+    // game was left and is there from the first frame, whole, not only after the next payment.
+    [InlineData("5000", true)]
+    [InlineData("501", true)]
+    [InlineData("500", false)]
+    public void ABalancePastTheThresholdWhenTheMapOpensShowsTheSpotFromTheFirstFrame(string saved, bool offered)
     {
-        using var map = FlowMap.Start(step: false);
+        using var map = FlowMap.Start(step: false, prefs: _ =>
+        {
+            Prefs.SetInt("FIRST", 1);
+            Prefs.SetString("MONEY", saved);
+        });
         map.Step();
-        Pay(map, 5000);
-        map.Host.RunFor(1);
-        Assert.False(Offered(map));
-        Pay(map, 1);
-        Assert.True(Offered(map));
+        Assert.Equal(offered, Offered(map));
+        if (offered) Assert.Equal(Vector3.One, map.Station(FlowMap.OtherStation).m_UnlockSpace!.LocalScale);
+        else
+        {
+            Pay(map, 1);
+            Assert.True(Offered(map));
+        }
     }
 
     [Fact]
-    public void ItArmsAFifthOfASecondInEvenWithTheGamePaused()
+    public void AContinuedGameOnTheRealMapShowsEveryBuySpotItsBalancePassesOnItsFirstFrame()
+    {
+        using var map = new Support.MapHost(folder: Support.MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "5000"), ("EQDATA", "2,3"),
+            ("ARANGE", 1), ("LQT", "")));
+        map.Host.Step();
+        var (right, wrong) = map.Run(() =>
+        {
+            var asItShould = new List<string>();
+            var not = new List<string>();
+            foreach (var unlock in map.Host.FindAll<MoneyUnlockable>())
+            {
+                var station = unlock.GetComponentInParent<CasinoInteractionPoint>(true)!;
+                var spot = station.m_UnlockSpace!;
+                var whole = spot.GameObject.ActiveSelf && spot.LocalScale == Vector3.One;
+                (unlock.m_UnlockAmount < 5000 == whole ? asItShould : not).Add($"{station.Name} at {unlock.m_UnlockAmount}, shown {whole}");
+            }
+            return (asItShould, not);
+        });
+        Assert.True(right.Count >= 5, $"only {right.Count} thresholds as they should be");
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void ItListensFromTheFirstFrameEvenWithTheGamePaused()
     {
         using var map = FlowMap.Start();
         map.World.Clock.TimeScale = 0f;
-        map.Step(10);
-        Pay(map, 600);
-        Assert.False(Offered(map));
-        map.Step(3);
         Pay(map, 600);
         Assert.True(Offered(map));
     }

@@ -9,27 +9,29 @@ public class MoneyDisplayTests
     private static string Shown(UiFixture ui) => ui.Find<CurrencyUI>().m_Amount!.Text;
 
     [Fact]
-    public void StartsWithTheFullBalanceThenCountsInTheShortForm()
+    public void StartsInTheShortFormTheCountsKeep()
     {
         using var ui = new UiFixture(money: 12345);
-        Assert.Equal("12345", Shown(ui));
+        Assert.Equal("12.3K", Shown(ui));
         BankManager.AddToBank(1, true);
         ui.StepSeconds(1.1);
         Assert.Equal("12.3K", Shown(ui));
     }
 
     [Theory]
-    // the balance at the start, shown in full (it fits the pill) or in the short form the counts use
-    [InlineData(99_999_999L, true)]
-    [InlineData(-9_999_999L, true)]
-    [InlineData(100_000_000L, false)]
-    [InlineData(4_975_920_123L, false)]
-    [InlineData(1_234_567_890_123L, false)]
-    public void AStartingBalanceTooLongForThePillIsShownInTheShortForm(long money, bool inFull)
+    // A balance that fits the pill in full starts in the short form all the same: a full figure turned
+    // into "993.5K" at the first payment read as a jump of the balance.
+    [InlineData(15L)]
+    [InlineData(999L)]
+    [InlineData(993_522L)]
+    [InlineData(99_999_999L)]
+    [InlineData(-9_999_999L)]
+    [InlineData(4_975_920_123L)]
+    [InlineData(1_234_567_890_123L)]
+    public void AStartingBalanceIsShownInTheShortFormThatFitsThePill(long money)
     {
         using var ui = new UiFixture(money: money);
-        var expected = inFull ? money.ToString(System.Globalization.CultureInfo.CurrentCulture) : Helper.GetRoundUpNumbersAsString(money);
-        Assert.Equal(expected, Shown(ui));
+        Assert.Equal(Helper.GetRoundUpNumbersAsString(money), Shown(ui));
         Assert.True(Shown(ui).Length <= 8, $"\"{Shown(ui)}\" runs out of the money pill");
     }
 
@@ -111,9 +113,10 @@ public class MoneyDisplayTests
     }
 
     [Theory]
-    [InlineData("4583785")]
-    [InlineData("15")]
-    public void AMapStartsShowingTheSavedBalanceWithNoCountUpFromNothing(string saved)
+    [InlineData("4583785", "4.5M")]
+    [InlineData("993522", "993.5K")]
+    [InlineData("15", "15")]
+    public void AMapStartsShowingTheSavedBalanceWithNoCountUpFromNothing(string saved, string shown)
     {
         using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", saved), ("EQDATA", "2,1"), ("CLUP", ""),
             ("ARANGE", 1), ("LQT", "")));
@@ -121,7 +124,7 @@ public class MoneyDisplayTests
         for (var frame = 0; frame < 90; frame++)
         {
             map.Host.Step();
-            Assert.Equal(saved, map.Run(() => display.m_Amount!.Text));
+            Assert.Equal(shown, map.Run(() => display.m_Amount!.Text));
         }
     }
 }

@@ -63,10 +63,11 @@ public sealed class StationCardLegibilityTests : IDisposable
         var station = OpenCard(host, stationId);
         var heights = DrawnTextHeights(host, station);
         var level = station.m_UpgradeUI!.m_LevelText!;
-        Assert.Equal("Level: 14", level.Text);
+        Assert.Equal($"Level 14 / {station.equipmentData.MaxLevel}", level.Text);
         Assert.True(heights.ContainsKey(level), "the level text is not drawn");
         Assert.True(heights[level] >= SmallestText, $"\"{level.Text}\" is {heights[level]:0.0} px tall at {width}x{height}");
-        Assert.True(heights.Count >= 5, $"only {heights.Count} texts of the card are drawn");
+        // Name, level, the bar's note, profit and play time with what the next level changes, the three amounts and the price.
+        Assert.True(heights.Count >= 11, $"only {heights.Count} texts of the card are drawn");
         foreach (var (label, pixels) in heights)
             Assert.True(pixels >= SmallestText, $"\"{label.PlainText}\" is {pixels:0.0} px tall at {width}x{height}");
     }

@@ -27,10 +27,10 @@ public class StationPanelTests
 
     [Theory]
     [InlineData(0, 25, "Unlock", false, 1f, "<sprite=0>100")]
-    [InlineData(1, 25, "Level: 1", true, 0.2f, "<sprite=0>100")]
-    [InlineData(7, 25, "Level: 7", true, 0.4f, "<sprite=0>100")]
-    [InlineData(10, 25, "Level: 10", true, 1f, "<sprite=0>100")]
-    [InlineData(50, 60, "Level: 50", false, 1f, "<sprite=0>100")]
+    [InlineData(1, 25, "Level 1 / 25", true, 0.2f, "<sprite=0>100")]
+    [InlineData(7, 25, "Level 7 / 25", true, 0.4f, "<sprite=0>100")]
+    [InlineData(10, 25, "Level 10 / 25", true, 1f, "<sprite=0>100")]
+    [InlineData(50, 60, "Level 50 / 60", false, 1f, "<sprite=0>100")]
     [InlineData(25, 25, "Max", true, 1f, "Max")]
     [InlineData(50, 50, "Max", false, 1f, "Max")]
     public void LookFollowsTheLevel(int level, int max, string levelText, bool bar, float fill, string cost)

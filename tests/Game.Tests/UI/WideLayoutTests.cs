@@ -139,6 +139,11 @@ public sealed class WideLayoutTests : IDisposable
             TapOn(host, money.m_SettingsButton!);
             host.RunFor(0.5);
             Read(host, "settings", host.Find<SettingsUI>()!.m_Canvas!.Transform, 6);
+            host.Run(RecordsUI.ShowPopUp);
+            host.RunFor(0.5);
+            Read(host, "records", host.Find<RecordsUI>()!.m_Canvas!.Transform, 10);
+            // The balance and the income a second under it.
+            Read(host, "money", money.m_CashPanel!.Transform, 2);
         }
         return all;
     }

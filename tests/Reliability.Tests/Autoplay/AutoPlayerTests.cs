@@ -72,6 +72,25 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void ACardLeftOnMaxIsSetBackToOneLevelAtATime()
+    {
+        using var folder = new Support.TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, Engine.Storage.PlayerSettings.FileName), "{\"buyAmount\": 0}");
+        AutoPlayer? player = null;
+        using var host = HeadlessHost.Start(Maps.GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = folder.Path, Seed = 2, Log = new Log { MinimumLevel = LogLevel.Warning },
+            BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+        });
+        Assert.True(host.RunUntil(() => player!.Purchases >= 12, 1200), $"{player!.Purchases} purchases");
+        var (levels, claims) = host.Run(() => (host.FindAll<CasinoInteractionPoint>().Sum(s => s.CurrentLevel),
+            host.Find<UI.GameUpgradesUI>()!.ClaimedUpgrades.Count));
+        // Each purchase it counts is one level or one upgrade, paid as counted.
+        Assert.Equal(player.Purchases, levels + claims);
+        Assert.Equal(1, host.World.GetSystem<Engine.Storage.PlayerSettings>().BuyAmount);
+    }
+
+    [Fact]
     public void AStationNotYetOfferedIsLeftAlone()
     {
         using var host = Casino(1000, ("Hidden", 100, 10, 5, 1));

@@ -23,12 +23,13 @@ public class BadSavedValueTests
         ["MAP"] = SaveFile.Int(0),
         ["LQT"] = SaveFile.Text(""),
         ["CLUP"] = SaveFile.Text("0"),
+        ["RECORDS"] = SaveFile.Text("earned=500;served=7;played=60;map=60;best=3;cities=0:1800"),
     };
 
     /// <summary>The station the good save holds at level 3 (its "EQDATA"), read from the map once.</summary>
     private static readonly Lazy<(int Id, int Top)> SavedStation = new(FirstStation);
 
-    private static readonly string[] TextKeys = ["MONEY", "EQDATA", "LQT", "CLUP"];
+    private static readonly string[] TextKeys = ["MONEY", "EQDATA", "LQT", "CLUP", "RECORDS"];
     private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP"];
 
     public static TheoryData<string, string> HostileTexts()
@@ -165,6 +166,7 @@ public class BadSavedValueTests
         if (key == "EQDATA") Assert.True(range >= 1, $"{key} = {Short(raw)} narrowed the activity range to {range}");
         else if (key != "ARANGE") Assert.Equal(1, range);
         if (key != "CLUP") Assert.Equal([0], host.Find<UI.GameUpgradesUI>()!.ClaimedUpgrades);
+        if (key != "RECORDS") Assert.True(host.Find<CasinoRecords>()!.Book.Earned >= 500, $"{key} = {Short(raw)} cost the records");
     }
 
     /// <summary>
@@ -190,6 +192,8 @@ public class BadSavedValueTests
             "LQT" when !DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out _)
                        && !DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _)
                        && host.Find<OfflineProfitCalculator>() is not null => "The last quit time",
+            "RECORDS" when !Data.RecordBook.TryParse(text, new Data.RecordBook(), out _) && host.Find<CasinoRecords>() is not null
+                => "records are damaged",
             _ => null,
         };
     }
@@ -202,6 +206,7 @@ public class BadSavedValueTests
         "ARANGE" => host.Find<CustomerNpcManager>() is not null,
         "CLUP" => host.Find<UI.GameUpgradesUI>() is not null,
         "LQT" => host.Find<OfflineProfitCalculator>() is not null,
+        "RECORDS" => host.Find<CasinoRecords>() is not null,
         _ => false,
     };
 

@@ -348,9 +348,11 @@ public sealed class AutoPlayer
                 break;
             case PendingStep.BuyStationLevel when _pendingStation is { } station:
                 var level = station.CurrentLevel;
-                var price = station.equipmentData.UpgradePrice;
+                var balance = BankManager.GetTotalAmount();
+                // It weighs one level at a time, so its card is set to buy one, as a player would set it.
+                if (station.m_UpgradeUI is { BuyAmount: not 1, m_BuyAmountButtons: [var one, ..] } && one.IsInteractable()) one.Click();
                 station.m_UpgradeUI?.m_UpgradeButton?.Click();
-                if (station.CurrentLevel > level) Count(price, isCard: false);
+                if (station.CurrentLevel > level) Count(balance - BankManager.GetTotalAmount(), isCard: false);
                 // Buying the first level closes the panel itself; later levels leave it open for a tap to close.
                 if (station.IsOpen) Schedule(PendingStep.CloseStationPanel, ThinkInterval);
                 break;

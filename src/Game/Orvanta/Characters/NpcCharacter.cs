@@ -189,6 +189,7 @@ public class NpcCharacter : CharacterBase
         _customerState = NpcCustomerStates.PlayingGame;
         MoveToPoint(point.Transform.Position);
         _casinoActivityManager?.OnCustomerArrived(this);
+        CasinoRecords.Served();
     }
 
     private void BeginPlaying()

@@ -37,6 +37,7 @@ public sealed class ProgressionSection
             IconSprite = Sprite.Named(m.Icon),
             TitleText = m.Title,
             SubtitleText = m.Subtitle,
+            TooltipText = m.Tooltip.Length > 0 ? m.Tooltip : m.Subtitle,
             UpgradeCost = m.Cost,
             ActionHash = m.ActionHash,
         })],
@@ -64,6 +65,9 @@ public sealed class ModuleSetting
     [JsonRequired] public string Icon = "";
     [JsonRequired] public string Title = "";
     [JsonRequired] public string Subtitle = "";
+
+    /// <summary>The card's one-line tooltip: what the upgrade does; the subtitle when none is written.</summary>
+    public string Tooltip = "";
     [JsonRequired] public int Cost;
     [JsonRequired] public int ActionHash;
 }

@@ -55,6 +55,61 @@ public sealed class UiContent
     public string GuideBox = "Tap the box to open it";
     public string GuideUpgrades = "Upgrades boost your casino";
 
+    /// <summary>The mouse and the keys: the buttons' tooltips, the note of a new UI scale ({0}: the percent) and the keys listed in the settings.</summary>
+    public string UpgradesTooltip = "Helpers, more guests, faster service";
+    public string RenovateTooltip = "A new city, once every station is maxed";
+    public string SettingsTooltip = "Sound, fullscreen, UI scale and keys";
+    public string UiScaleNote = "UI scale {0}%";
+    public string KeysTitle = "Keys";
+    public string[] KeysList = [];
+    /// <summary>
+    /// The station card: its level of the top level ({0} of {1}); what its five-level bar counts toward
+    /// ({0} levels more to level {1}, or level {0} just reached); the switch's three amounts; and the
+    /// button's price when it buys more than one level ({0} levels for {1}).
+    /// </summary>
+    public string CardLevel = "Level {0} / {1}";
+    public string CardBarToGo = "{0} more to level {1}";
+    public string CardBarReached = "Level {0} reached";
+    public string CardBarTop = "Top level reached";
+    public string CardBuyOne = "×1";
+    public string CardBuyTen = "×10";
+    public string CardBuyMax = "Max";
+    public string CardBuyLevels = "+{0}  {1}";
+
+    /// <summary>The income a second under the balance ({0}), and the seconds its figure is smoothed over.</summary>
+    public string IncomeRate = "+{0}/s";
+    public float IncomeSmoothingSeconds = 10f;
+
+    /// <summary>The welcome-back popup's line of what the casino earned a second while away ({0}).</summary>
+    public string OfflineRate = "+{0} a second while away";
+
+    /// <summary>
+    /// The records: the settings row that opens them, their popup's title and rows, and the cities finished
+    /// ("{0}: {1}" a city's name and the time it took; "and {0} more" after the last one listed).
+    /// </summary>
+    public string RecordsButton = "Records";
+    public string RecordsTitle = "Records";
+    public string RecordsEarned = "Lifetime earnings";
+    public string RecordsServed = "Customers served";
+    public string RecordsPlayed = "Time played";
+    public string RecordsBest = "Best income a second";
+    public string RecordsCities = "Cities finished";
+    public string RecordsCity = "{0}: {1}";
+    public string RecordsNoCity = "None yet";
+    public string RecordsMore = "and {0} more";
+
+    /// <summary>
+    /// What the guide's pointer says after the first game, when the player has done nothing for
+    /// <see cref="HintIdleSeconds"/>: a buy spot, a station's next level, a global upgrade, a helper to
+    /// hire; and at once, a hired helper's box.
+    /// </summary>
+    public string HintBuySpot = "You can build this now";
+    public string HintLevel = "Level up this station";
+    public string HintUpgrade = "An upgrade is ready";
+    public string HintHelper = "Hire a helper in Upgrades";
+    public string HintHelperBox = "Tap to meet your helper";
+    public float HintIdleSeconds = 15f;
+
     public int PopNumberCount = 20;
     public int CoinCount = 12;
     public int CoinSpawnRadius = 60;

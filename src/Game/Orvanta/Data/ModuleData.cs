@@ -8,6 +8,9 @@ public class ModuleData
     public Sprite? IconSprite;
     public string TitleText = "";
     public string SubtitleText = "";
+
+    /// <summary>What the upgrade does, in a line, for the tooltip of its card.</summary>
+    public string TooltipText = "";
     public int UpgradeCost;
     public int ActionHash;
 }

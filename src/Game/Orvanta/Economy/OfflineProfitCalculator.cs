@@ -96,6 +96,7 @@ public class OfflineProfitCalculator : Component
         var amount = Amount(profit, seconds);
         _totalProfit = amount;
         OfflineEarningUI.SetTimeAway(secondsSinceQuit);
+        OfflineEarningUI.SetRate(profit / SecondsPerProfit);
         OfflineEarningUI.ShowPopUp(amount);
         Debug.Log("Total Profit: " + amount.ToString(CultureInfo.InvariantCulture));
         // Without a popup nothing can pay it, and nothing ever could.

@@ -12,6 +12,7 @@ public static class Payout
     {
         BankManager.AddToBank(amount, true);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
+        CasinoRecords.Earned(amount);
         PoolManager.GetPopNumber(position + new Vector3(0, 5, 0), EarningText.Of(amount));
     }
 }

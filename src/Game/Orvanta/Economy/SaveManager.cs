@@ -18,6 +18,7 @@ public static class SaveManager
     private const string LastQuitKey = "LQT";
     private const string ClaimedUpgradesKey = "CLUP";
     private const string GuideKey = "GUIDE";
+    private const string RecordsKey = "RECORDS";
 
     public const string MoneyParseError = "Failed to retrieve long value from SettingsVault.";
 
@@ -58,6 +59,14 @@ public static class SaveManager
     public static void SetGuideProgress(int progress) => Prefs.SetInt(GuideKey, progress);
 
     public static int GetGuideProgress() => Prefs.GetInt(GuideKey);
+
+    /// <summary>The player's records over every casino (see <see cref="Data.RecordBook"/>); kept through a renovation.</summary>
+    public static void SetRecords(ReadOnlySpan<char> records) => Prefs.SetChars(RecordsKey, records);
+
+    public static string GetRecords() => Prefs.GetString(RecordsKey);
+
+    /// <summary>The saved records could not be read: they start again, and the save as it was is kept aside.</summary>
+    public static void ReportDamagedRecords(string why) => Prefs.ReportUnreadable(RecordsKey, $"is damaged ({why})");
 
     /// <summary>Back to a fresh casino for the next map; the map number itself stays.</summary>
     public static void ResetSaveData()

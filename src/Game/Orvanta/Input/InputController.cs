@@ -113,8 +113,7 @@ public class InputController : Component
         var input = World.GetSystem<InputSystem>();
         // A wheel turned over a panel scrolls the panel (or nothing), never the camera behind it.
         var notches = input.ScrollDelta != 0f && !World.GetSystem<UIEventSystem>().IsPointerOverGameObject(-1) ? input.ScrollDelta : 0f;
-        if (input.IsKeyDown(Key.Up)) notches += Time.UnscaledDeltaTime * 8f;
-        if (input.IsKeyDown(Key.Down)) notches -= Time.UnscaledDeltaTime * 8f;
+        if (KeyboardShortcuts.PanKeysFree) notches += KeyNotches(input) * Time.UnscaledDeltaTime * 8f;
         if (notches != 0f) _glide?.Kill();
         _scrollTravel += notches * m_ScrollStep;
         if (_isTouching || MathF.Abs(_scrollTravel) < 1e-4f) return;
@@ -127,6 +126,34 @@ public class InputController : Component
         if (z == m_MovementRange.X || z == m_MovementRange.Y) _scrollTravel = 0f;
         cam.Position = new Vector3(p.X, p.Y, z);
     }
+
+    /// <summary>
+    /// The arrows and W A S D, as wheel notches a second over eight: each moves the view the way it
+    /// points on the screen, as far as the view's one line of travel goes that way (in a view that
+    /// travels up and down the screen, left and right do nothing).
+    /// </summary>
+    private float KeyNotches(InputSystem input)
+    {
+        var x = Held(input, Key.Right, Key.D) - Held(input, Key.Left, Key.A);
+        var y = Held(input, Key.Up, Key.W) - Held(input, Key.Down, Key.S);
+        if (x == 0 && y == 0 || Camera.Main is not { } camera || CameraController.GetCam() is not { } rig) return 0f;
+        // Where on the screen the view goes when the game camera slides towards +z.
+        var ahead = rig.Position + Vector3.Transform(Vector3.UnitZ, rig.Rotation) * 10f;
+        var from = camera.WorldToScreenPoint(ahead);
+        var to = camera.WorldToScreenPoint(ahead + Vector3.UnitZ);
+        var along = new Vector2(to.X - from.X, to.Y - from.Y);
+        if (along.LengthSquared() < 1e-8f) return 0f;
+        along = Vector2.Normalize(along);
+        var amount = Vector2.Dot(new Vector2(x, y), along);
+        if (MathF.Abs(amount) < 0.35f) return 0f;
+        // A positive notch slides the camera towards -z.
+        return -MathF.Sign(amount);
+    }
+
+    private static int Held(InputSystem input, Key arrow, Key letter) => Held(input, arrow) || Held(input, letter) ? 1 : 0;
+
+    // A tap between two frames still counts for the frame it is seen in.
+    private static bool Held(InputSystem input, Key key) => input.IsKeyDown(key) || input.KeyPressed(key);
 
     /// <summary>
     /// Glides the game camera along its range until the world point stands in the middle of the

@@ -110,6 +110,7 @@ public static class ProgressionBuilder
     private static InputController BuildInput(CameraPanSetting camera, FloorRect? ground)
     {
         var input = new GameObject("Input Controller").AddComponent<InputController>();
+        input.GameObject.AddComponent<ClickableHover>();
         input.m_MoveSpeed = camera.MoveSpeed;
         input.m_SpeedMultiplier = camera.SpeedMultiplier;
         input.m_MovementRange = camera.MovementRange;

@@ -27,6 +27,7 @@ public class DebugOptionsContainer : INotifyPropertyChanged
     }
 
     [Category("Save")]
+    [ConfirmFirst("Erase the whole casino save? The next start begins a new game; the settings stay.")]
     public void ClearSave() => Prefs.DeleteAll();
 
     public void OnPropertyChanged(string propertyName) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(propertyName));

@@ -16,7 +16,7 @@ namespace Orvanta;
 /// A station on the casino floor: bought from its panel, delivered as a box, opened with a tap,
 /// then upgraded level by level along its kind's curves.
 /// </summary>
-public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradable, IUnboxable, IUnlockable
+public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradable, IUnboxable, IUnlockable, ILevelOffers
 {
     private static readonly Vector3 PunchAmount = new(0.1f, 0.1f, 0.1f);
 
@@ -87,9 +87,18 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         _isOpen = false;
     }
 
-    public virtual void Upgrade()
+    public virtual void Upgrade() => BuyLevels(1);
+
+    /// <summary>
+    /// Buys <paramref name="wanted"/> levels (0: as many as the balance pays for), each charged at the price
+    /// shown for it as if bought alone; the purchase sounds, shakes and is saved once. One level asked for
+    /// alone is not checked against the balance (its button only works when it can be paid); any other ask
+    /// buys only when the balance covers the sum.
+    /// </summary>
+    public int BuyLevels(int wanted)
     {
-        if (CurrentLevel >= equipmentData.MaxLevel) return;
+        var offer = OfferLevels(wanted, BankManager.GetTotalAmount());
+        if (offer.Levels == 0 || (wanted != 1 && offer.Price > BankManager.GetTotalAmount())) return 0;
         if (CurrentLevel == 0)
         {
             m_UnlockSpace?.GameObject.SetActive(false);
@@ -100,15 +109,55 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         m_UpgradeParticle?.Play();
         VibrationController.PlayHeavyTrigger(false);
         SoundController.Play(CurrentLevel == 0 ? SoundCue.Purchase : SoundCue.LevelUp);
-        BankManager.AddToBank(-equipmentData.UpgradePrice, true);
+        for (var i = 0; i < offer.Levels; i++)
+        {
+            BankManager.AddToBank(-equipmentData.UpgradePrice, true);
+            ApplyLevel(CurrentLevel + 1);
+        }
         SaveManager.SetMoney(BankManager.GetTotalAmount());
-        CurrentLevel += 1;
         _casinoActivityManager?.OnStationUpgrade(m_EquipmentId, CurrentLevel);
-        UpdateData(CurrentLevel);
+        m_UpgradeUI?.SetData(equipmentData);
+        return offer.Levels;
     }
+
+    public LevelOffer OfferLevels(int wanted, long balance)
+    {
+        var level = CurrentLevel;
+        var top = equipmentData.MaxLevel;
+        if (level >= top) return new LevelOffer(0, 0, level, equipmentData.ProfitPrice, equipmentData.Duration);
+        // A station bought now comes in its box, and one still in its box is sold a level at a time: the
+        // levels after it are sold once it is open.
+        var room = level == 0 || !IsUnlocked ? 1 : top - level;
+        var limit = wanted <= 0 ? room : Math.Min(wanted, room);
+        long sum = 0;
+        var levels = 0;
+        var price = equipmentData.UpgradePrice;
+        while (levels < limit)
+        {
+            if (wanted <= 0 && levels > 0 && BankManager.SaturatingAdd(sum, price) > balance) break;
+            sum = BankManager.SaturatingAdd(sum, price);
+            levels++;
+            price = PriceAt(level + levels);
+        }
+        var to = level + levels;
+        return new LevelOffer(levels, sum, to, ProfitAt(to), DurationAt(to));
+    }
+
+    // The values UpdateData gives a station at that level.
+    private long PriceAt(int level) => m_BaseUpgradeData is { } data ? Helper.GetRoundUpNumbers(data.GetCost(level - 1)) : equipmentData.UpgradePrice;
+
+    private long ProfitAt(int level) => m_BaseUpgradeData is { } data ? Helper.GetRoundUpNumbers(data.GetProfit(level)) : equipmentData.ProfitPrice;
+
+    private double DurationAt(int level) => m_BaseUpgradeData is { } data ? (double)data.GetDuration(level) : equipmentData.Duration;
 
     /// <summary>Sets the level and recomputes price, profit and duration from the kind's curves.</summary>
     public void UpdateData(int level)
+    {
+        ApplyLevel(level);
+        m_UpgradeUI?.SetData(equipmentData);
+    }
+
+    private void ApplyLevel(int level)
     {
         CurrentLevel = level;
         if (level >= equipmentData.MaxLevel)
@@ -118,14 +167,13 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         }
         if (m_BaseUpgradeData is not null)
         {
-            equipmentData.UpgradePrice = Helper.GetRoundUpNumbers(m_BaseUpgradeData.GetCost(level - 1));
-            equipmentData.ProfitPrice = Helper.GetRoundUpNumbers(m_BaseUpgradeData.GetProfit(level));
-            equipmentData.Duration = (double)m_BaseUpgradeData.GetDuration(level);
+            equipmentData.UpgradePrice = PriceAt(level);
+            equipmentData.ProfitPrice = ProfitAt(level);
+            equipmentData.Duration = DurationAt(level);
         }
         CurrentProfit = equipmentData.ProfitPrice;
         CurrentDuration = (float)equipmentData.Duration;
         equipmentData.Level = level;
-        m_UpgradeUI?.SetData(equipmentData);
     }
 
     public virtual void UnboxMachine()
@@ -139,13 +187,16 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         IsUnlocked = true;
     }
 
-    public virtual void PopUnlockPanel()
+    public virtual void PopUnlockPanel() => PopUnlockPanel(animate: true);
+
+    /// <summary>Shows the buy spot: popping up from nothing, or at once when it comes back as it was left.</summary>
+    public void PopUnlockPanel(bool animate)
     {
         if (m_UnlockSpace is not null)
         {
             m_UnlockSpace.GameObject.SetActive(true);
-            m_UnlockSpace.LocalScale = Vector3.Zero;
-            m_UnlockSpace.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack, 4f);
+            m_UnlockSpace.LocalScale = animate ? Vector3.Zero : Vector3.One;
+            if (animate) m_UnlockSpace.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack, 4f);
         }
         m_UpgradeUI?.UpgradeIconShow();
         if (m_InteractionCollider is not null) m_InteractionCollider.Enabled = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brindlework.Utilities;
 using Orvanta.Engine.UI;
 using Vantor.UI;
@@ -34,9 +33,6 @@ public class CurrencyUI : UIPanelBase
     // The busiest casino runs about six counts at once; they are made with the display, not mid-play.
     private const int PreparedCounts = 8;
 
-    /// <summary>Characters of a full balance the pill holds at its font size.</summary>
-    private const int LongestFullFigure = 8;
-
     protected override void Awake() => s_instance = this;
 
     private RoundUpCount IdleCount(Label label)
@@ -66,13 +62,9 @@ public class CurrencyUI : UIPanelBase
     {
         _started = true;
         _currentMoney = BankManager.GetTotalAmount();
-        if (m_Amount is not null)
-        {
-            // The full figure while it fits the pill; a longer one would run under the coin and the
-            // settings button, so it starts in the short form every count writes.
-            var full = _currentMoney.ToString(CultureInfo.CurrentCulture);
-            m_Amount.Text = full.Length <= LongestFullFigure ? full : Helper.GetRoundUpNumbersAsString(_currentMoney);
-        }
+        // In the short form every count writes from the first frame on: a full "993522" that turns
+        // into "993.5K" at the first payment reads as a jump of the balance.
+        if (m_Amount is not null) m_Amount.Text = Helper.GetRoundUpNumbersAsString(_currentMoney);
         m_SettingsButton?.OnClick.AddListener(SettingsUI.ShowPopUp);
         if (m_Amount is null) return;
         while (_counts.Count < PreparedCounts) AddCount(m_Amount).Prepare();

@@ -19,6 +19,16 @@ public enum GuideStep
     Box,
     /// <summary>Open the global upgrades once the first one is affordable.</summary>
     Upgrades,
+    /// <summary>After the first game (<see cref="NextStepHints"/>): a buy spot the balance pays for.</summary>
+    NextBuySpot,
+    /// <summary>A station whose next level the balance pays for.</summary>
+    NextLevel,
+    /// <summary>The upgrades button, for a helper the balance pays for.</summary>
+    NextHelper,
+    /// <summary>The upgrades button, for another global upgrade the balance pays for.</summary>
+    NextUpgrade,
+    /// <summary>The box a hired helper waits in.</summary>
+    HelperBox,
 }
 
 /// <summary>
@@ -43,6 +53,9 @@ public class FirstGameGuide : Component
 
     /// <summary>Popup canvases; while any is active the guide is hidden.</summary>
     public List<GameObject> m_Covers = [];
+
+    /// <summary>What the pointer shows once the first game is over.</summary>
+    public NextStepHints? m_Hints;
 
     public GameObject? m_Pointer;
     public RectTransform? m_Arrow;
@@ -134,15 +147,33 @@ public class FirstGameGuide : Component
 
     protected override void LateUpdate()
     {
-        if (_progress == Done) return;
-        var step = _progress == NotStarted ? FirstGameStep(out var target) : UpgradesStep(out target);
-        var inWorld = step is GuideStep.BuySpot or GuideStep.Box;
+        if (_progress == Done && m_Hints is null) return;
+        var step = _progress == NotStarted ? FirstGameStep(out var target)
+            : _progress == UpgradesLeft ? UpgradesStep(out target)
+            : HintStep(out target);
+        var inWorld = step is GuideStep.BuySpot or GuideStep.Box or GuideStep.NextBuySpot or GuideStep.NextLevel or GuideStep.HelperBox;
         var atEdge = inWorld && !OnScreen(target);
         if (step != GuideStep.None && (Covered(target) || (!atEdge && !OnScreen(target)))) step = GuideStep.None;
         Show(step, atEdge);
         if (step == GuideStep.None) return;
         if (atEdge) PlaceAtEdge(target);
         else Place(target, inWorld ? m_WorldGap : m_Gap);
+    }
+
+    /// <summary>The next step the hints chose, where the camera sees it.</summary>
+    private GuideStep HintStep(out Vector2 target)
+    {
+        target = default;
+        TargetStation = null;
+        if (m_Hints is not { Step: not GuideStep.None and var step } hints) return GuideStep.None;
+        TargetStation = hints.TargetStation;
+        if (hints.ButtonTarget is { } button)
+        {
+            target = TopOf(button);
+            return step;
+        }
+        _targetWorld = hints.WorldTarget;
+        return WorldPoint(_targetWorld, out target) ? step : GuideStep.None;
     }
 
     private GuideStep FirstGameStep(out Vector2 target)
@@ -213,8 +244,15 @@ public class FirstGameGuide : Component
     {
         target = default;
         world = default;
-        if (Camera.Main is not { } camera || station.m_InteractionCollider is not { } collider) return false;
+        if (station.m_InteractionCollider is not { } collider) return false;
         world = collider.Bounds.Center;
+        return WorldPoint(world, out target);
+    }
+
+    private static bool WorldPoint(Vector3 world, out Vector2 target)
+    {
+        target = default;
+        if (Camera.Main is not { } camera) return false;
         var screen = camera.WorldToScreenPoint(world);
         // Behind the camera the projection mirrors.
         if (!(screen.Z > 1e-4f) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return false;
@@ -272,7 +310,8 @@ public class FirstGameGuide : Component
         GuideStep.BuyButton => m_BuyButtonText,
         GuideStep.Box => m_BoxText,
         GuideStep.Upgrades => m_UpgradesText,
-        _ => "",
+        GuideStep.None => "",
+        _ => m_Hints?.Text ?? "",
     };
 
     /// <summary>

@@ -20,6 +20,10 @@ public class OfflineEarningUI : UIPanelBase
     /// <summary>Says how long the player was away, from <see cref="m_AwayFormat"/> with the time in "{0}".</summary>
     public Label? m_AwayText;
     public string m_AwayFormat = "You were away {0}";
+
+    /// <summary>What the casino earned a second while away, from <see cref="m_RateFormat"/> with the amount in "{0}".</summary>
+    public Label? m_RateText;
+    public string m_RateFormat = "+{0} a second while away";
     private FlyingObjectManager? _flyingObjectManager;
     private long _totalProfit;
     private bool _collected;
@@ -78,6 +82,15 @@ public class OfflineEarningUI : UIPanelBase
         label.Text = string.Format(CultureInfo.CurrentCulture, popup.m_AwayFormat, AwayText(seconds));
     }
 
+    /// <summary>Fills the popup's line about the earning a second while away, in the game's short form.</summary>
+    public static void SetRate(double perSecond)
+    {
+        var popup = s_instance;
+        if (popup?.m_RateText is not { } label) return;
+        var whole = perSecond >= long.MaxValue ? long.MaxValue : (long)Math.Round(Math.Max(perSecond, 0), MidpointRounding.AwayFromZero);
+        label.Text = string.Format(CultureInfo.CurrentCulture, popup.m_RateFormat, Helper.GetRoundUpNumbersAsString(whole));
+    }
+
     /// <summary>A time away as a player reads it, written as every duration of the game is.</summary>
     public static string AwayText(double seconds) => DurationText.Format(seconds);
 
@@ -118,5 +131,6 @@ public class OfflineEarningUI : UIPanelBase
         _owed = false;
         BankManager.AddToBank(_totalProfit, false);
         SaveManager.SetMoney(BankManager.GetTotalAmount());
+        CasinoRecords.Earned(_totalProfit);
     }
 }

@@ -144,7 +144,9 @@ public class RenovateUI : UIPanelBase
         {
             Tweens.KillAll(false);
             // The map number and the scene after it stop at the largest number rather than wrap negative.
-            SaveManager.SetMap(GameScenes.NextMap(SaveManager.GetMap()));
+            var map = SaveManager.GetMap();
+            CasinoRecords.Instance?.FinishCity(map);
+            SaveManager.SetMap(GameScenes.NextMap(map));
             SaveManager.ResetSaveData();
             Scenes.Load(GameScenes.SceneOfMap(SaveManager.GetMap()));
         }, ignoreTimeScale: true);

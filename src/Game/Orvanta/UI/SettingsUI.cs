@@ -29,6 +29,9 @@ public class SettingsUI : UIPanelBase
     /// <summary>The scrolling list the rows stand in.</summary>
     public ScrollView? m_Rows;
 
+    /// <summary>Keeps the UI scale button under the mouse while the scale it sets changes.</summary>
+    public ScaleButtonKeeper? m_ScaleKeeper;
+
     private PlayerSettings? _settings;
     private int _shownVersion = -1;
 
@@ -95,7 +98,10 @@ public class SettingsUI : UIPanelBase
 
     private void NextUiScale()
     {
+        var before = m_UiScaleButton?.RectTransform.GetScreenRect().Center;
         Settings.UiScale = Settings.NextUiScale();
         ShowSettings();
+        // The popup grows with the new scale; the button is to stay under the mouse for the next click.
+        if (before is { } at) m_ScaleKeeper?.Hold(at);
     }
 }

@@ -45,6 +45,9 @@ public class UpgradeModuleUI : Component
         if (m_SubtitleText is not null) m_SubtitleText.Text = data.SubtitleText;
         if (m_UpgradeCostText is not null) m_UpgradeCostText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.UpgradeCost);
         m_UpgradeCost = data.UpgradeCost;
+        // What it does, for the mouse that rests on the card.
+        var tip = GetComponent<TooltipText>() ?? GameObject.AddComponent<TooltipText>();
+        tip.m_Text = data.TooltipText;
     }
 
     protected override void Start()

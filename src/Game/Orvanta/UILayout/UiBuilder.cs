@@ -46,20 +46,23 @@ public static class UiBuilder
 
         AttachStationPanels(context);
         BuildPool(texts);
-        BuildMoney(root.Transform);
+        var money = BuildMoney(root.Transform);
+        FiguresLayout.AddIncome(money, texts);
         context.BottomUI = BuildBottomBar(root.Transform, context, texts);
         // Over the station cards and the bottom bar, under every popup.
         var guide = BuildGuide(root.Transform, context, texts);
         var settings = BuildSettings(root.Transform, texts);
+        var records = FiguresLayout.BuildRecords(root.Transform, texts);
         var offline = BuildOfflineEarnings(root.Transform, texts);
         var start = BuildStart(root.Transform, context, texts);
-        foreach (var popup in new UIPanelBase?[] { context.BottomUI.m_GameUpgradesUI, context.BottomUI.m_RenovateUI, settings, offline, start })
+        foreach (var popup in new UIPanelBase?[] { context.BottomUI.m_GameUpgradesUI, context.BottomUI.m_RenovateUI, settings, records, offline, start })
             if (popup?.m_Canvas is { } cover) guide.m_Covers.Add(cover.GameObject);
         BuildCashFly(root.Transform);
         // Coins fly over every panel, so their layer is the last child of the canvas.
         var flyLayer = UiKit.Fill("Fly Layer", root.Transform);
         var coins = offline.GetComponent<FlyingObjectManager>()!;
         coins.m_Canvas = flyLayer.Transform;
+        DesktopHints.Build(root.Transform, context, texts);
     }
 
     /// <summary>Every station (the chips table among them) carries its upgrade card over it.</summary>
@@ -71,7 +74,7 @@ public static class UiBuilder
     }
 
     /// <summary>A full-screen panel: an object that keeps the panel's component, and its own canvas that shows and hides.</summary>
-    private static (RectTransform Holder, Canvas Canvas, OpacityGroup Group) ScreenPanel(string name, Transform parent)
+    internal static (RectTransform Holder, Canvas Canvas, OpacityGroup Group) ScreenPanel(string name, Transform parent)
     {
         var holder = UiKit.Fill(name, parent);
         var canvasRect = UiKit.Fill(name + " Canvas", holder.Transform);
@@ -81,9 +84,9 @@ public static class UiBuilder
     }
 
     /// <summary>A dimmed backdrop that takes every tap behind a popup, and the popup's rounded box.</summary>
-    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title) => Popup(canvas, boxSize, title, out _);
+    internal static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title) => Popup(canvas, boxSize, title, out _);
 
-    private static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title, out Image backdrop)
+    internal static RectTransform Popup(Canvas canvas, Vector2 boxSize, string title, out Image backdrop)
     {
         backdrop = UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), UiStyle.Backdrop);
         backdrop.RaycastTarget = true;
@@ -106,7 +109,7 @@ public static class UiBuilder
     /// casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
     /// <paramref name="tall"/> when given.
     /// </summary>
-    private static SideSheet SideSheet(RectTransform holder, Canvas canvas, OpacityGroup group, RectTransform box, Image backdrop,
+    internal static SideSheet SideSheet(RectTransform holder, Canvas canvas, OpacityGroup group, RectTransform box, Image backdrop,
         RectPlacement? tall = null)
     {
         var wide = new RectPlacement(BottomRight, TopRight, new Vector2(1f, 0.5f), new Vector2(-SheetMargin, 0f),
@@ -123,7 +126,7 @@ public static class UiBuilder
     }
 
     /// <summary>A panel that closes an open station card when it opens over it.</summary>
-    private static CoveringPanel Covering(RectTransform holder, Canvas canvas, OpacityGroup group)
+    internal static CoveringPanel Covering(RectTransform holder, Canvas canvas, OpacityGroup group)
     {
         var cover = holder.GameObject.AddComponent<CoveringPanel>();
         cover.m_Canvas = canvas.GameObject;
@@ -131,7 +134,7 @@ public static class UiBuilder
         return cover;
     }
 
-    private static Button CloseButton(RectTransform box)
+    internal static Button CloseButton(RectTransform box)
     {
         var button = UiKit.Button("Close Button", box.Transform, Vector2.Zero, new Vector2(110f, 110f), UiStyle.Red, 55f);
         var corner = Vector2.One;
@@ -158,21 +161,23 @@ public static class UiBuilder
         pool.m_UIPoolSpace = space.Transform;
     }
 
-    private static void BuildMoney(Transform root)
+    private static CurrencyUI BuildMoney(Transform root)
     {
         var (holder, canvas, group) = ScreenPanel("Money", root);
-        var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -50f), new Vector2(520f, 130f));
-        UiKit.Shadow(UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), new Vector2(520f, 130f)), 65f);
+        // Tall enough for the balance and the income a second under it, inside the band the station cards keep clear of.
+        var pill = new Vector2(520f, 160f);
+        var cash = UiKit.Rect("Cash Panel", canvas.Transform, Top, Top, new Vector2(-40f, -40f), pill);
+        UiKit.Shadow(UiKit.Rect("Shadow", cash.Transform, new Vector2(0f, -UiStyle.ShadowDrop), pill), 65f);
         UiKit.Image(UiKit.Fill("Pill", cash.Transform), UiStyle.CardDark, null, 65f);
         UiKit.Icon("Coin", cash.Transform, new Vector2(-195f, 0f), 100f, "coin", UiStyle.White);
-        var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 0f), new Vector2(380f, 110f), "0", 76f, UiStyle.White,
+        var amount = UiKit.Label("Amount", cash.Transform, new Vector2(40f, 24f), new Vector2(380f, 100f), "0", 72f, UiStyle.White,
             Alignment.Center, true);
         // A wide window has lawn beside the casino: the money stands in its top-left corner, clear of the floor.
         ShapePlacement.Add(cash, RectPlacement.At(TopLeft, TopLeft, new Vector2(WideMargin, -WideMargin), cash.SizeDelta));
 
         var settings = UiKit.Button("Settings Button", canvas.Transform, Vector2.Zero, new Vector2(120f, 120f), UiStyle.CardDark, 60f);
-        settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -55f), new Vector2(120f, 120f));
-        ShapePlacement.Add(settings.RectTransform, RectPlacement.At(TopRight, TopRight, new Vector2(-WideMargin, -WideMargin - 5f), new Vector2(120f, 120f)));
+        settings.RectTransform.Place(Top, Top, Top, new Vector2(310f, -60f), new Vector2(120f, 120f));
+        ShapePlacement.Add(settings.RectTransform, RectPlacement.At(TopRight, TopRight, new Vector2(-WideMargin, -WideMargin - 20f), new Vector2(120f, 120f)));
         UiKit.Icon("Gear", settings.Transform, Vector2.Zero, 78f, "gear", UiStyle.White);
 
         var money = holder.GameObject.AddComponent<CurrencyUI>();
@@ -181,6 +186,7 @@ public static class UiBuilder
         money.m_Amount = amount;
         money.m_CashPanel = cash;
         money.m_SettingsButton = settings;
+        return money;
     }
 
     private static BottomUI BuildBottomBar(Transform root, MapContext context, UiContent texts)
@@ -363,6 +369,7 @@ public static class UiBuilder
         guide.m_BuyButtonText = texts.GuideBuyButton;
         guide.m_BoxText = texts.GuideBox;
         guide.m_UpgradesText = texts.GuideUpgrades;
+        HintsLayout.AddHints(guide, texts);
         return guide;
     }
 
@@ -386,6 +393,9 @@ public static class UiBuilder
         settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
         settings.m_UiScaleText = scaleText;
         FrameRateRow.Build(rows, texts);
+        FiguresLayout.AddRecordsRow(rows, texts);
+        DesktopHints.KeysRows(rows, texts);
+        VersionLine.Add(rows);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
@@ -407,7 +417,7 @@ public static class UiBuilder
     private static OfflineEarningUI BuildOfflineEarnings(Transform root, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Offline Earnings", root);
-        var boxSize = new Vector2(860f, 820f);
+        var boxSize = new Vector2(860f, 820f + FiguresLayout.OfflineRateRoom);
         var box = Popup(canvas, boxSize, texts.OfflineTitle);
         UiKit.Label("Body", box.Transform, new Vector2(0f, 195f), new Vector2(boxSize.X - 100f, 80f), texts.OfflineBody, 42f, UiStyle.InkSoft);
         var away = UiKit.Label("Away", box.Transform, new Vector2(0f, 125f), new Vector2(boxSize.X - 100f, 60f), "", 42f, UiStyle.Ink,
@@ -434,6 +444,7 @@ public static class UiBuilder
         popup.m_AwayText = away;
         popup.m_AwayFormat = texts.OfflineAway;
         popup.m_CollectButton = collect;
+        FiguresLayout.AddOfflineRate(popup, box, texts);
         popup.m_FadeOutDuration = 0.3f;
         canvas.GameObject.SetActive(false);
         return popup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
@@ -25,7 +26,7 @@ public static class UiTemplates
     public const float StationIconSetBack = 0.8f;
 
     /// <summary>The card's size in units of the 1080 × 1920 reference screen.</summary>
-    public static readonly Vector2 StationCardSize = new(680f, 500f);
+    public static readonly Vector2 StationCardSize = new(680f, 600f);
 
     /// <summary>A ring over a character's head that pops in and empties over a given time.</summary>
     public static TimerUI RingTimer(Transform parent)
@@ -93,20 +94,29 @@ public static class UiTemplates
         UiKit.Card("Card", root, Vector2.Zero, size, UiStyle.Card, UiStyle.CardRadius);
         var top = size.Y * 0.5f;
 
-        var name = UiKit.Label("Name", root, new Vector2(0f, top - 62f), new Vector2(size.X - 50f, 70f), "", 56f, UiStyle.Ink, Alignment.Center, true);
-        var level = UiKit.Label("Level", root, new Vector2(0f, top - 124f), new Vector2(size.X - 50f, 56f), "", 48f, UiStyle.Ink);
+        var name = UiKit.Label("Name", root, new Vector2(0f, top - 56f), new Vector2(size.X - 50f, 70f), "", 56f, UiStyle.Ink, Alignment.Center, true);
+        var level = UiKit.Label("Level", root, new Vector2(0f, top - 112f), new Vector2(size.X - 50f, 52f), "", 44f, UiStyle.Ink);
 
-        var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 176f), new Vector2(size.X - 100f, 28f));
+        var slider = UiKit.Rect("Progress", root, new Vector2(0f, top - 156f), new Vector2(size.X - 100f, 28f));
         UiKit.Image(slider, UiStyle.Track, null, 14f);
         var fill = UiKit.Image(UiKit.Fill("Fill", slider.Transform), UiStyle.Green, null, 14f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
+        var progress = UiKit.Label("Progress Note", root, new Vector2(0f, top - 194f), new Vector2(size.X - 60f, 48f), "", 40f, UiStyle.InkSoft);
 
-        var profit = UiKit.Label("Profit", root, new Vector2(-size.X * 0.25f + 8f, top - 244f), new Vector2(size.X * 0.5f - 30f, 64f), "", 50f,
-            UiStyle.Ink, Alignment.Center, true);
-        var timerText = UiKit.Label("Duration", root, new Vector2(size.X * 0.25f - 8f, top - 244f), new Vector2(size.X * 0.5f - 30f, 64f), "",
-            50f, UiStyle.Ink, Alignment.Center, true);
+        var half = new Vector2(size.X * 0.5f - 30f, 64f);
+        var left = -size.X * 0.25f + 8f;
+        var right = size.X * 0.25f - 8f;
+        var profit = UiKit.Label("Profit", root, new Vector2(left, top - 252f), half, "", 50f, UiStyle.Ink, Alignment.Center, true);
+        var timerText = UiKit.Label("Duration", root, new Vector2(right, top - 252f), half, "", 50f, UiStyle.Ink, Alignment.Center, true);
         timerText.SetSprites(Sprite.Named("clock"));
+        // What the purchase changes, under today's figures: a gain in green, a loss in red.
+        var nextProfit = UiKit.Label("Next Profit", root, new Vector2(left, top - 306f), half with { Y = 48f }, "", 42f, UiStyle.Green,
+            Alignment.Center, true);
+        var nextTimer = UiKit.Label("Next Duration", root, new Vector2(right, top - 306f), half with { Y = 48f }, "", 42f, UiStyle.Green,
+            Alignment.Center, true);
+        var texts = ContentLibrary.Load<UiContent>(UiContent.Path);
+        var amounts = BuyAmountSwitch(root, new Vector2(0f, top - 374f), texts, out var amountButtons, out var amountLabels);
 
         var button = UiKit.Button("Upgrade Button", root, new Vector2(0f, -size.Y * 0.5f + 84f), new Vector2(size.X - 90f, 120f), UiStyle.Green,
             UiStyle.ButtonRadius);
@@ -139,8 +149,42 @@ public static class UiTemplates
         panel.m_UpgradeIconUI = icon;
         panel.m_ActiveColor = UiStyle.Green;
         panel.m_InactiveColor = UiStyle.Grey;
+        panel.m_ProgressText = progress;
+        panel.m_NextProfitText = nextProfit;
+        panel.m_NextTimerText = nextTimer;
+        panel.m_BuyAmountRow = amounts;
+        panel.m_BuyAmountButtons.AddRange(amountButtons);
+        panel.m_BuyAmountLabels.AddRange(amountLabels);
+        panel.m_GainColor = UiStyle.Green;
+        panel.m_LossColor = UiStyle.Red;
+        panel.m_ChosenColor = UiStyle.Blue;
+        panel.m_ChosenTextColor = UiStyle.White;
+        panel.m_OtherColor = UiStyle.Track;
+        panel.m_OtherTextColor = UiStyle.Ink;
+        panel.m_LevelFormat = texts.CardLevel;
+        panel.m_ToGoFormat = texts.CardBarToGo;
+        panel.m_ReachedFormat = texts.CardBarReached;
+        panel.m_TopText = texts.CardBarTop;
+        panel.m_LevelsFormat = texts.CardBuyLevels;
         canvas.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The card's ×1 / ×10 / Max switch: three small buttons in a row, the chosen one filled.</summary>
+    private static RectTransform BuyAmountSwitch(Transform parent, Vector2 position, UiContent texts, out Button[] buttons, out Label[] labels)
+    {
+        var size = new Vector2(156f, 76f);
+        var row = UiKit.Rect("Buy Amount", parent, position, new Vector2(3f * size.X + 2f * 20f, size.Y));
+        string[] words = [texts.CardBuyOne, texts.CardBuyTen, texts.CardBuyMax];
+        buttons = new Button[words.Length];
+        labels = new Label[words.Length];
+        for (var i = 0; i < words.Length; i++)
+        {
+            var button = UiKit.Button("Buy " + words[i], row.Transform, new Vector2((i - 1) * (size.X + 20f), 0f), size, UiStyle.Track, 24f);
+            labels[i] = UiKit.Label(UiKit.Fill("Label", button.Transform), words[i], 42f, UiStyle.Ink, Alignment.Center, true);
+            buttons[i] = button;
+        }
+        return row;
     }
 
     /// <summary>

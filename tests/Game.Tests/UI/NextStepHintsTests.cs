@@ -1,0 +1,154 @@
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Storage;
+using Orvanta.Game.Tests.Support;
+using Orvanta.Maps;
+using Orvanta.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+/// <summary>
+/// After the first game the guide's pointer shows, to a player who has done nothing for a while, one
+/// useful thing the balance pays for; any action ends it, and it never lies over an open panel.
+/// </summary>
+public sealed class NextStepHintsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-hints-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    /// <summary>The first map continued after its guided game, with these stations and global upgrades, and no guests coming.</summary>
+    private HeadlessHost Start(string levels, string money, string claims = "")
+    {
+        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = _folder, Seed = 3, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(720, 1280, 96f);
+                Prefs.SetInt("FIRST", 1);
+                Prefs.SetInt("GUIDE", FirstGameGuide.Done);
+                Prefs.SetString("EQDATA", levels);
+                Prefs.SetString("MONEY", money);
+                Prefs.SetString("CLUP", claims);
+                Prefs.SetInt("ARANGE", 1);
+            },
+        });
+        host.Step();
+        // Nobody pays meanwhile, so the balance stays as given.
+        host.Run(() => host.Find<CustomerNpcManager>()!.SetSpawningStatus(false));
+        return host;
+    }
+
+    private static FirstGameGuide Guide(HeadlessHost host) => host.Find<FirstGameGuide>()!;
+
+    private const string FirstFour = "1,3,2,5,3,1,4,1";
+
+    public static TheoryData<string, string, string, GuideStep, string> Hints => new()
+    {
+        // a buy spot on show that the balance pays for, the cheapest first
+        { "1,3,2,5", "5000", "", GuideStep.NextBuySpot, "Cherry Spin" },
+        // no spot on show the balance pays for (the next one shows from 480): the helper
+        { FirstFour, "450", "", GuideStep.NextHelper, "" },
+        // the helper hired: another global upgrade
+        { FirstFour + ",5,1", "850", "0", GuideStep.NextUpgrade, "" },
+        // nothing else: the cheapest next level
+        { FirstFour, "300", "", GuideStep.NextLevel, "Cherry Spin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void AfterAWhileWithNothingDoneThePointerShowsOneThingTheBalancePaysFor(string levels, string money, string claims, GuideStep step,
+        string station)
+    {
+        using var host = Start(levels, money, claims);
+        var guide = Guide(host);
+        var hints = host.Find<NextStepHints>()!;
+        Assert.False(host.RunUntil(() => guide.Step != GuideStep.None, hints.m_IdleSeconds - 1), $"{guide.Step} shown before the player was idle");
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, 3), "nothing shown");
+        Assert.Equal(step, guide.Step);
+        Assert.Equal(station, guide.TargetStation?.Name ?? "");
+        Assert.Equal(hints.Text, guide.m_NoteText!.Text);
+        Assert.False(string.IsNullOrEmpty(hints.Text));
+        if (step is GuideStep.NextHelper or GuideStep.NextUpgrade)
+            Assert.Equal(host.Run(() => host.Find<BottomUI>()!.m_UpgradesButton!.RectTransform.GetScreenRect().Center.X), guide.TargetPixels.X, 1f);
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("wheel")]
+    [InlineData("key")]
+    public void AnyActionEndsTheHintUntilThePlayerIsIdleAgain(string act)
+    {
+        using var host = Start("1,3,2,5", "5000");
+        var guide = Guide(host);
+        var hints = host.Find<NextStepHints>()!;
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, hints.m_IdleSeconds + 2));
+        switch (act)
+        {
+            // A tap on the grass beside the casino: it buys nothing and opens nothing.
+            case "tap": host.Tap(new System.Numerics.Vector2(8f, 640f)); break;
+            case "wheel": host.Scroll(1f); host.Step(); break;
+            default: host.Press(Key.Space); host.Step(); host.Release(Key.Space); break;
+        }
+        host.Step();
+        Assert.Equal(GuideStep.None, guide.Step);
+        Assert.False(host.RunUntil(() => guide.Step != GuideStep.None, hints.m_IdleSeconds - 1), "the hint came back at once");
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, 3), "the hint never came back");
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("card")]
+    [InlineData("records")]
+    public void NoHintLiesOverAnOpenPanel(string panel)
+    {
+        using var host = Start("1,3,2,5", "5000");
+        var guide = Guide(host);
+        var hints = host.Find<NextStepHints>()!;
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, hints.m_IdleSeconds + 2));
+        var slot = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 2);
+        host.Run(() =>
+        {
+            if (panel == "settings") SettingsUI.ShowPopUp();
+            else if (panel == "records") RecordsUI.ShowPopUp();
+            else slot.ShowUpgradePanel();
+        });
+        // Gone from the next frame on.
+        host.Step();
+        Assert.False(host.RunUntil(() => guide.Step != GuideStep.None, 5), $"a hint over the open {panel}");
+        host.Run(() =>
+        {
+            if (panel == "settings") host.Find<SettingsUI>()!.Hide();
+            else if (panel == "records") host.Find<RecordsUI>()!.Hide();
+            else slot.CloseUpgradePanel();
+        });
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, 2), $"no hint after the {panel} closed");
+    }
+
+    [Fact]
+    public void AHiredHelpersBoxIsPointedAtAtOnceAndATapOnItOpensIt()
+    {
+        using var host = Start(FirstFour, "450");
+        var guide = Guide(host);
+        host.RunFor(1);
+        Assert.Equal(GuideStep.None, guide.Step);
+        host.Run(() => LevelManager.ApplyUpgrade(101, false));
+        Assert.True(host.RunUntil(() => guide.Step == GuideStep.HelperBox, 1), $"{guide.Step} shown for the new helper");
+        var helper = Assert.Single(LevelManager.Instance!.Helpers);
+        Assert.False(helper.IsUnlocked);
+
+        var bytes = AllocationWindow.Measure(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFor(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }, attempts: 3);
+        Assert.Equal(0, bytes);
+
+        host.Tap(guide.TargetPixels);
+        host.RunFor(0.5);
+        Assert.True(helper.IsUnlocked, "a tap where the pointer points did not open the helper's box");
+        Assert.Equal(GuideStep.None, guide.Step);
+    }
+}
