@@ -122,6 +122,47 @@ public sealed class KeptSettingsTests : IDisposable
         Assert.True(popup.m_FullscreenToggle.IsOn);
     }
 
+    [Fact]
+    public void TheFrameRateButtonStepsThroughTheRatesAndTheNextStartKeepsTheChoice()
+    {
+        var file = Path.Combine(_folder, PlayerSettings.FileName);
+        using (var host = Start())
+        {
+            OpenSettings(host);
+            var row = host.Find<FrameRateSetting>()!;
+            var shown = new List<string> { row.m_Text!.Text };
+            // The list scrolls: the row is brought into view, as a player would, before it is tapped.
+            ShowInList(host, row.m_Button!.GetComponent<RectTransform>()!);
+            for (var i = 0; i < 3; i++)
+            {
+                Tap(host, row.m_Button);
+                shown.Add(row.m_Text.Text);
+            }
+            Assert.Equal(["60", "Monitor", "30", "60"], shown);
+            Tap(host, row.m_Button);
+            Assert.Equal(PlayerSettings.MonitorRate, host.World.GetSystem<PlayerSettings>().FrameRate);
+        }
+        Assert.Contains("\"frameRate\": \"monitor\"", File.ReadAllText(file));
+        using var again = Start();
+        OpenSettings(again);
+        Assert.Equal("Monitor", again.Find<FrameRateSetting>()!.m_Text!.Text);
+    }
+
+    private static void ShowInList(HeadlessHost host, RectTransform element)
+    {
+        host.World.MakeCurrent();
+        var list = element.GameObject.GetComponentInParent<ScrollView>(true)!;
+        var view = list.Viewport!;
+        for (var offset = 0f; offset <= list.MaxOffset + 60f; offset += 60f)
+        {
+            list.ScrollOffset = offset;
+            host.RunFor(0.05);
+            var (shown, rect) = (view.GetScreenRect(), element.GetScreenRect());
+            if (rect.YMin >= shown.YMin && rect.YMax <= shown.YMax) return;
+        }
+        Assert.Fail("the row never scrolled into view");
+    }
+
     public void Dispose()
     {
         try

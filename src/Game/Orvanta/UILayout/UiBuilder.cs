@@ -392,8 +392,8 @@ public static class UiBuilder
         settings.m_FullscreenToggle = rows.AddToggle("Fullscreen", texts.FullscreenLabel);
         settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
         settings.m_UiScaleText = scaleText;
-        FrameRateRow.Build(rows, texts);
         FiguresLayout.AddRecordsRow(rows, texts);
+        FrameRateRow.Build(rows, texts);
         DesktopHints.KeysRows(rows, texts);
         VersionLine.Add(rows);
 
