@@ -132,21 +132,44 @@ public static class FloorBuilder
     /// <summary>A piece of the casino's carpet, tinted by the map number like every other piece.</summary>
     private static void Carpet(Transform parent, string name, FloorRect area, FloorSection floor, Vector3[] tints)
     {
-        var carpet = Models.Ground(name, parent, area.Min, area.Max, 0.04f, 0.2f, Carpet(area, floor));
+        const float Top = 0.04f, Thickness = 0.2f;
+        var light = Models.Rgb(floor.Colors.CarpetLight);
+        var dark = Models.Rgb(floor.Colors.CarpetDark);
+        var mesh = Models.Cached($"carpet {area.Min}-{area.Max} {light} {dark}", b => CarpetSquares(b, area, Top, Thickness, light, dark));
+        var carpet = Models.Renderer(name, parent, mesh, new Material("Carpet", Vector4.One));
         var tint = carpet.GameObject.AddComponent<CasinoPlaneChanger>();
         tint.m_Renderer = carpet;
         foreach (var color in tints) tint.m_Colors.Add(new Vector4(color, 1f));
     }
 
-    /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
-    private static Material Carpet(FloorRect area, FloorSection floor)
+    /// <summary>
+    /// A checked carpet in white and light grey, so the map's tint shows through as two shades: a square of
+    /// its own colour for each tile, from the corner at the least x and z, and its four edges down to the
+    /// slab's foot. Coloured in its vertices, so no pixel of the floor samples a texture.
+    /// </summary>
+    private static void CarpetSquares(MeshBuilder b, FloorRect area, float top, float thickness, Vector4 light, Vector4 dark)
     {
-        var size = area.Size;
-        return new Material("Carpet", Vector4.One)
+        var tile = 1f / CarpetTiles;
+        var faceUp = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var row = 0;
+        for (var z = area.Min.Y; z < area.Max.Y - 1e-4f; z += tile, row++)
         {
-            Texture = ProceduralTextures.Checker("carpet", 64, 64, 32, Models.Rgb(floor.Colors.CarpetLight), Models.Rgb(floor.Colors.CarpetDark)),
-            MainTextureScale = new Vector2(size.X * CarpetTiles / 2f, size.Y * CarpetTiles / 2f),
-        };
+            var depth = MathF.Min(tile, area.Max.Y - z);
+            var column = 0;
+            for (var x = area.Min.X; x < area.Max.X - 1e-4f; x += tile, column++)
+            {
+                var width = MathF.Min(tile, area.Max.X - x);
+                b.Add(PrimitiveType.Quad, new Vector3(x + width / 2f, top, z + depth / 2f), faceUp, new Vector3(width, depth, 1f),
+                    (row + column) % 2 == 0 ? light : dark);
+            }
+        }
+        var size = area.Size;
+        var middle = top - thickness / 2f;
+        // The edges: each faces out of the slab (a quad faces -z before it is turned).
+        b.Add(PrimitiveType.Quad, new Vector3(area.Center.X, middle, area.Min.Y), Quaternion.Identity, new Vector3(size.X, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Center.X, middle, area.Max.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Vector3(size.X, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Min.X, middle, area.Center.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), new Vector3(size.Y, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Max.X, middle, area.Center.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f), new Vector3(size.Y, thickness, 1f), light);
     }
 
     private static void RoadMarkings(Transform parent, FloorRect road, Vector3 color)
