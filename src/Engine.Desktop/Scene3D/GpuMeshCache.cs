@@ -14,9 +14,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<Mesh, Entry> _entries = [];
-    private readonly List<Mesh> _evict = [];
-    private readonly Stack<Entry> _spare = new(64);
+    // Room for a casino's meshes from the start and spare entries for ones met later: uploading a new
+    // mesh (a customer's new look) allocates nothing.
+    private readonly Dictionary<Mesh, Entry> _entries = new(512);
+    private readonly List<Mesh> _evict = new(64);
+    private readonly Stack<Entry> _spare = new(Enumerable.Range(0, 64).Select(_ => new Entry()));
     private int _frame;
 
     private sealed class Entry

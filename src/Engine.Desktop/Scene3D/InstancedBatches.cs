@@ -72,8 +72,15 @@ internal sealed unsafe class InstancedBatches : IDisposable
         }
         """;
 
-    private readonly Dictionary<BatchKey, Batch> _batches = [];
-    private readonly List<Batch> _live = [];
+    // Batches for a busy casino's meshes from the start, and spares for meshes met later (a new look
+    // of a customer): a mesh drawn for the first time takes one without allocating. A batch unused
+    // for a while (its mesh dropped) goes back to the spares, so dropped meshes are not held.
+    private const int ForgetAfterFrames = 600;
+    private readonly Dictionary<BatchKey, Batch> _batches = new(256);
+    private readonly Stack<Batch> _spare = new(Enumerable.Range(0, 64).Select(_ => new Batch()));
+    private readonly List<BatchKey> _stale = new(64);
+    private readonly List<Batch> _live = new(256);
+    private int _frame;
     private readonly LitProgram _plain = LitProgram.Load(textured: false);
     private readonly LitProgram _textured = LitProgram.Load(textured: true);
     private float[] _data = new float[FloatsPerInstance * 256];
@@ -125,8 +132,9 @@ internal sealed unsafe class InstancedBatches : IDisposable
 
     private sealed class Batch
     {
-        public required BatchKey Key;
-        public readonly List<MeshRenderer> Members = [];
+        public BatchKey Key;
+        public readonly List<MeshRenderer> Members = new(32);
+        public int LastUsed;
         public RlMesh Gpu;
         public int First;
 
@@ -140,11 +148,28 @@ internal sealed unsafe class InstancedBatches : IDisposable
 
     public void Begin()
     {
+        if (++_frame % 120 == 0) Forget();
         for (var i = 0; i < _live.Count; i++) _live[i].Members.Clear();
         _live.Clear();
         Draws = 0;
         Instances = 0;
         Triangles = 0;
+    }
+
+    private void Forget()
+    {
+        _stale.Clear();
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsed > ForgetAfterFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            var batch = _batches[key];
+            _batches.Remove(key);
+            batch.Key = default;
+            batch.Gpu = default;
+            _spare.Push(batch);
+        }
+        _stale.Clear();
     }
 
     /// <summary>Adds a renderer to its batch; <paramref name="radius"/> is its bounding radius in the world, which orders the batches.</summary>
@@ -153,9 +178,11 @@ internal sealed unsafe class InstancedBatches : IDisposable
         var key = new BatchKey(renderer.Mesh!, material.Texture);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { Key = key };
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
+            batch.Key = key;
             _batches[key] = batch;
         }
+        batch.LastUsed = _frame;
         if (batch.Members.Count == 0)
         {
             _live.Add(batch);
