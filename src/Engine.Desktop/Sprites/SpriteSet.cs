@@ -186,20 +186,52 @@ internal sealed unsafe class SpriteSet : IDisposable
                 new Vector2(mark.CenterX - size.X / 2, mark.CenterY - size.Y / 2), (int)mark.Size, 0, Paint.FromVector(mark.Color));
             if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         }
+        if (!flat) WithMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (flat)
-        {
-            // Stretched over large areas and never shrunk: one level is all it needs, and it is the cheapest to draw.
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        // Panels, shadows and the white are stretched over large areas and never shrunk: one level is
+        // all they need, and it is the cheapest to draw. Icons are shrunk, and keep their mipmaps.
+        Raylib.SetTextureFilter(texture, flat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// Every smaller level of an RGBA picture, each pixel the mean of the four above it, made here
+    /// rather than by the GL driver: a software renderer makes them by drawing, which compiles a
+    /// shader the first time (tens of milliseconds at the first frame).
+    /// </summary>
+    private static void WithMipmaps(ref Image image)
+    {
+        int w = image.Width, h = image.Height, levels = 1, total = w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, w * h * 4);
+        var from = data;
+        int fw = w, fh = h;
+        for (var level = 1; level < levels; level++)
+        {
+            int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
+            var to = from + fw * fh * 4;
+            for (var y = 0; y < th; y++)
+                for (var x = 0; x < tw; x++)
+                    for (var c = 0; c < 4; c++)
+                    {
+                        int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1), y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
+                        var sum = from[(y0 * fw + x0) * 4 + c] + from[(y0 * fw + x1) * 4 + c] + from[(y1 * fw + x0) * 4 + c] + from[(y1 * fw + x1) * 4 + c];
+                        to[(y * tw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+            from = to;
+            fw = tw;
+            fh = th;
+        }
+        Raylib.UnloadImage(image);
+        image = new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()
