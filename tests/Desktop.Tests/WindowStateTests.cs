@@ -32,7 +32,7 @@ public sealed partial class WindowStateTests
     [KeyboardFact]
     public void BehindAnotherWindowItDrawsAFewFramesAndOutOfSightNoneWhileTheGamePlaysOn()
     {
-        using var game = Process.Start(GameProcess.StartInfo("--fresh", "--window", "480x800", "--frames", "1500", "--mute", "--verbose"))!;
+        using var game = Process.Start(GameProcess.InWindow("--fresh", "--window", "480x800", "--frames", "1500", "--mute", "--verbose"))!;
         var lines = new List<string>();
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (lines) lines.Add(line); };
         game.BeginErrorReadLine();

@@ -133,7 +133,12 @@ internal sealed class TextLayout
                 Advance = size * 1.1f,
                 Glyph = new PlacedGlyph
                 {
-                    Face = -1, Glyph = -1, Sprite = run.SpriteIndex, Color = color, OwnColor = ownColor, Size = size,
+                    Face = -1,
+                    Glyph = -1,
+                    Sprite = run.SpriteIndex,
+                    Color = color,
+                    OwnColor = ownColor,
+                    Size = size,
                     Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
                 },
             });
@@ -171,7 +176,12 @@ internal sealed class TextLayout
                 Advance = advance,
                 Glyph = new PlacedGlyph
                 {
-                    Face = style, Glyph = glyph, Sprite = -1, Color = color, OwnColor = ownColor, Size = size,
+                    Face = style,
+                    Glyph = glyph,
+                    Sprite = -1,
+                    Color = color,
+                    OwnColor = ownColor,
+                    Size = size,
                     Dest = face.Ink(glyph, size),
                 },
             });

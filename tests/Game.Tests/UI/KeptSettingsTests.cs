@@ -176,11 +176,11 @@ public sealed class KeptSettingsTests : IDisposable
             Reveal(host, popup, row.m_Button!);
             for (var i = 0; i < 3; i++)
             {
-                Tap(host, row.m_Button);
+                Tap(host, row.m_Button!);
                 shown.Add(row.m_Text.Text);
             }
             Assert.Equal(["60", "Monitor", "30", "60"], shown);
-            Tap(host, row.m_Button);
+            Tap(host, row.m_Button!);
             Assert.Equal(PlayerSettings.MonitorRate, host.World.GetSystem<PlayerSettings>().FrameRate);
         }
         Assert.Contains("\"frameRate\": \"monitor\"", File.ReadAllText(file));
