@@ -105,8 +105,8 @@ public static class UiBuilder
 
     /// <summary>
     /// Makes a popup a side sheet in a wide window: the box stands at the right edge, as tall as the
-    /// window allows, the backdrop dims the casino beside it only lightly, and the camera frames the
-    /// casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
+    /// window allows, the backdrop dims the casino beside it only lightly (a click there closes the sheet),
+    /// and the camera frames the casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
     /// <paramref name="tall"/> when given.
     /// </summary>
     internal static SideSheet SideSheet(RectTransform holder, Canvas canvas, OpacityGroup group, RectTransform box, Image backdrop,
@@ -122,6 +122,7 @@ public static class UiBuilder
         sheet.m_Backdrop = backdrop;
         sheet.m_TallBackdrop = UiStyle.Backdrop;
         sheet.m_WideBackdrop = UiStyle.Color("SheetBackdrop");
+        backdrop.GameObject.AddComponent<CloseBesideSheet>().m_Sheet = sheet;
         return sheet;
     }
 

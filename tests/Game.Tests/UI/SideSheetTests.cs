@@ -1,0 +1,122 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Storage;
+using Orvanta.Engine.UI;
+using Orvanta.Maps;
+using Orvanta.UI;
+using Vantor.UI;
+
+namespace Orvanta.Game.Tests.UI;
+
+/// <summary>
+/// The side sheets of a wide window on the real first map, opened and closed by taps where the window
+/// shows their buttons, with the casino beside them read from where the camera shows it.
+/// </summary>
+public sealed class SideSheetTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-sheets-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private HeadlessHost Start(int width, int height) =>
+        HeadlessHost.Start(GameScenes.Register, new HostOptions
+        {
+            SaveDirectory = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}")).FullName, Seed = 2,
+            FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            BeforeFirstScene = world =>
+            {
+                world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
+                Prefs.SetInt("FIRST", 1);
+                Prefs.SetString("EQDATA", "2,14,13,14");
+                // Enough that every buy spot shows its price and a card's button would buy.
+                Prefs.SetString("MONEY", "900000");
+            },
+        });
+
+    private static void TapOn(HeadlessHost host, Component element)
+    {
+        host.World.MakeCurrent();
+        host.Tap(element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+    }
+
+    /// <summary>Opens a sheet by a tap on its button, as a player does, once the view has settled on the casino.</summary>
+    private static (UIPanelBase Panel, RectTransform Box) Open(HeadlessHost host, string sheet)
+    {
+        host.RunFor(3);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.5);
+        var money = host.Find<CurrencyUI>()!;
+        (UIPanelBase Panel, RectTransform Box, Component Button) parts = sheet switch
+        {
+            "upgrades" => (bar.m_GameUpgradesUI!, bar.m_GameUpgradesUI!.m_BoxPanel!, bar.m_UpgradesButton!),
+            "renovate" => (bar.m_RenovateUI!, bar.m_RenovateUI!.m_BoxPanel!, bar.m_RenovateButton!),
+            _ => (host.Find<SettingsUI>()!, host.Find<SettingsUI>()!.m_BoxRect!, money.m_SettingsButton!),
+        };
+        TapOn(host, parts.Button);
+        host.RunFor(1);
+        Assert.True(parts.Panel.m_Canvas!.GameObject.ActiveSelf, $"the {sheet} did not open");
+        return (parts.Panel, parts.Box);
+    }
+
+    private static bool AnyCardOpen(HeadlessHost host) => host.Run(() => host.FindAll<CasinoInteractionPoint>().Any(s => s.IsOpen));
+
+    [Theory]
+    [InlineData(1920, 1080, "upgrades")]
+    [InlineData(1366, 768, "renovate")]
+    [InlineData(1280, 720, "settings")]
+    public void AClickOnTheCasinoBesideASheetClosesTheSheetAndOpensNothingBehindIt(int width, int height, string sheet)
+    {
+        using var host = Start(width, height);
+        var (panel, box) = Open(host, sheet);
+        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 13);
+        Assert.True(host.TryScreenPointOf(station.Transform.Position, out var spot), "the station is off the screen");
+        var edge = host.Run(() => box.GetScreenRect()).XMin;
+        Assert.True(spot.X < edge, $"the station at {spot} is under the sheet from x {edge}");
+        var balance = host.Run(BankManager.GetTotalAmount);
+
+        // A hurried double click: the second lands while the sheet fades out.
+        host.Tap(spot);
+        host.RunFor(0.1);
+        host.Tap(spot);
+        host.RunFor(1);
+        Assert.False(panel.m_Canvas!.GameObject.ActiveSelf, $"a click beside the {sheet} left it open");
+        Assert.False(AnyCardOpen(host), "the clicks that closed the sheet also opened the card behind it");
+        Assert.Equal(balance, host.Run(BankManager.GetTotalAmount));
+
+        // The spot was the station: with the sheet gone the same click opens its card.
+        Assert.True(host.TapObject(station.GameObject));
+        host.RunFor(0.5);
+        Assert.True(station.IsOpen, "a click on the station opens no card");
+    }
+
+    [Fact]
+    public void AClickBesideTheRecordsOverTheSettingsClosesOnlyTheRecords()
+    {
+        using var host = Start(1920, 1080);
+        var (settings, _) = Open(host, "settings");
+        host.Run(RecordsUI.ShowPopUp);
+        host.RunFor(0.5);
+        var records = host.Find<RecordsUI>()!;
+        Assert.True(records.m_Canvas!.GameObject.ActiveSelf);
+
+        host.Tap(new Vector2(200f, 540f));
+        host.RunFor(1);
+        Assert.False(records.m_Canvas.GameObject.ActiveSelf, "a click beside the records left them open");
+        Assert.True(settings.m_Canvas!.GameObject.ActiveSelf, "the same click closed the settings under the records too");
+        host.Tap(new Vector2(200f, 540f));
+        host.RunFor(1);
+        Assert.False(settings.m_Canvas.GameObject.ActiveSelf, "a second click beside the settings left them open");
+    }
+}
