@@ -119,4 +119,86 @@ public sealed class SideSheetTests : IDisposable
         host.RunFor(1);
         Assert.False(settings.m_Canvas.GameObject.ActiveSelf, "a second click beside the settings left them open");
     }
+
+    /// <summary>The price tags of buy spots and the stations' own spots on the floor, where the window shows them now.</summary>
+    private static List<(string Name, Rect Rect)> FloorMarks(HeadlessHost host) => host.Run(() =>
+    {
+        var marks = host.FindAll<Canvas>()
+            .Where(c => c.Name == "Price Canvas" && c.GameObject.ActiveInHierarchy)
+            .Select(c => (c.Transform.Parent!.Parent!.Parent!.Name + " price", RectTransform.Of(c.GameObject).GetScreenRect()))
+            .ToList();
+        foreach (var station in host.FindAll<CasinoInteractionPoint>().Where(s => s.GameObject.ActiveInHierarchy))
+            if (host.TryScreenPointOf(station.Transform.Position, out var p)) marks.Add((station.Name, new Rect(p.X, p.Y, 0f, 0f)));
+        return marks;
+    });
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin <= b.XMax && b.XMin <= a.XMax && a.YMin <= b.YMax && b.YMin <= a.YMax;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1366, 768)]
+    [InlineData(1280, 720)]
+    public void WithTheUpgradesListOpenEveryTagAndStationInViewStaysClearOfTheMoneyTheSettingsButtonAndTheSheet(int width, int height)
+    {
+        using var host = Start(width, height);
+        host.RunFor(3);
+        var before = FloorMarks(host);
+        Assert.True(before.Count(m => m.Name.EndsWith(" price", StringComparison.Ordinal)) >= 3, $"{before.Count} marks on the floor");
+        var (_, box) = Open(host, "upgrades");
+        var money = host.Find<CurrencyUI>()!;
+        var covers = host.Run(() => new (string Name, Rect Rect)[]
+        {
+            ("the money", money.m_CashPanel!.GetScreenRect()), ("the settings button", money.m_SettingsButton!.RectTransform.GetScreenRect()),
+            ("the sheet", box.GetScreenRect()),
+        });
+        var after = FloorMarks(host);
+        Assert.Equal(before.Select(m => m.Name).Order(), after.Select(m => m.Name).Order());
+        foreach (var (name, rect) in after)
+        {
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width && rect.YMin >= 0f && rect.YMax <= height, $"{name} {rect} leaves the {width}x{height} window");
+            foreach (var cover in covers)
+                Assert.False(Overlap(rect, cover.Rect), $"{name} {rect} sits under {cover.Name} {cover.Rect} at {width}x{height}");
+        }
+    }
+
+    [Fact]
+    public void TheCasinoGlidesBesideTheSheetAsItOpensAndBackAsItCloses()
+    {
+        using var host = Start(1366, 768);
+        host.RunFor(3);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.5);
+        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 13);
+        Vector2 Seen()
+        {
+            Assert.True(host.TryScreenPointOf(station.Transform.Position, out var p), "the station left the screen");
+            return p;
+        }
+        List<Vector2> Follow(Component button)
+        {
+            var path = new List<Vector2> { Seen() };
+            TapOn(host, button);
+            for (var frame = 0; frame < 60; frame++)
+            {
+                host.Step();
+                path.Add(Seen());
+            }
+            return path;
+        }
+        void AssertGlides(List<Vector2> path, string what)
+        {
+            var travel = Vector2.Distance(path[0], path[^1]);
+            Assert.True(travel > 50f, $"the station moves only {travel:0} px as the list {what}");
+            var steps = path.Zip(path.Skip(1), Vector2.Distance).ToList();
+            Assert.True(steps.Max() < travel * 0.2f, $"the station jumps {steps.Max():0} of its {travel:0} px in one frame as the list {what}");
+            Assert.True(steps.Count(step => step > 0.5f) >= 10, $"the station moves in only {steps.Count(step => step > 0.5f)} frames as the list {what}");
+        }
+
+        var opening = Follow(bar.m_UpgradesButton!);
+        AssertGlides(opening, "opens");
+        var closing = Follow(bar.m_GameUpgradesUI!.m_CloseButton!);
+        AssertGlides(closing, "closes");
+        Assert.True(Vector2.Distance(opening[0], closing[^1]) < 0.5f, $"the station ends at {closing[^1]}, not back at {opening[0]}");
+    }
 }
