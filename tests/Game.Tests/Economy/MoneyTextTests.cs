@@ -1,5 +1,4 @@
 using Brindlework.Utilities;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Economy;
 

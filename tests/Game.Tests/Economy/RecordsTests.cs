@@ -2,8 +2,6 @@ using Brindlework.Utilities;
 using Orvanta.Data;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
-using Orvanta.Game.Tests.Progression;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Economy;
@@ -60,29 +58,23 @@ public class RecordsTests
     [Fact]
     public void EarningsGuestsAndTimeOutlastARestart()
     {
-        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "100"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""));
-        try
+        using var folder = new TempFolder("records");
+        SaveFile.Write(folder, [("FIRST", 1), ("MAP", 0), ("MONEY", "100"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", "")]);
+        RecordBook before;
+        using (var map = new MapHost(new() { SaveFolder = folder }))
         {
-            RecordBook before;
-            using (var map = new MapHost(folder: folder))
-            {
-                map.Host.RunFor(90);
-                before = map.Host.Find<CasinoRecords>()!.Book;
-                Assert.True(before.Earned > 0 && before.Served > 0, $"earned {before.Earned}, served {before.Served} in 90 s");
-                Assert.InRange(before.PlayedSeconds, 89, 91);
-                map.Host.Quit();
-            }
-            using var again = new MapHost(folder: folder);
-            again.Host.Step();
-            var after = again.Host.Find<CasinoRecords>()!.Book;
-            Assert.Equal((before.Earned, before.Served, Math.Floor(before.PlayedSeconds), before.BestIncome),
-                (after.Earned, after.Served, Math.Floor(after.PlayedSeconds), after.BestIncome));
-            Assert.True(before.BestIncome > 0, "no best income a second in 90 s of play");
+            map.Host.RunFor(90);
+            before = map.Host.Find<CasinoRecords>()!.Book;
+            Assert.True(before.Earned > 0 && before.Served > 0, $"earned {before.Earned}, served {before.Served} in 90 s");
+            Assert.InRange(before.PlayedSeconds, 89, 91);
+            map.Host.Quit();
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var again = new MapHost(new() { SaveFolder = folder });
+        again.Host.Step();
+        var after = again.Host.Find<CasinoRecords>()!.Book;
+        Assert.Equal((before.Earned, before.Served, Math.Floor(before.PlayedSeconds), before.BestIncome),
+            (after.Earned, after.Served, Math.Floor(after.PlayedSeconds), after.BestIncome));
+        Assert.True(before.BestIncome > 0, "no best income a second in 90 s of play");
     }
 
     [Theory]
@@ -123,57 +115,46 @@ public class RecordsTests
     [Fact]
     public void ADamagedValueCostsOnlyTheRecordsAndIsKeptAside()
     {
-        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 1), ("MONEY", "4321"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""), ("GUIDE", 2),
-            ("RECORDS", "earned=12a;served=7"));
-        try
+        using var map = new MapHost(new()
         {
-            using var map = new MapHost(folder: folder);
-            map.Host.RunFor(1);
-            var book = map.Host.Find<CasinoRecords>()!.Book;
-            Assert.Equal((0L, 0L, 0), (book.Earned, book.Served, book.Cities.Count));
-            Assert.Contains(map.Errors, e => e.Contains("records are damaged"));
-            // Everything else of the save plays on.
-            Assert.Equal(4321, map.Run(BankManager.GetTotalAmount));
-            Assert.Equal(5, map.Station(2).CurrentLevel);
-            var copy = Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".dropped-*"));
-            Assert.Contains("earned=12a;served=7", File.ReadAllText(copy));
-            map.Run(() => map.Host.World.Prefs.Flush());
-            Assert.True(RecordBook.TryParse(map.Host.World.Prefs.GetString("RECORDS"), new RecordBook(), out _));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+            Save = [("FIRST", 1), ("MAP", 1), ("MONEY", "4321"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""), ("GUIDE", 2), ("RECORDS", "earned=12a;served=7")],
+        });
+        map.Host.RunFor(1);
+        var book = map.Host.Find<CasinoRecords>()!.Book;
+        Assert.Equal((0L, 0L, 0), (book.Earned, book.Served, book.Cities.Count));
+        Assert.Contains(map.Errors, e => e.Contains("records are damaged"));
+        // Everything else of the save plays on.
+        Assert.Equal(4321, map.Run(BankManager.GetTotalAmount));
+        Assert.Equal(5, map.Station(2).CurrentLevel);
+        var copy = Assert.Single(Directory.GetFiles(map.Folder, PreferenceStore.FileName + ".dropped-*"));
+        Assert.Contains("earned=12a;served=7", File.ReadAllText(copy));
+        map.Run(() => map.Host.World.Prefs.Flush());
+        Assert.True(RecordBook.TryParse(map.Host.World.Prefs.GetString("RECORDS"), new RecordBook(), out _));
     }
 
     [Fact]
     public void ThePopupFromTheSettingsShowsEveryRecordAndTheCitiesLatestFirst()
     {
-        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 2), ("MONEY", "100"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""),
-            ("RECORDS", "earned=12345678;served=4521;played=7322;map=10;best=1234;cities=0:1800,1:2460,0:3600,1:61,5:59,1:30"));
-        try
+        using var map = new MapHost(new()
         {
-            using var map = new MapHost(folder: folder);
-            map.Host.RunFor(0.5);
-            map.Run(SettingsUI.ShowPopUp);
-            map.Host.RunFor(0.5);
-            var row = map.Host.FindAll<Engine.UI.Button>().Single(b => b.Name == "Records Button");
-            map.Host.Tap(map.Run(() => row.RectTransform.GetScreenRect().Center));
-            map.Host.RunFor(0.5);
-            var records = map.Host.Find<RecordsUI>()!;
-            Assert.True(records.m_Canvas!.GameObject.ActiveInHierarchy);
-            Assert.Equal("<sprite=0>12.3M", records.m_EarnedText!.Text);
-            Assert.Equal(4521.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), records.m_ServedText!.Text);
-            Assert.Equal("2 h 2 min", records.m_PlayedText!.Text);
-            Assert.Equal("+1.2K/s", records.m_BestText!.Text);
-            var downtown = Orvanta.Maps.MapScene.Title(1);
-            var riverside = Orvanta.Maps.MapScene.Title(2);
-            // Map 5 is the first city again, on its second round.
-            Assert.Equal($"{riverside}: 30 s\nDowntown II: 59 s\n{riverside}: 1 min 1 s\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+            Save = [("FIRST", 1), ("MAP", 2), ("MONEY", "100"), ("EQDATA", "2,5"), ("ARANGE", 1), ("LQT", ""),
+                ("RECORDS", "earned=12345678;served=4521;played=7322;map=10;best=1234;cities=0:1800,1:2460,0:3600,1:61,5:59,1:30")],
+        });
+        map.Host.RunFor(0.5);
+        map.Run(SettingsUI.ShowPopUp);
+        map.Host.RunFor(0.5);
+        var row = map.Host.FindAll<Engine.UI.Button>().Single(b => b.Name == "Records Button");
+        map.Host.Tap(map.Run(() => row.RectTransform.GetScreenRect().Center));
+        map.Host.RunFor(0.5);
+        var records = map.Host.Find<RecordsUI>()!;
+        Assert.True(records.m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.Equal("<sprite=0>12.3M", records.m_EarnedText!.Text);
+        Assert.Equal(4521.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), records.m_ServedText!.Text);
+        Assert.Equal("2 h 2 min", records.m_PlayedText!.Text);
+        Assert.Equal("+1.2K/s", records.m_BestText!.Text);
+        var downtown = Orvanta.Maps.MapScene.Title(1);
+        var riverside = Orvanta.Maps.MapScene.Title(2);
+        // Map 5 is the first city again, on its second round.
+        Assert.Equal($"{riverside}: 30 s\nDowntown II: 59 s\n{riverside}: 1 min 1 s\n{downtown}: 1 h\nand 2 more", records.m_CitiesText!.Text);
     }
 }

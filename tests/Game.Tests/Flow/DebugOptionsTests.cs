@@ -1,4 +1,3 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Services;
 using Orvanta.Maps;
 
@@ -6,12 +5,11 @@ namespace Orvanta.Game.Tests.Flow;
 
 public sealed class DebugOptionsTests : IDisposable
 {
-    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-debug-").FullName;
+    private readonly TempFolder _save = new("debug");
 
-    public void Dispose() => Directory.Delete(_save, recursive: true);
+    public void Dispose() => _save.Dispose();
 
-    private HeadlessHost Start() => HeadlessHost.Start(GameScenes.Register,
-        new HostOptions { SaveDirectory = _save, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true });
+    private MapHost Start() => new(new() { SaveFolder = _save, Seed = 1 });
 
     [Fact]
     public void TheGamesOptionsAreOfferedOnceAndAddMoneyTwiceAddsTwoMillionAndSavesIt()

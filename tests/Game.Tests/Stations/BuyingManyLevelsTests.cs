@@ -4,7 +4,6 @@ using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Stations;
 
@@ -25,8 +24,12 @@ public class BuyingManyLevelsTests
     private static MapHost Start(int level, long balance, int amount)
     {
         var levels = level > 0 ? $"{Slot},{level}" : "";
-        var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", balance.ToString(CultureInfo.InvariantCulture)),
-            ("EQDATA", levels), ("ARANGE", 1), ("LQT", "")), beforeFirstScene: world => world.GetSystem<PlayerSettings>().BuyAmount = amount);
+        var map = new MapHost(new()
+        {
+            Money = balance,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", levels), ("ARANGE", 1), ("LQT", "")],
+            BeforeFirstScene = world => world.GetSystem<PlayerSettings>().BuyAmount = amount,
+        });
         map.Host.Step();
         // No guest pays while the purchases are compared.
         map.Run(() => map.Host.Find<CustomerNpcManager>()!.SetSpawningStatus(false));

@@ -1,6 +1,4 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 using Orvanta.UI;
 
@@ -17,7 +15,7 @@ public class PriceLabelTests
     [InlineData(5)]
     public void EveryBuySpotStationCardAndUpgradeCardReadsAtLeastItsPrice(int scene)
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = scene });
+        using var host = new TestHost(GameScenes.Register, new() { FirstScene = scene });
         host.RunFor(0.5);
         var misread = new List<string>();
         void Check(string what, string text, long price)

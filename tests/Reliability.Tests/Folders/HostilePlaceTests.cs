@@ -1,4 +1,3 @@
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Folders;
 

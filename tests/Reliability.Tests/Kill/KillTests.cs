@@ -4,7 +4,6 @@ using System.Text.Json;
 using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Storage;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Kill;
 

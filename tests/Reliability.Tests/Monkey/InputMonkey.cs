@@ -5,7 +5,6 @@ using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
 using Orvanta.UI;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Monkey;
 
@@ -35,7 +34,7 @@ public sealed class InputMonkey : IDisposable
     private readonly List<Clickable> _clickables = [];
     private readonly List<CasinoInteractionPoint> _stations = [];
     private readonly (int Width, int Height) _screen;
-    private HeadlessHost? _host;
+    private MapHost? _host;
     private InvariantWatch? _watch;
     private ErrorSink _errors = new();
     private int _errorsSeen;
@@ -267,16 +266,16 @@ public sealed class InputMonkey : IDisposable
     {
         _errors = new ErrorSink();
         _errorsSeen = 0;
-        var log = new Log { MinimumLevel = LogLevel.Warning };
-        log.AddSink(_errors);
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        _host = new MapHost(new()
         {
-            SaveDirectory = _folder.Path,
+            SaveFolder = _folder.Path,
             Seed = Seed * 1000 + (int)Restarts,
             Dates = _dates,
-            Log = log,
+            LogLevel = LogLevel.Warning,
+            LogSink = _errors,
             RethrowExceptions = true,
             BeforeFirstScene = world => _watch = new InvariantWatch(world, Violation),
+            FirstScene = GameScenes.BootIndex,
         });
         _host.SetScreen(_screen.Width, _screen.Height);
     }

@@ -1,4 +1,3 @@
-using Orvanta.Reliability.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Orvanta.Reliability.Tests.Monkey;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Monkey;
 
@@ -32,7 +30,7 @@ public static class LateCasino
 
     private static List<(int Id, int Top)> StationsOf(int scene)
     {
-        using var probe = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = scene });
+        using var probe = new TestHost(GameScenes.Register, new() { FirstScene = scene });
         return [.. probe.FindAll<CasinoInteractionPoint>()
             .Where(s => s.m_BaseUpgradeData is not null)
             .Select(s => (s.m_EquipmentId, s.m_BaseUpgradeData!.MaxLevel))];

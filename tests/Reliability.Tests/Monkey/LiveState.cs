@@ -28,7 +28,8 @@ public sealed record LiveState(long Balance, string Levels, string Claims, int A
         // The records count that money as earned once it is paid.
         var records = RecordsSeen.Read() is { } seen ? seen with { Earned = BankManager.SaturatingAdd(seen.Earned, owed) } : (RecordsSeen?)null;
         return new LiveState(BankManager.GetTotalAmount() + owed, string.Join(",", levels), string.Join(",", claims), range,
-            SaveManager.GetFirstTimePlaying() == 0) { BoughtActivities = activities, Records = records };
+            SaveManager.GetFirstTimePlaying() == 0)
+        { BoughtActivities = activities, Records = records };
     }
 
     /// <summary>The records as the save keeps them; a restart, even one that begins a first session again, keeps them all.</summary>
