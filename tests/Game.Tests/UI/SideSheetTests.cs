@@ -1,10 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Engine.Input;
-using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 using Vantor.UI;
 
@@ -14,44 +10,26 @@ namespace Orvanta.Game.Tests.UI;
 /// The side sheets of a wide window on the real first map, opened and closed by taps where the window
 /// shows their buttons, with the casino beside them read from where the camera shows it.
 /// </summary>
-public sealed class SideSheetTests : IDisposable
+public sealed class SideSheetTests
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-sheets-").FullName;
-
-    public void Dispose()
+    private static MapHost Start(int width, int height) => new(new()
     {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+        Seed = 2,
+        Width = width,
+        Height = height,
+        // Enough that every buy spot shows its price and a card's button would buy.
+        Money = 900_000,
+        Save = [("FIRST", 1), ("EQDATA", "2,14,13,14")],
+    });
 
-    private HeadlessHost Start(int width, int height) =>
-        HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}")).FullName, Seed = 2,
-            FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
-            BeforeFirstScene = world =>
-            {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
-                Prefs.SetInt("FIRST", 1);
-                Prefs.SetString("EQDATA", "2,14,13,14");
-                // Enough that every buy spot shows its price and a card's button would buy.
-                Prefs.SetString("MONEY", "900000");
-            },
-        });
-
-    private static void TapOn(HeadlessHost host, Component element)
+    private static void TapOn(MapHost host, Component element)
     {
         host.World.MakeCurrent();
         host.Tap(element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
     }
 
     /// <summary>Opens a sheet by a tap on its button, as a player does, once the view has settled on the casino.</summary>
-    private static (UIPanelBase Panel, RectTransform Box) Open(HeadlessHost host, string sheet)
+    private static (UIPanelBase Panel, RectTransform Box) Open(MapHost host, string sheet)
     {
         host.RunFor(3);
         var bar = host.Find<BottomUI>()!;
@@ -70,7 +48,7 @@ public sealed class SideSheetTests : IDisposable
         return (parts.Panel, parts.Box);
     }
 
-    private static bool AnyCardOpen(HeadlessHost host) => host.Run(() => host.FindAll<CasinoInteractionPoint>().Any(s => s.IsOpen));
+    private static bool AnyCardOpen(MapHost host) => host.Run(() => host.FindAll<CasinoInteractionPoint>().Any(s => s.IsOpen));
 
     [Theory]
     [InlineData(1920, 1080, "upgrades")]
@@ -80,7 +58,7 @@ public sealed class SideSheetTests : IDisposable
     {
         using var host = Start(width, height);
         var (panel, box) = Open(host, sheet);
-        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 13);
+        var station = host.Station(13);
         Assert.True(host.TryScreenPointOf(station.Transform.Position, out var spot), "the station is off the screen");
         var edge = host.Run(() => box.GetScreenRect()).XMin;
         Assert.True(spot.X < edge, $"the station at {spot} is under the sheet from x {edge}");
@@ -121,7 +99,7 @@ public sealed class SideSheetTests : IDisposable
     }
 
     /// <summary>The price tags of buy spots and the stations' own spots on the floor, where the window shows them now.</summary>
-    private static List<(string Name, Rect Rect)> FloorMarks(HeadlessHost host) => host.Run(() =>
+    private static List<(string Name, Rect Rect)> FloorMarks(MapHost host) => host.Run(() =>
     {
         var marks = host.FindAll<Canvas>()
             .Where(c => c.Name == "Price Canvas" && c.GameObject.ActiveInHierarchy)
@@ -169,7 +147,7 @@ public sealed class SideSheetTests : IDisposable
         var bar = host.Find<BottomUI>()!;
         host.Run(bar.EnableButtons);
         host.RunFor(0.5);
-        var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 13);
+        var station = host.Station(13);
         Vector2 Seen()
         {
             Assert.True(host.TryScreenPointOf(station.Transform.Position, out var p), "the station left the screen");
