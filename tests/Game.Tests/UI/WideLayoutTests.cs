@@ -143,6 +143,13 @@ public sealed class WideLayoutTests : IDisposable
     [InlineData(1920, 1080)]
     [InlineData(720, 1280)]
     [InlineData(400, 700)]
+    [InlineData(1900, 400)]
+    [InlineData(640, 360)]
+    [InlineData(2560, 360)]
+    [InlineData(360, 360)]
+    [InlineData(360, 640)]
+    [InlineData(640, 640)]
+    [InlineData(360, 1900)]
     public void NoTextOfACardAPanelAPopupOrTheGuideIsUnderFourteenPixels(int width, int height)
     {
         var small = EveryPanelsTexts(width, height).Where(t => t.Value.Pixels < SmallestText)

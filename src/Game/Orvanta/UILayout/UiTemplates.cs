@@ -85,7 +85,7 @@ public static class UiTemplates
         screenCanvas.RenderMode = RenderMode.ScreenSpace;
         screenCanvas.ReferenceResolution = new Vector2(1080f, 1920f);
         screenCanvas.SortingOrder = StationCardSortingOrder;
-        screen.AddComponent<ScreenFit>();
+        UiKit.FitToScreen(screenCanvas);
 
         var size = StationCardSize;
         var holder = UiKit.Rect("Upgrade Panel", screen.Transform, UiKit.Centre, new Vector2(0.5f, 0f), Vector2.Zero, size);
