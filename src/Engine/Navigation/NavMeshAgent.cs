@@ -10,8 +10,10 @@ namespace Orvanta.Engine.Navigation;
 /// A disabled agent does not move and keeps its state. Agents that <see cref="KeepsApart"/> step
 /// aside from each other while they walk (see there); others walk through everything.
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private const float ArrivalTolerance = 1e-4f;
 
     // Turns smaller than 1e-4 degrees are not worth a write to the transform.
@@ -130,8 +132,6 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corner the agent walks towards.</summary>
     public int NextCornerIndex => _next;
 
-    internal int Slot { get; set; } = -1;
-
     /// <summary>
     /// Walk to <paramref name="target"/>. False (and a log line) for a destination that is not finite or
     /// an agent that is disabled; the current walk then goes on unchanged.
@@ -191,14 +191,14 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<NavigationSystem>();
-        _system.AddAgent(this);
+        _system.Register(this);
         // Whatever moved the object while the agent was off, it starts from where it stands now.
         _wrote = false;
     }
 
     protected internal override void OnDisable()
     {
-        _system?.RemoveAgent(this);
+        _system?.Unregister(this);
         _system = null;
     }
 

@@ -8,8 +8,10 @@ namespace Orvanta.Engine.Rendering;
 /// points are pixels from the bottom-left corner. <see cref="WorldToScreenPoint"/> and
 /// <see cref="ScreenPointToRay"/> undo each other exactly.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     public const string MainCameraTag = "MainCamera";
 
     private float _fieldOfView = 60f;
@@ -158,11 +160,11 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
+    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Register(this);
 
     protected internal override void OnDisable()
     {
-        World.GetSystem<RenderingSystem>().Remove(this);
+        World.GetSystem<RenderingSystem>().Unregister(this);
         // Whatever faces this camera waits for its turns: a camera going away is news to it as well.
         Transform.NotifyRotationWatchers();
     }

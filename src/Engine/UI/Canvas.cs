@@ -13,8 +13,10 @@ namespace Orvanta.Engine.UI;
 /// <see cref="SortingOrder"/>, world-space ones under every screen-space one. A canvas below
 /// another canvas is an ordinary element of the outer one.
 /// </summary>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private static int s_sequence;
     private float _placedScale = -1f;
     private int _placedScreenVersion = -1;

@@ -23,11 +23,11 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class UIEventSystem : EngineSystem
 {
-    private readonly List<Canvas> _canvases = [];
+    private readonly ComponentRegistry<Canvas> _canvases = new(RegistryOrder.Joined);
     private readonly List<Canvas> _sortedRoots = [];
-    private readonly List<VerticalLayoutGroup> _layouts = [];
+    private readonly ComponentRegistry<VerticalLayoutGroup> _layouts = new(RegistryOrder.Joined);
     private readonly List<VerticalLayoutGroup> _layoutOrder = [];
-    private readonly List<ScrollView> _scrollViews = [];
+    private readonly ComponentRegistry<ScrollView> _scrollViews = new(RegistryOrder.Joined);
     private readonly List<PointerEventData> _pointers = [];
     private readonly List<UIDrawItem> _rayItems = [];
     private readonly List<UIHit> _hits = [];
@@ -206,25 +206,11 @@ public sealed class UIEventSystem : EngineSystem
         return depth;
     }
 
-    internal void Register(Canvas canvas)
-    {
-        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
-    }
-
+    internal void Register(Canvas canvas) => _canvases.Add(canvas);
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
-
-    internal void Register(VerticalLayoutGroup group)
-    {
-        if (!_layouts.Contains(group)) _layouts.Add(group);
-    }
-
+    internal void Register(VerticalLayoutGroup group) => _layouts.Add(group);
     internal void Unregister(VerticalLayoutGroup group) => _layouts.Remove(group);
-
-    internal void Register(ScrollView scrollView)
-    {
-        if (!_scrollViews.Contains(scrollView)) _scrollViews.Add(scrollView);
-    }
-
+    internal void Register(ScrollView scrollView) => _scrollViews.Add(scrollView);
     internal void Unregister(ScrollView scrollView) => _scrollViews.Remove(scrollView);
 
     protected internal override void OnObjectDestroyed(GameObject gameObject)

@@ -11,8 +11,10 @@ namespace Orvanta.Engine.UI;
 /// resized, a setting changed), checked once per frame by the UI system, or at once by
 /// <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// </summary>
-public sealed class VerticalLayoutGroup : UIBehaviour
+public sealed class VerticalLayoutGroup : UIBehaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private Padding _padding;
     private float _spacing;
     private Alignment _childAlignment = Alignment.TopLeft;
