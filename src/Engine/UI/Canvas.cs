@@ -157,11 +157,11 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
 
     private static bool IsUsable(float length) => float.IsFinite(length) && length > 0f;
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     /// <summary>A root screen-space canvas follows the screen: its size, scale and place.</summary>

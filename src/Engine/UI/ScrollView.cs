@@ -78,12 +78,12 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public bool IsDragging { get; private set; }
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
         IsDragging = false;
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     public void OnBeginDrag(PointerEventData eventData)

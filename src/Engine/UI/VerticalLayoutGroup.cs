@@ -58,11 +58,11 @@ public sealed class VerticalLayoutGroup : UIBehaviour, IRegistryMember
 
     public void SetDirty() => _built = false;
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     /// <summary>Lays the children out again if anything changed; true when it did.</summary>
