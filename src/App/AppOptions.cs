@@ -6,7 +6,7 @@ namespace Orvanta.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--mute] [--verbose] [--debug]";
+        "usage: orvanta [--headless [--seconds S] [--autoplay [--report FILE]]] [--frames N --screenshot FILE] [--save-dir DIR | --fresh] [--seed N] [--scene N] [--window WxH] [--fixed-step S] [--mute] [--verbose] [--debug] [--version]";
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -20,6 +20,12 @@ public sealed class AppOptions
     public bool Debug { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>In the window: every frame moves the game on by this many seconds, whatever the clock says (repeatable pictures).</summary>
+    public double? FixedStep { get; private set; }
+
+    /// <summary>Print the game's version and quit.</summary>
+    public bool PrintVersion { get; private set; }
 
     /// <summary>With <see cref="Headless"/>: the automatic player plays the game.</summary>
     public bool Autoplay { get; private set; }
@@ -75,6 +81,8 @@ public sealed class AppOptions
                     case "--autoplay": options.Autoplay = true; break;
                     case "--report": options.Report = Next(); break;
                     case "--help" or "-h": options.Help = true; break;
+                    case "--version": options.PrintVersion = true; break;
+                    case "--fixed-step": options.FixedStep = PositiveDouble(Next(), arg) is > 0 and <= 1 and var step ? step : throw new FormatException($"{arg} needs seconds above 0 and at most 1"); break;
                     default: error = $"unknown option '{arg}'"; return null;
                 }
             }

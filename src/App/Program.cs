@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -23,11 +24,33 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-
-        // A game that cannot open its window leaves no trace: no save folder, no lock, no log.
-        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        if (options.PrintVersion)
         {
-            Console.Error.WriteLine($"orvanta: no display: {noDisplay}");
+            Console.WriteLine(GameInfo.VersionLine);
+            return 0;
+        }
+
+        // From here on a failure nothing caught is written down and told, and never ends with 0.
+        using var crashes = CrashReporter.Install(GameInfo.BuildLine);
+        try
+        {
+            var status = Play(options, crashes);
+            return crashes.HasCrashed ? CrashReporter.ExitCode : status;
+        }
+        catch (Exception e)
+        {
+            crashes.Report(e, "game");
+            if (!options.Headless) DesktopHost.ShowMessage(GameInfo.Title, crashes.PlayerMessage, options.Frames, options.Screenshot);
+            return CrashReporter.ExitCode;
+        }
+    }
+
+    private static int Play(AppOptions options, CrashReporter crashes)
+    {
+        // A game that cannot open its window leaves no trace: no save folder, no lock, no log.
+        if (!options.Headless && DesktopHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"orvanta: {noWindow}");
             return 1;
         }
 
@@ -41,18 +64,19 @@ public static class Program
             return AlreadyOpen;
         }
 
-        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log")) : null;
+        using var playerLog = folder.CanWrite ? FileLogSink.TryOpen(Path.Combine(folder.Path!, "player.log"), header: GameInfo.BuildLine) : null;
         var log = new Log();
         // The terminal shows the game's story, not its routine chatter; player.log keeps everything.
         log.AddSink(new TextWriterSink(Console.Error, options.Verbose ? LogLevel.Debug : LogLevel.Info));
         if (playerLog is not null) log.AddSink(playerLog);
+        crashes.UseLog(playerLog, Path.Combine(folder.Path ?? "", "player.log"), options.Verbose);
         if (folder.CanWrite) log.Info($"Save folder: {folder.Path}");
 
         // A terminal closed, a Ctrl+C or a system shutdown quits as closing the window does.
         using var signals = QuitSignals.Listen();
         var status = options.Headless
-            ? RunHeadless(options, folder, log, signals)
-            : RunWindow(options, folder, log, signals);
+            ? RunHeadless(options, folder, log, signals, crashes)
+            : RunWindow(options, folder, log, signals, crashes);
         if (signals.Received is { } signal) log.Info($"Quit on {QuitSignals.NameOf(signal)}.");
         return status;
     }
@@ -60,7 +84,7 @@ public static class Program
     /// <summary>Exit status of a game that found its save folder held by another running game.</summary>
     public const int AlreadyOpen = 3;
 
-    private static int RunWindow(AppOptions options, SaveFolder folder, Log log, QuitSignals signals) =>
+    private static int RunWindow(AppOptions options, SaveFolder folder, Log log, QuitSignals signals, CrashReporter crashes) =>
         DesktopHost.Run(GameScenes.Register, new DesktopOptions
         {
             Title = GameInfo.Title,
@@ -77,10 +101,12 @@ public static class Program
             Muted = options.Mute,
             DebugTools = options.Debug,
             ReportFrameTimes = options.Verbose,
+            FixedStep = options.FixedStep,
             BeforeFirstScene = signals.Attach,
+            Crashes = crashes,
         });
 
-    private static int RunHeadless(AppOptions options, SaveFolder folder, Log log, QuitSignals signals)
+    private static int RunHeadless(AppOptions options, SaveFolder folder, Log log, QuitSignals signals, CrashReporter crashes)
     {
         AutoPlayer? player = null;
         using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
@@ -94,8 +120,18 @@ public static class Program
                 if (options.Autoplay) player = AutoPlayer.Attach(world);
             },
         });
-        if (options.Frames is { } frames) host.RunFrames(frames);
-        else host.RunFor(options.Seconds ?? 5);
+        var frames = options.Frames ?? (int)Math.Round((options.Seconds ?? 5) / HeadlessHost.FrameTime);
+        for (var i = 0; i < frames && !host.World.HasQuit; i++)
+        {
+            host.Step();
+            // Another thread crashed: the quit writes the save before the process ends.
+            if (crashes.Notice.TryTake(out _))
+            {
+                host.Quit();
+                crashes.Notice.Answer();
+                return CrashReporter.ExitCode;
+            }
+        }
         host.Quit();
         log.Info($"Ran {host.Frames} frames ({host.World.Clock.Time:0.00} s of game time) headless.");
         if (player is not null && options.Report is { } report) return WriteReport(report, player, host.Seconds, log);

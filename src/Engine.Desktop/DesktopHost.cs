@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
+using Orvanta.Engine.Hosting;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -35,10 +36,9 @@ public sealed class DesktopHost
     /// </summary>
     public static int Run(Action<World> registerScenes, DesktopOptions options)
     {
-        var noDisplay = DisplayCheck.WhyNoDisplay();
-        if (noDisplay is not null)
+        if (WhyNoWindow() is { } noWindow)
         {
-            Console.Error.WriteLine($"no display: {noDisplay}");
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
 
@@ -59,51 +59,107 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// Null when a window can be opened here, else why not ("no display: …" or "cannot open the window:
+    /// …", with what to install): looked for before raylib is called, as it would crash the process.
+    /// </summary>
+    public static string? WhyNoWindow()
+    {
+        if (WindowLibraries.WhatIsMissing() is { } missing) return $"cannot open the window: {missing}";
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) return $"no display: {noDisplay}";
+        if (DisplayCheck.WhyNoOpenGL() is { } noGl) return $"cannot open the window: {noGl}";
+        return null;
+    }
+
+    /// <summary>
     /// A window that only says <paramref name="message"/>, until it is closed, a key or button is
     /// pressed, ten seconds pass or <paramref name="frames"/> frames are drawn (the last one saved
     /// as <paramref name="screenshot"/>). Nothing of the game runs; without a display it does nothing.
     /// </summary>
     public static void ShowMessage(string title, string message, int? frames = null, string? screenshot = null)
     {
-        if (DisplayCheck.WhyNoDisplay() is not null) return;
+        if (WhyNoWindow() is not null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(560, 240, title);
+        if (!Raylib.IsWindowReady()) return;
+        SetIcon();
         Raylib.SetTargetFPS(0);
-        var lines = WrapForWindow(message, 20, 500);
         var log = new Log();
         log.AddSink(new TextWriterSink(Console.Error, LogLevel.Warning));
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(28, 24, 40, 255));
-            var y = 120 - lines.Count * 14;
-            foreach (var line in lines)
-            {
-                Raylib.DrawText(line, (Raylib.GetScreenWidth() - Raylib.MeasureText(line, 20)) / 2, y, 20, Color.RayWhite);
-                y += 28;
-            }
-            var last = frame >= (frames ?? 300);
-            if (last && screenshot is not null)
-            {
-                Rlgl.DrawRenderBatchActive(); // the text is still in the batch until the frame ends
-                Screenshot.Capture(screenshot, log);
-            }
-            Raylib.EndDrawing();
-            if (last || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
-            Thread.Sleep(33);
-        }
+        MessageLoop(message, TimeSpan.FromSeconds(10), frames, screenshot, log);
         Raylib.CloseWindow();
     }
 
-    private static List<string> WrapForWindow(string text, int size, int width)
+    /// <summary>
+    /// Draws only <paramref name="message"/> in the open window, in the game's own font, until it is
+    /// closed, a key or button is pressed, <paramref name="shownFor"/> passes or <paramref name="frames"/>
+    /// frames are drawn (the last one saved as <paramref name="screenshot"/>).
+    /// </summary>
+    private static void MessageLoop(string message, TimeSpan shownFor, int? frames, string? screenshot, Log log)
+    {
+        const int size = 22;
+        var font = MessageFont(message, size);
+        try
+        {
+            var until = Stopwatch.GetTimestamp() + (long)(shownFor.TotalSeconds * Stopwatch.Frequency);
+            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                var width = Raylib.GetScreenWidth();
+                var lines = WrapForWindow(message, font, size, Math.Max(100, Math.Min(width - 60, 640)));
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(28, 24, 40, 255));
+                var y = Raylib.GetScreenHeight() / 2 - lines.Count * 15;
+                foreach (var line in lines)
+                {
+                    var x = (width - Raylib.MeasureTextEx(font, line, size, 0).X) / 2;
+                    Raylib.DrawTextEx(font, line, new System.Numerics.Vector2(MathF.Round(x), y), size, 0, Color.RayWhite);
+                    y += 30;
+                }
+                var last = frame >= frames || Stopwatch.GetTimestamp() >= until;
+                if (last && screenshot is not null)
+                {
+                    Rlgl.DrawRenderBatchActive(); // the text is still in the batch until the frame ends
+                    Screenshot.Capture(screenshot, log);
+                }
+                Raylib.EndDrawing();
+                if (last || Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+                Thread.Sleep(33);
+            }
+        }
+        finally
+        {
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        }
+    }
+
+    // The coin in the title bar and the task bar; a macOS window takes its icon from the app bundle.
+    private static void SetIcon()
+    {
+        if (!OperatingSystem.IsMacOS()) Sprites.AppIcon.SetOnWindow();
+    }
+
+    // The built-in DejaVu Sans with just the message's letters (a folder name may hold any), else Raylib's own.
+    private static Font MessageFont(string message, int size)
+    {
+        var codepoints = new HashSet<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var rune in message.EnumerateRunes()) codepoints.Add(rune.Value);
+        var bytes = Text.FontSet.ReadEmbedded(Text.FontSet.FaceFiles[0]);
+        if (bytes is null) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, [.. codepoints], codepoints.Count);
+        if (font.Texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static List<string> WrapForWindow(string text, Font font, int size, int width)
     {
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' '))
         {
             var tried = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(tried, size) > width)
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, tried, size, 0).X > width)
             {
                 lines.Add(line);
                 line = word;
@@ -125,6 +181,14 @@ public sealed class DesktopHost
         var window = new WindowKeeper(_world);
         var (width, height) = window.OpeningSize(_options);
         Raylib.InitWindow(width, height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing may touch the window now: raylib would follow a null handle.
+            Console.Error.WriteLine($"cannot open the window: {WindowLibraries.NoWindow}");
+            log.Error($"The window could not be opened: {WindowLibraries.NoWindow}");
+            return 1;
+        }
+        SetIcon();
         window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -142,6 +206,8 @@ public sealed class DesktopHost
         };
         Console.CancelKeyPress += onCancel;
         var status = 0;
+        string? crash = null;
+        var crashes = _options.Crashes;
         FrameRenderer? renderer = null;
         AudioPlayer? audio = null;
         try
@@ -158,6 +224,12 @@ public sealed class DesktopHost
             {
                 bool shouldClose = Raylib.WindowShouldClose();
                 if (shouldClose || _closeAsked || _world.QuitRequested) break;
+                // Another thread crashed: save and tell the player here, in the window that still draws.
+                if (crashes is not null && crashes.Notice.TryTake(out crash))
+                {
+                    status = CrashReporter.ExitCode;
+                    break;
+                }
 
                 var frameStart = FrameStats.Now();
                 var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -190,6 +262,7 @@ public sealed class DesktopHost
                     if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                     drawEnd = FrameStats.Now();
                     Raylib.EndDrawing();
+                    if (frames == 0) ReportFirstFrame(log);
                 }
                 else
                 {
@@ -207,13 +280,29 @@ public sealed class DesktopHost
                 if (last) break;
             }
         }
+        catch (Exception e) when (crashes is not null)
+        {
+            crashes.Report(e, "game");
+            crash = crashes.PlayerMessage;
+            status = CrashReporter.ExitCode;
+        }
         finally
         {
             if (renderer is not null)
                 log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
             Console.CancelKeyPress -= onCancel;
-            window.Keep();
-            _world.Quit();
+            if (crash is null)
+            {
+                window.Keep();
+                _world.Quit();
+            }
+            else
+            {
+                QuitAfterCrash(crashes!);
+                log.Info("The crash is told in the window until a key or a click, or for a minute.");
+                MessageLoop(crash, CrashReporter.ShownFor, null, null, log);
+                crashes!.Notice.Answer();
+            }
             renderer?.Dispose();
             if (audio is not null)
             {
@@ -226,6 +315,30 @@ public sealed class DesktopHost
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
         log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
         return status;
+    }
+
+    // How long a player waits for the window to show the game; the wall clock's time lets a
+    // script that started the process measure the same wait more finely.
+    private static void ReportFirstFrame(Log log)
+    {
+        var now = DateTimeOffset.UtcNow;
+        using var self = Process.GetCurrentProcess();
+        var waited = (now - self.StartTime.ToUniversalTime()).TotalSeconds;
+        log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"First frame shown {waited:0.000} s after the process started (unix time {now.ToUnixTimeMilliseconds() / 1000.0:0.000})."));
+    }
+
+    // The quit steps write the save and the time of the quit; after a crash they may fail in turn.
+    private void QuitAfterCrash(CrashReporter crashes)
+    {
+        try
+        {
+            _world.Quit();
+        }
+        catch (Exception e)
+        {
+            crashes.Report(e, "game (while saving after the crash)");
+        }
     }
 
     /// <summary>Follows the frame rate the game asks for; zero or less means the usual 60.</summary>

@@ -1,3 +1,5 @@
+using Orvanta.Engine.Hosting;
+
 namespace Orvanta.Engine.Desktop;
 
 /// <summary>How the desktop host opens its window and starts its world.</summary>
@@ -45,6 +47,12 @@ public sealed class DesktopOptions
     /// picture taken after a number of frames shows the same moment on a busy machine as on an idle one.
     /// </summary>
     public double? FixedStep { get; init; }
+
+    /// <summary>
+    /// When set, an exception that escapes the frame, and a crash on another thread, are reported
+    /// there, the save is written and the message is shown in the window; the run returns its exit code.
+    /// </summary>
+    public CrashReporter? Crashes { get; init; }
 
     /// <summary>Runs after the scenes are registered and before the first one loads.</summary>
     public Action<World>? BeforeFirstScene { get; init; }

@@ -29,6 +29,71 @@ public static class DisplayCheck
         return null;
     }
 
+    /// <summary>
+    /// Null when the X display offers OpenGL (its GLX extension) and a GL driver for it is installed,
+    /// else why not: the window library crashes the process when it finds either missing, so ask first.
+    /// Elsewhere than X11, and when the display cannot be asked, null: the window itself tells.
+    /// </summary>
+    /// <param name="environment">Reads a variable of the environment (tests pass their own).</param>
+    /// <param name="canLoad">Whether a system library loads (tests pass their own).</param>
+    /// <param name="hasGlx">Whether the X server has GLX, null when it cannot be asked (tests pass their own).</param>
+    public static string? WhyNoOpenGL(Func<string, string?>? environment = null, Func<string, bool>? canLoad = null,
+        Func<string, bool?>? hasGlx = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = (environment ?? Environment.GetEnvironmentVariable)("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return null;
+        if ((hasGlx ?? HasGlx)(display) is false)
+            return $"the X server at DISPLAY={display} offers no OpenGL (its GLX extension is off; an Xvfb started with -extension GLX has none)";
+        canLoad ??= name => NativeLibrary.TryLoad(name, out _);
+        // With the GL dispatcher (libglvnd), the driver is a vendor library beside it; without one, libGL is the driver.
+        if (canLoad("libGLX.so.0") && !Array.Exists(GlxVendors, v => canLoad(v)))
+            return "no OpenGL driver is installed (on Debian or Ubuntu: apt-get install libglx-mesa0 libgl1-mesa-dri)";
+        return null;
+    }
+
+    /// <summary>The GL drivers the dispatcher can hand a window to.</summary>
+    public static readonly string[] GlxVendors = ["libGLX_mesa.so.0", "libGLX_nvidia.so.0", "libGLX_indirect.so.0"];
+
+    /// <summary>Whether the X server has the GLX extension; null when it cannot be asked.</summary>
+    private static unsafe bool? HasGlx(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query)) return null;
+        IntPtr handle;
+        lock (s_gate)
+        {
+            if (!s_queried.TryGetValue(display, out handle))
+            {
+                var name = Marshal.StringToCoTaskMemUTF8(display);
+                try
+                {
+                    handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                }
+                finally
+                {
+                    Marshal.FreeCoTaskMem(name);
+                }
+                if (handle == IntPtr.Zero) return null;
+                // Kept open for the life of the process, as the display check's own connection is.
+                s_queried[display] = handle;
+            }
+        }
+        var glx = Marshal.StringToCoTaskMemUTF8("GLX");
+        try
+        {
+            int opcode, firstEvent, firstError;
+            return ((delegate* unmanaged<IntPtr, IntPtr, int*, int*, int*, int>)query)(handle, glx, &opcode, &firstEvent, &firstError) != 0;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(glx);
+        }
+    }
+
+    private static readonly Dictionary<string, IntPtr> s_queried = [];
+
     /// <summary>Where an X display name leads: a local socket path, or a TCP host and port.</summary>
     public readonly record struct X11Address(string? SocketPath, string? Host, int Port);
 

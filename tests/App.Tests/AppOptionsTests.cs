@@ -23,6 +23,19 @@ public class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("--fixed-step 0.0166666667", 0.0166666667, null)]
+    [InlineData("--fixed-step 1", 1.0, null)]
+    [InlineData("--fixed-step 0", null, "--fixed-step needs seconds above 0 and at most 1")]
+    [InlineData("--fixed-step 2", null, "--fixed-step needs seconds above 0 and at most 1")]
+    [InlineData("--fixed-step fast", null, "--fixed-step needs a non-negative number, not 'fast'")]
+    public void AFixedStepIsAShortPositiveTime(string line, double? step, string? error)
+    {
+        var options = AppOptions.Parse(line.Split(' '), out var message);
+        Assert.Equal(error, message);
+        Assert.Equal(step, options?.FixedStep);
+    }
+
+    [Theory]
     [InlineData("", false)]
     [InlineData("--debug", true)]
     [InlineData("--fresh --debug --window 800x600", true)]

@@ -14,6 +14,14 @@ internal static class GameRun
         start.ArgumentList.Add(app);
         foreach (var a in args) start.ArgumentList.Add(a);
         environment(start.Environment);
+        return Collect(start);
+    }
+
+    /// <summary>Starts a prepared process and waits for it (two minutes at most), with all it printed.</summary>
+    public static (int Code, string Output) Collect(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -33,9 +33,10 @@ internal sealed class PngPicture
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
-    public static PngPicture Read(string path)
+    public static PngPicture Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngPicture Decode(byte[] bytes)
     {
-        var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException("not a PNG");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();

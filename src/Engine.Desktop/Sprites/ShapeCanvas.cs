@@ -53,6 +53,21 @@ internal sealed class ShapeCanvas
             }
     }
 
+    /// <summary>
+    /// Paints <paramref name="color"/> through a mask of one coverage byte a pixel (a glyph's bitmap),
+    /// its top-left corner at (<paramref name="left"/>, <paramref name="top"/>); what falls outside is cut.
+    /// </summary>
+    public void Stamp(ReadOnlySpan<byte> mask, int maskWidth, int maskHeight, int left, int top, Vector4 color)
+    {
+        for (var y = 0; y < maskHeight; y++)
+            for (var x = 0; x < maskWidth; x++)
+            {
+                int px = left + x, py = top + y;
+                var coverage = mask[y * maskWidth + x] / 255f;
+                if (coverage > 0 && px >= 0 && py >= 0 && px < Width && py < Height) Blend(px, py, color, coverage);
+            }
+    }
+
     private void Blend(int x, int y, Vector4 color, float coverage)
     {
         var i = (y * Width + x) * 4;

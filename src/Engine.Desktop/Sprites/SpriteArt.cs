@@ -37,7 +37,7 @@ internal static class SpriteArt
     public static IEnumerable<(string Name, Func<ShapeCanvas> Paint, Mark[] Marks, float Border)> All()
     {
         yield return ("money", Money, [new Mark("$", 64, 64, 62, GreenDark)], 0);
-        yield return ("coin", Coin, [new Mark("$", 64, 65, 64, GoldDark)], 0);
+        yield return ("coin", () => Coin(), [CoinMark], 0);
         yield return ("chip", Chip, [], 0);
         yield return ("slot", Slot, [new Mark("7", 40, 58, 30, Red), new Mark("7", 64, 58, 30, Red), new Mark("7", 88, 58, 30, Red)], 0);
         yield return ("cards", Cards, [], 0);
@@ -97,12 +97,17 @@ internal static class SpriteArt
         return c;
     }
 
-    private static ShapeCanvas Coin()
+    /// <summary>The "$" stamped on the coin, on its 128-pixel grid.</summary>
+    public static readonly Mark CoinMark = new("$", 64, 65, 64, GoldDark);
+
+    /// <summary>The gold coin, also the program's icon, painted at any size (its grid is 128 pixels).</summary>
+    public static ShapeCanvas Coin(int size = IconSize)
     {
-        var c = Icon();
-        c.Circle(64, 64, 58, GoldDark);
-        c.Circle(64, 62, 54, Gold);
-        c.Ring(64, 62, 42, 4, GoldDark);
+        var c = new ShapeCanvas(size, size);
+        var s = size / (float)IconSize;
+        c.Circle(64 * s, 64 * s, 58 * s, GoldDark);
+        c.Circle(64 * s, 62 * s, 54 * s, Gold);
+        c.Ring(64 * s, 62 * s, 42 * s, 4 * s, GoldDark);
         return c;
     }
 

@@ -19,25 +19,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private long _length;
     private int _fill;
 
-    private FileLogSink(string path, long maxBytes, FileStream stream)
+    private FileLogSink(string path, long maxBytes, FileStream stream, string? header)
     {
         _path = path;
         MaxBytes = maxBytes;
         _stream = stream;
+        Header = header;
+        try
+        {
+            WriteHeader();
+        }
+        catch (IOException)
+        {
+            // A full disk: the log starts without its header, as a line would be lost.
+            Close();
+        }
     }
 
     public long MaxBytes { get; }
+
+    /// <summary>The line every file of this log starts with (the game's version), the first and each one after a full one.</summary>
+    public string? Header { get; }
 
     /// <summary>The name the full file moves to.</summary>
     public string OldPath => _path + ".1";
 
     /// <summary>Opens a new log at <paramref name="path"/>, keeping the last run's as <see cref="OldPath"/>; none when the file cannot be made.</summary>
-    public static FileLogSink? TryOpen(string path, long maxBytes = DefaultMaxBytes)
+    public static FileLogSink? TryOpen(string path, long maxBytes = DefaultMaxBytes, string? header = null)
     {
         try
         {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            return new FileLogSink(path, maxBytes, Create(path));
+            return new FileLogSink(path, maxBytes, Create(path), header);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -102,6 +115,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         File.Move(_path, OldPath, overwrite: true);
         _stream = Create(_path);
         _length = 0;
+        WriteHeader();
+    }
+
+    private void WriteHeader()
+    {
+        if (Header is null) return;
+        Append("[info] ");
+        Append(Header);
+        Append("\n");
+        WriteOut();
     }
 
     private bool Reopen()

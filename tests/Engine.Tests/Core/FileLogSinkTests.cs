@@ -31,6 +31,23 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void EveryFileOfTheLogStartsWithItsHeaderAndStaysWithinItsSize()
+    {
+        const string header = "Orvanta 1.2.3 (abc1234) on linux-x64";
+        using (var sink = FileLogSink.TryOpen(LogPath, 1000, header)!)
+        {
+            for (var i = 0; i < 100; i++) sink.Write(new LogEntry(LogLevel.Info, $"Setting New Target {i}", i));
+        }
+
+        foreach (var file in new[] { LogPath, LogPath + ".1" })
+        {
+            Assert.Equal($"[info] {header}", File.ReadLines(file).First());
+            Assert.True(new FileInfo(file).Length <= 1000, $"{file}: {new FileInfo(file).Length} bytes");
+        }
+        Assert.EndsWith("[info] Setting New Target 99\n", File.ReadAllText(LogPath));
+    }
+
+    [Fact]
     public void ALogThatCannotBeMadeIsNoneAndTheGameGoesOn()
     {
         Assert.Null(FileLogSink.TryOpen(Path.Combine(_folder, "missing", "player.log")));

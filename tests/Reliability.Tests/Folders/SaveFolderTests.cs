@@ -134,7 +134,8 @@ public class SaveFolderTests
             Assert.Contains("The casino is already open elsewhere", second.Output);
         }
         Assert.False(first.HasExited, $"the first copy stopped:\n{first.Output}");
-        Assert.StartsWith("[info] Save folder:", File.ReadLines(log).First());
+        // The first copy's log, headed by the version line, is still the one in the folder.
+        Assert.StartsWith("[info] Save folder:", File.ReadLines(log).Skip(1).First());
 
         // Let the first copy earn a while, then kill it: the lock dies with it.
         Thread.Sleep(1500);

@@ -394,6 +394,7 @@ public static class UiBuilder
         settings.m_UiScaleText = scaleText;
         FiguresLayout.AddRecordsRow(rows, texts);
         DesktopHints.KeysRows(rows, texts);
+        VersionLine.Add(rows);
 
         // The switches start from the player's kept choices; the haptics switch is set to agree.
         var kept = World.Current.GetSystem<PlayerSettings>();
