@@ -40,7 +40,6 @@ public sealed class NavMeshAgent : Component, IRegistryMember
     private float _acceleration = 8f;
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
-    private float _baseOffset;
     private float _radius = 0.5f;
     private static int s_order;
     private readonly int _order = Interlocked.Increment(ref s_order);
@@ -79,7 +78,6 @@ public sealed class NavMeshAgent : Component, IRegistryMember
     /// <summary>Body radius; the surface's agent radius is what keeps agents clear of obstacles.</summary>
     public float Radius { get => _radius; set => _radius = NonNegative(value, _radius); }
 
-    /// <summary>Height of the object's origin above the floor.</summary>
     /// <summary>
     /// While walking, steps aside from every other agent that keeps apart and stands closer than the
     /// two radii, as far as the floor allows: a side step that would leave the walkable floor is not
@@ -87,8 +85,6 @@ public sealed class NavMeshAgent : Component, IRegistryMember
     /// Two agents exactly on top of each other part sideways, the later one to its left.
     /// </summary>
     public bool KeepsApart { get; set; }
-
-    public float BaseOffset { get => _baseOffset; set => _baseOffset = float.IsFinite(value) ? value : _baseOffset; }
 
     /// <summary>The last destination accepted by <see cref="SetDestination"/>; setting it calls that.</summary>
     public Vector3 Destination
@@ -128,9 +124,6 @@ public sealed class NavMeshAgent : Component, IRegistryMember
 
     /// <summary>The corners of the current path, from where it was planned to its end.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
-
-    /// <summary>The corner the agent walks towards.</summary>
-    public int NextCornerIndex => _next;
 
     /// <summary>
     /// Walk to <paramref name="target"/>. False (and a log line) for a destination that is not finite or
@@ -227,8 +220,7 @@ public sealed class NavMeshAgent : Component, IRegistryMember
     {
         PathPending = false;
         _speedNow = HasPath ? _speedNow : 0;
-        var floor = position - new Vector3(0, _baseOffset, 0);
-        if (!_system!.FindPath(floor, _destination, _corners, out var status))
+        if (!_system!.FindPath(position, _destination, _corners, out var status))
         {
             World.Log.Warning($"{this}: no path to {_destination}; the agent stops.");
             PathStatus = NavPathStatus.Invalid;
@@ -307,7 +299,7 @@ public sealed class NavMeshAgent : Component, IRegistryMember
         {
             Velocity = new Vector3(direction.X, 0, direction.Y) * _speedNow;
         }
-        WritePosition(new Vector3(p.X, _floorHeight + _baseOffset, p.Y));
+        WritePosition(new Vector3(p.X, _floorHeight, p.Y));
         if (direction != Vector2.Zero) TurnTowards(direction, delta);
     }
 

@@ -16,8 +16,6 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
-    public int SurfaceCount => _surfaces.Count;
-
     protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Navigation, PhaseOrder.System, Step);
 
     /// <summary>
@@ -65,14 +63,6 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < _surfaces.Count; i++)
             if (_surfaces[i].Grid is { } grid && grid.IsWalkable(Flat(point))) return true;
         return false;
-    }
-
-    /// <summary>Whether an agent could walk straight from one point to the other on one surface.</summary>
-    public bool HasLineOfSight(Vector3 from, Vector3 to)
-    {
-        if (!IsFinite(from) || !IsFinite(to)) return false;
-        var grid = GridNear(from);
-        return grid is not null && grid.LineOfSight(Flat(from), Flat(to));
     }
 
     /// <summary>Floor height of the surface an agent at <paramref name="point"/> walks on.</summary>

@@ -121,15 +121,6 @@ public sealed class Camera : Component, IRegistryMember
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, depth);
     }
 
-    /// <summary>The world point at <c>screen.Z</c> in front of the camera under pixel (x, y).</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        var alongAxis = Vector3.Dot(ray.Direction, forward);
-        return Transform.Position + ray.Direction * (screen.Z / alongAxis);
-    }
-
     /// <summary>
     /// The ray from the near plane through a screen pixel (pixels from the bottom-left). Points
     /// off the screen give rays outside the view; a non-finite point is taken as the centre.

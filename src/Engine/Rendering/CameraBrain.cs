@@ -35,9 +35,6 @@ public sealed class CameraBrain : Component, IRegistryMember
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>How far the current blend has come, 0..1 (1 when not blending).</summary>
-    public float BlendProgress => IsBlending && _blendDuration > 0 ? (float)Math.Min(1.0, _blendElapsed / _blendDuration) : 1f;
-
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
     protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Register(this);

@@ -26,12 +26,6 @@ public sealed class RenderingSystem : EngineSystem
     /// <summary>Live renderers (enabled, on active objects), in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
-    /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
-
     /// <summary>Live particle emitters; the host draws each one's <see cref="ParticleEmitter.Particles"/>.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
 

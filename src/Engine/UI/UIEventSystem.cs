@@ -30,9 +30,6 @@ public sealed class UIEventSystem : EngineSystem
     /// <summary>Since when (unscaled seconds) the mouse has rested on <see cref="HoveredElement"/>.</summary>
     public double HoveredSince => _hover.ElementSince;
 
-    /// <summary>How long a target that slid under a resting mouse refuses a press (a desktop's double-click time).</summary>
-    public static double SettleTime => UIHover.SettleTime;
-
     protected override void Attach(World world)
     {
         _input = world.GetSystem<InputSystem>();
