@@ -239,14 +239,14 @@ public sealed class DesktopHost
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
                 input.ShowCursor(_world);
-                audio?.Tick();
+                audio?.Tick(input.InBackground);
                 window.Tick();
                 var stepEnd = FrameStats.Now();
 
                 var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
                 var last = _options.Frames is { } n && frames + 1 >= n;
                 // In the background the game runs on, but a picture nobody looks at is drawn less often.
-                bool focused = Raylib.IsWindowFocused();
+                var focused = input.Focused;
                 if (focused != wasFocused) log.Debug(focused ? "Window focused: drawing every frame." : $"Window in the background: drawing at most {BackgroundDrawRate} frames a second.");
                 wasFocused = focused;
                 var draws = focused || last || stepEnd - lastDraw >= backgroundPeriod;
@@ -299,18 +299,21 @@ public sealed class DesktopHost
             else
             {
                 QuitAfterCrash(crashes!);
+                // The casino has stopped; its music does not play on under the message.
+                audio?.FadeOut();
                 log.Info("The crash is told in the window until a key or a click, or for a minute.");
                 MessageLoop(crash, CrashReporter.ShownFor, null, null, log);
                 crashes!.Notice.Answer();
             }
             renderer?.Dispose();
-            if (audio is not null)
-            {
-                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds); cues raised: {audio.CueCounts()}.");
-                audio.Dispose();
-            }
             ButtonEvents.Uninstall();
             Raylib.CloseWindow();
+            // After the window: closing the sound device can take a second, and the player has left already.
+            if (audio is not null)
+            {
+                log.Info($"Sounds played: {audio.Played} ({audio.Thinned} thinned out of crowds, {audio.Merged} merged with another of their frame); cues raised: {audio.CueCounts()}; haptic patterns: {audio.ThumpsAsked}.");
+                audio.Dispose();
+            }
         }
         if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
         log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");

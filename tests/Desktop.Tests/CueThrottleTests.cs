@@ -32,12 +32,29 @@ public sealed class CueThrottleTests
     }
 
     [Fact]
-    public void CoinsWalkThroughNearbyPitchesNeverTheSameTwiceInARow()
+    public void CoinsDrawTheirPitchesAtRandomNeverTheSameTwiceInARowNorInARound()
+    {
+        var throttle = new CueThrottle(seed: 3);
+        var pitches = Enumerable.Range(0, 64).Select(_ => throttle.NextCoinPitch()).ToList();
+        Assert.All(pitches, p => Assert.InRange(p, CueThrottle.LowestCoinPitch, CueThrottle.HighestCoinPitch));
+        for (var i = 1; i < pitches.Count; i++) Assert.True(MathF.Abs(pitches[i] - pitches[i - 1]) >= 0.03f, $"coins {i - 1} and {i}");
+        Assert.True(pitches.Distinct().Count() >= 60);
+        // No short round that comes back: a fixed walk of eight pitches was heard as a riff.
+        for (var period = 1; period <= 16; period++)
+            Assert.Contains(Enumerable.Range(period, pitches.Count - period), i => pitches[i] != pitches[i - period]);
+        // Both ends of the range are met: the pitches spread over it, not around one tone.
+        Assert.True(pitches.Min() < 0.95f && pitches.Max() > 1.13f, $"{pitches.Min()} .. {pitches.Max()}");
+    }
+
+    [Theory]
+    // Thumps asked for at these times (seconds) → how many sound, whatever their patterns.
+    [InlineData(new[] { 5.0, 5.0, 5.0, 5.0 }, 1)] // a continued game's restored stations, all in one moment
+    [InlineData(new[] { 5.0, 5.016, 5.033, 5.05 }, 1)] // over four frames
+    [InlineData(new[] { 5.0, 5.12, 5.24 }, 3)]
+    [InlineData(new[] { 5.0, 5.1, 5.2, 5.3 }, 2)]
+    public void ThumpsComeOneAtATime(double[] times, int admitted)
     {
         var throttle = new CueThrottle();
-        var pitches = Enumerable.Range(0, 24).Select(_ => throttle.NextCoinPitch()).ToList();
-        Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.25f));
-        for (var i = 1; i < pitches.Count; i++) Assert.NotEqual(pitches[i - 1], pitches[i]);
-        Assert.True(pitches.Distinct().Count() >= 6);
+        Assert.Equal(admitted, times.Count(throttle.AdmitThump));
     }
 }

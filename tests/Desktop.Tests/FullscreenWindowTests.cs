@@ -9,30 +9,11 @@ public sealed class FullscreenWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_save, recursive: true);
 
-    private static string Tool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEnd();
-        tool.StandardError.ReadToEnd();
-        tool.WaitForExit();
-        return output.Trim();
-    }
+    private static string Tool(params string[] args) => WindowTool.Run(args);
 
     private static Process StartGame(params string[] args) => Process.Start(GameProcess.StartInfo(args))!;
 
-    private static string WindowOf(Process game)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
-        {
-            var found = Tool("search", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Orvanta$");
-            if (found.Length > 0) return found.Split('\n')[0];
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("the game's window did not appear");
-    }
+    private static string WindowOf(Process game) => WindowTool.WindowOf(game);
 
     private static string Size(string window)
     {

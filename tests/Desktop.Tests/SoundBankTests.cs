@@ -1,5 +1,6 @@
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -57,12 +58,18 @@ public sealed class SoundBankTests
     }
 
     [Theory]
-    [InlineData("ambience", 5.0, SoundBank.AmbiencePeak)]
-    [InlineData("music", 10.0, SoundBank.MusicPeak)]
-    public void TheLoopsAreQuietAndTheirSeamIsAsSmoothAsAnyOtherMoment(string name, double shortest, float loudest)
+    [InlineData("ambience")]
+    [InlineData("other ambience")]
+    [InlineData("music")]
+    public void TheLoopsAreQuietAndTheirSeamIsAsSmoothAsAnyOtherMoment(string name)
     {
-        var s = name == "music" ? Bank.Music : Bank.Ambience;
-        Assert.True(s.Length / (double)Synth.SampleRate >= shortest);
+        var (s, rate, shortest, loudest) = name switch
+        {
+            "music" => (Bank.Music!, MusicScore.Rate, 90.0, SoundBank.MusicPeak),
+            "ambience" => (Bank.Ambience!, Synth.SampleRate, SoundBank.MurmurSeconds, SoundBank.AmbiencePeak * 0.6f),
+            _ => (Bank.OtherAmbience!, Synth.SampleRate, SoundBank.OtherMurmurSeconds, SoundBank.AmbiencePeak * 0.6f),
+        };
+        Assert.True(s.Length / (double)rate >= shortest, $"{name} lasts {s.Length / (double)rate:0.0} s");
         Assert.InRange(Synth.Peak(s), loudest * 0.5f, loudest + 1e-4f);
         var seam = MathF.Abs(s[0] - s[^1]);
         Assert.True(seam <= LargestStep(s) + 1e-6f, $"{name}: the seam jumps by {seam}, the largest step inside is {LargestStep(s)}");
@@ -71,37 +78,71 @@ public sealed class SoundBankTests
     [Fact]
     public void TheBusiestMixStaysBelowFullScale()
     {
-        // Everything that can sound at one moment, started together: the fanfare, two reels, three coins
-        // (the most the throttle lets through in 100 ms), the heaviest thump, a chime, and both loops.
-        var mix = new float[Synth.SampleRate * 2];
-        void Add(float[] sound, float pitchless = 1f)
+        // Everything that can sound at one moment, through the mixer at full volume, frame by frame: the
+        // fanfare, two reels, the coins of three frames (the most the throttle lets through in 100 ms),
+        // each as loud as a frame's merged coins can be, the heaviest thump, a chime, a clink, both
+        // murmurs, and the music at its loudest moment.
+        var mixer = new Mixer();
+        mixer.SetLevels(1f, 1f, 1f, 1f);
+        var music = Bank.Music!;
+        var loudest = Array.FindIndex(music, x => MathF.Abs(x) >= SoundBank.MusicPeak - 1e-6f);
+        var from = Math.Max(0, loudest - MusicScore.Rate / 4);
+        mixer.Play(music[from..Math.Min(music.Length, from + MusicScore.Rate * 2)], AudioBus.Music, sampleRate: MusicScore.Rate);
+        mixer.StartLoop(1, Bank.Ambience!, AudioBus.Ambience, 0.01);
+        mixer.StartLoop(2, Bank.OtherAmbience!, AudioBus.Ambience, 0.01);
+        var frame = new float[Synth.SampleRate / 60 * 2];
+        var loudestMix = 0f;
+        for (var f = 0; f < 90; f++)
         {
-            for (var i = 0; i < sound.Length && i < mix.Length; i++) mix[i] += sound[i] * pitchless;
+            if (f == 0)
+            {
+                mixer.Play(Bank.For(SoundCue.Renovation), AudioBus.Effects);
+                mixer.Play(Bank.For(SoundCue.SlotReels), AudioBus.Effects);
+                mixer.Play(Bank.For(SoundCue.Arrival), AudioBus.Effects);
+                mixer.Play(Bank.For(HapticPattern.Heavy), AudioBus.Effects);
+                mixer.Play(Bank.Clinks[0], AudioBus.Ambience);
+            }
+            if (f == 1) mixer.Play(Bank.For(SoundCue.SlotReels), AudioBus.Effects);
+            if (f < 3) mixer.Play(Bank.For(SoundCue.Coin), AudioBus.Effects, FrameCues.MostCoinBoost, 1f - 0.1f * f);
+            mixer.Render(frame);
+            if (f >= 6) loudestMix = MathF.Max(loudestMix, Synth.Peak(frame)); // the master has risen
         }
-        Add(Bank.For(SoundCue.Renovation));
-        Add(Bank.For(SoundCue.SlotReels));
-        Add(Bank.For(SoundCue.SlotReels));
-        for (var i = 0; i < 3; i++) Add(Bank.For(SoundCue.Coin));
-        Add(Bank.For(HapticPattern.Heavy));
-        Add(Bank.For(SoundCue.Arrival));
-        Add(Bank.Ambience);
-        Add(Bank.Music);
 
-        Assert.True(Synth.Peak(mix) * CentrePan < 0.99f, $"the mix peaks at {Synth.Peak(mix) * CentrePan}");
+        Assert.True(loudestMix * CentrePan < 0.99f, $"the mix peaks at {loudestMix * CentrePan}");
     }
 
     [Fact]
-    public void TheWavImageHoldsTheSamplesBehindAStandardHeader()
+    public void TheMusicLastsOverNinetySecondsBeforeItRepeats()
     {
-        short[] samples = [0, 1000, -1000, short.MaxValue, short.MinValue];
-        var image = WavImage.Mono16(samples, Synth.SampleRate);
+        var music = Bank.Music!;
+        var seconds = music.Length / (double)MusicScore.Rate;
+        Assert.True(seconds >= 90, $"the music repeats after {seconds:0.0} s");
+        // One turn of the loop compared with itself shifted: a repeat inside it would be alike near 1.
+        const int coarse = 10;
+        var r = Signals.Autocorrelation(Signals.Downsample(music, coarse), music.Length / coarse - 1, circular: true);
+        var rate = MusicScore.Rate / (double)coarse;
+        var (lag, likeness) = Signals.MostAlike(r[..^(int)rate], (int)rate);
+        Assert.True(likeness < 0.6, $"the music at {lag / rate:0.0} s is {likeness:0.00} alike to itself");
+    }
 
-        Assert.Equal(WavImage.HeaderBytes + 10, image.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(image, 0, 4));
-        Assert.Equal(image.Length - 8, BitConverter.ToInt32(image, 4));
-        Assert.Equal(Synth.SampleRate, BitConverter.ToInt32(image, 24));
-        Assert.Equal(10, BitConverter.ToInt32(image, 40));
-        Assert.Equal(short.MinValue, BitConverter.ToInt16(image, WavImage.HeaderBytes + 8));
+    [Fact]
+    public void TheDefaultMixLetsTheMusicBeHeardUnderTheEffects()
+    {
+        static double Loudness(float[] sound, int rate, int volume, bool median)
+        {
+            var window = rate / 20;
+            var levels = new List<double>();
+            for (var i = 0; i + window <= sound.Length; i += window / 2) levels.Add(Signals.Rms(sound.AsSpan(i, window)));
+            levels.Sort();
+            return Signals.Db((median ? levels[levels.Count / 2] : levels[^1]) * AudioPlayer.Level(volume));
+        }
+        var music = Loudness(Bank.Music!, MusicScore.Rate, PlayerSettings.DefaultMusicVolume, median: true);
+        var purchase = Loudness(Bank.For(SoundCue.Purchase), Synth.SampleRate, PlayerSettings.DefaultEffectsVolume, median: false);
+        var coin = Loudness(Bank.For(SoundCue.Coin), Synth.SampleRate, PlayerSettings.DefaultEffectsVolume, median: false);
+
+        // Under a purchase, yet not lost under it (the music once sat 25–30 dB below); a coin does not drown it.
+        Assert.InRange(purchase - music, 6, 18);
+        Assert.InRange(coin - music, 0, 12);
     }
 
     private static float LargestStep(ReadOnlySpan<float> s)

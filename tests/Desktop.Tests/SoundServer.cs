@@ -79,7 +79,13 @@ public sealed class SoundServer : IDisposable
     /// Records <paramref name="seconds"/> of the sink from the moment <paramref name="command"/> starts, then
     /// gives the command a while to end by itself. Returns the samples (interleaved stereo) and the command's output.
     /// </summary>
-    public (short[] Samples, string Output) Record(double seconds, ProcessStartInfo command)
+    public (short[] Samples, string Output) Record(double seconds, ProcessStartInfo command) => Record(seconds, command, null);
+
+    /// <summary>
+    /// As <see cref="Record(double, ProcessStartInfo)"/>, with <paramref name="whilePlaying"/> run on another thread once the
+    /// command has started; it is given the command's process and a clock that started with the recording.
+    /// </summary>
+    public (short[] Samples, string Output) Record(double seconds, ProcessStartInfo command, Action<Process, Stopwatch>? whilePlaying)
     {
         var raw = Path.Combine(_folder, "rec.raw");
         var recorder = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -103,9 +109,10 @@ public sealed class SoundServer : IDisposable
         command.RedirectStandardOutput = true;
         command.RedirectStandardError = true;
         using var game = Process.Start(command)!;
+        var deadline = Stopwatch.StartNew();
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var deadline = Stopwatch.StartNew();
+        var acting = whilePlaying is null ? Task.CompletedTask : Task.Run(() => whilePlaying(game, deadline));
         while (new FileInfo(raw).Length - startAt < want && deadline.Elapsed < TimeSpan.FromSeconds(seconds + 20)) Thread.Sleep(50);
         parec.Kill();
         parec.WaitForExit();
@@ -113,12 +120,21 @@ public sealed class SoundServer : IDisposable
         file.Dispose();
         if (!game.WaitForExit(TimeSpan.FromSeconds(30))) game.Kill(entireProcessTree: true);
         game.WaitForExit();
+        acting.Wait(TimeSpan.FromSeconds(30));
 
         var bytes = File.ReadAllBytes(raw);
         var length = (int)Math.Max(0, Math.Min(want, bytes.Length - startAt));
         var samples = new short[length / 2];
         Buffer.BlockCopy(bytes, (int)startAt, samples, 0, samples.Length * 2);
         return (samples, $"exit {game.ExitCode}\n{stdout.Result}{stderr.Result}");
+    }
+
+    /// <summary>One channel of a recording as levels of full scale (−1 to 1).</summary>
+    public static float[] Channel(ReadOnlySpan<short> interleaved, int channel = 0)
+    {
+        var mono = new float[interleaved.Length / 2];
+        for (var i = 0; i < mono.Length; i++) mono[i] = interleaved[2 * i + channel] / 32768f;
+        return mono;
     }
 
     /// <summary>The loudest sample, in dB of full scale (negative infinity for digital silence).</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
@@ -7,49 +9,72 @@ namespace Orvanta.Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's sounds on the machine's audio device: the cues the game raises, a soft thump for
-/// every haptic pattern, and the ambience and music loops, each following the player's switches.
-/// Without a device (no sound server, no card) there is no player and the game is simply silent.
+/// every haptic pattern, the ambience with its clinks and the music, at the player's volumes. Every
+/// cue of one kind raised in one frame is one event and sounds once (coins of one frame as one louder
+/// coin), crowds are thinned, and everything goes through one <see cref="Mixer"/> that fades every
+/// start, stop and change. Without a device (no sound server, no card) there is no player and the
+/// game is simply silent.
 /// </summary>
 public sealed unsafe class AudioPlayer : IDisposable
 {
-    // Coins ring over one another; other cues need a second voice at most.
-    private const int CoinVoices = 6;
-    private const int OtherVoices = 2;
+    /// <summary>The level of the whole mix while the window is in the background and the setting says lower: about −12 dB.</summary>
+    public const float LoweredLevel = 0.25f;
+
+    private const int MusicTag = 1;
+    private const int AmbienceTag = 2;
+    private const int OtherAmbienceTag = 3;
+    private const double MusicFadeIn = 2.0, AmbienceFadeIn = 1.5;
+
+    // The device's thread reaches the mixer through this; there is one audio device per process.
+    private static Mixer? s_mixer;
 
     private readonly World _world;
     private readonly PlayerSettings _settings;
-    private readonly CueThrottle _throttle = new();
-    private readonly Voices[] _cues = new Voices[(int)SoundCue.SlotReels + 1];
-    private readonly Voices[] _thumps = new Voices[(int)HapticPattern.Failure + 1];
-    private readonly Loop _ambience;
-    private readonly Loop _music;
+    private readonly SoundBank _bank;
+    private readonly Mixer _mixer = new();
+    private readonly FrameCues _frame;
+    private readonly Random _random;
+    private readonly Task _loops;
     private readonly Action<SoundCue> _onCue;
     private readonly Action<HapticPattern> _onHaptic;
+    private AudioStream _stream;
+    private bool _loopsStarted;
+    private bool _loopsFailed;
+    private double _nextClink;
     private bool _disposed;
 
-    private AudioPlayer(World world, SoundBank bank)
+    private AudioPlayer(World world, SoundBank bank, Task loops, AudioStream stream)
     {
         _world = world;
         _settings = world.GetSystem<PlayerSettings>();
-        for (var i = 0; i < _cues.Length; i++)
-            _cues[i] = new Voices(bank.For((SoundCue)i), (SoundCue)i == SoundCue.Coin ? CoinVoices : OtherVoices);
-        for (var i = 0; i < _thumps.Length; i++) _thumps[i] = new Voices(bank.For((HapticPattern)i), OtherVoices);
-        // Loops stream: a few frames of a slow window must not run their buffers dry.
-        Raylib.SetAudioStreamBufferSizeDefault(4096);
-        _ambience = new Loop(bank.Ambience);
-        _music = new Loop(bank.Music);
-        _onCue = OnCue;
-        _onHaptic = OnHaptic;
+        _bank = bank;
+        _loops = loops;
+        _stream = stream;
+        var seed = world.Options.Seed;
+        _frame = new FrameCues(bank, _mixer, seed);
+        _random = new Random(seed + 1);
+        _onCue = _frame.Add;
+        // The haptics service plays only while its switch (Haptic cues) is on.
+        _onHaptic = _frame.Add;
         world.GetSystem<SoundCues>().Played += _onCue;
         world.GetSystem<Haptics>().Played += _onHaptic;
+        Tick(inBackground: false);
+        // The first stretch is mixed here, so the device's thread never waits for the mixer's code to be compiled.
+        _mixer.Render(stackalloc float[256]);
+        s_mixer = _mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
     }
 
-    /// <summary>Cues played since start, and cues the throttle held back; for the log at the end.</summary>
-    public long Played { get; private set; }
-    public long Thinned { get; private set; }
+    /// <summary>Sounds started since start; cues the throttle held back; cues merged into another of their frame.</summary>
+    public long Played => _frame.Played;
+    public long Thinned => _frame.Thinned;
+    public long Merged => _frame.Merged;
+    public long ThumpsAsked => _frame.ThumpsAsked;
 
     /// <summary>
-    /// Opens the device and makes every sound; null (after one log line) when muted or when there is
+    /// Opens the device and makes the short sounds; the long loops are made on another thread and
+    /// start, fading in, once they are ready. Null (after one log line) when muted or when there is
     /// no device to play on.
     /// </summary>
     public static AudioPlayer? Open(World world, bool muted)
@@ -67,7 +92,18 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
         try
         {
-            return new AudioPlayer(world, new SoundBank());
+            var made = Stopwatch.StartNew();
+            var bank = new SoundBank(loops: false);
+            var log = world.Log;
+            var shortSounds = made.Elapsed.TotalMilliseconds;
+            var loops = Task.Run(() =>
+            {
+                bank.MakeLoops();
+                log.Debug($"Sounds made: the short ones in {shortSounds:0} ms, the music ({MusicScore.Seconds:0} s) and the ambience by {made.Elapsed.TotalMilliseconds:0} ms.");
+            });
+            var stream = Raylib.LoadAudioStream(Synth.SampleRate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(stream)) throw new InvalidOperationException("the audio stream could not be made");
+            return new AudioPlayer(world, bank, loops, stream);
         }
         catch (Exception e) when (e is InvalidOperationException or OutOfMemoryException)
         {
@@ -77,12 +113,39 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
-    /// <summary>Once a frame: starts, stops and feeds the loops as the switches say.</summary>
-    public void Tick()
+    /// <summary>
+    /// Once a frame, after the step: follows the volumes and the window's state, sounds the frame's
+    /// cues, starts the loops once they are made and now and then sets a glass down in the room.
+    /// </summary>
+    public void Tick(bool inBackground)
     {
-        _ambience.Follow(_settings.Ambience);
-        _music.Follow(_settings.Music);
+        var audible = _settings.Sound && _settings.MasterVolume > 0;
+        _mixer.SetLevels(audible ? Level(_settings.MasterVolume) : 0f, Level(_settings.EffectsVolume), Level(_settings.MusicVolume),
+            Level(_settings.AmbienceVolume));
+        _mixer.SetBackground(inBackground ? BackgroundLevel(_settings.BackgroundSound) : 1f);
+        var now = _world.Clock.UnscaledTime;
+        _frame.Sound(now, audible);
+        StartLoopsOnceMade();
+        if (_loopsStarted && now >= _nextClink)
+        {
+            if (audible && _settings.AmbienceVolume > 0) Clink();
+            _nextClink = now + 0.8 + _random.NextDouble() * 2.7;
+        }
     }
+
+    /// <summary>A volume in percent as a gain: squared, so equal steps of the slider sound like equal steps.</summary>
+    public static float Level(int percent)
+    {
+        var share = Math.Clamp(percent, 0, 100) / 100f;
+        return share * share;
+    }
+
+    public static float BackgroundLevel(BackgroundSound choice) => choice switch
+    {
+        BackgroundSound.Mute => 0f,
+        BackgroundSound.Keep => 1f,
+        _ => LoweredLevel,
+    };
 
     /// <summary>How often the game raised each cue, as "Coin 12, Arrival 3" (for the log at the end).</summary>
     public string CueCounts()
@@ -94,22 +157,52 @@ public sealed unsafe class AudioPlayer : IDisposable
         return parts.Count == 0 ? "none" : string.Join(", ", parts);
     }
 
-    private void OnCue(SoundCue cue)
+    private void StartLoopsOnceMade()
     {
-        if (!_settings.Sound) return;
-        if (!_throttle.Admit(cue, _world.Clock.UnscaledTime))
+        if (_loopsStarted || _loopsFailed || !_loops.IsCompleted) return;
+        if (!_loops.IsCompletedSuccessfully || _bank.Music is null || _bank.Ambience is null || _bank.OtherAmbience is null)
         {
-            Thinned++;
+            _loopsFailed = true;
+            _world.Log.Warning($"Could not make the music and the ambience ({_loops.Exception?.InnerException?.Message}); the game plays without them.");
             return;
         }
-        Played++;
-        _cues[(int)cue].Play(cue == SoundCue.Coin ? _throttle.NextCoinPitch() : 1f);
+        _loopsStarted = true;
+        _mixer.StartLoop(MusicTag, _bank.Music, AudioBus.Music, MusicFadeIn, MusicScore.Rate);
+        _mixer.StartLoop(AmbienceTag, _bank.Ambience, AudioBus.Ambience, AmbienceFadeIn);
+        _mixer.StartLoop(OtherAmbienceTag, _bank.OtherAmbience, AudioBus.Ambience, AmbienceFadeIn);
+        _nextClink = _world.Clock.UnscaledTime + 1.0 + _random.NextDouble() * 2;
     }
 
-    // The haptics service plays only while its switch (the vibration toggle) is on.
-    private void OnHaptic(HapticPattern pattern)
+    // Somewhere in the room, at its own distance and pitch.
+    private void Clink()
     {
-        if ((uint)pattern < (uint)_thumps.Length) _thumps[(int)pattern].Play(1f);
+        var clinks = _bank.Clinks;
+        _mixer.Play(clinks[_random.Next(clinks.Length)], AudioBus.Ambience, 0.4f + 0.6f * _random.NextSingle(), 0.92f + 0.16f * _random.NextSingle(),
+            0.15f + 0.7f * _random.NextSingle());
+    }
+
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (s_mixer is { } mixer) mixer.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape onto the device's thread; a lost stretch is silence.
+            output.Clear();
+        }
+    }
+
+    /// <summary>Fades everything out (the mixer's short glide) and keeps it silent; the device stays open.</summary>
+    public void FadeOut()
+    {
+        _frame.Sound(_world.Clock.UnscaledTime, audible: false);
+        _mixer.SetLevels(0f, 0f, 0f, 0f);
     }
 
     public void Dispose()
@@ -118,89 +211,14 @@ public sealed unsafe class AudioPlayer : IDisposable
         _disposed = true;
         _world.GetSystem<SoundCues>().Played -= _onCue;
         _world.GetSystem<Haptics>().Played -= _onHaptic;
-        foreach (var voices in _cues) voices.Dispose();
-        foreach (var voices in _thumps) voices.Dispose();
-        _ambience.Dispose();
-        _music.Dispose();
+        // The mix fades out before the stream stops: a stop in the middle of the music would click.
+        FadeOut();
+        var fading = Stopwatch.StartNew();
+        while (!_mixer.Silent && fading.ElapsedMilliseconds < 300) Thread.Sleep(5);
+        Raylib.StopAudioStream(_stream);
+        s_mixer = null;
+        Raylib.UnloadAudioStream(_stream);
+        _stream = default;
         Raylib.CloseAudioDevice();
-    }
-
-    /// <summary>One sound and a few aliases of it, played in turn so that a new start does not cut the last one off.</summary>
-    private sealed class Voices : IDisposable
-    {
-        private readonly Sound _sound;
-        private readonly Sound[] _voices;
-        private int _next;
-
-        public Voices(float[] samples, int count)
-        {
-            var pcm = Synth.ToPcm16(samples);
-            fixed (short* data = pcm)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)pcm.Length,
-                    SampleRate = Synth.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                // raylib copies the samples into the sound.
-                _sound = Raylib.LoadSoundFromWave(wave);
-            }
-            _voices = new Sound[count];
-            _voices[0] = _sound;
-            for (var i = 1; i < count; i++) _voices[i] = Raylib.LoadSoundAlias(_sound);
-        }
-
-        public void Play(float pitch)
-        {
-            var voice = _voices[_next];
-            _next = (_next + 1) % _voices.Length;
-            Raylib.SetSoundPitch(voice, pitch);
-            Raylib.PlaySound(voice);
-        }
-
-        public void Dispose()
-        {
-            for (var i = 1; i < _voices.Length; i++) Raylib.UnloadSoundAlias(_voices[i]);
-            Raylib.UnloadSound(_sound);
-        }
-    }
-
-    /// <summary>A looping stream read from a WAV image held in native memory (the decoder reads it in place).</summary>
-    private sealed class Loop : IDisposable
-    {
-        private readonly byte* _image;
-        private Music _music;
-        private bool _playing;
-
-        public Loop(float[] samples)
-        {
-            var wav = WavImage.Mono16(Synth.ToPcm16(samples), Synth.SampleRate);
-            _image = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-            wav.CopyTo(new Span<byte>(_image, wav.Length));
-            var type = ".wav\0"u8;
-            fixed (byte* fileType = type) _music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, _image, wav.Length);
-            _music.Looping = true;
-        }
-
-        public void Follow(bool on)
-        {
-            if (_music.FrameCount == 0) return;
-            if (on != _playing)
-            {
-                if (on) Raylib.PlayMusicStream(_music);
-                else Raylib.StopMusicStream(_music);
-                _playing = on;
-            }
-            if (_playing) Raylib.UpdateMusicStream(_music);
-        }
-
-        public void Dispose()
-        {
-            if (_music.FrameCount != 0) Raylib.UnloadMusicStream(_music);
-            NativeMemory.Free(_image);
-        }
     }
 }

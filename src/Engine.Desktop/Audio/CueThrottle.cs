@@ -5,18 +5,29 @@ namespace Orvanta.Engine.Desktop.Audio;
 /// <summary>
 /// Thins out cues that come in crowds: a busy casino pays many times a second, and every payment's
 /// coin at once would be a roar. Each cue may start at most a few times within its window; the
-/// rest are dropped, not delayed. Coins also vary in pitch so a trickle never sounds like one tone.
+/// rest are dropped, not delayed. The haptic thumps share one window of their own. Coins also vary in
+/// pitch, drawn at random, so a trickle never sounds like one tone nor like a tune.
 /// </summary>
 public sealed class CueThrottle
 {
-    private static readonly float[] CoinPitches = [1f, 1.12f, 0.94f, 1.06f, 0.89f, 1.19f, 1.03f, 0.97f];
+    /// <summary>The range the coins' pitches are drawn from.</summary>
+    public const float LowestCoinPitch = 0.89f, HighestCoinPitch = 1.19f;
+
+    /// <summary>One thump at most in this many seconds, whatever its pattern: a thump lasts about as long.</summary>
+    public const double ThumpWindow = 0.12;
+
+    // Two coins in a row closer than this in pitch would sound like one struck twice.
+    private const float NearestPitches = 0.03f;
 
     private readonly double[][] _recentStarts;
     private readonly int[] _next;
-    private int _coinPitch;
+    private readonly Random _random;
+    private double _lastThump = double.NegativeInfinity;
+    private float _lastPitch;
 
-    public CueThrottle()
+    public CueThrottle(int seed = 0)
     {
+        _random = new Random(seed);
         _recentStarts = new double[(int)SoundCue.SlotReels + 1][];
         _next = new int[_recentStarts.Length];
         for (var i = 0; i < _recentStarts.Length; i++)
@@ -49,11 +60,21 @@ public sealed class CueThrottle
         return true;
     }
 
-    /// <summary>The pitch of the next coin, walking a fixed round of nearby pitches.</summary>
+    /// <summary>True when a haptic thump may sound at <paramref name="now"/> (seconds); counts it as started.</summary>
+    public bool AdmitThump(double now)
+    {
+        if (now - _lastThump < ThumpWindow - 1e-9) return false;
+        _lastThump = now;
+        return true;
+    }
+
+    /// <summary>The pitch of the next coin, at random within the range and never next to the last one's.</summary>
     public float NextCoinPitch()
     {
-        var pitch = CoinPitches[_coinPitch];
-        _coinPitch = (_coinPitch + 1) % CoinPitches.Length;
+        float pitch;
+        do pitch = LowestCoinPitch + (float)_random.NextDouble() * (HighestCoinPitch - LowestCoinPitch);
+        while (MathF.Abs(pitch - _lastPitch) < NearestPitches);
+        _lastPitch = pitch;
         return pitch;
     }
 }

@@ -4,8 +4,10 @@ namespace Orvanta.Engine.Desktop.Audio;
 
 /// <summary>
 /// Every sound of the game, made once at start-up by <see cref="Synth"/>: one per moment of play,
-/// one soft low thump per haptic pattern, and the ambience and music loops. Levels are set here so
-/// that the busiest mix (a fanfare over reels, coins and both loops) stays below full scale.
+/// one soft low thump per haptic pattern, a few far-off clinks, and the ambience and music loops
+/// (the long ones, which <see cref="MakeLoops"/> makes apart so a player need not wait for them).
+/// Levels are set here so that the busiest mix (a fanfare over reels, coins and both loops) stays
+/// below full scale.
 /// </summary>
 public sealed class SoundBank
 {
@@ -14,7 +16,14 @@ public sealed class SoundBank
     public const float CoinPeak = 0.14f;
     public const float ThumpPeak = 0.32f;
     public const float AmbiencePeak = 0.05f;
-    public const float MusicPeak = 0.08f;
+    public const float ClinkPeak = 0.035f;
+    public const float MusicPeak = 0.2f;
+
+    /// <summary>
+    /// The murmur is two loops of these lengths played together: the room sounds the same again only
+    /// after both have come round at once, minutes later. Its clinks are played apart, at random.
+    /// </summary>
+    public const double MurmurSeconds = 13, OtherMurmurSeconds = 17;
 
     private static readonly (double, float)[] Sine = [(1, 1f)];
     private static readonly (double, float)[] Bell = [(1, 1f), (2.76, 0.45f), (5.4, 0.2f), (8.93, 0.08f)];
@@ -25,16 +34,31 @@ public sealed class SoundBank
     private readonly float[][] _cues = new float[(int)SoundCue.SlotReels + 1][];
     private readonly float[][] _thumps = new float[(int)HapticPattern.Failure + 1][];
 
-    public SoundBank()
+    public SoundBank(bool loops = true)
     {
         foreach (var cue in Enum.GetValues<SoundCue>()) _cues[(int)cue] = Make(cue);
         foreach (var pattern in Enum.GetValues<HapticPattern>()) _thumps[(int)pattern] = MakeThump(pattern);
-        Ambience = MakeAmbience();
-        Music = MakeMusic();
+        Clinks = MakeClinks();
+        if (loops) MakeLoops();
     }
 
-    public float[] Ambience { get; }
-    public float[] Music { get; }
+    /// <summary>The two loops of the murmur under the casino, at <see cref="Synth.SampleRate"/>; null until <see cref="MakeLoops"/> has run.</summary>
+    public float[]? Ambience { get; private set; }
+    public float[]? OtherAmbience { get; private set; }
+
+    /// <summary>The music at <see cref="MusicScore.Rate"/>; null until <see cref="MakeLoops"/> has run.</summary>
+    public float[]? Music { get; private set; }
+
+    /// <summary>Glasses and chips set down somewhere in the room, played over the murmur now and then.</summary>
+    public float[][] Clinks { get; }
+
+    /// <summary>Makes the two loops; the longest work of all, so a player may run it on another thread.</summary>
+    public void MakeLoops()
+    {
+        Ambience = MakeMurmur(MurmurSeconds, 77);
+        OtherAmbience = MakeMurmur(OtherMurmurSeconds, 78);
+        Music = MusicScore.Make(MusicPeak);
+    }
 
     public float[] For(SoundCue cue) => _cues[(int)cue];
 
@@ -151,34 +175,26 @@ public sealed class SoundBank
         return Synth.Normalise(s, ThumpPeak * Strength(pattern));
     }
 
-    // A room's murmur: dark noise that swells slowly, with a far-off clink now and then.
-    private static float[] MakeAmbience()
+    // A room's murmur: dark noise; its end flows into its start. Two of them together peak near AmbiencePeak.
+    private static float[] MakeMurmur(double seconds, int seed)
     {
-        const double seconds = 9;
         var s = Synth.Silence(seconds + 1);
-        Synth.AddNoise(s, 0, seconds + 1, 1f, 0.5, 0, 0.985, 77);
-        var random = new Random(5);
-        for (var i = 0; i < 10; i++)
-            Synth.AddNote(s, 0.5 + random.NextDouble() * (seconds - 0.5), 0.25, 2200 + random.Next(900), 0.08f, 0.003, 0.05, Metal);
-        return Synth.Normalise(Synth.CloseLoop(s, 1), AmbiencePeak);
+        Synth.AddNoise(s, 0, seconds + 1, 1f, 0.5, 0, 0.985, seed);
+        return Synth.Normalise(Synth.CloseLoop(s, 1), AmbiencePeak * 0.6f);
     }
 
-    // Eight bars of soft pads and a walking bass: I – vi – IV – V, twice, at 100 beats a minute.
-    private static float[] MakeMusic()
+    private static float[][] MakeClinks()
     {
-        const double beat = 0.6;
-        int[][] chords = [[3, 7, 10], [0, 3, 7], [-2, 3, 5], [-2, 2, 5]];
-        int[] roots = [-21, -24, -16, -14];
-        var s = Synth.Silence(beat * 32);
-        for (var bar = 0; bar < 8; bar++)
+        double[] tones = [2200, 2480, 2750, 3050];
+        var clinks = new float[tones.Length][];
+        for (var i = 0; i < tones.Length; i++)
         {
-            var start = bar * 4 * beat;
-            var chord = chords[bar % 4];
-            foreach (var note in chord) Synth.AddNote(s, start, 4 * beat, Synth.Note(note), 0.25f, 0.3, 0, Pad);
-            for (var b = 0; b < 4; b++)
-                Synth.AddNote(s, start + b * beat, beat * 0.9, Synth.Note(roots[bar % 4] + (b == 2 ? 7 : 0)), 0.5f, 0.01, 0.25, Pad);
-            Synth.AddNote(s, start + 2 * beat, beat, Synth.Note(chord[2] + 12), 0.12f, 0.01, 0.2, Bell);
+            var s = Synth.Silence(0.3);
+            Synth.AddNote(s, 0, 0.3, tones[i], 1f, 0.003, 0.05, Metal);
+            // Some glasses ring twice as they settle.
+            if (i % 2 == 1) Synth.AddNote(s, 0.06, 0.24, tones[i] * 1.01, 0.4f, 0.003, 0.04, Metal);
+            clinks[i] = Synth.Normalise(s, ClinkPeak);
         }
-        return Synth.Normalise(s, MusicPeak);
+        return clinks;
     }
 }

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace Orvanta.Engine.Desktop.Audio;
 
 /// <summary>
@@ -16,26 +19,93 @@ public static class Synth
     /// <summary>
     /// Adds a note from <paramref name="start"/> (seconds): a sum of partials (frequency ratio, level),
     /// a sliding pitch, an attack, then an exponential decay of <paramref name="decay"/> seconds, ending in a
-    /// smooth release at <paramref name="length"/>.
+    /// smooth release at <paramref name="length"/> (over <paramref name="release"/> seconds, or a short one when
+    /// not given). <paramref name="rate"/> is the buffer's sample rate; partials it cannot hold are left out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNote(float[] into, double start, double length, double frequency, float level, double attack, double decay,
-        ReadOnlySpan<(double Ratio, float Level)> partials, double endFrequency = 0)
+        ReadOnlySpan<(double Ratio, float Level)> partials, double endFrequency = 0, int rate = SampleRate, double release = 0)
     {
-        var first = (int)(start * SampleRate);
-        var count = (int)(length * SampleRate);
+        var first = (int)(start * rate);
+        var count = (int)(length * rate);
         if (endFrequency <= 0) endFrequency = frequency;
-        attack = Math.Max(attack, EdgeSeconds);
-        var release = Math.Min(Math.Max(EdgeSeconds, length * 0.25), 0.08);
-        var phase = 0.0;
-        for (var i = 0; i < count && first + i < into.Length; i++)
+        // Only the part of the note that lands inside the buffer is worked out.
+        var from = Math.Max(0, -first);
+        var to = Math.Min(count, into.Length - first);
+        if (to <= from) return;
+        var shape = ArrayPool<float>.Shared.Rent(to - from);
+        try
         {
-            if (first + i < 0) continue;
-            var t = i / (double)SampleRate;
-            var f = frequency + (endFrequency - frequency) * (t / length);
-            phase += 2 * Math.PI * f / SampleRate;
+            if (release <= 0) release = Math.Min(Math.Max(EdgeSeconds, length * 0.25), 0.08);
+            FillEnvelope(shape.AsSpan(0, to - from), from, rate, length, Math.Max(attack, EdgeSeconds), decay,
+                Math.Min(Math.Max(release, EdgeSeconds), length), level);
+            if (endFrequency == frequency) AddSteadyPartials(into, first, from, to, frequency, partials, shape, rate);
+            else AddSlidingPartials(into, first, from, to, frequency, endFrequency, length, partials, shape, rate);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(shape);
+        }
+    }
+
+    // A steady pitch turns each partial by the same angle every sample: a rotation, no sine per sample.
+    private static void AddSteadyPartials(float[] into, int first, int from, int to, double frequency,
+        ReadOnlySpan<(double Ratio, float Level)> partials, float[] shape, int rate)
+    {
+        foreach (var (ratio, partLevel) in partials)
+        {
+            // A partial above half the rate would fold back as a tone that was never asked for.
+            if (frequency * ratio >= 0.45 * rate) continue;
+            var step = 2 * Math.PI * frequency * ratio / rate;
+            double c = Math.Cos(step), s = Math.Sin(step);
+            double re = Math.Cos(step * (from + 1)), im = Math.Sin(step * (from + 1));
+            for (var i = from; i < to; i++)
+            {
+                into[first + i] += (float)(im * partLevel) * shape[i - from];
+                var next = re * c - im * s;
+                im = re * s + im * c;
+                re = next;
+            }
+        }
+    }
+
+    private static void AddSlidingPartials(float[] into, int first, int from, int to, double frequency, double endFrequency, double length,
+        ReadOnlySpan<(double Ratio, float Level)> partials, float[] shape, int rate)
+    {
+        var phase = 0.0;
+        for (var i = 0; i < to; i++)
+        {
+            var t = i / (double)rate;
+            phase += 2 * Math.PI * (frequency + (endFrequency - frequency) * (t / length)) / rate;
+            if (i < from) continue;
             var sample = 0.0;
             foreach (var (ratio, partLevel) in partials) sample += partLevel * Math.Sin(phase * ratio);
-            into[first + i] += (float)(sample * level * Envelope(t, length, attack, decay, release));
+            into[first + i] += (float)sample * shape[i - from];
+        }
+    }
+
+    /// <summary><see cref="Envelope"/> times <paramref name="level"/> for samples from <paramref name="from"/> on, the fall worked out by steps.</summary>
+    private static void FillEnvelope(Span<float> into, int from, int rate, double length, double attack, double decay, double release, float level)
+    {
+        var fallStep = decay > 0 ? Math.Exp(-1.0 / (decay * rate)) : 1.0;
+        var fall = 1.0;
+        for (var i = 0; i < into.Length; i++)
+        {
+            var t = (from + i) / (double)rate;
+            if (t >= length)
+            {
+                into[i] = 0;
+                continue;
+            }
+            var rise = t < attack ? 0.5 - 0.5 * Math.Cos(Math.PI * t / attack) : 1;
+            if (t >= attack)
+            {
+                // The first sample past the attack starts the fall where the exact curve is.
+                fall = fall == 1.0 && decay > 0 ? Math.Exp(-(t - attack) / decay) : fall * fallStep;
+            }
+            var left = length - t;
+            var end = left < release ? 0.5 - 0.5 * Math.Cos(Math.PI * left / release) : 1;
+            into[i] = (float)(rise * fall * end * level);
         }
     }
 

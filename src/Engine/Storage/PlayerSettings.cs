@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Orvanta.Engine.Storage;
 
 /// <summary>
-/// The player's choices for this machine (sound, music, ambience, haptic cues, fullscreen, UI scale,
+/// The player's choices for this machine (sound and its volumes, haptic cues, fullscreen, UI scale,
 /// the window's place and size). They live in <see cref="FileName"/> beside the preference store,
 /// not among the casino's keys, so a renovation or a cleared save leaves them alone. Every change is
 /// written at once; a missing or damaged file means the defaults, with a log line.
@@ -17,8 +17,6 @@ public sealed class PlayerSettings : EngineSystem
     public static ReadOnlySpan<int> UiScales => [100, 125, 150];
 
     private bool _sound = true;
-    private bool _ambience = true;
-    private bool _music = true;
     private bool _hapticCues = true;
     private bool _fullscreen;
     private int _uiScale = 100;
@@ -35,9 +33,8 @@ public sealed class PlayerSettings : EngineSystem
 
     public long WritesDone { get; private set; }
 
+    /// <summary>The sound switch: off silences everything, the haptic thumps included.</summary>
     public bool Sound { get => _sound; set => Change(ref _sound, value); }
-    public bool Ambience { get => _ambience; set => Change(ref _ambience, value); }
-    public bool Music { get => _music; set => Change(ref _music, value); }
     public bool HapticCues { get => _hapticCues; set => Change(ref _hapticCues, value); }
     public bool Fullscreen { get => _fullscreen; set => Change(ref _fullscreen, value); }
 
@@ -61,6 +58,65 @@ public sealed class PlayerSettings : EngineSystem
 
     /// <summary>The window's last place and size while windowed; null until one was kept.</summary>
     public WindowPlacement? Window { get; private set; }
+
+    // ---- volumes (percent, 0–100) and the sound in the background ----
+
+    /// <summary>Volumes a fresh machine starts with: the music clearly heard under the effects.</summary>
+    public const int DefaultMasterVolume = 100, DefaultMusicVolume = 80, DefaultEffectsVolume = 90, DefaultAmbienceVolume = 60;
+
+    private int _masterVolume = DefaultMasterVolume;
+    private int _musicVolume = DefaultMusicVolume;
+    private int _effectsVolume = DefaultEffectsVolume;
+    private int _ambienceVolume = DefaultAmbienceVolume;
+    private BackgroundSound _backgroundSound = BackgroundSound.Lower;
+
+    /// <summary>Everything the game plays; 0 is as silent as the sound switch off.</summary>
+    public int MasterVolume { get => _masterVolume; set => Change(ref _masterVolume, Percent(value)); }
+    public int MusicVolume { get => _musicVolume; set => Change(ref _musicVolume, Percent(value)); }
+
+    /// <summary>The cues of play and the haptic thumps.</summary>
+    public int EffectsVolume { get => _effectsVolume; set => Change(ref _effectsVolume, Percent(value)); }
+    public int AmbienceVolume { get => _ambienceVolume; set => Change(ref _ambienceVolume, Percent(value)); }
+
+    /// <summary>Muted, lowered (the default) or kept as it is while the window is in the background.</summary>
+    public BackgroundSound BackgroundSound
+    {
+        get => _backgroundSound;
+        set
+        {
+            if (value == _backgroundSound || (uint)value > (uint)BackgroundSound.Keep) return;
+            _backgroundSound = value;
+            Version++;
+            Save();
+        }
+    }
+
+    private static int Percent(int value) => Math.Clamp(value, 0, 100);
+
+    private static readonly string[] BackgroundNames = ["mute", "lower", "keep"];
+
+    // A file written before the sliders has on/off switches: off is 0, on keeps the default.
+    private void ReadVolumes(JsonElement root)
+    {
+        MasterVolume = TryReadInt(root, "masterVolume", out var master) ? master : _masterVolume;
+        MusicVolume = TryReadInt(root, "musicVolume", out var music) ? music : ReadBool(root, "music", true) ? _musicVolume : 0;
+        EffectsVolume = TryReadInt(root, "effectsVolume", out var effects) ? effects : _effectsVolume;
+        AmbienceVolume = TryReadInt(root, "ambienceVolume", out var ambience) ? ambience : ReadBool(root, "ambience", true) ? _ambienceVolume : 0;
+        if (root.TryGetProperty("inBackground", out var background) && background.ValueKind == JsonValueKind.String)
+        {
+            var index = Array.IndexOf(BackgroundNames, background.GetString());
+            if (index >= 0) BackgroundSound = (BackgroundSound)index;
+        }
+    }
+
+    private void WriteVolumes(Utf8JsonWriter json)
+    {
+        json.WriteNumber("masterVolume", _masterVolume);
+        json.WriteNumber("musicVolume", _musicVolume);
+        json.WriteNumber("effectsVolume", _effectsVolume);
+        json.WriteNumber("ambienceVolume", _ambienceVolume);
+        json.WriteString("inBackground", BackgroundNames[(int)_backgroundSound]);
+    }
 
     /// <summary>The next UI scale after the current one, wrapping round to the first.</summary>
     public int NextUiScale()
@@ -122,8 +178,7 @@ public sealed class PlayerSettings : EngineSystem
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             Sound = ReadBool(root, "sound", _sound);
-            Ambience = ReadBool(root, "ambience", _ambience);
-            Music = ReadBool(root, "music", _music);
+            ReadVolumes(root);
             HapticCues = ReadBool(root, "hapticCues", _hapticCues);
             Fullscreen = ReadBool(root, "fullscreen", _fullscreen);
             if (TryReadInt(root, "uiScale", out var percent)) UiScale = percent;
@@ -154,8 +209,7 @@ public sealed class PlayerSettings : EngineSystem
         {
             json.WriteStartObject();
             json.WriteBoolean("sound", _sound);
-            json.WriteBoolean("ambience", _ambience);
-            json.WriteBoolean("music", _music);
+            WriteVolumes(json);
             json.WriteBoolean("hapticCues", _hapticCues);
             json.WriteBoolean("fullscreen", _fullscreen);
             json.WriteNumber("uiScale", _uiScale);

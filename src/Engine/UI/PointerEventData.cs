@@ -33,6 +33,9 @@ public sealed class PointerEventData
     /// <summary>Wheel notches of this frame, for scroll handlers.</summary>
     public float ScrollDelta { get; internal set; }
 
+    /// <summary>Arrow key steps of this frame, for step handlers: -1 for Left, +1 for Right.</summary>
+    public int Steps { get; internal set; }
+
     internal GameObject? ClickTarget { get; set; }
 
     internal void Reset(Vector2 position)
@@ -47,5 +50,6 @@ public sealed class PointerEventData
         IsDragging = false;
         EligibleForClick = false;
         ScrollDelta = 0;
+        Steps = 0;
     }
 }

@@ -18,6 +18,9 @@ public sealed class UIEventSystem : EngineSystem
     private UIRaycaster _raycaster = null!;
     private UIPointerRouter _router = null!;
 
+    /// <summary>A held arrow key steps again after this long, then at every <see cref="StepRepeatInterval"/> (seconds).</summary>
+    public const double StepRepeatDelay = 0.4, StepRepeatInterval = 0.06;
+
     /// <summary>Where canvases, vertical lists and scroll views join when enabled.</summary>
     internal UIRegistry Registry { get; } = new();
 

@@ -4,8 +4,8 @@ using Orvanta.Engine.Input;
 namespace Orvanta.Engine.UI;
 
 /// <summary>
-/// Routes the player's touches and wheel to the UI in the Input phase, right after the touches of
-/// the frame are known and before any per-frame step runs.
+/// Routes the player's touches, wheel and arrow keys to the UI in the Input phase, right after the
+/// touches of the frame are known and before any per-frame step runs.
 /// <list type="bullet">
 /// <item>Press, release and click go to the topmost element under the finger: the highest
 /// canvas sorting order, then later siblings over earlier ones. The event goes to the nearest
@@ -28,8 +28,9 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
 
     private readonly List<PointerEventData> _pointers = [];
     private PointerEventData? _scrollData;
+    private double _stepRepeatAt;
 
-    /// <summary>This frame's touches and wheel, to the UI under them.</summary>
+    /// <summary>This frame's touches, wheel and arrow keys, to the UI under them.</summary>
     public void Route()
     {
         layout.Refresh();
@@ -47,6 +48,7 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
             }
         }
         if (input.ScrollDelta != 0f) RouteScroll();
+        RouteSteps();
     }
 
     /// <summary>A destroyed object takes no release, drag or click any more.</summary>
@@ -144,6 +146,32 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
         Send(target, EventKind.Scroll, data);
     }
 
+    // Left and Right go to the element under the pointer (a slider), pressed once or held down.
+    private void RouteSteps()
+    {
+        var steps = (input.KeyPressed(Key.Right) ? 1 : 0) - (input.KeyPressed(Key.Left) ? 1 : 0);
+        var now = world.Clock.UnscaledTime;
+        if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.Left))
+        {
+            _stepRepeatAt = now + UIEventSystem.StepRepeatDelay;
+        }
+        else
+        {
+            var held = (input.IsKeyDown(Key.Right) ? 1 : 0) - (input.IsKeyDown(Key.Left) ? 1 : 0);
+            if (held == 0 || now < _stepRepeatAt) return;
+            steps = held;
+            _stepRepeatAt = now + UIEventSystem.StepRepeatInterval;
+        }
+        if (steps == 0) return;
+        var position = input.PointerPosition;
+        if (!raycaster.TopHit(position, out var hit) || !hit.Interactable) return;
+        if (FindHandler(hit.GameObject, EventKind.Step) is not { } target) return;
+        var data = _scrollData ??= new PointerEventData(-1);
+        data.Reset(position);
+        data.Steps = steps;
+        Send(target, EventKind.Step, data);
+    }
+
     private PointerEventData DataFor(int fingerId)
     {
         if (Find(fingerId) is { } existing) return existing;
@@ -181,6 +209,7 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
         EventKind.BeginDrag => c is IBeginDragHandler,
         EventKind.Drag => c is IDragHandler,
         EventKind.EndDrag => c is IEndDragHandler,
+        EventKind.Step => c is IStepHandler,
         _ => c is IScrollHandler,
     };
 
@@ -202,6 +231,7 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
                     case EventKind.Drag: (c as IDragHandler)?.OnDrag(data); break;
                     case EventKind.EndDrag: (c as IEndDragHandler)?.OnEndDrag(data); break;
                     case EventKind.Scroll: (c as IScrollHandler)?.OnScroll(data); break;
+                    case EventKind.Step: (c as IStepHandler)?.OnStep(data); break;
                 }
             }
             catch (Exception e) when (!world.RethrowExceptions)
@@ -211,5 +241,5 @@ internal sealed class UIPointerRouter(World world, InputSystem input, UILayoutPa
         }
     }
 
-    private enum EventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
+    private enum EventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll, Step }
 }

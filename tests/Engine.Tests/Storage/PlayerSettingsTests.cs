@@ -20,21 +20,25 @@ public sealed class PlayerSettingsTests : IDisposable
         {
             var settings = host.World.GetSystem<PlayerSettings>();
             settings.Sound = false;
-            settings.Ambience = false;
-            settings.Music = false;
+            settings.AmbienceVolume = 0;
+            settings.MusicVolume = 35;
+            settings.MasterVolume = 80;
+            settings.EffectsVolume = 55;
+            settings.BackgroundSound = BackgroundSound.Mute;
             settings.HapticCues = false;
             settings.Fullscreen = true;
             settings.UiScale = 150;
             settings.BuyAmount = PlayerSettings.BuyMax;
             settings.KeepWindow(new WindowPlacement(-40, 25, 800, 1000));
             // Written with the change, not at the quit: a killed game keeps what was chosen.
-            Assert.Equal(8, settings.WritesDone);
+            Assert.Equal(11, settings.WritesDone);
             Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         }
 
         using var again = Start();
         var read = again.World.GetSystem<PlayerSettings>();
-        Assert.Equal((false, false, false, false, true, 150), (read.Sound, read.Ambience, read.Music, read.HapticCues, read.Fullscreen, read.UiScale));
+        Assert.Equal((false, false, true, 150), (read.Sound, read.HapticCues, read.Fullscreen, read.UiScale));
+        Assert.Equal((80, 35, 55, 0, BackgroundSound.Mute), Volumes(read));
         Assert.Equal(new WindowPlacement(-40, 25, 800, 1000), read.Window);
         Assert.Equal(PlayerSettings.BuyMax, read.BuyAmount);
         Assert.Equal(0, read.WritesDone);
@@ -63,7 +67,8 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         var settings = LoadFrom(text, out var capture);
 
-        Assert.Equal((true, true, true, true, false, 100), (settings.Sound, settings.Ambience, settings.Music, settings.HapticCues, settings.Fullscreen, settings.UiScale));
+        Assert.Equal((true, true, false, 100), (settings.Sound, settings.HapticCues, settings.Fullscreen, settings.UiScale));
+        Assert.Equal(Defaults, Volumes(settings));
         Assert.Null(settings.Window);
         Assert.Equal(warned, capture.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(FilePath)));
         // Reading is not writing: the damaged file stays as it was until the player changes something.
@@ -78,7 +83,7 @@ public sealed class PlayerSettingsTests : IDisposable
         File.WriteAllText(FilePath, text);
         var settings = new PlayerSettings();
         settings.Load(FilePath, new Log());
-        settings.Music = false;
+        settings.MusicVolume = 0;
         settings.Sound = false;
 
         var copies = Directory.GetFiles(_folder, PlayerSettings.FileName + ".damaged-*");
@@ -87,7 +92,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(2, settings.WritesDone);
         var again = new PlayerSettings();
         again.Load(FilePath, new Log());
-        Assert.Equal((false, false), (again.Sound, again.Music));
+        Assert.Equal((false, 0), (again.Sound, again.MusicVolume));
     }
 
     [Theory]
@@ -100,7 +105,7 @@ public sealed class PlayerSettingsTests : IDisposable
         // A byte-order mark, comments and a comma after the last entry are how editors leave a file, not damage.
         var settings = LoadFrom(text, out var capture);
 
-        Assert.Equal((false, true, 150), (settings.Sound, settings.Music, settings.UiScale));
+        Assert.Equal((false, PlayerSettings.DefaultMusicVolume, 150), (settings.Sound, settings.MusicVolume, settings.UiScale));
         Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
@@ -115,6 +120,44 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         var settings = new PlayerSettings { UiScale = asked };
         Assert.Equal((kept, next), (settings.UiScale, settings.NextUiScale()));
+    }
+
+    private static readonly (int, int, int, int, BackgroundSound) Defaults = (PlayerSettings.DefaultMasterVolume, PlayerSettings.DefaultMusicVolume,
+        PlayerSettings.DefaultEffectsVolume, PlayerSettings.DefaultAmbienceVolume, BackgroundSound.Lower);
+
+    private static (int Master, int Music, int Effects, int Ambience, BackgroundSound Background) Volumes(PlayerSettings s) =>
+        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.AmbienceVolume, s.BackgroundSound);
+
+    [Theory]
+    // What settings.json holds → master, music, effects, ambience volumes (the defaults are 100, 80, 90, 60) and the background.
+    [InlineData("{\"sound\": true, \"music\": false, \"ambience\": false}", 100, 0, 90, 0, "Lower")] // switched off before the sliders
+    [InlineData("{\"music\": true, \"ambience\": true}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"music\": false, \"musicVolume\": 35}", 100, 35, 90, 60, "Lower")] // the volume outranks the old switch
+    [InlineData("{\"masterVolume\": 250, \"effectsVolume\": -4, \"ambienceVolume\": 0}", 100, 80, 0, 0, "Lower")]
+    [InlineData("{\"musicVolume\": 12.5, \"masterVolume\": \"loud\"}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"inBackground\": \"keep\"}", 100, 80, 90, 60, "Keep")]
+    [InlineData("{\"inBackground\": \"mute\"}", 100, 80, 90, 60, "Mute")]
+    [InlineData("{\"inBackground\": \"silent\"}", 100, 80, 90, 60, "Lower")]
+    [InlineData("{\"inBackground\": 0}", 100, 80, 90, 60, "Lower")]
+    public void VolumesAreReadFromTodaysFileAndFromOneWithTheOldSwitches(string text, int master, int music, int effects, int ambience,
+        string background)
+    {
+        var settings = LoadFrom(text, out var capture);
+
+        Assert.Equal((master, music, effects, ambience, Enum.Parse<BackgroundSound>(background)), Volumes(settings));
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(0, 0)]
+    [InlineData(45, 45)]
+    [InlineData(101, 100)]
+    [InlineData(int.MaxValue, 100)]
+    public void AVolumeIsAPercentage(int asked, int kept)
+    {
+        var settings = new PlayerSettings { MasterVolume = asked, MusicVolume = asked, BackgroundSound = (BackgroundSound)7 };
+        Assert.Equal((kept, kept, BackgroundSound.Lower), (settings.MasterVolume, settings.MusicVolume, settings.BackgroundSound));
     }
 
     [Theory]

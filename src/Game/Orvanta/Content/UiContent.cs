@@ -34,6 +34,13 @@ public sealed class UiContent
     public required string SoundLabel;
     public required string AmbienceLabel;
     public required string MusicLabel;
+
+    /// <summary>The volume sliders' names (the master one sits beside the "Sound" switch) and what the sound does in the background.</summary>
+    public string EffectsLabel = "Effects";
+    public string BackgroundLabel = "In the background:";
+    public string BackgroundMute = "mute";
+    public string BackgroundLower = "lower";
+    public string BackgroundKeep = "keep playing";
     public required string FullscreenLabel;
     public required string UiScaleLabel;
     public required string OfflineTitle;

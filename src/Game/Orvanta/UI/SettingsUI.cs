@@ -9,8 +9,8 @@ using Vantor.UI;
 namespace Orvanta.UI;
 
 /// <summary>
-/// The settings popup: sound, ambience, music, vibration (haptic cues), fullscreen and UI scale, and a
-/// close button. The player's choices are kept for the machine, so they outlast restarts and renovations.
+/// The settings popup: sound (with the volumes of <see cref="SoundSettingsUI"/>), vibration (haptic cues),
+/// fullscreen and UI scale, and a close button. The player's choices are kept for the machine, so they outlast restarts and renovations.
 /// </summary>
 public class SettingsUI : UIPanelBase
 {
@@ -20,8 +20,6 @@ public class SettingsUI : UIPanelBase
     public Toggle? m_VibrationToggle;
     public RectTransform? m_BoxRect;
     public Toggle? m_SoundToggle;
-    public Toggle? m_AmbienceToggle;
-    public Toggle? m_MusicToggle;
     public Toggle? m_FullscreenToggle;
     public Button? m_UiScaleButton;
     public Label? m_UiScaleText;
@@ -50,8 +48,6 @@ public class SettingsUI : UIPanelBase
         m_VibrationToggle?.OnValueChanged.AddListener(VibrationController.SetVibrationMode);
         m_VibrationToggle?.OnValueChanged.AddListener(value => Settings.HapticCues = value);
         m_SoundToggle?.OnValueChanged.AddListener(value => Settings.Sound = value);
-        m_AmbienceToggle?.OnValueChanged.AddListener(value => Settings.Ambience = value);
-        m_MusicToggle?.OnValueChanged.AddListener(value => Settings.Music = value);
         m_FullscreenToggle?.OnValueChanged.AddListener(value => Settings.Fullscreen = value);
         m_UiScaleButton?.OnClick.AddListener(NextUiScale);
     }
@@ -64,8 +60,6 @@ public class SettingsUI : UIPanelBase
         var settings = Settings;
         _shownVersion = settings.Version;
         m_SoundToggle?.SetIsOnWithoutNotify(settings.Sound);
-        m_AmbienceToggle?.SetIsOnWithoutNotify(settings.Ambience);
-        m_MusicToggle?.SetIsOnWithoutNotify(settings.Music);
         m_FullscreenToggle?.SetIsOnWithoutNotify(settings.Fullscreen);
         if (m_UiScaleText is not null) m_UiScaleText.Text = settings.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
     }

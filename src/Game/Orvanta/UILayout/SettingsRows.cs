@@ -58,12 +58,18 @@ public sealed class SettingsRows
     {
         var row = AddRow(name);
         Words(row, name, text);
-        var toggleRect = UiKit.Rect(name + " Toggle", row.Transform, new Vector2(1f, 0.5f), UiKit.Centre, new Vector2(-90f, 0f), new Vector2(112f, 112f));
-        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, 28f);
-        boxImage.OutlineWidth = 8f;
+        return TickBox(row, name, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), 112f);
+    }
+
+    /// <summary>A tick box <paramref name="size"/> units square at <paramref name="position"/> from an anchor of its row.</summary>
+    public static Toggle TickBox(RectTransform row, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var toggleRect = UiKit.Rect(name + " Toggle", row.Transform, anchor, UiKit.Centre, position, new Vector2(size, size));
+        var boxImage = UiKit.Image(toggleRect, UiStyle.White, null, size / 4f);
+        boxImage.OutlineWidth = size / 14f;
         boxImage.OutlineColor = UiStyle.Ink;
         boxImage.RaycastTarget = true;
-        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, 96f, "check", UiStyle.Green);
+        var check = UiKit.Icon("Check", toggleRect.Transform, Vector2.Zero, size * 6f / 7f, "check", UiStyle.Green);
         var toggle = toggleRect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImage;
         toggle.Checkmark = check;
@@ -91,9 +97,10 @@ public sealed class SettingsRows
         return UiKit.Label(UiKit.Fill("Text", row.Transform), text, 40f, UiStyle.InkSoft);
     }
 
-    private static void Words(RectTransform row, string name, string text)
+    /// <summary>A row's words at its left end, <paramref name="width"/> units wide.</summary>
+    public static void Words(RectTransform row, string name, string text, float width = 460f)
     {
-        var words = UiKit.Rect(name, row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(460f, 100f));
+        var words = UiKit.Rect(name, row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(width, 100f));
         UiKit.Label(words, text, LabelFont, UiStyle.Ink, Alignment.Left, true);
     }
 }

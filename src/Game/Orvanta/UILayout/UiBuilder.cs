@@ -384,15 +384,14 @@ public static class UiBuilder
         var close = CloseButton(box);
         var rows = SettingsRows.Under(box);
         var settings = holder.GameObject.AddComponent<SettingsUI>();
-        settings.m_SoundToggle = rows.AddToggle("Sound", texts.SoundLabel);
-        settings.m_AmbienceToggle = rows.AddToggle("Ambience", texts.AmbienceLabel);
-        settings.m_MusicToggle = rows.AddToggle("Music", texts.MusicLabel);
+        settings.m_SoundToggle = SoundSettingsLayout.BuildSound(rows, holder.GameObject, texts);
         // The vibration switch drives the haptics, whose patterns the desktop plays as soft thumps.
         var vibration = rows.AddToggle("Vibration", texts.VibrationLabel);
         settings.m_FullscreenToggle = rows.AddToggle("Fullscreen", texts.FullscreenLabel);
         settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
         settings.m_UiScaleText = scaleText;
         FiguresLayout.AddRecordsRow(rows, texts);
+        SoundSettingsLayout.BuildVolumes(rows, holder.GameObject, texts);
         DesktopHints.KeysRows(rows, texts);
         VersionLine.Add(rows);
 
