@@ -6,7 +6,8 @@
 #   - on a 1920 x 1080 screen the first window is the portrait one that fits it (546 x 972, on the
 #     screen), Enter pressed twice starts the game once, F1 without --debug opens nothing (a click
 #     where "Add Money 1M" would be adds nothing), and Ctrl with =, Shift+=, - and 0 set the UI
-#     scale kept in settings.json (125, 150, 125, 100);
+#     scale kept in settings.json (125, then 125 again: that window shows 125 and 150 % alike, as
+#     106 %, so a second press finds nothing larger; then 100, 100);
 #   - on a 1366 x 768 screen a kept 720 x 1280 window that no longer fits opens shrunk onto it;
 # and, unless --short:
 #   - on the 1366 x 768 screen a first window fits it (381 x 678) and reopens where it was left;
@@ -182,7 +183,7 @@ for chord in ctrl+equal ctrl+shift+equal ctrl+minus ctrl+0; do
   sleep 0.4
   scales="$scales $(scale "$wide")"
 done
-check "Ctrl with =, Shift+=, - and 0 set the UI scale and keep it (${scales# })" "$([ "$scales" = " 125 150 125 100" ]; echo $?)"
+check "Ctrl with =, Shift+=, - and 0 set the UI scale and keep it (${scales# })" "$([ "$scales" = " 125 125 100 100" ]; echo $?)"
 stop_game
 
 if [ "$short" -eq 0 ] && [ "$pictures" -eq 1 ]; then

@@ -51,6 +51,33 @@ public sealed class KeyFeedTests : WindowFeed
         Assert.True(Shown(settings));
     }
 
+    [Theory]
+    // What closes the list, how long after the key that comes next, and which: the list is on its way
+    // out, so the key is meant for what is behind it.
+    [InlineData(Key.Escape, 0.1, Key.U)]
+    [InlineData(Key.U, 0.2, Key.U)]
+    [InlineData(Key.U, 0.05, Key.R)]
+    public void AKeyPressedWhileTheListFadesOutIsTheNextPanelsNotTheClosingOnes(Key close, double after, Key next)
+    {
+        var host = Start(firstSession: false);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.2);
+        var list = bar.m_GameUpgradesUI!;
+        Chord(host, Key.U);
+        host.RunFor(0.6);
+        Assert.True(Shown(list));
+
+        Chord(host, close);
+        host.RunFor(after);
+        Assert.True(Shown(list), "the list closed at once, with no fade to press into");
+        Chord(host, next);
+        host.RunFor(0.8);
+        var opened = next == Key.U ? (Vantor.UI.UIPanelBase)list : bar.m_RenovateUI!;
+        Assert.True(Shown(opened) && opened.m_Panel!.Alpha > 0.99f, $"{next} pressed {after} s after the list began to close opened nothing");
+        if (next != Key.U) Assert.False(Shown(list));
+    }
+
     [Fact]
     public void EnterOrSpacePressTheFrontPopupsMainButtonButAltEnterIsTheWindows()
     {
@@ -122,17 +149,20 @@ public sealed class KeyFeedTests : WindowFeed
         var note = keys.m_ScaleNoteText!;
         int Kept() => System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, PlayerSettings.FileName))).RootElement.GetProperty("uiScale").GetInt32();
 
+        // A 720 x 1280 window holds 106 %, where the widest popup still fits: 125 % shows as that, and 150 % would show no more.
         Chord(host, Key.Equal, Key.LeftControl);
         Assert.Equal(125, settings.UiScale);
         Assert.True(keys.IsNoteShown);
-        Assert.Equal("UI scale 125%", note.Text);
+        Assert.Equal("UI scale 106%", note.Text);
         Assert.Equal(125, Kept());
-        Chord(host, Key.KeypadAdd, Key.RightControl);
-        Chord(host, Key.Equal, Key.LeftControl); // already the largest: it stays, and says so
-        Assert.Equal(150, settings.UiScale);
-        Assert.Equal("UI scale 150%", note.Text);
-        Chord(host, Key.Minus, Key.LeftControl);
+        Chord(host, Key.KeypadAdd, Key.RightControl); // already the largest here: it stays, and says so
+        Chord(host, Key.Equal, Key.LeftControl);
         Assert.Equal(125, settings.UiScale);
+        Assert.Equal("UI scale 106% (largest here)", note.Text);
+        Chord(host, Key.Minus, Key.LeftControl);
+        Assert.Equal(100, settings.UiScale);
+        Assert.Equal("UI scale 100%", note.Text);
+        Chord(host, Key.Equal, Key.LeftControl);
         Chord(host, Key.Zero, Key.LeftControl);
         Assert.Equal(100, settings.UiScale);
         Assert.Equal(100, Kept());
@@ -155,8 +185,37 @@ public sealed class KeyFeedTests : WindowFeed
     }
 
     [Theory]
+    // Window; what two presses of Ctrl and = leave chosen, and the notes they show. Each note says the
+    // scale the window shows, which is what the money display grows by.
+    [InlineData(1280, 720, 100, "UI scale 100% (largest here)", "UI scale 100% (largest here)")]
+    [InlineData(1920, 1080, 100, "UI scale 100% (largest here)", "UI scale 100% (largest here)")]
+    [InlineData(720, 1280, 125, "UI scale 106%", "UI scale 106% (largest here)")]
+    [InlineData(1280, 1400, 150, "UI scale 125%", "UI scale 150%")]
+    [InlineData(1280, 1000, 150, "UI scale 125%", "UI scale 139%")]
+    public void CtrlAndPlusGrowTheUiAsFarAsTheWindowHoldsAndTheNoteSaysHowFar(int width, int height, int chosen, string first, string second)
+    {
+        var host = Start(firstSession: false);
+        host.Run(() => host.World.GetSystem<InputSystem>().SetScreen(width, height, 96f));
+        host.RunFor(0.2);
+        var cash = host.Find<CurrencyUI>()!.m_CashPanel!;
+        var before = host.Run(() => cash.GetScreenRect()).Width;
+        var note = host.Find<KeyboardShortcuts>()!.m_ScaleNoteText!;
+
+        Chord(host, Key.Equal, Key.LeftControl);
+        Assert.Equal(first, note.Text);
+        Chord(host, Key.Equal, Key.LeftControl);
+        Assert.Equal(second, note.Text);
+        Assert.Equal(chosen, host.World.GetSystem<PlayerSettings>().UiScale);
+        var percent = int.Parse(second.Split(' ')[2].TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(percent / 100f, host.Run(() => cash.GetScreenRect()).Width / before, 0.01f);
+        // The note's pill holds its line inside the window.
+        var pill = host.Run(() => host.Find<KeyboardShortcuts>()!.m_ScaleNote!.RectTransform.GetScreenRect());
+        Assert.True(pill.XMin >= 0f && pill.XMax <= width, $"the note {pill} leaves the {width}x{height} window");
+    }
+
+    [Theory]
     // Windows where a larger UI scale makes the popup larger: a wide one (a side sheet) and a squarer tall one.
-    [InlineData(1280, 720)]
+    [InlineData(1280, 1000)]
     [InlineData(900, 1000)]
     public void TheUiScaleButtonStaysUnderTheMouseSoEveryQuickClickLands(int width, int height)
     {

@@ -127,23 +127,6 @@ public sealed class PlayerSettings : EngineSystem
         return scales[0];
     }
 
-    /// <summary>The next larger UI scale, or the largest when it is already there (Ctrl and +).</summary>
-    public int LargerUiScale()
-    {
-        foreach (var scale in UiScales)
-            if (scale > _uiScale) return scale;
-        return UiScales[^1];
-    }
-
-    /// <summary>The next smaller UI scale, or the smallest when it is already there (Ctrl and −).</summary>
-    public int SmallerUiScale()
-    {
-        var scales = UiScales;
-        for (var i = scales.Length - 1; i >= 0; i--)
-            if (scales[i] < _uiScale) return scales[i];
-        return scales[0];
-    }
-
     /// <summary>Keeps the window's place and size (ignored when not a usable size).</summary>
     public void KeepWindow(WindowPlacement placement)
     {

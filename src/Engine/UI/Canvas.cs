@@ -157,6 +157,20 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
 
     private static bool IsUsable(float length) => float.IsFinite(length) && length > 0f;
 
+    /// <summary>
+    /// What the player's UI scale of <paramref name="percent"/> comes to on this canvas in the window as it
+    /// is now, in percent of the screen's own scale: less than asked where the widest popup or the side
+    /// sheets would no longer fit, 100 where nothing larger fits.
+    /// </summary>
+    public int ShownUiScale(int percent)
+    {
+        var input = _input ??= World.GetSystem<InputSystem>();
+        var screen = new Vector2(input.Width, input.Height);
+        var own = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+        if (!IsUsable(own)) return 100;
+        return (int)MathF.Round(ScaledUp(own, screen, ReferenceResolution, percent) / own * 100f);
+    }
+
     protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()

@@ -24,6 +24,33 @@ public sealed class UiScaleTests
         Assert.Equal(expected, Canvas.ScaledUp(scale, width, percent), 1e-4f);
     }
 
+    [Theory]
+    // Window, its layout (wide: the 1920 x 1080 reference matched by height where wider, else by width;
+    // tall: the 1080 x 1920 one), the step in use → the percent it shows and the next step either way
+    // that shows a change (none: null).
+    [InlineData(720, 1280, false, 100, 100, 125, null)]
+    [InlineData(720, 1280, false, 125, 106, null, 100)] // 125 and 150 both stop where the widest popup fits
+    [InlineData(720, 1280, false, 150, 106, null, 100)]
+    [InlineData(1280, 1400, false, 125, 125, 150, 100)]
+    [InlineData(1280, 720, true, 100, 100, null, null)] // the side sheets take the whole height already
+    [InlineData(1920, 1080, true, 150, 100, null, null)]
+    [InlineData(1280, 1000, true, 100, 100, 125, null)]
+    [InlineData(1280, 1000, true, 150, 139, null, 125)]
+    public void EachStepOfTheUiScaleShowsWhatTheWindowHoldsAndAStepThatChangesNothingIsPassedOver(
+        int width, int height, bool wide, int current, int shown, int? larger, int? smaller)
+    {
+        using var world = Make(width: width, height: height);
+        var canvas = ScreenCanvas();
+        canvas.ReferenceResolution = wide ? new Vector2(1920f, 1080f) : new Vector2(1080f, 1920f);
+        var reference = canvas.ReferenceResolution;
+        canvas.MatchWidthOrHeight = width * reference.Y > height * reference.X ? 1f : 0f;
+
+        Assert.Equal((shown, larger, smaller), (canvas.ShownUiScale(current), UiScaleSteps.Larger(canvas, current), UiScaleSteps.Smaller(canvas, current)));
+        world.GetSystem<PlayerSettings>().UiScale = current;
+        var own = Canvas.ScaleFor(new Vector2(width, height), reference, canvas.MatchWidthOrHeight);
+        Assert.Equal(shown, canvas.ScaleFactor / own * 100f, 0.5f);
+    }
+
     [Fact]
     public void AScreenCanvasFollowsTheSettingAtOnceAndKeepsCoveringTheWindow()
     {

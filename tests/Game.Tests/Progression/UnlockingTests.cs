@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.Rendering;
 
@@ -158,5 +159,52 @@ public class UnlockingTests
         var helper = Assert.Single(map.LevelManager.Helpers);
         Assert.Equal(InputController.InteractableTag, helper.GetComponent<BoxUnlocker>()!.m_Clickable!.GameObject.Tag);
         Assert.Equal(GameObject.Untagged, map.Context.LevelManager!.GameObject.Tag);
+    }
+    [Theory]
+    // A double click on a box: the first press opens it, the second lands on the station that came out of it.
+    [InlineData(0.1, false)]
+    [InlineData(0.35, false)]
+    // Once the station has stood there as long as a double click takes, a click opens its card.
+    [InlineData(0.7, true)]
+    public void TheSecondPressOfADoubleClickOnABoxDoesNotOpenTheStationThatCameOutOfIt(double apart, bool opens)
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-box-").FullName;
+        try
+        {
+            using var host = HeadlessHost.Start(Maps.GameScenes.Register, new HostOptions
+            {
+                SaveDirectory = folder, Seed = 2, FirstScene = Maps.GameScenes.FirstMapIndex, RethrowExceptions = true,
+                BeforeFirstScene = _ =>
+                {
+                    Prefs.SetInt("FIRST", 1);
+                    Prefs.SetInt("GUIDE", 2);
+                    Prefs.SetString("EQDATA", "1,5");
+                    Prefs.SetString("MONEY", "5000");
+                },
+            });
+            host.RunFor(3.5);
+            var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 2);
+            // Lucky Seven's buy spot on show, and the station bought from it: it comes in its box.
+            host.Run(() =>
+            {
+                station.PopUnlockPanel(animate: false);
+                station.Upgrade();
+            });
+            host.RunFor(1.5);
+            var box = station.m_UnlockBox!;
+            Assert.True(box.GameObject.ActiveInHierarchy, "the station is not in its box");
+            Assert.True(host.TryScreenPointOf(station.m_InteractionCollider!.Bounds.Center, out var point), "the box is off the screen");
+
+            host.Tap(point);
+            Assert.True(station.IsUnlocked, "a click on the box did not open it");
+            host.RunFor(apart - 2 * HeadlessHost.FrameTime);
+            host.Tap(point);
+            host.RunFor(0.5);
+            Assert.Equal(opens, station.IsOpen);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

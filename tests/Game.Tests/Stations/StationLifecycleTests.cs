@@ -46,7 +46,7 @@ public class StationLifecycleTests
         Assert.Equal(map.Run(BankManager.GetTotalAmount), map.Run(SaveManager.GetMoney));
         Assert.DoesNotContain(station, manager.m_IntractablePoints);
 
-        // The first tap on the box opens it; only the next tap opens the panel.
+        // The first tap on the box opens it; only a later tap opens the panel.
         map.Run(station.m_Clickable!.OnTapped);
         Assert.True(station.IsUnlocked);
         Assert.True(Shown(station.m_MeshObject));
@@ -54,6 +54,8 @@ public class StationLifecycleTests
         Assert.False(station.IsOpen);
         Assert.Contains(station, manager.m_IntractablePoints);
         Assert.Contains(station.m_ServicePoints[0], manager.AllPoints);
+        // A tap of its own, not the second half of a double click on the box.
+        map.Host.RunFor(0.5);
         map.Run(station.m_Clickable.OnTapped);
         Assert.True(station.IsOpen);
 

@@ -247,3 +247,42 @@ public class FloatingFeedbackTests
         if (seen - rect.Width / 2f >= 0f && seen + rect.Width / 2f <= 720f) Assert.Equal(seen, rect.Center.X, 1);
     }
 }
+
+public class FloatingNumbersFollowTheViewTests
+{
+    public static TheoryData<string, int, int> Moves => new()
+    {
+        // the wheel or a drag slides the view along the floor
+        { "pan", 720, 1280 },
+        // a side sheet opens in a wide window: the casino is framed beside it
+        { "sheet", 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void ANumberRisesOverWhatPaidItWhileTheViewMoves(string move, int width, int height)
+    {
+        using var ui = new UiFixture(width: width, height: height);
+        var camera = Camera.Main!;
+        var payer = new Vector3(0f, 1f, 4f);
+        PoolManager.GetPopNumber(payer, "+$600");
+        var number = ui.Find<PoolManager>().m_PopNumbersPool.Single(e => e.GameObject.ActiveSelf);
+        var panel = number.m_AmountPanel!;
+        Vector2 Seen() => new(camera.WorldToScreenPoint(payer).X, camera.WorldToScreenPoint(payer).Y);
+        var scale = Canvas.RootOf(panel)!.ScaleFactor;
+        var before = Seen();
+        var offset = panel.GetScreenRect().Center - before;
+        var risenFrom = panel.AnchoredPosition.Y;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (move == "pan") camera.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            else camera.LensShift = new Vector2(-0.4f * MathF.Min(1f, frame / 20f), 0f);
+            ui.Step();
+        }
+        Assert.True(Vector2.Distance(before, Seen()) > 50f, "the view hardly moved");
+        var expected = Seen() + offset + new Vector2(0f, (panel.AnchoredPosition.Y - risenFrom) * scale);
+        var at = panel.GetScreenRect().Center;
+        Assert.True(Vector2.Distance(expected, at) < 2f, $"the number stands at {at}, {expected - at} px from where it rises over what paid it");
+    }
+}

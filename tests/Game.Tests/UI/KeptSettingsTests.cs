@@ -92,7 +92,8 @@ public sealed class KeptSettingsTests : IDisposable
     [Fact]
     public void ChoicesOutlastARestartARenovationAndAClearedSave()
     {
-        var chosen = (Sound: false, Music: "0%", Background: "mute", Haptics: false, Fullscreen: true, Scale: "125%");
+        // 125 % is kept; a 720 x 1280 window shows it as 106 %, where the widest popup still fits.
+        var chosen = (Sound: false, Music: "0%", Background: "mute", Haptics: false, Fullscreen: true, Scale: "106%");
         string levels;
         using (var first = Start())
         {

@@ -126,6 +126,51 @@ public sealed class NextStepHintsTests : IDisposable
         Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, 2), $"no hint after the {panel} closed");
     }
 
+    [Theory]
+    [InlineData(546, 972)]
+    [InlineData(1000, 1000)]
+    [InlineData(400, 700)]
+    [InlineData(720, 1280)]
+    public void TheHintsLineNeverCoversTheMoneyOrAButtonAndASpotUnderThemIsShownFromTheEdge(int width, int height)
+    {
+        // Half an hour into the first map: buy spots on show near the top of the floor.
+        using var host = Start("1,20,2,20,3,20,4,20,5,18,6,9,12,20,7,15,8,20,9,18,10,5", "100000", "0,1,2,3,4,5,6,7");
+        host.Run(() => host.World.GetSystem<InputSystem>().SetScreen(width, height, 96f));
+        var guide = Guide(host);
+        var hints = host.Find<NextStepHints>()!;
+        Assert.True(host.RunUntil(() => guide.Step != GuideStep.None, hints.m_IdleSeconds + 2), "nothing shown");
+        var money = host.Find<CurrencyUI>()!;
+        var bar = host.Find<BottomUI>()!;
+        var bars = host.Run(() => new[]
+        {
+            money.m_CashPanel!.GetScreenRect(), money.m_SettingsButton!.RectTransform.GetScreenRect(),
+            bar.m_UpgradesButton!.RectTransform.GetScreenRect(), bar.m_RenovateButton!.RectTransform.GetScreenRect(),
+        });
+        static bool Over(Engine.UI.Rect a, Engine.UI.Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+        // The view travels over its whole range, as the wheel would take it, with the player's hands off.
+        var rig = host.Run(() => CameraController.GetCam()!);
+        var range = host.Find<InputController>()!.m_MovementRange;
+        var underABar = 0;
+        for (var z = range.X; z <= range.Y; z += 0.5f)
+        {
+            host.Run(() => rig.Position = rig.Position with { Z = z });
+            // The view settles behind its camera.
+            host.RunFor(0.3);
+            if (guide.Step == GuideStep.None) continue;
+            var spot = hints.WorldTarget;
+            if (host.TryScreenPointOf(spot, out var seen) && bars.Any(b => b.Contains(seen)))
+            {
+                underABar++;
+                Assert.True(guide.IsAtEdge, $"at z {z} the spot {seen} under a bar is pointed at where it cannot be seen");
+            }
+            var note = host.Run(() => guide.m_Note!.GetScreenRect());
+            var covered = bars.Where(b => Over(note, b)).ToList();
+            Assert.True(covered.Count == 0, $"at z {z} the line {note} lies over {string.Join(", ", covered)} in {width}x{height}");
+        }
+        Assert.True(underABar > 0, "the spot never passed under a bar: nothing was checked");
+    }
+
     [Fact]
     public void AHiredHelpersBoxIsPointedAtAtOnceAndATapOnItOpensIt()
     {

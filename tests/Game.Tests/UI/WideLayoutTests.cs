@@ -252,10 +252,12 @@ public sealed class WideLayoutTests : IDisposable
             host.Scroll(-1f);
         button = host.Run(() => settings.m_UiScaleButton!.RectTransform.GetScreenRect());
         Assert.True(button.YMin >= viewport.YMin && button.YMax <= viewport.YMax, $"the wheel never brings the last row {button} into {viewport}");
-        var scale = host.World.GetSystem<PlayerSettings>().UiScale;
+        // A wide window may hold no larger scale: the tap is counted where it lands, on the button.
+        var taps = 0;
+        host.Run(() => settings.m_UiScaleButton!.OnClick.AddListener(() => taps++));
         host.Tap(button.Center);
         host.RunFor(0.2);
-        Assert.NotEqual(scale, host.World.GetSystem<PlayerSettings>().UiScale);
+        Assert.Equal(1, taps);
     }
 
     [Fact]

@@ -58,11 +58,12 @@ public sealed class UiContent
     public string GuideBox = "Tap the box to open it";
     public string GuideUpgrades = "Upgrades boost your casino";
 
-    /// <summary>The mouse and the keys: the buttons' tooltips, the note of a new UI scale ({0}: the percent) and the keys listed in the settings.</summary>
+    /// <summary>The mouse and the keys: the buttons' tooltips, the note of a new UI scale ({0}: the percent the window shows; the second when it holds nothing larger) and the keys listed in the settings.</summary>
     public string UpgradesTooltip = "Helpers, more guests, faster service";
     public string RenovateTooltip = "A new city, once every station is maxed";
     public string SettingsTooltip = "Sound, fullscreen, UI scale and keys";
     public string UiScaleNote = "UI scale {0}%";
+    public string UiScaleLargestNote = "UI scale {0}% (largest here)";
     public string KeysTitle = "Keys";
     public string[] KeysList = [];
     /// <summary>

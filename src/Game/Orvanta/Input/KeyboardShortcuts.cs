@@ -26,7 +26,15 @@ public class KeyboardShortcuts : Component
     public OpacityGroup? m_ScaleNote;
     public Label? m_ScaleNoteText;
     public string m_ScaleNoteFormat = "UI scale {0}%";
+    /// <summary>The note when the window holds no larger scale ("{0}" the percent it shows).</summary>
+    public string m_ScaleLargestFormat = "UI scale {0}% (largest here)";
+    /// <summary>The pill's narrowest width and the room each side of its line, in canvas units.</summary>
+    public float m_ScaleNoteWidth = 460f;
+    public float m_ScaleNotePadding = 40f;
     public float m_ScaleNoteSeconds = 1.2f;
+
+    /// <summary>An estimate of a bold glyph's mean width, in font sizes, for the note's pill to fit its line.</summary>
+    private const float GlyphWidth = 0.6f;
 
     private static KeyboardShortcuts? s_instance;
     private double _noteShownAt = double.NegativeInfinity;
@@ -51,7 +59,11 @@ public class KeyboardShortcuts : Component
         FadeNote();
     }
 
-    /// <summary>The popup in front: the last shown of the start panel, the offline earnings, the settings, the renovate panel and the upgrades list.</summary>
+    /// <summary>
+    /// The popup in front: the last shown of the start panel, the offline earnings, the settings, the
+    /// renovate panel and the upgrades list, leaving out one on its way out (U pressed again while the
+    /// list fades out opens it again; R then opens the renovate panel).
+    /// </summary>
     public UIPanelBase? Front()
     {
         if (Shown(m_Start)) return m_Start;
@@ -62,7 +74,7 @@ public class KeyboardShortcuts : Component
         return null;
     }
 
-    private static bool Shown(UIPanelBase? panel) => panel?.m_Canvas is { } canvas && canvas.GameObject.ActiveInHierarchy;
+    private static bool Shown(UIPanelBase? panel) => panel is { IsUp: true };
 
     private bool CtrlHeld()
     {
@@ -100,20 +112,39 @@ public class KeyboardShortcuts : Component
 
     private void ScaleKeys(InputSystem input)
     {
+        if (m_ScaleNote is null || Canvas.RootOf(m_ScaleNote.RectTransform) is not { } canvas) return;
         var settings = World.GetSystem<PlayerSettings>();
-        int? scale = null;
-        if (input.KeyPressed(Key.Equal) || input.KeyPressed(Key.KeypadAdd)) scale = settings.LargerUiScale();
-        else if (input.KeyPressed(Key.Minus) || input.KeyPressed(Key.KeypadSubtract)) scale = settings.SmallerUiScale();
-        else if (input.KeyPressed(Key.Zero) || input.KeyPressed(Key.Keypad0)) scale = PlayerSettings.UiScales[0];
-        if (scale is not { } percent) return;
+        var current = settings.UiScale;
+        int percent;
+        var largest = false;
+        if (input.KeyPressed(Key.Equal) || input.KeyPressed(Key.KeypadAdd))
+        {
+            percent = UiScaleSteps.Larger(canvas, current) ?? current;
+            largest = percent == current;
+        }
+        else if (input.KeyPressed(Key.Minus) || input.KeyPressed(Key.KeypadSubtract)) percent = UiScaleSteps.Smaller(canvas, current) ?? current;
+        else if (input.KeyPressed(Key.Zero) || input.KeyPressed(Key.Keypad0)) percent = PlayerSettings.UiScales[0];
+        else return;
         settings.UiScale = percent;
-        ShowNote(percent);
+        ShowNote(percent, largest);
     }
 
-    private void ShowNote(int percent)
+    /// <summary>Shows the note of a UI scale just chosen, by a key or the settings' button (<paramref name="largest"/>: nothing larger was to be had).</summary>
+    public static void NoteScale(int percent, bool largest) => s_instance?.ShowNote(percent, largest);
+
+    private void ShowNote(int percent, bool largest)
     {
-        if (m_ScaleNote is null) return;
-        if (m_ScaleNoteText is not null) m_ScaleNoteText.Text = string.Format(CultureInfo.CurrentCulture, m_ScaleNoteFormat, percent);
+        if (m_ScaleNote is null || Canvas.RootOf(m_ScaleNote.RectTransform) is not { } canvas) return;
+        var format = largest ? m_ScaleLargestFormat : m_ScaleNoteFormat;
+        if (m_ScaleNoteText is not null)
+        {
+            // The scale the window shows, which a small window holds below the one chosen.
+            m_ScaleNoteText.Text = string.Format(CultureInfo.CurrentCulture, format, canvas.ShownUiScale(percent));
+            // The pill takes the width of its line.
+            var rect = m_ScaleNote.RectTransform;
+            var width = MathF.Max(m_ScaleNoteWidth, m_ScaleNoteText.Text.Length * GlyphWidth * m_ScaleNoteText.FontSize + 2f * m_ScaleNotePadding);
+            if (rect.SizeDelta.X != width) rect.SizeDelta = new System.Numerics.Vector2(width, rect.SizeDelta.Y);
+        }
         m_ScaleNote.GameObject.SetActive(true);
         m_ScaleNote.Alpha = 1f;
         _noteShownAt = World.Clock.UnscaledTime;

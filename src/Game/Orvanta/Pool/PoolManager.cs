@@ -56,7 +56,7 @@ public class PoolManager : Component
         {
             var offset = Offsets[i] * step;
             var moved = new Engine.UI.Rect(path.X + offset.X, path.Y + offset.Y, path.Width, path.Height);
-            if (moved.XMin < 0f || moved.XMax > screen.X || moved.YMin < 0f || moved.YMax > screen.Y || CoversABar(moved)) continue;
+            if (moved.XMin < 0f || moved.XMax > screen.X || moved.YMin < 0f || moved.YMax > screen.Y || HudBars.Cover(moved)) continue;
             var cost = Crossings(element, moved) * 1000f + i;
             if (cost >= bestCost) continue;
             bestCost = cost;
@@ -86,21 +86,9 @@ public class PoolManager : Component
     {
         var count = 0;
         foreach (var other in m_PopNumbersPool)
-            if (other != element && other.GameObject.ActiveSelf && Overlap(path, other.PathOnScreen())) count++;
+            if (other != element && other.GameObject.ActiveSelf && HudBars.Overlap(path, other.PathOnScreen())) count++;
         return count;
     }
-
-    private static bool CoversABar(Engine.UI.Rect path)
-    {
-        if (CurrencyUI.Instance is not { } money) return false;
-        if (money.m_CashPanel is { } cash && Overlap(path, cash.GetScreenRect())) return true;
-        if (money.m_SettingsButton is { } gear && gear.GameObject.ActiveInHierarchy && Overlap(path, gear.RectTransform.GetScreenRect())) return true;
-        if (money.BottomButtons is not { } bar) return false;
-        return (bar.m_UpgradesButton is { } up && up.GameObject.ActiveInHierarchy && Overlap(path, up.RectTransform.GetScreenRect()))
-            || (bar.m_RenovateButton is { } ren && ren.GameObject.ActiveInHierarchy && Overlap(path, ren.RectTransform.GetScreenRect()));
-    }
-
-    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     public static void GetPopNumber(Vector3 position, string text)
     {

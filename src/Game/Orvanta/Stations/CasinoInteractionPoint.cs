@@ -34,6 +34,7 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
     protected BottomUI? _bottomUI;
     public int m_EquipmentId;
     private bool _isOpen;
+    private float _unboxedAt = float.NegativeInfinity;
 
     public virtual bool IsOpen => _isOpen;
 
@@ -69,8 +70,11 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
             SoundController.Play(SoundCue.BoxOpen);
             m_UnlockParticle?.Play();
             _casinoActivityManager?.OnPointUnlocked(this);
+            _unboxedAt = Time.UnscaledTotalTime;
             return;
         }
+        // The second press of a double click on the box lands on the station that came out of it: part of the same tap.
+        if (Time.UnscaledTotalTime - _unboxedAt < CasinoActivityManager.DoubleClickSeconds) return;
         m_MeshObject?.PunchScale(PunchAmount, 0.2f, 1, 1f);
         _casinoActivityManager?.OnUpgradableSelected(this);
     }

@@ -152,7 +152,7 @@ public class FirstGameGuide : Component
             : _progress == UpgradesLeft ? UpgradesStep(out target)
             : HintStep(out target);
         var inWorld = step is GuideStep.BuySpot or GuideStep.Box or GuideStep.NextBuySpot or GuideStep.NextLevel or GuideStep.HelperBox;
-        var atEdge = inWorld && !OnScreen(target);
+        var atEdge = inWorld && OutOfSight(target, m_WorldGap);
         if (step != GuideStep.None && (Covered(target) || (!atEdge && !OnScreen(target)))) step = GuideStep.None;
         Show(step, atEdge);
         if (step == GuideStep.None) return;
@@ -356,18 +356,45 @@ public class FirstGameGuide : Component
     private void Place(Vector2 target, float gap)
     {
         TargetPixels = target;
-        if (m_Arrow is null || Camera.Main is not { } camera) return;
-        var canvas = Canvas.RootOf(m_Arrow);
-        var scale = canvas?.ScaleFactor ?? 1f;
+        if (m_Arrow is null || Camera.Main is null) return;
+        var scale = Canvas.RootOf(m_Arrow)?.ScaleFactor ?? 1f;
         // The arrow's pivot is its tip.
         m_Arrow.SetScreenPosition(target + new Vector2(0f, (gap + m_BounceHeight * _bounce) * scale));
-        if (m_Note is null) return;
+        if (m_Note is null || !LineSpots(target, gap, out var line, out var above, out var under)) return;
+        var y = _shownStep != GuideStep.BuyButton && LineClear(line, above) ? above : under;
+        m_Note.SetScreenPosition(new Vector2(line.X + line.Width * m_Note.Pivot.X, y + line.Height * m_Note.Pivot.Y));
+    }
+
+    /// <summary>
+    /// Where the line can stand over the target and under it: its left edge and size in <paramref name="line"/>,
+    /// the bottom of each place in <paramref name="above"/> and <paramref name="under"/>.
+    /// </summary>
+    private bool LineSpots(Vector2 target, float gap, out Rect line, out float above, out float under)
+    {
+        line = default;
+        above = under = 0f;
+        if (m_Arrow is null || m_Note is null || Camera.Main is not { } camera) return false;
+        var scale = Canvas.RootOf(m_Note)?.ScaleFactor ?? 1f;
         var size = m_Note.SizeDelta * scale;
-        var above = target.Y + (gap + m_BounceHeight + m_Arrow.SizeDelta.Y + 4f) * scale;
-        var under = (_shownStep == GuideStep.BuyButton ? _noteUnder : target.Y) - gap * scale - size.Y;
-        // Near the top of the screen the line goes under the target instead.
-        var y = _shownStep != GuideStep.BuyButton && above + size.Y <= camera.PixelHeight ? above : under;
+        above = target.Y + (gap + m_BounceHeight + m_Arrow.SizeDelta.Y + 4f) * scale;
+        under = (_shownStep == GuideStep.BuyButton ? _noteUnder : target.Y) - gap * scale - size.Y;
         var left = ScreenAnchor.Fit(target.X - size.X * 0.5f, size.X, m_SideMargin * scale, camera.PixelWidth - m_SideMargin * scale);
-        m_Note.SetScreenPosition(new Vector2(left + size.X * m_Note.Pivot.X, y + size.Y * m_Note.Pivot.Y));
+        line = new Rect(left, 0f, size.X, size.Y);
+        return true;
+    }
+
+    /// <summary>The line with its bottom at <paramref name="y"/> stands on the screen and over none of the bars.</summary>
+    private static bool LineClear(Rect line, float y) =>
+        Camera.Main is { } camera && y >= 0f && y + line.Height <= camera.PixelHeight && !HudBars.Cover(line with { Y = y });
+
+    /// <summary>
+    /// A spot or box out of the player's sight: off the screen, under the money display or a button, or
+    /// so close to them that its line would cover one over it and under it. The edge arrow brings it out.
+    /// </summary>
+    private bool OutOfSight(Vector2 target, float gap)
+    {
+        if (!OnScreen(target) || HudBars.Cover(new Rect(target.X, target.Y, 0f, 0f))) return true;
+        if (!LineSpots(target, gap, out var line, out var above, out var under)) return false;
+        return !LineClear(line, above) && !LineClear(line, under);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Interfaces;
 
@@ -15,9 +16,16 @@ public class PopNumbersUI : Component, IPoolable
     private readonly List<FloatingRise> _releasingRises = [];
     private readonly List<FloatingRise> _keepingRises = [];
     private Action? _release;
+    private RectTransform? _root;
+    private Vector3 _payer;
+    private Vector2 _seenAt;
+    private bool _follows;
+    private int _screen;
+    private InputSystem? _input;
 
     protected override void Awake()
     {
+        _root = GetComponent<RectTransform>();
         if (m_AmountPanel is null) return;
         _initialPosition = m_AmountPanel.AnchoredPosition;
         _canvasGroup = m_AmountPanel.GetComponent<OpacityGroup>();
@@ -27,7 +35,11 @@ public class PopNumbersUI : Component, IPoolable
     public void Init(Vector3 worldPosition, string text)
     {
         if (m_AmountPanel is null) return;
+        if (_root is not null) _root.AnchoredPosition = Vector2.Zero;
         FloatingNumber.PlaceAt(m_AmountPanel, worldPosition);
+        _payer = worldPosition;
+        _follows = _root is not null && Seen(worldPosition, out _seenAt);
+        _screen = (_input ??= World.GetSystem<InputSystem>()).ScreenVersion;
         if (m_Amount is not null) m_Amount.Text = text;
         _initialPosition = m_AmountPanel.AnchoredPosition;
     }
@@ -60,6 +72,36 @@ public class PopNumbersUI : Component, IPoolable
         var risen = (m_AmountPanel.AnchoredPosition.Y - _initialPosition.Y) * scale;
         var top = now.YMax - risen + FloatingRise.Height * scale;
         return new Rect(now.XMin, now.YMin, now.Width, MathF.Max(now.Height, top - now.YMin));
+    }
+
+    /// <summary>
+    /// A number rises over what paid it: when the view moves (the wheel, a drag, a side sheet framing
+    /// the casino beside it) the number moves along, rise and all. A window of another size lays the
+    /// screen out anew, and a number on its way out is let go.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!_follows || _root is null) return;
+        if ((_input ??= World.GetSystem<InputSystem>()).ScreenVersion != _screen)
+        {
+            _follows = false;
+            Release();
+            return;
+        }
+        if (!Seen(_payer, out var now)) return;
+        var scale = Canvas.RootOf(_root)?.ScaleFactor ?? 1f;
+        var offset = (now - _seenAt) / (scale > 0f ? scale : 1f);
+        if (_root.AnchoredPosition != offset) _root.AnchoredPosition = offset;
+    }
+
+    private static bool Seen(Vector3 world, out Vector2 screen)
+    {
+        screen = default;
+        if (Engine.Rendering.Camera.Main is not { } camera) return false;
+        var point = camera.WorldToScreenPoint(world);
+        if (!(point.Z > 1e-4f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y)) return false;
+        screen = new Vector2(point.X, point.Y);
+        return true;
     }
 
     public void FadeOut() => Rise(release: true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
@@ -32,6 +33,7 @@ public class SettingsUI : UIPanelBase
 
     private PlayerSettings? _settings;
     private int _shownVersion = -1;
+    private int _shownScreen = -1;
 
     private PlayerSettings Settings => _settings ??= World.GetSystem<PlayerSettings>();
 
@@ -61,13 +63,19 @@ public class SettingsUI : UIPanelBase
         _shownVersion = settings.Version;
         m_SoundToggle?.SetIsOnWithoutNotify(settings.Sound);
         m_FullscreenToggle?.SetIsOnWithoutNotify(settings.Fullscreen);
-        if (m_UiScaleText is not null) m_UiScaleText.Text = settings.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        _shownScreen = World.GetSystem<InputSystem>().ScreenVersion;
+        // The scale the window shows, which a small window holds below the one chosen.
+        if (m_UiScaleText is not null && ScaleCanvas is { } scaled)
+            m_UiScaleText.Text = scaled.ShownUiScale(settings.UiScale).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    // F11 may flip fullscreen while the popup is open: the switch follows.
+    private Canvas? ScaleCanvas => m_UiScaleButton is { } button ? Canvas.RootOf(button.RectTransform) : null;
+
+    // F11 may flip fullscreen while the popup is open, and a new window shape may hold another UI scale: the rows follow.
     protected override void Update()
     {
-        if (Settings.Version != _shownVersion && m_Canvas is { } canvas && canvas.GameObject.ActiveSelf) ShowSettings();
+        if (m_Canvas is not { } canvas || !canvas.GameObject.ActiveSelf) return;
+        if (Settings.Version != _shownVersion || World.GetSystem<InputSystem>().ScreenVersion != _shownScreen) ShowSettings();
     }
 
     protected override void Show()
@@ -92,8 +100,12 @@ public class SettingsUI : UIPanelBase
 
     private void NextUiScale()
     {
+        if (ScaleCanvas is not { } canvas) return;
         var before = m_UiScaleButton?.RectTransform.GetScreenRect().Center;
-        Settings.UiScale = Settings.NextUiScale();
+        // A step the window would show no larger is passed over; a window that holds none says so.
+        var larger = UiScaleSteps.Larger(canvas, Settings.UiScale);
+        Settings.UiScale = larger ?? PlayerSettings.UiScales[0];
+        KeyboardShortcuts.NoteScale(Settings.UiScale, larger is null && UiScaleSteps.Larger(canvas, Settings.UiScale) is null);
         ShowSettings();
         // The popup grows with the new scale; the button is to stay under the mouse for the next click.
         if (before is { } at) m_ScaleKeeper?.Hold(at);

@@ -62,6 +62,7 @@ public static class DesktopHints
         keys.m_Offline = root.GameObject.GetComponentInChildren<OfflineEarningUI>(true);
         keys.m_Start = root.GameObject.GetComponentInChildren<StartUI>(true);
         keys.m_ScaleNoteFormat = texts.UiScaleNote;
+        keys.m_ScaleLargestFormat = texts.UiScaleLargestNote;
         var note = UiKit.Rect("UI Scale Note", root, new Vector2(0.5f, 1f), UiKit.Centre, new Vector2(0f, -290f), new Vector2(460f, 100f));
         var group = note.GameObject.AddComponent<OpacityGroup>();
         group.BlocksRaycasts = false;

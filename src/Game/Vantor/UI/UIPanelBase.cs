@@ -33,6 +33,12 @@ public class UIPanelBase : Component
     protected bool IsHiddenAndSettled =>
         _hidden && (m_Canvas is null ? m_Panel is null || m_Panel.Alpha <= 0f : !m_Canvas.GameObject.ActiveSelf);
 
+    /// <summary>
+    /// The panel stands on the screen and is not on its way out: a hide takes its input at once, so a
+    /// panel still fading out is already behind whatever the player does next.
+    /// </summary>
+    public bool IsUp => m_Canvas is { } canvas && canvas.GameObject.ActiveInHierarchy && m_Panel is not { Interactable: false };
+
     protected virtual void Show()
     {
         _hidden = false;
