@@ -3,9 +3,9 @@ namespace Orvanta.App.Tests;
 /// <summary>A crash on a thread of the game: written to the log, the save written, the player told where to look.</summary>
 public sealed class CrashTests : IDisposable
 {
-    private readonly string _saves = Directory.CreateTempSubdirectory("orvanta-crash-").FullName;
+    private readonly TempFolder _saves = new("crash");
 
-    public void Dispose() => Directory.Delete(_saves, recursive: true);
+    public void Dispose() => _saves.Dispose();
 
     /// <summary>The game with a worker thread that fails after <paramref name="seconds"/> of wall time.</summary>
     internal static void FailingWorker(IDictionary<string, string?> env, double seconds)
@@ -18,7 +18,7 @@ public sealed class CrashTests : IDisposable
     public void ACrashOnAWorkerThreadIsLoggedTheSaveWrittenAndThePlayerTold()
     {
         // Ten game hours headless take minutes: the worker fails long before the run would end.
-        var (code, stdout, stderr) = GameRun.Run(env => FailingWorker(env, 1.0), "--headless", "--seconds", "36000", "--save-dir", _saves, "--seed", "3");
+        var (code, stdout, stderr) = GameProcess.RunHeadless(env => FailingWorker(env, 1.0), "--headless", "--seconds", "36000", "--save-dir", _saves, "--seed", "3");
 
         var logPath = Path.Combine(_saves, "player.log");
         Assert.True(code == 70, $"exit {code}\n{stdout}{stderr}");
@@ -34,27 +34,22 @@ public sealed class CrashTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_saves, "prefs.json")));
     }
 
+    [Xunit.Sdk.XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.App.Tests")]
     public sealed class WindowFactAttribute : FactAttribute
     {
         public WindowFactAttribute()
         {
             if (Engine.Desktop.DisplayCheck.WhyNoDisplay() is { } why) Skip = $"needs a display: {why}";
-            else if (!OnPath("xdotool")) Skip = "needs xdotool to answer the message in the window (apt-get install -y xdotool)";
+            else if (!GameProcess.OnPath("xdotool")) Skip = "needs xdotool to answer the message in the window (apt-get install -y xdotool)";
         }
-
-        private static bool OnPath(string tool) =>
-            (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
     }
 
     [WindowFact]
     public void InTheWindowTheCrashIsToldThereUntilThePlayerAnswers()
     {
         var logPath = Path.Combine(_saves, "player.log");
-        using var game = System.Diagnostics.Process.Start(GameRun.StartInfo(env =>
-        {
-            FailingWorker(env, 3.0);
-            env["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
-        }, "--save-dir", _saves, "--scene", "1", "--mute", "--window", "480x640"))!;
+        using var game = System.Diagnostics.Process.Start(GameProcess.InWindow(env => FailingWorker(env, 3.0),
+            "--save-dir", _saves, "--scene", "1", "--mute", "--window", "480x640"))!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try

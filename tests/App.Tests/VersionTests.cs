@@ -4,9 +4,9 @@ namespace Orvanta.App.Tests;
 
 public sealed partial class VersionTests : IDisposable
 {
-    private readonly string _home = Directory.CreateTempSubdirectory("orvanta-version-").FullName;
+    private readonly TempFolder _home = new("version");
 
-    public void Dispose() => Directory.Delete(_home, recursive: true);
+    public void Dispose() => _home.Dispose();
 
     private void Isolated(IDictionary<string, string?> env)
     {
@@ -20,7 +20,7 @@ public sealed partial class VersionTests : IDisposable
     [Fact]
     public void VersionPrintsTheVersionLineAndTouchesNoSave()
     {
-        var (code, stdout, stderr) = GameRun.Run(Isolated, "--version");
+        var (code, stdout, stderr) = GameProcess.RunHeadless(Isolated, "--version");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Equal(GameInfo.VersionLine, stdout.TrimEnd());
@@ -34,7 +34,7 @@ public sealed partial class VersionTests : IDisposable
     public void EveryLogStartsWithTheVersionAndThePlatform()
     {
         var saves = Path.Combine(_home, "saves");
-        var (code, _, stderr) = GameRun.Run(Isolated, "--headless", "--seconds", "0.5", "--save-dir", saves);
+        var (code, _, stderr) = GameProcess.RunHeadless(Isolated, "--headless", "--seconds", "0.5", "--save-dir", saves);
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         var lines = File.ReadAllLines(Path.Combine(saves, "player.log"));

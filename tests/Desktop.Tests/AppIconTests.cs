@@ -4,6 +4,7 @@ using System.Text;
 using Orvanta.Engine.Desktop;
 using Orvanta.Engine.Desktop.Sprites;
 using Raylib_cs;
+using Xunit.Sdk;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -73,6 +74,7 @@ public sealed class AppIconTests
     }
 
     /// <summary>A window test that finds a window with xdotool and reads its properties with xprop: skipped, with the reason, without them.</summary>
+    [XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
     public sealed class WindowPropertyFactAttribute : FactAttribute
     {
         public WindowPropertyFactAttribute()

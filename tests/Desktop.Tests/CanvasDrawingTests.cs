@@ -196,18 +196,12 @@ public sealed class CanvasDrawingTests
     private static PngPicture Run(Action<Scene> build, int width, int height, int frames = 5, FrameStats? stats = null)
     {
         Probe.Rects.Clear();
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-canvas-{Environment.ProcessId}-{width}.png");
-        try
-        {
-            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Canvas", build),
-                new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = width, Height = height, Stats = stats });
-            Assert.Equal(0, code);
-            return PngPicture.Read(shot);
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
+        using var folder = new TempFolder("canvas");
+        var shot = folder.File("shot.png");
+        var code = DesktopHost.Run(world => world.Scenes.Register(0, "Canvas", build),
+            new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = width, Height = height, Stats = stats });
+        Assert.Equal(0, code);
+        return PngPicture.Read(shot);
     }
 
     /// <summary>The colour at a fraction of an element's screen rectangle (0,0 bottom-left).</summary>

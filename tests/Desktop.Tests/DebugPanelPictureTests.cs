@@ -70,31 +70,30 @@ public sealed class DebugPanelPictureTests
 
     private static (PngPicture, DebugOptions?) Run(string name, bool open)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-debugpanel-{name}-{Environment.ProcessId}.png");
-        var save = Path.Combine(Path.GetTempPath(), $"orvanta-debugpanel-save-{name}-{Environment.ProcessId}");
+        using var folder = new TempFolder("debugpanel");
+        var shot = folder.File("shot.png");
+        var save = folder.File("save");
         Opener? opener = null;
-        try
+        var code = DesktopHost.Run(world => world.Scenes.Register(0, "Debug", scene =>
         {
-            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Debug", scene =>
-            {
-                Prefs.SetInt("FIRST", 1);
-                MapScene.Build(scene, 1);
-                opener = new GameObject("Opener").AddComponent<Opener>();
-                opener.Open = open;
-            }), new DesktopOptions
-            {
-                Frames = 40, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
-                DebugTools = true,
-            });
-            Assert.Equal(0, code);
-            if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
-                File.Copy(shot, Path.Combine(keep, $"debugpanel-{name}.png"), true);
-            return (PngPicture.Read(shot), opener?.Options);
-        }
-        finally
+            Prefs.SetInt("FIRST", 1);
+            MapScene.Build(scene, 1);
+            opener = new GameObject("Opener").AddComponent<Opener>();
+            opener.Open = open;
+        }), new DesktopOptions
         {
-            File.Delete(shot);
-            if (Directory.Exists(save)) Directory.Delete(save, true);
-        }
+            Frames = 40,
+            ScreenshotPath = shot,
+            Seed = 1,
+            Width = 720,
+            Height = 1280,
+            SaveDirectory = save,
+            FixedStep = 1.0 / 60.0,
+            DebugTools = true,
+        });
+        Assert.Equal(0, code);
+        if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
+            File.Copy(shot, Path.Combine(keep, $"debugpanel-{name}.png"), true);
+        return (PngPicture.Read(shot), opener?.Options);
     }
 }

@@ -43,21 +43,12 @@ public sealed class FrustumTests
 
     private static (Matrix4x4 View, Matrix4x4 Projection) CameraMatrices()
     {
-        var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
-        try
-        {
-            world.Scenes.Register(0, "Fixture", _ => { });
-            world.Scenes.LoadNow(0);
-            using var scope = world.EnterMainThread();
-            var camera = new GameObject("Camera").AddComponent<Camera>();
-            camera.FieldOfView = 60;
-            camera.Near = 0.05f;
-            camera.Far = 100;
-            return (camera.ViewMatrix, camera.OpenGlProjectionMatrix(1f));
-        }
-        finally
-        {
-            world.Dispose();
-        }
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false });
+        using var scope = host.World.EnterMainThread();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.Near = 0.05f;
+        camera.Far = 100;
+        return (camera.ViewMatrix, camera.OpenGlProjectionMatrix(1f));
     }
 }

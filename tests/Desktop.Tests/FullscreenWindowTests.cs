@@ -5,13 +5,13 @@ namespace Orvanta.Desktop.Tests;
 /// <summary>F11 in the real window, driven with xdotool: fullscreen on, off, on again, and kept for the next start.</summary>
 public sealed class FullscreenWindowTests : IDisposable
 {
-    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-fullscreen-").FullName;
+    private readonly TempFolder _save = new("fullscreen");
 
-    public void Dispose() => Directory.Delete(_save, recursive: true);
+    public void Dispose() => _save.Dispose();
 
     private static string Tool(params string[] args) => WindowTool.Run(args);
 
-    private static Process StartGame(params string[] args) => Process.Start(GameProcess.StartInfo(args))!;
+    private static Process StartGame(params string[] args) => Process.Start(GameProcess.InWindow(args))!;
 
     private static string WindowOf(Process game) => WindowTool.WindowOf(game);
 

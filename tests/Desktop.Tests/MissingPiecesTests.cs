@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Orvanta.Engine.Desktop;
+using Xunit.Sdk;
 
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>A machine without a piece the window needs: the game says which piece, and exits 1 instead of dying inside native code.</summary>
 public sealed class MissingPiecesTests
 {
+    [XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
     public sealed class HiddenFilesFactAttribute : FactAttribute
     {
         public HiddenFilesFactAttribute()
@@ -27,21 +29,15 @@ public sealed class MissingPiecesTests
         foreach (var (libraries, told) in cases)
         {
             var files = libraries.Select(l => HiddenFiles.Library(l) ?? throw new InvalidOperationException($"{l} is not on this machine")).ToArray();
-            var saves = Directory.CreateTempSubdirectory("orvanta-missing-").FullName;
-            try
-            {
-                var (code, output) = HiddenFiles.Run(files, "--save-dir", saves, "--frames", "5", "--mute");
+            using var saves = new TempFolder("missing");
+            var (code, output) = HiddenFiles.Run(files, "--save-dir", saves, "--frames", "5", "--mute");
 
-                Assert.True(code == 1, $"without {string.Join(", ", libraries)}: exit {code}\n{output}");
-                Assert.Contains($"cannot open the window: {told}", output);
-            }
-            finally
-            {
-                Directory.Delete(saves, recursive: true);
-            }
+            Assert.True(code == 1, $"without {string.Join(", ", libraries)}: exit {code}\n{output}");
+            Assert.Contains($"cannot open the window: {told}", output);
         }
     }
 
+    [XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
     public sealed class XvfbFactAttribute : FactAttribute
     {
         public XvfbFactAttribute()
@@ -60,13 +56,13 @@ public sealed class MissingPiecesTests
             RedirectStandardError = true,
         };
         using var server = Process.Start(xvfb)!;
-        var saves = Directory.CreateTempSubdirectory("orvanta-noglx-").FullName;
+        using var saves = new TempFolder("noglx");
         try
         {
             var number = server.StandardOutput.ReadLine();
             Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
 
-            var (code, output) = GameRun.Run(env => env["DISPLAY"] = $":{number}", "--save-dir", saves, "--frames", "5", "--mute");
+            var (code, output) = GameProcess.RunInWindow(env => env["DISPLAY"] = $":{number}", "--save-dir", saves, "--frames", "5", "--mute");
 
             Assert.True(code == 1, $"exit {code}\n{output}");
             Assert.Contains($"cannot open the window: the X server at DISPLAY=:{number} offers no OpenGL", output);
@@ -75,7 +71,6 @@ public sealed class MissingPiecesTests
         {
             server.Kill();
             server.WaitForExit();
-            Directory.Delete(saves, recursive: true);
         }
     }
 }

@@ -7,7 +7,6 @@ using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Desktop.Tests;
@@ -20,7 +19,7 @@ namespace Orvanta.Desktop.Tests;
 public sealed class MouseFeedTests : WindowFeed
 {
     /// <summary>The upgrades list open on a rich casino, the mouse resting on the first card's buy button.</summary>
-    private (HeadlessHost Host, GameUpgradesUI List, Vector2 Button) OpenList()
+    private (MapHost Host, GameUpgradesUI List, Vector2 Button) OpenList()
     {
         var host = Start(firstSession: false);
         var list = host.Find<GameUpgradesUI>()!;
@@ -177,51 +176,44 @@ public sealed class MouseFeedTests : WindowFeed
     /// </summary>
     private long[] TourAllocations(bool hovering)
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-tour-").FullName;
-        try
+        using var host = new MapHost(new()
         {
-            using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+            Seed = 4,
+            Width = Width,
+            Height = Height,
+            BeforeFirstScene = world =>
             {
-                SaveDirectory = folder, Seed = 4, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
-                BeforeFirstScene = world =>
-                {
-                    world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
-                    Prefs.SetInt("FIRST", 1);
-                    Prefs.SetString("MONEY", "100000");
-                    Prefs.SetString("EQDATA", "1,5");
-                },
-            });
-            var feed = new InputFeed(_panel);
-            var chips = host.Find<ChipsTableController>()!;
-            var station = WindowPointOf(host, chips.m_InteractionCollider!.Bounds.Center);
-            var upgrades = WindowPoint(host, host.Find<BottomUI>()!.m_UpgradesButton!);
-            Vector2[] stops = [station, upgrades, new Vector2(Width / 2f, Height * 0.45f), station, upgrades];
-            var input = host.World.GetSystem<InputSystem>();
-            var options = host.World.GetSystem<DebugOptions>();
-            var bytes = new long[(stops.Length - 1) * 60 * 2];
-            var world = host.World;
-            Orvanta.Game.Tests.Support.AllocationWindow.Measure(() =>
-            {
-                var frame = 0;
-                for (var round = 0; round < 2; round++)
-                    for (var s = 0; s + 1 < stops.Length; s++)
-                        for (var f = 0; f < 60; f++, frame++)
-                        {
-                            var at = !hovering ? new Vector2(-1, -1) : f < 40 ? stops[s] : Vector2.Lerp(stops[s], stops[s + 1], (f - 40) / 20f);
-                            var objects = world.ObjectsCreated;
-                            var before = GC.GetAllocatedBytesForCurrentThread();
-                            feed.FeedMouse(input, options, NoButtons, at, false, 0f, Width, Height);
-                            host.Step();
-                            bytes[frame] = world.ObjectsCreated != objects ? -1 : GC.GetAllocatedBytesForCurrentThread() - before;
-                        }
-                return 0;
-            }, attempts: 3);
-            return bytes;
-        }
-        finally
+                Prefs.SetInt("FIRST", 1);
+                Prefs.SetString("MONEY", "100000");
+                Prefs.SetString("EQDATA", "1,5");
+            },
+        });
+        var feed = new InputFeed(_panel);
+        var chips = host.Find<ChipsTableController>()!;
+        var station = WindowPointOf(host, chips.m_InteractionCollider!.Bounds.Center);
+        var upgrades = WindowPoint(host, host.Find<BottomUI>()!.m_UpgradesButton!);
+        Vector2[] stops = [station, upgrades, new Vector2(Width / 2f, Height * 0.45f), station, upgrades];
+        var input = host.World.GetSystem<InputSystem>();
+        var options = host.World.GetSystem<DebugOptions>();
+        var bytes = new long[(stops.Length - 1) * 60 * 2];
+        var world = host.World;
+        AllocationWindow.Measure(() =>
         {
-            Directory.Delete(folder, true);
-        }
+            var frame = 0;
+            for (var round = 0; round < 2; round++)
+                for (var s = 0; s + 1 < stops.Length; s++)
+                    for (var f = 0; f < 60; f++, frame++)
+                    {
+                        var at = !hovering ? new Vector2(-1, -1) : f < 40 ? stops[s] : Vector2.Lerp(stops[s], stops[s + 1], (f - 40) / 20f);
+                        var objects = world.ObjectsCreated;
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        feed.FeedMouse(input, options, NoButtons, at, false, 0f, Width, Height);
+                        host.Step();
+                        bytes[frame] = world.ObjectsCreated != objects ? -1 : GC.GetAllocatedBytesForCurrentThread() - before;
+                    }
+            return 0;
+        }, attempts: 3);
+        return bytes;
     }
 
     [Fact]

@@ -82,7 +82,8 @@ public sealed class PanelPictureTests
                 var bar = GameObject.FindObjectOfType<BottomUI>(true)!;
                 bar.EnableButtons();
                 bar.m_GameUpgradesUI!.ShowPanel();
-            }));
+            }
+            ));
             director.Watched.Add(("Card", () => GameObject.FindObjectOfType<GameUpgradesUI>(true)?.m_UpgradeModules.FirstOrDefault()?.m_UpgradeButton));
         });
         Assert.Equal(Green, At(picture, "Card", 0.5f, 0.15f));
@@ -148,7 +149,8 @@ public sealed class PanelPictureTests
                 var player = GameObject.FindObjectOfType<PlayerController>(true)!;
                 PoolManager.GetPopNumber(player.Transform.Position + new Vector3(0f, 5f, 0f), "+$120");
                 painted = GameObject.FindObjectOfType<ChipsTableController>(true)!.m_UpgradeUI!.m_UpgradeButton!.TargetGraphic!.Color;
-            }));
+            }
+            ));
             director.Watched.Add(("Buy", () => GameObject.FindObjectOfType<ChipsTableController>(true)?.m_UpgradeUI?.m_UpgradeButton));
         });
         var (r, g, b) = At(picture, "Buy", 0.5f, 0.15f);
@@ -158,40 +160,39 @@ public sealed class PanelPictureTests
     private static PngPicture Run(string name, bool firstSession, long money, Action<Director, MapContext> stage, int frames = 100)
     {
         Director.Rects.Clear();
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-panels-{name}-{Environment.ProcessId}.png");
-        var save = Path.Combine(Path.GetTempPath(), $"orvanta-panels-save-{name}-{Environment.ProcessId}");
-        try
+        using var folder = new TempFolder("panels");
+        var shot = folder.File("shot.png");
+        var save = folder.File("save");
+        var code = DesktopHost.Run(world => world.Scenes.Register(0, "Panels", scene =>
         {
-            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Panels", scene =>
+            if (!firstSession) Prefs.SetInt("FIRST", 1);
+            MapScene.Build(scene, 1);
+            if (GameObject.FindObjectOfType<BankManager>(true) is null) new GameObject("Bank").AddComponent<BankManager>();
+            if (money != 0) new GameObject("Wallet").AddComponent<Wallet>().Amount = money;
+            if (Camera.Main is null)
             {
-                if (!firstSession) Prefs.SetInt("FIRST", 1);
-                MapScene.Build(scene, 1);
-                if (GameObject.FindObjectOfType<BankManager>(true) is null) new GameObject("Bank").AddComponent<BankManager>();
-                if (money != 0) new GameObject("Wallet").AddComponent<Wallet>().Amount = money;
-                if (Camera.Main is null)
-                {
-                    var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-                    eye.Transform.Position = new Vector3(0f, 12f, -10f);
-                    eye.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
-                    eye.AddComponent<Camera>();
-                }
-                var director = new GameObject("Director").AddComponent<Director>();
-                var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
-                stage(director, context);
-            }), new DesktopOptions
-            {
-                Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 720, Height = 1280, SaveDirectory = save, FixedStep = 1.0 / 60.0,
-            });
-            Assert.Equal(0, code);
-            if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
-                File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);
-            return PngPicture.Read(shot);
-        }
-        finally
+                var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+                eye.Transform.Position = new Vector3(0f, 12f, -10f);
+                eye.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+                eye.AddComponent<Camera>();
+            }
+            var director = new GameObject("Director").AddComponent<Director>();
+            var context = new MapContext(scene, 1, Orvanta.Content.ContentLibrary.Map("map1"));
+            stage(director, context);
+        }), new DesktopOptions
         {
-            File.Delete(shot);
-            if (Directory.Exists(save)) Directory.Delete(save, true);
-        }
+            Frames = frames,
+            ScreenshotPath = shot,
+            Seed = 1,
+            Width = 720,
+            Height = 1280,
+            SaveDirectory = save,
+            FixedStep = 1.0 / 60.0,
+        });
+        Assert.Equal(0, code);
+        if (Environment.GetEnvironmentVariable("ORVANTA_SHOTS") is { Length: > 0 } keep)
+            File.Copy(shot, Path.Combine(keep, $"panels-{name}.png"), true);
+        return PngPicture.Read(shot);
     }
 
     /// <summary>The colour at a fraction of an element's screen rectangle (0,0 bottom-left).</summary>

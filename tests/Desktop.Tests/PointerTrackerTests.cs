@@ -72,11 +72,5 @@ public sealed class PointerTrackerTests
     public void TheMonitorsDensityComesFromItsSizeWhenItIsBelievable(int pixels, int millimetres, float dpi) =>
         Assert.Equal(dpi, ScreenDensity.From(pixels, millimetres), 0.5f);
 
-    private static World EmptyWorld()
-    {
-        var world = new World(new WorldOptions { Seed = 1 });
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.Scenes.LoadNow(0);
-        return world;
-    }
+    private static World EmptyWorld() => TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty").World;
 }

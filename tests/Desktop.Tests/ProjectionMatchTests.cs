@@ -28,33 +28,27 @@ public sealed class ProjectionMatchTests
     [DisplayFact]
     public void ObjectsAppearWhereTheCameraProjectsThem()
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-projection-{Environment.ProcessId}.png");
-        try
+        using var folder = new TempFolder("projection");
+        var shot = folder.File("shot.png");
+        var code = DesktopHost.Run(world => world.Scenes.Register(0, "Projection", _ =>
         {
-            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Projection", _ =>
-            {
-                // Looking down and to the side, so a swapped axis or a mirrored picture cannot pass.
-                var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-                eye.Transform.Position = new Vector3(1, 3, 0);
-                eye.Transform.EulerAngles = new Vector3(20, -8, 0);
-                var camera = eye.AddComponent<Camera>();
-                camera.ClearColor = Sky;
-                Cube(new Vector3(-2, 0.5f, 6), Red);
-                Cube(new Vector3(2, 0.5f, 6), Blue);
-                eye.AddComponent<Probe>();
-            }), new DesktopOptions { Frames = 5, ScreenshotPath = shot, Seed = 1 });
+            // Looking down and to the side, so a swapped axis or a mirrored picture cannot pass.
+            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(1, 3, 0);
+            eye.Transform.EulerAngles = new Vector3(20, -8, 0);
+            var camera = eye.AddComponent<Camera>();
+            camera.ClearColor = Sky;
+            Cube(new Vector3(-2, 0.5f, 6), Red);
+            Cube(new Vector3(2, 0.5f, 6), Blue);
+            eye.AddComponent<Probe>();
+        }), new DesktopOptions { Frames = 5, ScreenshotPath = shot, Seed = 1 });
 
-            Assert.Equal(0, code);
-            var picture = PngPicture.Read(shot);
-            Assert.Equal((255, 0, 0), At(picture, Probe.Left));
-            Assert.Equal((0, 0, 255), At(picture, Probe.Right));
-            Assert.Equal((0, 255, 0), At(picture, Probe.Between));
-            Assert.True(Probe.Left.X < Probe.Right.X, "the red cube is on the left of the world, so on the left of the screen");
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
+        Assert.Equal(0, code);
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((255, 0, 0), At(picture, Probe.Left));
+        Assert.Equal((0, 0, 255), At(picture, Probe.Right));
+        Assert.Equal((0, 255, 0), At(picture, Probe.Between));
+        Assert.True(Probe.Left.X < Probe.Right.X, "the red cube is on the left of the world, so on the left of the screen");
     }
 
     private static void Cube(Vector3 position, Vector4 color)

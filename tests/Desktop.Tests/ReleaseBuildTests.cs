@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -12,10 +13,11 @@ public sealed class ReleaseBuildTests : IDisposable
     public const string Variable = "ORVANTA_RELEASE";
 
     private static readonly string? Folder = Environment.GetEnvironmentVariable(Variable);
-    private readonly string _home = Directory.CreateTempSubdirectory("orvanta-release-home-").FullName;
+    private readonly TempFolder _home = new("release-home");
 
-    public void Dispose() => Directory.Delete(_home, recursive: true);
+    public void Dispose() => _home.Dispose();
 
+    [XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
     public sealed class ReleaseFactAttribute : FactAttribute
     {
         public ReleaseFactAttribute(bool window = false)
@@ -27,27 +29,14 @@ public sealed class ReleaseBuildTests : IDisposable
         }
     }
 
-    private (int Code, string Stdout, string Stderr) Run(bool release, params string[] args)
+    private GameRunResult Run(bool release, params string[] args)
     {
-        var start = release
-            ? new ProcessStartInfo(Path.Combine(Folder!, "orvanta"))
-            : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Orvanta.dll") } };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
+        var start = release ? new ProcessStartInfo(Path.Combine(Folder!, "orvanta"), args) : GameProcess.InWindow(args);
         // Started from a folder of its own, with a home of its own: nothing of the repository or the user's save is near.
         start.WorkingDirectory = _home;
         start.Environment["HOME"] = _home;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(_home, "data");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "", "did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return GameProcess.RunToEnd(start);
     }
 
     [ReleaseFact]
@@ -85,7 +74,9 @@ public sealed class ReleaseBuildTests : IDisposable
         {
             var path = Path.Combine(_home, release ? "released.png" : "ordinary.png");
             // 60 frames of the first map at 1/60 s each, so the wall clock does not enter the picture.
-            var (code, _, stderr) = Run(release, "--fresh", "--scene", "1", "--seed", "1", "--frames", "60", "--fixed-step", "0.0166666667",
+            // A fresh save of the test's own (the game's --fresh would leave its folder behind).
+            var save = Path.Combine(_home, release ? "released-save" : "ordinary-save");
+            var (code, _, stderr) = Run(release, "--save-dir", save, "--scene", "1", "--seed", "1", "--frames", "60", "--fixed-step", "0.0166666667",
                 "--mute", "--screenshot", path);
             Assert.True(code == 0, $"{(release ? "release" : "ordinary build")}: exit {code}\n{stderr}");
             return path;

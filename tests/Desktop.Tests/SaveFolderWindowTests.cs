@@ -8,43 +8,29 @@ public sealed class SaveFolderWindowTests
     [DisplayFact]
     public void AGameThatCannotSaveSaysSoAcrossTheTopOfTheWindow()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-nosave-").FullName;
-        try
-        {
-            var blocker = Path.Combine(folder, "save");
-            File.WriteAllText(blocker, "");
-            var shot = Path.Combine(folder, "shot.png");
-            var (code, output) = GameRun.Run("--save-dir", blocker, "--frames", "60", "--screenshot", shot);
+        using var folder = new TempFolder("nosave");
+        var blocker = Path.Combine(folder, "save");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(folder, "shot.png");
+        var (code, output) = GameProcess.RunInWindow("--save-dir", blocker, "--frames", "60", "--screenshot", shot);
 
-            Assert.True(code == 0, $"exit {code}:\n{output}");
-            Assert.Contains("Progress will not be saved: a file stands where the save folder should be", output);
-            // The notice is a red band with white text over the full width of the top rows.
-            AssertBanner(PngPicture.Read(shot), c => c.R > 120 && c.G < 70 && c.B < 80, "red");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.Contains("Progress will not be saved: a file stands where the save folder should be", output);
+        // The notice is a red band with white text over the full width of the top rows.
+        AssertBanner(PngPicture.Read(shot), c => c.R > 120 && c.G < 70 && c.B < 80, "red");
     }
 
     [DisplayFact]
     public void ASaveThatCouldNotBeReadSaysWhereItsCopyIsAcrossTheTopOfTheWindow()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-unread-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"MAP": {"int": 0}, "FIRST": {"int": NaN}}""");
-            var shot = Path.Combine(folder, "shot.png");
-            var (code, output) = GameRun.Run("--save-dir", folder, "--frames", "60", "--screenshot", shot);
+        using var folder = new TempFolder("unread");
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"MAP": {"int": 0}, "FIRST": {"int": NaN}}""");
+        var shot = Path.Combine(folder, "shot.png");
+        var (code, output) = GameProcess.RunInWindow("--save-dir", folder, "--frames", "60", "--screenshot", shot);
 
-            Assert.True(code == 0, $"exit {code}:\n{output}");
-            Assert.Contains("kept aside as prefs.json.damaged-", output);
-            AssertBanner(PngPicture.Read(shot), c => c.R > 100 && c.G is > 55 and < 105 && c.B < 40, "amber");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.Contains("kept aside as prefs.json.damaged-", output);
+        AssertBanner(PngPicture.Read(shot), c => c.R > 100 && c.G is > 55 and < 105 && c.B < 40, "amber");
     }
 
     private static void AssertBanner(PngPicture picture, Func<(byte R, byte G, byte B), bool> tint, string colour)
@@ -63,19 +49,15 @@ public sealed class SaveFolderWindowTests
     [DisplayFact]
     public void ASecondCopySaysTheCasinoIsOpenElsewhereInItsWindowAndExits3()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-twice-").FullName;
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-twice-{Environment.ProcessId}.png");
-        var first = Process.Start(new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"), "--headless", "--seconds", "100000", "--save-dir", folder])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
+        using var folder = new TempFolder("twice");
+        var shot = folder.File("shot.png");
+        var first = Process.Start(GameProcess.Headless("--headless", "--seconds", "100000", "--save-dir", folder))!;
         try
         {
             Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(folder, "prefs.json")), TimeSpan.FromMinutes(1)), "the first copy never saved");
             var log = File.ReadAllText(Path.Combine(folder, "player.log"));
 
-            var (code, output) = GameRun.Run("--save-dir", folder, "--frames", "20", "--screenshot", shot);
+            var (code, output) = GameProcess.RunInWindow("--save-dir", folder, "--frames", "20", "--screenshot", shot);
 
             Assert.True(code == 3, $"exit {code}:\n{output}");
             Assert.Contains("The casino is already open elsewhere", output);
@@ -93,8 +75,6 @@ public sealed class SaveFolderWindowTests
             first.Kill(entireProcessTree: true);
             first.WaitForExit();
             first.Dispose();
-            File.Delete(shot);
-            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -1,7 +1,5 @@
 using Orvanta.Engine.Desktop.Sprites;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -12,21 +10,13 @@ public sealed class SpriteNamesTests
     [InlineData(2)]
     public void EverySpriteTheGameNamesIsPainted(int map)
     {
-        var saveDir = Directory.CreateTempSubdirectory("orvanta-sprites-").FullName;
-        try
-        {
-            using (var host = HeadlessHost.Start(GameScenes.Register, new HostOptions { SaveDirectory = saveDir, Seed = 3, FirstScene = map }))
-                host.RunFor(2);
+        using (var host = new MapHost(new() { FirstScene = map, RethrowExceptions = false }))
+            host.RunFor(2);
 
-            var names = Sprite.NamesInUse();
-            Assert.True(names.Length >= 3, $"the map named only {names.Length} sprites: did it build?");
-            var missing = names.Where(name => name != "none" && !SpriteSet.Paints(name)).Order().ToArray();
-            Assert.True(missing.Length == 0, $"no picture for: {string.Join(", ", missing)}");
-        }
-        finally
-        {
-            Directory.Delete(saveDir, recursive: true);
-        }
+        var names = Sprite.NamesInUse();
+        Assert.True(names.Length >= 3, $"the map named only {names.Length} sprites: did it build?");
+        var missing = names.Where(name => name != "none" && !SpriteSet.Paints(name)).Order().ToArray();
+        Assert.True(missing.Length == 0, $"no picture for: {string.Join(", ", missing)}");
     }
 
     [Theory]

@@ -67,9 +67,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
-            world.Scenes.Register(0, "Fixture", _ => { });
-            world.Scenes.LoadNow(0);
+            using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Fixture");
+            var world = host.World;
             var label = new GameObject("Money").AddComponent<Label>();
             var layouts = new LabelLayouts(fonts);
             Span<char> buffer = stackalloc char[64];
@@ -128,9 +127,8 @@ public sealed class TextLayoutTests
     {
         WithFonts(fonts =>
         {
-            using var world = new World(new WorldOptions { Seed = 1, Log = new Log() });
-            world.Scenes.Register(0, "Fixture", _ => { });
-            world.Scenes.LoadNow(0);
+            using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Fixture");
+            var world = host.World;
             var label = new GameObject("Title").AddComponent<Label>();
             label.Text = "Debug options 42";
             label.FontSize = 26;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -11,6 +12,7 @@ namespace Orvanta.Desktop.Tests;
 public sealed class WindowCheckTests
 {
     /// <summary>Skipped, with the reason, where the script or the tools it drives the window with are missing.</summary>
+    [XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
     public sealed class WindowCheckFactAttribute : FactAttribute
     {
         public WindowCheckFactAttribute()

@@ -88,7 +88,13 @@ public sealed class Mixer
     public bool StartLoop(int tag, float[] samples, AudioBus bus, double fadeIn, int sampleRate = Synth.SampleRate, float gain = 1f) =>
         tag > 0 && Enqueue(new Command
         {
-            Samples = samples, Bus = bus, Gain = gain, Step = sampleRate / (double)_rate, Pan = 0.5f, Loop = true, Tag = tag,
+            Samples = samples,
+            Bus = bus,
+            Gain = gain,
+            Step = sampleRate / (double)_rate,
+            Pan = 0.5f,
+            Loop = true,
+            Tag = tag,
             FadeIn = Math.Max(StartFade, fadeIn),
         });
 

@@ -79,81 +79,81 @@ public sealed class SoundBank
         switch (cue)
         {
             case SoundCue.Button:
-            {
-                var s = Synth.Silence(0.07);
-                Synth.AddNote(s, 0, 0.07, 1400, 1f, 0.003, 0.018, Sine, 1100);
-                return Synth.Normalise(s, EffectPeak * 0.6f);
-            }
-            case SoundCue.Purchase:
-            {
-                var s = Synth.Silence(0.42);
-                Synth.AddNoise(s, 0, 0.05, 0.5f, 0.002, 0.015, 0.3, 1);
-                Synth.AddNote(s, 0.02, 0.2, Synth.Note(15), 0.8f, 0.004, 0.08, Bell);
-                Synth.AddNote(s, 0.12, 0.3, Synth.Note(22), 1f, 0.004, 0.12, Bell);
-                return Synth.Normalise(s, EffectPeak);
-            }
-            case SoundCue.LevelUp:
-            {
-                var s = Synth.Silence(0.6);
-                int[] steps = [3, 7, 10, 15];
-                for (var i = 0; i < steps.Length; i++)
-                    Synth.AddNote(s, i * 0.08, 0.6 - i * 0.08, Synth.Note(steps[i]), 0.7f, 0.006, 0.15, Brass);
-                return Synth.Normalise(s, EffectPeak);
-            }
-            case SoundCue.BoxOpen:
-            {
-                var s = Synth.Silence(0.85);
-                Synth.AddNoise(s, 0, 0.16, 1f, 0.003, 0.05, 0.6, 2);
-                Synth.AddNote(s, 0, 0.18, 180, 0.8f, 0.004, 0.06, Sine, 90);
-                // The confetti: a quick glitter of high bells.
-                for (var i = 0; i < 7; i++)
-                    Synth.AddNote(s, 0.1 + i * 0.07, 0.3, Synth.Note(19 + (i * 5) % 12), 0.35f, 0.003, 0.08, Bell);
-                return Synth.Normalise(s, EffectPeak);
-            }
-            case SoundCue.Coin:
-            {
-                var s = Synth.Silence(0.2);
-                Synth.AddNote(s, 0, 0.2, 1975, 1f, 0.002, 0.05, Metal);
-                Synth.AddNote(s, 0.035, 0.165, 2637, 0.7f, 0.002, 0.05, Metal);
-                return Synth.Normalise(s, CoinPeak);
-            }
-            case SoundCue.Collect:
-            {
-                var s = Synth.Silence(0.95);
-                for (var i = 0; i < 9; i++)
-                    Synth.AddNote(s, i * 0.075, 0.22, 1800 + (i * 377) % 900, 0.6f, 0.002, 0.05, Metal);
-                return Synth.Normalise(s, EffectPeak);
-            }
-            case SoundCue.Renovation:
-            {
-                var s = Synth.Silence(1.6);
-                (double At, int Note)[] line = [(0, 3), (0.14, 7), (0.28, 10), (0.42, 15)];
-                foreach (var (at, note) in line) Synth.AddNote(s, at, 0.2, Synth.Note(note), 0.8f, 0.01, 0, Brass);
-                int[] chord = [3, 7, 10, 15];
-                foreach (var note in chord)
-                    Synth.AddNote(s, 0.58, 1.0, Synth.Note(note), 0.45f, 0.02, 0.5, Brass);
-                return Synth.Normalise(s, EffectPeak);
-            }
-            case SoundCue.Arrival:
-            {
-                var s = Synth.Silence(0.9);
-                Synth.AddNote(s, 0, 0.5, Synth.Note(7), 1f, 0.003, 0.18, Bell);
-                Synth.AddNote(s, 0.22, 0.68, Synth.Note(3), 1f, 0.003, 0.22, Bell);
-                return Synth.Normalise(s, EffectPeak * 0.7f);
-            }
-            default:
-            {
-                // Slot reels: a run of ticks slowing down, then a small ding as the reels stop.
-                var s = Synth.Silence(1.1);
-                var at = 0.0;
-                for (var i = 0; at < 0.85; i++)
                 {
-                    Synth.AddNoise(s, at, 0.018, 0.8f, 0.001, 0.004, 0.2, 10 + i);
-                    at += 0.035 + i * 0.0025;
+                    var s = Synth.Silence(0.07);
+                    Synth.AddNote(s, 0, 0.07, 1400, 1f, 0.003, 0.018, Sine, 1100);
+                    return Synth.Normalise(s, EffectPeak * 0.6f);
                 }
-                Synth.AddNote(s, 0.88, 0.22, Synth.Note(15), 0.5f, 0.003, 0.06, Bell);
-                return Synth.Normalise(s, EffectPeak * 0.6f);
-            }
+            case SoundCue.Purchase:
+                {
+                    var s = Synth.Silence(0.42);
+                    Synth.AddNoise(s, 0, 0.05, 0.5f, 0.002, 0.015, 0.3, 1);
+                    Synth.AddNote(s, 0.02, 0.2, Synth.Note(15), 0.8f, 0.004, 0.08, Bell);
+                    Synth.AddNote(s, 0.12, 0.3, Synth.Note(22), 1f, 0.004, 0.12, Bell);
+                    return Synth.Normalise(s, EffectPeak);
+                }
+            case SoundCue.LevelUp:
+                {
+                    var s = Synth.Silence(0.6);
+                    int[] steps = [3, 7, 10, 15];
+                    for (var i = 0; i < steps.Length; i++)
+                        Synth.AddNote(s, i * 0.08, 0.6 - i * 0.08, Synth.Note(steps[i]), 0.7f, 0.006, 0.15, Brass);
+                    return Synth.Normalise(s, EffectPeak);
+                }
+            case SoundCue.BoxOpen:
+                {
+                    var s = Synth.Silence(0.85);
+                    Synth.AddNoise(s, 0, 0.16, 1f, 0.003, 0.05, 0.6, 2);
+                    Synth.AddNote(s, 0, 0.18, 180, 0.8f, 0.004, 0.06, Sine, 90);
+                    // The confetti: a quick glitter of high bells.
+                    for (var i = 0; i < 7; i++)
+                        Synth.AddNote(s, 0.1 + i * 0.07, 0.3, Synth.Note(19 + (i * 5) % 12), 0.35f, 0.003, 0.08, Bell);
+                    return Synth.Normalise(s, EffectPeak);
+                }
+            case SoundCue.Coin:
+                {
+                    var s = Synth.Silence(0.2);
+                    Synth.AddNote(s, 0, 0.2, 1975, 1f, 0.002, 0.05, Metal);
+                    Synth.AddNote(s, 0.035, 0.165, 2637, 0.7f, 0.002, 0.05, Metal);
+                    return Synth.Normalise(s, CoinPeak);
+                }
+            case SoundCue.Collect:
+                {
+                    var s = Synth.Silence(0.95);
+                    for (var i = 0; i < 9; i++)
+                        Synth.AddNote(s, i * 0.075, 0.22, 1800 + (i * 377) % 900, 0.6f, 0.002, 0.05, Metal);
+                    return Synth.Normalise(s, EffectPeak);
+                }
+            case SoundCue.Renovation:
+                {
+                    var s = Synth.Silence(1.6);
+                    (double At, int Note)[] line = [(0, 3), (0.14, 7), (0.28, 10), (0.42, 15)];
+                    foreach (var (at, note) in line) Synth.AddNote(s, at, 0.2, Synth.Note(note), 0.8f, 0.01, 0, Brass);
+                    int[] chord = [3, 7, 10, 15];
+                    foreach (var note in chord)
+                        Synth.AddNote(s, 0.58, 1.0, Synth.Note(note), 0.45f, 0.02, 0.5, Brass);
+                    return Synth.Normalise(s, EffectPeak);
+                }
+            case SoundCue.Arrival:
+                {
+                    var s = Synth.Silence(0.9);
+                    Synth.AddNote(s, 0, 0.5, Synth.Note(7), 1f, 0.003, 0.18, Bell);
+                    Synth.AddNote(s, 0.22, 0.68, Synth.Note(3), 1f, 0.003, 0.22, Bell);
+                    return Synth.Normalise(s, EffectPeak * 0.7f);
+                }
+            default:
+                {
+                    // Slot reels: a run of ticks slowing down, then a small ding as the reels stop.
+                    var s = Synth.Silence(1.1);
+                    var at = 0.0;
+                    for (var i = 0; at < 0.85; i++)
+                    {
+                        Synth.AddNoise(s, at, 0.018, 0.8f, 0.001, 0.004, 0.2, 10 + i);
+                        at += 0.035 + i * 0.0025;
+                    }
+                    Synth.AddNote(s, 0.88, 0.22, Synth.Note(15), 0.5f, 0.003, 0.06, Bell);
+                    return Synth.Normalise(s, EffectPeak * 0.6f);
+                }
         }
     }
 

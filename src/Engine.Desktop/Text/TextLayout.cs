@@ -137,7 +137,11 @@ internal sealed class TextLayout
                 Advance = size * 1.1f,
                 Glyph = new PlacedGlyph
                 {
-                    Face = -1, Glyph = -1, Sprite = run.SpriteIndex, Color = color, OwnColor = ownColor,
+                    Face = -1,
+                    Glyph = -1,
+                    Sprite = run.SpriteIndex,
+                    Color = color,
+                    OwnColor = ownColor,
                     Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
                 },
             });
@@ -179,7 +183,11 @@ internal sealed class TextLayout
                 Advance = advance,
                 Glyph = new PlacedGlyph
                 {
-                    Face = style, Glyph = glyph, Sprite = -1, Color = color, OwnColor = ownColor,
+                    Face = style,
+                    Glyph = glyph,
+                    Sprite = -1,
+                    Color = color,
+                    OwnColor = ownColor,
                     Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
                         (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale),
                 },

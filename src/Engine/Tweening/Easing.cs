@@ -49,21 +49,21 @@ public static class Easing
             case Ease.InBack: return BackIn(t, s);
             case Ease.OutBack: return 1 - BackIn(1 - t, s);
             case Ease.InOutBack:
-            {
-                var s2 = s * 1.525;
-                return t < 0.5 ? BackIn(2 * t, s2) / 2 : (2 - BackIn(2 - 2 * t, s2)) / 2;
-            }
+                {
+                    var s2 = s * 1.525;
+                    return t < 0.5 ? BackIn(2 * t, s2) / 2 : (2 - BackIn(2 - 2 * t, s2)) / 2;
+                }
             case Ease.InElastic:
                 return -Math.Pow(2, 10 * t - 10) * Math.Sin((10 * t - 10.75) * (2 * Math.PI / 3));
             case Ease.OutElastic:
                 return Math.Pow(2, -10 * t) * Math.Sin((10 * t - 0.75) * (2 * Math.PI / 3)) + 1;
             case Ease.InOutElastic:
-            {
-                var c = 2 * Math.PI / 4.5;
-                return t < 0.5
-                    ? -(Math.Pow(2, 20 * t - 10) * Math.Sin((20 * t - 11.125) * c)) / 2
-                    : Math.Pow(2, -20 * t + 10) * Math.Sin((20 * t - 11.125) * c) / 2 + 1;
-            }
+                {
+                    var c = 2 * Math.PI / 4.5;
+                    return t < 0.5
+                        ? -(Math.Pow(2, 20 * t - 10) * Math.Sin((20 * t - 11.125) * c)) / 2
+                        : Math.Pow(2, -20 * t + 10) * Math.Sin((20 * t - 11.125) * c) / 2 + 1;
+                }
             case Ease.InBounce: return 1 - BounceOut(1 - t);
             case Ease.OutBounce: return BounceOut(t);
             case Ease.InOutBounce:

@@ -46,29 +46,29 @@ public sealed class Image : Graphic
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var width = rect.Width * amount;
-                var x = origin == FillOrigin.Right ? rect.XMax - width : rect.X;
-                return new FillGeometry(method, rect, new Rect(x, rect.Y, width, rect.Height), center, 0f, 0f);
-            }
-            case FillMethod.Vertical:
-            {
-                var height = rect.Height * amount;
-                var y = origin == FillOrigin.Top ? rect.YMax - height : rect.Y;
-                return new FillGeometry(method, rect, new Rect(rect.X, y, rect.Width, height), center, 0f, 0f);
-            }
-            case FillMethod.Radial360:
-            {
-                var start = origin switch
                 {
-                    FillOrigin.Right => 0f,
-                    FillOrigin.Top => 90f,
-                    FillOrigin.Left => 180f,
-                    _ => 270f,
-                };
-                var sweep = 360f * amount * (clockwise ? -1f : 1f);
-                return new FillGeometry(method, rect, rect, center, start, sweep);
-            }
+                    var width = rect.Width * amount;
+                    var x = origin == FillOrigin.Right ? rect.XMax - width : rect.X;
+                    return new FillGeometry(method, rect, new Rect(x, rect.Y, width, rect.Height), center, 0f, 0f);
+                }
+            case FillMethod.Vertical:
+                {
+                    var height = rect.Height * amount;
+                    var y = origin == FillOrigin.Top ? rect.YMax - height : rect.Y;
+                    return new FillGeometry(method, rect, new Rect(rect.X, y, rect.Width, height), center, 0f, 0f);
+                }
+            case FillMethod.Radial360:
+                {
+                    var start = origin switch
+                    {
+                        FillOrigin.Right => 0f,
+                        FillOrigin.Top => 90f,
+                        FillOrigin.Left => 180f,
+                        _ => 270f,
+                    };
+                    var sweep = 360f * amount * (clockwise ? -1f : 1f);
+                    return new FillGeometry(method, rect, rect, center, start, sweep);
+                }
             default:
                 return new FillGeometry(FillMethod.None, rect, rect, center, 0f, 0f);
         }

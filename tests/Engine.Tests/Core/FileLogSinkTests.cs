@@ -2,11 +2,11 @@ namespace Orvanta.Engine.Tests.Core;
 
 public sealed class FileLogSinkTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-log-").FullName;
+    private readonly TempFolder _folder = new("log");
 
     private string LogPath => Path.Combine(_folder, "player.log");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(1000, 10, false)]

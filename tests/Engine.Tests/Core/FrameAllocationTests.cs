@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Orvanta.Engine.Hosting;
 
 namespace Orvanta.Engine.Tests.Core;
 
@@ -9,33 +8,25 @@ public class FrameAllocationTests
     [Fact]
     public void AnIdleSceneOfAThousandObjectsAllocatesNothingPerFrame()
     {
-        var saveDirectory = Directory.CreateTempSubdirectory("orvanta-alloc-").FullName;
-        try
+        using var host = new TestHost(world => world.Scenes.Register(0, "Idle", _ =>
         {
-            using var host = HeadlessHost.Start(world => world.Scenes.Register(0, "Idle", _ =>
+            var floor = new GameObject("Floor");
+            for (var i = 0; i < 1000; i++)
             {
-                var floor = new GameObject("Floor");
-                for (var i = 0; i < 1000; i++)
-                {
-                    var go = new GameObject($"Idle {i}", i % 10 == 0 ? null : floor.Transform);
-                    go.AddComponent<Spinner>();
-                }
-                floor.AddComponent<Ticker>();
-            }), new HostOptions { SaveDirectory = saveDirectory, RethrowExceptions = true });
+                var go = new GameObject($"Idle {i}", i % 10 == 0 ? null : floor.Transform);
+                go.AddComponent<Spinner>();
+            }
+            floor.AddComponent<Ticker>();
+        }), saves: true);
 
-            host.RunFrames(120); // first calls, list growth and the start of the ticker's sequence
+        host.RunFrames(120); // first calls, list growth and the start of the ticker's sequence
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(300);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            Assert.Equal(0, allocated);
-            Assert.Equal(420, host.FindAll<Spinner>()[0].Updates);
-        }
-        finally
-        {
-            Directory.Delete(saveDirectory, recursive: true);
-        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(420, host.FindAll<Spinner>()[0].Updates);
     }
 
     private sealed class Spinner : Component

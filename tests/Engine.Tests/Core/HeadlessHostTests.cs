@@ -5,9 +5,9 @@ namespace Orvanta.Engine.Tests.Core;
 
 public sealed class HeadlessHostTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-host-").FullName;
+    private readonly TempFolder _folder = new("host");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static void TwoScenes(World world)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Rendering;
 
@@ -19,14 +18,14 @@ public class HeadlessTapTests
         }
     }
 
-    private static HeadlessHost Start(bool withCamera = true) => HeadlessHost.Start(world => world.Scenes.Register(0, "Scene", _ =>
+    private static TestHost Start(bool withCamera = true) => TestHost.Fixture(_ =>
     {
         if (withCamera) new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new GameObject("Log").AddComponent<TouchLog>();
         new GameObject("In View").Transform.Position = new Vector3(1f, 0.5f, 10f);
         new GameObject("Behind").Transform.Position = new Vector3(0f, 0f, -5f);
         new GameObject("Far Aside").Transform.Position = new Vector3(500f, 0f, 10f);
-    }));
+    }, new TestOptions { RethrowExceptions = false, SkipDrawOnlyWork = true }, "Scene");
 
     [Fact]
     public void TapObjectTouchesWhereTheCameraShowsTheObjectOverTwoFrames()

@@ -330,10 +330,9 @@ public class LifecycleOrderTests
     [Fact]
     public void AFailingStepIsLoggedAndTheFrameGoesOn()
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
+        var capture = bare.Log;
         StepCounter after = null!;
         world.Scenes.Register(0, "Faulty", _ =>
         {

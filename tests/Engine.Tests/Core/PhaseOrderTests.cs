@@ -31,7 +31,8 @@ public class PhaseOrderTests
     [InlineData("early tool,late tool,labels,ui,tweens,physics,rendering,input,navigation")]
     public void EachPhaseRunsItsHandlersInTheWrittenOrderWhateverWasMadeFirst(string creationOrder)
     {
-        using var world = new World();
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
         foreach (var name in creationOrder.Split(',')) Make[name](world);
         Assert.Equal(Make.Count, creationOrder.Split(',').Distinct().Count());
         Assert.Equal(
@@ -47,7 +48,8 @@ public class PhaseOrderTests
     [Fact]
     public void HandlersOfOneOrderRunInTheOrderTheyWereAddedAndReallyRunInThatOrder()
     {
-        using var world = new World();
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
         var ran = new List<string>();
         world.AddPhaseHandler(FramePhase.Tweens, PhaseOrder.Last, () => ran.Add("last"));
         world.AddPhaseHandler(FramePhase.Tweens, PhaseOrder.System, () => ran.Add("system a"));

@@ -44,12 +44,9 @@ public class PostedCallTests
     [Fact]
     public void ACallPostedByAPostedCallRunsInTheNextFrameAndAThrowingOneIsLoggedWithoutStoppingTheRest()
     {
-        var log = new Log();
-        var capture = new CaptureSink();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty");
+        var world = host.World;
+        var capture = host.Log;
         var frames = new List<int>();
         Action? again = null;
         again = () =>

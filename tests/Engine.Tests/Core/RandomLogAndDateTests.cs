@@ -60,14 +60,13 @@ public class RandomLogAndDateTests
     [Fact]
     public void TheLogKeepsLevelsAndFramesAndDropsLinesBelowItsMinimum()
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
+        var capture = bare.Log;
         world.Step(Fixtures.Frame);
         world.Step(Fixtures.Frame);
         Debug.Log("First run");
-        log.MinimumLevel = LogLevel.Warning;
+        world.Log.MinimumLevel = LogLevel.Warning;
         Debug.Log("hidden");
         Debug.LogWarning("careful");
         Debug.LogError("broken");

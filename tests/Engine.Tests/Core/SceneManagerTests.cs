@@ -6,7 +6,7 @@ public class SceneManagerTests
 
     private World TwoScenes()
     {
-        var world = new World(new WorldOptions { Seed = 3 }) { RethrowExceptions = true };
+        var world = new BareWorld(new TestOptions { Seed = 3 }).World;
         world.Scenes.Register(0, "Boot", _ => new GameObject("boot").AddProbe(_journal));
         world.Scenes.Register(1, "Map", _ => new GameObject("map").AddProbe(_journal));
         world.Scenes.LoadNow(0);
@@ -53,12 +53,9 @@ public class SceneManagerTests
     [Fact]
     public void AnUnknownIndexIsLoggedAndTheSceneStays()
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
-        world.Scenes.Register(0, "Boot", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Boot");
+        var world = host.World;
+        var capture = host.Log;
 
         Scenes.Load(5);
         world.Step(Fixtures.Frame);
@@ -71,7 +68,8 @@ public class SceneManagerTests
     [Fact]
     public void ObjectsMadeWhileASceneUnloadsGoWithIt()
     {
-        using var world = new World(new WorldOptions()) { RethrowExceptions = true };
+        using var bare = new BareWorld();
+        var world = bare.World;
         world.Scenes.Register(0, "Old", _ => new GameObject("old").AddComponent<LeavesALitterWhenDestroyed>());
         world.Scenes.Register(1, "New", _ => { });
         world.Scenes.LoadNow(0);

@@ -123,10 +123,9 @@ public class SchedulerTests
     [Fact]
     public void CallsDueTogetherRunInTheOrderTheyWereMadeAndOneFailingCallDoesNotStopTheOthers()
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
+        var capture = bare.Log;
         var order = new List<int>();
         Delay.Call(0.2, () => order.Add(2));
         Delay.Call(0.1, () => order.Add(1));
@@ -257,10 +256,9 @@ public class SchedulerTests
     [Fact]
     public void AFailingWaitConditionStopsOnlyItsSequence()
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
+        var capture = bare.Log;
         var owner = new GameObject("owner").AddComponent<Owner>();
         var broken = owner.StartCoroutine(Broken());
         var healthy = 0;
@@ -322,7 +320,7 @@ public class SchedulerTests
     [Fact]
     public void AsyncWorkStartedByTestCodeComesBackToTheFrameLoop()
     {
-        using var host = Hosting.HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }));
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty");
         var resumedOn = -1;
         host.Run(() => _ = Resume());
         host.RunFor(0.5);
@@ -341,7 +339,7 @@ public class SchedulerTests
     public void AsyncWorkStartedWhileTheFirstSceneLoadsResumesInTheFrameLoop()
     {
         AwakeSequence.ResumedOn = -1;
-        using var host = Hosting.HeadlessHost.Start(w => w.Scenes.Register(0, "Boot", _ => new GameObject("boot").AddComponent<AwakeSequence>()));
+        using var host = TestHost.Fixture(_ => new GameObject("boot").AddComponent<AwakeSequence>(), new TestOptions { RethrowExceptions = false }, "Boot");
         host.RunFor(0.4);
         Assert.Equal(-1, AwakeSequence.ResumedOn);
         host.RunFor(0.2);

@@ -90,12 +90,9 @@ public class SequenceRestartTests
     [Fact]
     public void ARestartOnAnInactiveOwnerIsRefusedLikeAStart()
     {
-        var log = new Log();
-        var capture = new CaptureSink();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Log = log });
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(new TestOptions { RethrowExceptions = false }, "Empty");
+        var world = host.World;
+        var capture = host.Log;
         var owner = new GameObject("owner").AddComponent<Owner>();
         var journal = new List<string>();
         var sequence = owner.StartCoroutine(new Steps(journal, "first", null!));

@@ -39,7 +39,8 @@ public class StepDispatchTests
         var journal = new List<string>();
         Recorder before = null!, after = null!;
         Actor actor = null!;
-        using var world = new World(new WorldOptions { Seed = 1 });
+        using var bare = new BareWorld(new TestOptions { RethrowExceptions = false });
+        var world = bare.World;
         world.Scenes.Register(0, "Fixture", _ =>
         {
             before = Recorder.On(new GameObject("before"), journal);
@@ -54,11 +55,15 @@ public class StepDispatchTests
         actor.Kind = kind;
         actor.Act = action switch
         {
-            "nothing" => () => { },
+            "nothing" => () => { }
+            ,
             "disable after" => () => after.Enabled = false,
-            "disable and enable after" => () => { after.Enabled = false; after.Enabled = true; },
-            "disable and enable before" => () => { before.Enabled = false; before.Enabled = true; },
-            "deactivate and activate after" => () => { after.GameObject.SetActive(false); after.GameObject.SetActive(true); },
+            "disable and enable after" => () => { after.Enabled = false; after.Enabled = true; }
+            ,
+            "disable and enable before" => () => { before.Enabled = false; before.Enabled = true; }
+            ,
+            "deactivate and activate after" => () => { after.GameObject.SetActive(false); after.GameObject.SetActive(true); }
+            ,
             "destroy after" => () => GameObject.Destroy(after.GameObject),
             "destroy immediately after" => () => GameObject.DestroyImmediate(after.GameObject),
             "add a recorder" => () => Recorder.On(new GameObject("added"), journal),
@@ -142,7 +147,8 @@ public class StepDispatchTests
         var journal = new List<string>();
         Sleeper sleeper = null!;
         Waker before = null!, after = null!;
-        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
+        using var bare = new BareWorld();
+        var world = bare.World;
         world.Scenes.Register(0, "Fixture", _ =>
         {
             before = new GameObject("before").AddComponent<Waker>();
@@ -195,9 +201,8 @@ public class StepDispatchTests
     public void WakingEveryPausedComponentAtOnceGrowsNoList(Kind kind)
     {
         var sleepers = new List<Napper>();
-        using var world = new World(new WorldOptions { Seed = 1 }) { RethrowExceptions = true };
-        world.Scenes.Register(0, "Fixture", _ => { });
-        world.Scenes.LoadNow(0);
+        using var host = TestHost.Empty(name: "Fixture");
+        var world = host.World;
         for (var batch = 0; batch < 4; batch++)
         {
             for (var i = 0; i < 40; i++)

@@ -1,5 +1,4 @@
 using Orvanta.Engine.Input;
-using Orvanta.Engine.Tests.Core;
 
 namespace Orvanta.Engine.Tests.Input;
 

@@ -18,8 +18,9 @@ public sealed class ScreenMetricsTests
     public void TheScreenKeepsAUsableSizeAndDensity(int width, int height, float dpi,
         int keptWidth, int keptHeight, float keptDpi, float safeDpi, bool warned)
     {
-        var capture = new CaptureSink();
-        using var world = WorldLoggingTo(capture);
+        using var bare = new BareWorld();
+        var world = bare.World;
+        var capture = bare.Log;
         var input = world.GetSystem<InputSystem>();
 
         input.SetScreen(width, height, dpi);
@@ -32,7 +33,8 @@ public sealed class ScreenMetricsTests
     [Fact]
     public void TheCamerasProjectToTheScreenTheTouchesComeFrom()
     {
-        using var world = WorldLoggingTo(new CaptureSink());
+        using var bare = new BareWorld();
+        var world = bare.World;
         var rendering = world.GetSystem<RenderingSystem>();
         var input = world.GetSystem<InputSystem>();
         Assert.Equal((rendering.ScreenWidth, rendering.ScreenHeight), (input.Width, input.Height));
@@ -46,7 +48,8 @@ public sealed class ScreenMetricsTests
     [Fact]
     public void OnlyARealChangeOfTheScreenTellsLayoutsToRedoTheirWork()
     {
-        using var world = WorldLoggingTo(new CaptureSink());
+        using var bare = new BareWorld();
+        var world = bare.World;
         var input = world.GetSystem<InputSystem>();
         input.SetScreen(720, 1280, 96f);
         var version = input.ScreenVersion;
@@ -57,12 +60,5 @@ public sealed class ScreenMetricsTests
         Assert.Equal(version + 1, input.ScreenVersion);
         input.SetScreen(720, 1281, 120f);
         Assert.Equal(version + 2, input.ScreenVersion);
-    }
-
-    private static World WorldLoggingTo(CaptureSink capture)
-    {
-        var log = new Log();
-        log.AddSink(capture);
-        return new World(new WorldOptions { Seed = 1, Log = log }) { RethrowExceptions = true };
     }
 }

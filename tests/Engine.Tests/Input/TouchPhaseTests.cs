@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Orvanta.Engine.Input;
-using Orvanta.Engine.Tests.Core;
 
 namespace Orvanta.Engine.Tests.Input;
 
@@ -98,10 +97,9 @@ public sealed class TouchPhaseTests
     [InlineData(float.NegativeInfinity, float.NaN)]
     public void APointerAtNoScreenPositionIsIgnoredAndLogged(float x, float y)
     {
-        var capture = new CaptureSink();
-        var log = new Log();
-        log.AddSink(capture);
-        using var world = new World(new WorldOptions { Seed = 1, Log = log }) { RethrowExceptions = true };
+        using var bare = new BareWorld(new TestOptions { Seed = 1 });
+        var world = bare.World;
+        var capture = bare.Log;
         var input = world.GetSystem<InputSystem>();
 
         input.PointerDown(0, new Vector2(x, y));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine.Navigation;
-using Orvanta.Engine.Tests.Core;
 
 namespace Orvanta.Engine.Tests.Navigation;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
-using Orvanta.Engine.Tests.Core;
 
 namespace Orvanta.Engine.Tests.Navigation;
 

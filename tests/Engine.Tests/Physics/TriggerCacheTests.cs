@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine.Physics;
-using Orvanta.Engine.Tests.Core;
 
 namespace Orvanta.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Tests.Rendering;
 
 namespace Orvanta.Engine.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Tests.Rendering;
 
 namespace Orvanta.Engine.Tests.Services;
 

@@ -1,17 +1,13 @@
 using System.Text.Json;
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Tests.Rendering;
 
 namespace Orvanta.Engine.Tests.Services;
 
 public sealed class PublisherSdkTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-sdk-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("sdk");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>Sends a notification from a component's per-frame step, as the game's buttons do.</summary>
     private sealed class Sender : Component

@@ -5,11 +5,11 @@ namespace Orvanta.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-atomic-").FullName;
+    private readonly TempFolder _folder = new("atomic");
 
     private string FilePath => Path.Combine(_folder, "settings.json");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void WritersThatOverlapNeverLeaveAReaderAnEmptyOrMixedFile()

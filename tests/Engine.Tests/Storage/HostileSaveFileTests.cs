@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 
 namespace Orvanta.Engine.Tests.Storage;
@@ -10,13 +9,13 @@ namespace Orvanta.Engine.Tests.Storage;
 /// </summary>
 public sealed class HostileSaveFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-hostile-").FullName;
+    private readonly TempFolder _folder = new("hostile");
     private readonly CaptureSink _capture = new();
 
     private string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
     private string BackupPath => FilePath + AtomicFile.BackupSuffix;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private PreferenceStore Open()
     {
@@ -167,7 +166,7 @@ public sealed class HostileSaveFileTests : IDisposable
     [Fact]
     public void AValueThatCannotBeWrittenFailsNoFrameAfterIt()
     {
-        using var host = HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }), new HostOptions { SaveDirectory = _folder });
+        using var host = TestHost.Empty(new TestOptions { SaveFolder = _folder, RethrowExceptions = false }, "Empty");
         Prefs.SetString("BAD", new string('é', PreferenceStore.MaxFileBytes / 5));
         for (var i = 0; i < 60; i++)
         {
@@ -283,9 +282,9 @@ public sealed class HostileSaveFileTests : IDisposable
         }
     }
 
-    private HeadlessHost StartWithBanner(out SaveBanner banner)
+    private TestHost StartWithBanner(out SaveBanner banner)
     {
-        var host = HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }), new HostOptions { SaveDirectory = _folder });
+        var host = TestHost.Empty(new TestOptions { SaveFolder = _folder, RethrowExceptions = false }, "Empty");
         banner = host.World.GetSystem<SaveBanner>();
         host.RunFrames(1);
         return host;

@@ -1,17 +1,16 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 
 namespace Orvanta.Engine.Tests.Storage;
 
 public sealed class PlayerSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-settings-").FullName;
+    private readonly TempFolder _folder = new("settings");
 
     private string FilePath => Path.Combine(_folder, PlayerSettings.FileName);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private HeadlessHost Start() => HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }), new HostOptions { SaveDirectory = _folder });
+    private TestHost Start() => TestHost.Empty(new TestOptions { SaveFolder = _folder, RethrowExceptions = false }, "Empty");
 
     [Fact]
     public void EveryChoiceIsWrittenAtOnceAndReadBackByTheNextRun()

@@ -1,19 +1,18 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 
 namespace Orvanta.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-prefs-").FullName;
+    private readonly TempFolder _folder = new("prefs");
     private readonly CaptureSink _capture = new();
     private double _now;
 
     private string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private PreferenceStore Open()
     {
@@ -22,8 +21,8 @@ public sealed class PreferenceStoreTests : IDisposable
         return new PreferenceStore(_folder, log, () => _now);
     }
 
-    private static HeadlessHost StartGame(string folder) =>
-        HeadlessHost.Start(w => w.Scenes.Register(0, "Empty", _ => { }), new HostOptions { SaveDirectory = folder });
+    private static TestHost StartGame(string folder) =>
+        TestHost.Empty(new TestOptions { SaveFolder = folder, RethrowExceptions = false }, "Empty");
 
     [Fact]
     public void ValuesSurviveARestartOfTheGame()
@@ -85,8 +84,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void QuittingWritesAtOnceAndReachesEveryComponent()
     {
-        using var host = HeadlessHost.Start(w => w.Scenes.Register(0, "Saver", _ => new GameObject("saver").AddComponent<SavesOnQuit>()),
-            new HostOptions { SaveDirectory = _folder });
+        using var host = TestHost.Fixture(_ => new GameObject("saver").AddComponent<SavesOnQuit>(),
+            new TestOptions { SaveFolder = _folder, RethrowExceptions = false, SkipDrawOnlyWork = true }, "Saver");
         host.RunFrames(1);
         host.Quit();
 

@@ -6,12 +6,12 @@ namespace Orvanta.Engine.Tests.Storage;
 /// <summary>What the store makes of files a person, an editor or a bad disk left behind.</summary>
 public sealed class SaveFileOdditiesTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-odd-").FullName;
+    private readonly TempFolder _folder = new("odd");
     private readonly CaptureSink _capture = new();
 
     private string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private PreferenceStore Open()
     {

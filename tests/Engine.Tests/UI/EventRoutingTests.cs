@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.UI;
-using static Orvanta.Engine.Tests.UI.UiWorlds;
+using static Orvanta.Engine.Tests.Support.UiWorlds;
 
 namespace Orvanta.Engine.Tests.UI;
 
@@ -304,13 +304,13 @@ public sealed class EventRoutingTests
     public void AHeadlessTapReachesAButtonPinnedToTheCornerOfAnyWindow(int width, int height)
     {
         var clicks = 0;
-        using var host = HeadlessHost.Start(world => world.Scenes.Register(0, "Corner", _ =>
+        using var host = TestHost.Fixture(_ =>
         {
             var button = new GameObject("Corner Button", ScreenCanvas().Transform).AddComponent<RectTransform>()
                 .Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(150, 150));
             button.GameObject.AddComponent<Image>();
             button.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        }), new HostOptions { RethrowExceptions = true });
+        }, new TestOptions { SkipDrawOnlyWork = true }, "Corner");
         host.SetScreen(width, height);
         var scale = host.Find<Canvas>()!.ScaleFactor;
 

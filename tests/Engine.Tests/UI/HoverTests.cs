@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
-using static Orvanta.Engine.Tests.UI.UiWorlds;
+using static Orvanta.Engine.Tests.Support.UiWorlds;
 
 namespace Orvanta.Engine.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine.UI;
-using static Orvanta.Engine.Tests.UI.UiWorlds;
+using static Orvanta.Engine.Tests.Support.UiWorlds;
 
 namespace Orvanta.Engine.Tests.UI;
 

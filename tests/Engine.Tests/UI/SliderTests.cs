@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.UI;
-using static Orvanta.Engine.Tests.UI.UiWorlds;
+using static Orvanta.Engine.Tests.Support.UiWorlds;
 
 namespace Orvanta.Engine.Tests.UI;
 

@@ -1,7 +1,6 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Boot;
@@ -12,14 +11,18 @@ public class BootSceneTests
     private static (double Loading, double ThreeQuarters, double Full, double Switched, int Scene, int MapLoads) Boot(
         double? readyAfter, int? savedMap = null, Action<MapHost>? during = null)
     {
-        var folder = savedMap is { } m ? MapHost.SaveWith(("MAP", m)) : MapHost.NewFolder();
         var mapLoads = 0;
-        using var map = new MapHost(GameScenes.BootIndex, folder, world =>
+        using var map = new MapHost(new()
         {
-            world.Scenes.SceneLoaded += scene => { if (scene.BuildIndex != GameScenes.BootIndex) mapLoads++; };
-            var sdk = world.GetSystem<PublisherSdk>();
-            if (readyAfter is { } r) sdk.ReadyDelay = r;
-            else sdk.NeverReady = true;
+            FirstScene = GameScenes.BootIndex,
+            Save = savedMap is { } m ? [("MAP", m)] : [],
+            BeforeFirstScene = world =>
+            {
+                world.Scenes.SceneLoaded += scene => { if (scene.BuildIndex != GameScenes.BootIndex) mapLoads++; };
+                var sdk = world.GetSystem<PublisherSdk>();
+                if (readyAfter is { } r) sdk.ReadyDelay = r;
+                else sdk.NeverReady = true;
+            },
         });
         double loading = -1, threeQuarters = -1, full = -1, switched = -1;
         var bar = map.Host.Find<SceneLoader>()!.m_LoadingBar!;
@@ -82,7 +85,7 @@ public class BootSceneTests
     [Fact]
     public void TheBootSceneFixesTheFrameRateAndShowsAPartlyFilledBar()
     {
-        using var map = new MapHost(GameScenes.BootIndex);
+        using var map = new MapHost(new() { FirstScene = GameScenes.BootIndex });
         Assert.Equal(60, map.Run(() => Application.TargetFrameRate));
         var bar = map.Host.Find<SceneLoader>()!.m_LoadingBar!;
         Assert.Equal(BootScene.StartingFill, bar.FillAmount);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Rendering;
-using Orvanta.Maps;
 using Orvanta.Visuals;
 
 namespace Orvanta.Game.Tests.Characters;
@@ -10,28 +8,14 @@ namespace Orvanta.Game.Tests.Characters;
 /// <summary>What copying the first map's customer, car and chip templates builds, and which look a customer shows.</summary>
 public class CustomerCopyTests
 {
-    private static void OnTheFirstMap(int seed, Action<HeadlessHost> test)
+    private static void OnTheFirstMap(int seed, Action<MapHost> test)
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-copies-").FullName;
-        try
-        {
-            using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-            {
-                SaveDirectory = folder,
-                Seed = seed,
-                FirstScene = 1,
-                RethrowExceptions = true,
-            });
-            host.RunFrames(1);
-            test(host);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var host = new MapHost(new() { Seed = seed });
+        host.RunFrames(1);
+        test(host);
     }
 
-    private static long ObjectsMadeBy(HeadlessHost host, Template template)
+    private static long ObjectsMadeBy(MapHost host, Template template)
     {
         var before = host.World.ObjectsCreated;
         var copy = host.Run(() => GameObject.Instantiate(template));

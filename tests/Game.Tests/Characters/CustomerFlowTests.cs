@@ -6,7 +6,7 @@ public class CustomerFlowTests
 {
     private static TestCasino OneWave(PointType kind = PointType.SlotMachine, int duration = 4, bool rebuy = false, int seed = 7)
     {
-        var casino = new TestCasino(seed: seed);
+        var casino = new TestCasino(new() { Seed = seed });
         casino.UseActivities(TestCasino.Activity(kind, duration, rebuy));
         // Only the wave at 2 s: one customer and, a second later, one passer-by.
         casino.Spawner.m_IntervalTime = 10_000f;
@@ -208,7 +208,7 @@ public class CustomerFlowTests
     [Fact]
     public void AReBuyIsServedAtTheStationPaidOnceAndLeavesWithoutARide()
     {
-        using var casino = new TestCasino(seed: 3, slotPoints: 4);
+        using var casino = new TestCasino(new() { Seed = 3 }, slotPoints: 4);
         casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 4, true));
         casino.Spawner.m_IntervalTime = 6f;
         var log = casino.Follow();
@@ -234,7 +234,7 @@ public class CustomerFlowTests
     [Fact]
     public void CustomersWhoseActivityForbidsAReBuyNeverAsk()
     {
-        using var casino = new TestCasino(seed: 3, slotPoints: 4);
+        using var casino = new TestCasino(new() { Seed = 3 }, slotPoints: 4);
         casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 3, false));
         casino.Spawner.m_IntervalTime = 4f;
         var log = casino.Follow();

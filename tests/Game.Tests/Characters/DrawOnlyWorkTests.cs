@@ -1,7 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Maps;
 using Orvanta.Visuals;
 
 namespace Orvanta.Game.Tests.Characters;
@@ -13,21 +11,18 @@ namespace Orvanta.Game.Tests.Characters;
 /// </summary>
 public class DrawOnlyWorkTests
 {
-    private static HeadlessHost Continuing(string folder, bool skip)
+    private static MapHost Continuing(bool skip)
     {
         // The same day for both runs: nothing of the comparison may hang on the wall clock.
         var dates = new DateSource();
         dates.Set(new DateTime(2026, 5, 1, 12, 0, 0));
-        return Start(folder, skip, dates);
+        return Start(skip, dates);
     }
 
-    private static HeadlessHost Start(string folder, bool skip, DateSource dates) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private static MapHost Start(bool skip, DateSource dates) => new(new()
     {
-        SaveDirectory = folder,
         Dates = dates,
         Seed = 11,
-        FirstScene = 1,
-        RethrowExceptions = true,
         SkipDrawOnlyWork = skip,
         BeforeFirstScene = world =>
         {
@@ -41,33 +36,25 @@ public class DrawOnlyWorkTests
     /// <summary>Every second: the balance and where each customer stands; then every log line.</summary>
     private static List<string> Play(bool skip)
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-draw-only-").FullName;
-        try
+        using var host = Continuing(skip);
+        Assert.Equal(skip, host.World.SkipDrawOnlyWork);
+        host.RunFrames(1);
+        var spawner = host.Find<CustomerNpcManager>()!;
+        spawner.m_SpawnNpc = true;
+        var made = new List<NpcCharacter>();
+        spawner.NpcCreated += made.Add;
+        var trace = new List<string>();
+        for (var second = 0; second < 120; second++)
         {
-            using var host = Continuing(folder, skip);
-            Assert.Equal(skip, host.World.SkipDrawOnlyWork);
-            host.RunFrames(1);
-            var spawner = host.Find<CustomerNpcManager>()!;
-            spawner.m_SpawnNpc = true;
-            var made = new List<NpcCharacter>();
-            spawner.NpcCreated += made.Add;
-            var trace = new List<string>();
-            for (var second = 0; second < 120; second++)
-            {
-                host.RunFor(1);
-                var line = $"{second}: {host.Run(BankManager.GetTotalAmount)}";
-                foreach (var npc in made)
-                    if (!npc.IsDestroyed) line += $" {npc.Name} {npc.State} {npc.Transform.Position}";
-                trace.Add(line);
-            }
-            trace.AddRange(host.Log.Entries.Select(e => $"{e.Frame} {e.Level} {e.Message}"));
-            Assert.True(made.Count >= 5, $"only {made.Count} customers came");
-            return trace;
+            host.RunFor(1);
+            var line = $"{second}: {host.Run(BankManager.GetTotalAmount)}";
+            foreach (var npc in made)
+                if (!npc.IsDestroyed) line += $" {npc.Name} {npc.State} {npc.Transform.Position}";
+            trace.Add(line);
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        trace.AddRange(host.Log.Entries.Select(e => $"{e.Frame} {e.Level} {e.Message}"));
+        Assert.True(made.Count >= 5, $"only {made.Count} customers came");
+        return trace;
     }
 
     [Fact]
@@ -82,43 +69,35 @@ public class DrawOnlyWorkTests
     [Fact]
     public void WhileSkippedTheLimbsHoldStillButTheCycleFollowsTheWalkAndTheyMoveAgainOnceDrawn()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-draw-only-").FullName;
-        try
+        using var host = Continuing(skip: true);
+        host.RunFrames(5);
+        var player = host.Find<PlayerController>()!;
+        var cycle = player.GetComponentInChildren<WalkCycle>()!;
+        var leg = cycle.m_LeftLeg!;
+
+        host.Run(() => player.MoveToPoint(player.Transform.Position + new Vector3(0f, 0f, 10f)));
+        host.RunFrames(30);
+        Assert.True(cycle.IsWalking);
+        Assert.Equal(1f, cycle.Weight);
+        Assert.Equal(Quaternion.Identity, leg.LocalRotation);
+
+        host.World.SkipDrawOnlyWork = false;
+        var widest = 0f;
+        for (var i = 0; i < 30; i++)
         {
-            using var host = Continuing(folder, skip: true);
-            host.RunFrames(5);
-            var player = host.Find<PlayerController>()!;
-            var cycle = player.GetComponentInChildren<WalkCycle>()!;
-            var leg = cycle.m_LeftLeg!;
-
-            host.Run(() => player.MoveToPoint(player.Transform.Position + new Vector3(0f, 0f, 10f)));
-            host.RunFrames(30);
-            Assert.True(cycle.IsWalking);
-            Assert.Equal(1f, cycle.Weight);
-            Assert.Equal(Quaternion.Identity, leg.LocalRotation);
-
-            host.World.SkipDrawOnlyWork = false;
-            var widest = 0f;
-            for (var i = 0; i < 30; i++)
-            {
-                host.Step();
-                widest = MathF.Max(widest, MathUtil.Angle(Quaternion.Identity, leg.LocalRotation));
-            }
-            Assert.True(widest > 20f, $"the leg swung only {widest} degrees");
-
-            // Skipped again mid-stride, the leg stays as it was; drawn again after the walk, it stands.
-            host.World.SkipDrawOnlyWork = true;
-            Assert.True(host.RunUntil(() => !player.m_NavmeshHandler!.IsMoving, 10));
-            host.RunFrames(30);
-            Assert.False(cycle.IsWalking);
-            Assert.Equal(0f, cycle.Weight);
-            host.World.SkipDrawOnlyWork = false;
             host.Step();
-            Assert.Equal(Quaternion.Identity, leg.LocalRotation);
+            widest = MathF.Max(widest, MathUtil.Angle(Quaternion.Identity, leg.LocalRotation));
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.True(widest > 20f, $"the leg swung only {widest} degrees");
+
+        // Skipped again mid-stride, the leg stays as it was; drawn again after the walk, it stands.
+        host.World.SkipDrawOnlyWork = true;
+        Assert.True(host.RunUntil(() => !player.m_NavmeshHandler!.IsMoving, 10));
+        host.RunFrames(30);
+        Assert.False(cycle.IsWalking);
+        Assert.Equal(0f, cycle.Weight);
+        host.World.SkipDrawOnlyWork = false;
+        host.Step();
+        Assert.Equal(Quaternion.Identity, leg.LocalRotation);
     }
 }

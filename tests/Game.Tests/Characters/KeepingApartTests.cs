@@ -1,7 +1,5 @@
 using System.Numerics;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Navigation;
-using Orvanta.Maps;
 using Orvanta.Visuals.Models;
 
 namespace Orvanta.Game.Tests.Characters;
@@ -9,11 +7,13 @@ namespace Orvanta.Game.Tests.Characters;
 /// <summary>People on the real map keep a little room between them, and servers take orders across the desk.</summary>
 public sealed class KeepingApartTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-apart-").FullName;
+    private readonly TempFolder _folder = new("apart");
 
-    private HeadlessHost Continuing(int map, string stations) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private MapHost Continuing(int map, string stations) => new(new()
     {
-        SaveDirectory = _folder, Seed = 7, FirstScene = map, RethrowExceptions = true,
+        SaveFolder = _folder,
+        Seed = 7,
+        FirstScene = map,
         BeforeFirstScene = world =>
         {
             world.MakeCurrent();
@@ -143,14 +143,5 @@ public sealed class KeepingApartTests : IDisposable
         Assert.True(samples > 100 && busiest >= 2, $"{samples} samples with riders, at most {busiest} at once");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -54,7 +54,7 @@ public class LongRunTests
         BankManager.OnMoneyAdded += Count;
         try
         {
-            using var casino = new TestCasino(seed: 11, slotPoints: 4, barPoints: 2);
+            using var casino = new TestCasino(new() { Seed = 11 }, slotPoints: 4, barPoints: 2);
             var log = casino.Follow();
             casino.Run(() =>
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Rendering;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Characters;
 

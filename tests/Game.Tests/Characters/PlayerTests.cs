@@ -56,7 +56,7 @@ public class PlayerTests
     [Fact]
     public void AReturningPlayerStartsWithTheSavedMoney()
     {
-        using var casino = new TestCasino(spawning: false, beforeLoad: _ => SaveManager.SetMoney(1234));
+        using var casino = new TestCasino(new() { BeforeFirstScene = _ => SaveManager.SetMoney(1234) }, spawning: false);
         casino.Step();
         Assert.Equal(1234, casino.Bank());
         Assert.False(casino.Player.IsFirstCustomer);
@@ -85,7 +85,7 @@ public class PlayerTests
     [Fact]
     public void AFreedPlayerAnswersReBuyRequestsBeforeTheQueue()
     {
-        using var casino = new TestCasino(seed: 5, slotPoints: 4, barPoints: 0);
+        using var casino = new TestCasino(new() { Seed = 5 }, slotPoints: 4, barPoints: 0);
         casino.UseActivities(TestCasino.Activity(PointType.SlotMachine, 3, true));
         casino.Spawner.m_IntervalTime = 4f;
         casino.Spawner.SetNpcSpawnCount();

@@ -1,17 +1,12 @@
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Characters;
 
 public class RealMapTests
 {
-    private static HeadlessHost Continuing(string folder, int seed = 5, string stations = "1,1,2,1") => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private static MapHost Continuing(int seed = 5, string stations = "1,1,2,1") => new(new()
     {
-        SaveDirectory = folder,
         Seed = seed,
-        FirstScene = 1,
-        RethrowExceptions = true,
         BeforeFirstScene = world =>
         {
             world.MakeCurrent();
@@ -25,45 +20,36 @@ public class RealMapTests
     [Fact]
     public void OnTheFirstMapCustomersComeInAreServedPlayRideRoamAndLeave()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-characters-").FullName;
-        try
+        using var host = Continuing();
+        host.RunFrames(1);
+        var spawner = host.Find<CustomerNpcManager>()!;
+        spawner.m_SpawnNpc = true;
+        var made = new List<NpcCharacter>();
+        spawner.NpcCreated += made.Add;
+        var states = new Dictionary<NpcCharacter, HashSet<NpcCustomerStates>>();
+        for (var i = 0; i < 60 * 150; i++)
         {
-            using var host = Continuing(folder);
-            host.RunFrames(1);
-            var spawner = host.Find<CustomerNpcManager>()!;
-            spawner.m_SpawnNpc = true;
-            var made = new List<NpcCharacter>();
-            spawner.NpcCreated += made.Add;
-            var states = new Dictionary<NpcCharacter, HashSet<NpcCustomerStates>>();
-            for (var i = 0; i < 60 * 150; i++)
+            host.Step();
+            foreach (var npc in made)
             {
-                host.Step();
-                foreach (var npc in made)
-                {
-                    if (npc.IsDestroyed) continue;
-                    if (!states.TryGetValue(npc, out var seen)) states[npc] = seen = [];
-                    seen.Add(npc.State);
-                }
+                if (npc.IsDestroyed) continue;
+                if (!states.TryGetValue(npc, out var seen)) states[npc] = seen = [];
+                seen.Add(npc.State);
             }
-            var customers = made.Where(n => states[n].Contains(NpcCustomerStates.Coming)).ToList();
-            Assert.True(customers.Count >= 10, $"{customers.Count} customers");
-            Assert.Contains(customers, n => n.IsServed);
-            Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.PlayingGame));
-            Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.Riding));
-            Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.Roming));
-            Assert.Contains(customers, n => n.IsDestroyed && n.IsServed);
-            Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("no path"));
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var customers = made.Where(n => states[n].Contains(NpcCustomerStates.Coming)).ToList();
+        Assert.True(customers.Count >= 10, $"{customers.Count} customers");
+        Assert.Contains(customers, n => n.IsServed);
+        Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.PlayingGame));
+        Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.Riding));
+        Assert.Contains(customers, n => states[n].Contains(NpcCustomerStates.Roming));
+        Assert.Contains(customers, n => n.IsDestroyed && n.IsServed);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("no path"));
     }
 
     [Fact]
     public void AnHourOnTheFirstMapWithEveryStationOpenAndSixHelpers()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-characters-").FullName;
         long added = 0;
         long last = 0;
         void Count(long balance, bool _)
@@ -75,7 +61,7 @@ public class RealMapTests
         try
         {
             var all = string.Join(",", Enumerable.Range(1, 14).Select(id => $"{id},1"));
-            using var host = Continuing(folder, seed: 9, stations: all);
+            using var host = Continuing(seed: 9, stations: all);
             host.RunFrames(1);
             var spawner = host.Find<CustomerNpcManager>()!;
             host.Run(() =>
@@ -131,7 +117,6 @@ public class RealMapTests
         finally
         {
             BankManager.OnMoneyAdded -= Count;
-            Directory.Delete(folder, true);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Autoplay;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Characters;
 
@@ -9,7 +8,7 @@ public class UprightTests
     [Fact]
     public void PeopleStayUprightWhileTheyWalkTurnAndServe()
     {
-        using var map = new MapHost(beforeFirstScene: world => AutoPlayer.Attach(world));
+        using var map = new MapHost(new() { BeforeFirstScene = world => AutoPlayer.Attach(world) });
         var worst = 0f;
         var who = "";
         for (var frame = 0; frame < 60 * 240; frame++)

@@ -1,6 +1,5 @@
 using Orvanta.Autoplay;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
 using Orvanta.UI;
 
@@ -8,9 +7,9 @@ namespace Orvanta.Game.Tests.Economy;
 
 public sealed class IncomeMeterTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-income-").FullName;
+    private readonly TempFolder _folder = new("income");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -18,10 +17,14 @@ public sealed class IncomeMeterTests : IDisposable
     public void TheIncomeASecondShownIsWhatTheCasinoEarnsWhilePlayed(int seed)
     {
         AutoPlayer? player = null;
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = seed, Log = new Log { MinimumLevel = LogLevel.Warning },
+            SaveFolder = _folder,
+            Seed = seed,
+            LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         host.RunFor(8 * 60);
         var meter = host.Find<IncomeMeter>()!;

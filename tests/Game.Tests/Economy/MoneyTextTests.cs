@@ -1,5 +1,4 @@
 using Brindlework.Utilities;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Economy;
 
@@ -27,6 +26,26 @@ public class MoneyTextTests
     {
         using var culture = new CultureScope("en-US");
         Assert.Equal(expected, Helper.GetRoundUpNumbersAsString(number));
+    }
+
+    [Theory]
+    // A price that the short form shows exactly reads as it is; any other reads as the next figure up, never less.
+    [InlineData(15L, "15")]
+    [InlineData(999L, "999")]
+    [InlineData(1_800L, "1.8K")]
+    [InlineData(1_880L, "1.9K")]
+    [InlineData(1_090L, "1.1K")]
+    [InlineData(9_950L, "10K")]
+    [InlineData(999_901L, "1M")]
+    [InlineData(1_000_001L, "1.1M")]
+    [InlineData(2_010_000_000L, "2.1B")]
+    [InlineData(0L, "0")]
+    public void APriceNeverReadsAsLessThanItCosts(long price, string expected)
+    {
+        using var culture = new CultureScope("en-US");
+        Assert.Equal(expected, Helper.GetPriceAsString(price));
+        Assert.Equal(expected, new SpanText().AppendPrice(price).ToString());
+        Assert.True(MoneyReading.Of(expected) >= price);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Economy;
 

@@ -1,4 +1,3 @@
-using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Floor;
@@ -40,7 +39,7 @@ public class DamagedSaveTests
         var save = new List<(string, object)> { ("FIRST", 1), ("MONEY", "500"), ("EQDATA", "1,2,2,3"), ("ARANGE", 1), ("MAP", 0) };
         save.RemoveAll(e => e.Item1 == key);
         save.Add((key, value));
-        using var map = new MapHost(folder: MapHost.SaveWith([.. save]));
+        using var map = new MapHost(new() { Save = [.. save] });
         map.Host.RunFor(3);
         Assert.Contains(map.SceneIndex, new[] { GameScenes.FirstMapIndex });
         Assert.NotNull(map.Host.Find<CasinoActivityManager>());
@@ -53,7 +52,7 @@ public class DamagedSaveTests
     [InlineData("2,3,2,4", "twice")]
     public void AMalformedLevelTextRestoresNothingAndSaysWhy(string text, string reason)
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", text)));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", text)] });
         map.Host.RunFor(0.3);
         Assert.Empty(map.Host.Find<CasinoActivityManager>()!.m_IntractablePoints);
         Assert.Contains(map.Errors, e => e.Contains(reason, StringComparison.Ordinal));
@@ -62,7 +61,7 @@ public class DamagedSaveTests
     [Fact]
     public void ASavedIdTheMapDoesNotHoldIsSkippedAndTheRestRestored()
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,3,777,5,5,1")));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", "2,3,777,5,5,1")] });
         map.Host.RunFor(0.3);
         var manager = map.Host.Find<CasinoActivityManager>()!;
         Assert.Equal([map.Station(2), map.Station(5)], manager.m_IntractablePoints);
@@ -75,7 +74,7 @@ public class DamagedSaveTests
     [InlineData("2,999,5,2", new[] { 2, 5 }, new[] { 20, 2 }, "2,20,5,2,3,1")]
     public void SavedLevelsOutsideTheScaleAreDroppedOrBroughtDown(string text, int[] restored, int[] levels, string afterNextPurchase)
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MONEY", "1000000"), ("EQDATA", text)));
+        using var map = new MapHost(new() { Money = 1_000_000, Save = [("FIRST", 1), ("EQDATA", text)] });
         map.Host.RunFor(0.3);
         var manager = map.Host.Find<CasinoActivityManager>()!;
         Assert.Equal(restored.Select(map.Station), manager.m_IntractablePoints);
@@ -91,9 +90,9 @@ public class DamagedSaveTests
     [Fact]
     public void AnUnreadableSaveFileStartsAFreshGame()
     {
-        var folder = MapHost.NewFolder();
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"MONEY\": {\"text\": \"5");
-        using var map = new MapHost(folder: folder);
+        using var folder = new TempFolder("unreadable");
+        File.WriteAllText(folder.File("prefs.json"), "{\"MONEY\": {\"text\": \"5");
+        using var map = new MapHost(new() { SaveFolder = folder });
         map.Host.RunFor(1);
         Assert.Equal(GameScenes.FirstMapIndex, map.SceneIndex);
         Assert.Empty(map.Host.Find<CasinoActivityManager>()!.m_IntractablePoints);

@@ -1,5 +1,4 @@
 using Orvanta.Engine.Navigation;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Floor;
@@ -15,7 +14,7 @@ public class MapSceneTests
     [InlineData(6)]
     public void AMapStandsWithEveryKindOfStationAndAWalkableFloor(int scene)
     {
-        using var map = new MapHost(scene);
+        using var map = new MapHost(new() { FirstScene = scene });
         map.Host.RunFor(0.5);
 
         var manager = map.Host.Find<CasinoActivityManager>();
@@ -44,7 +43,7 @@ public class MapSceneTests
     [InlineData(5)]
     public void EveryPlaceSomeoneStandsAtIsOnWalkableFloor(int scene)
     {
-        using var map = new MapHost(scene);
+        using var map = new MapHost(new() { FirstScene = scene });
         map.Host.RunFor(0.2);
         var navigation = map.Host.World.GetSystem<NavigationSystem>();
         var manager = map.Host.Find<CasinoActivityManager>()!;
@@ -69,7 +68,7 @@ public class MapSceneTests
     [InlineData(4)]
     public void TheLaterMapsFloorCyclesThroughThreeTints(int mapNumber)
     {
-        using var map = new MapHost(2, MapHost.SaveWith(("MAP", mapNumber), ("FIRST", 1), ("MONEY", "10")));
+        using var map = new MapHost(new() { FirstScene = 2, Money = 10, Save = [("MAP", mapNumber), ("FIRST", 1)] });
         map.Host.RunFor(0.2);
         var changer = map.Host.Find<Orvanta.Utilities.CasinoPlaneChanger>()!;
         Assert.Equal(3, changer.m_Colors.Count);

@@ -1,4 +1,3 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Services;
 using Orvanta.Maps;
 
@@ -6,12 +5,11 @@ namespace Orvanta.Game.Tests.Flow;
 
 public sealed class DebugOptionsTests : IDisposable
 {
-    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-debug-").FullName;
+    private readonly TempFolder _save = new("debug");
 
-    public void Dispose() => Directory.Delete(_save, recursive: true);
+    public void Dispose() => _save.Dispose();
 
-    private HeadlessHost Start() => HeadlessHost.Start(GameScenes.Register,
-        new HostOptions { SaveDirectory = _save, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true });
+    private MapHost Start() => new(new() { SaveFolder = _save, Seed = 1 });
 
     [Fact]
     public void TheGamesOptionsAreOfferedOnceAndAddMoneyTwiceAddsTwoMillionAndSavesIt()
@@ -42,6 +40,8 @@ public sealed class DebugOptionsTests : IDisposable
                 host.World.Prefs.SetInt("FIRST", 1);
                 host.World.Prefs.SetInt("MAP", 3);
                 host.World.Prefs.SetString("CLUP", "0,1");
+                CasinoRecords.Instance!.Book.Cities.Add(new Data.FinishedCity(2, 2400));
+                CasinoRecords.Earned(5000);
                 host.World.GetSystem<DebugOptions>().Invoke("Save", "ClearSave");
             });
             Assert.Empty(host.World.Prefs.Keys);
@@ -53,6 +53,9 @@ public sealed class DebugOptionsTests : IDisposable
         Assert.True(again.Find<Orvanta.UI.StartUI>()!.m_Canvas!.GameObject.ActiveInHierarchy);
         Assert.Equal(15, again.Run(BankManager.GetTotalAmount));
         Assert.Equal(0, again.World.Prefs.GetInt("MAP"));
+        // The records of the erased casinos went with it, though every write (the quit's too) carries them.
+        var records = again.Find<CasinoRecords>()!.Book;
+        Assert.Equal((0L, 0), (records.Earned, records.Cities.Count));
     }
 
     [Fact]

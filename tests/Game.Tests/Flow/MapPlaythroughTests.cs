@@ -10,14 +10,14 @@ namespace Orvanta.Game.Tests.Flow;
 /// <summary>The real first map, played through its own taps and buttons from a fresh install.</summary>
 public sealed class MapPlaythroughTests : IDisposable
 {
-    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-flow-").FullName;
+    private readonly TempFolder _save = new("flow");
 
-    public void Dispose() => Directory.Delete(_save, recursive: true);
+    public void Dispose() => _save.Dispose();
 
     [Fact]
     public void AFreshInstallPlaysThroughTheMapAndRenovatesIntoTheNextAsAFirstSession()
     {
-        using var game = Playthrough.Start(_save);
+        using var game = new Playthrough(new() { SaveFolder = _save });
         game.PlayGuidedFirstGame();
         Assert.True(game.FirstPurchaseAt < 60, $"the first purchase at {game.FirstPurchaseAt:0} s");
         Assert.True(game.Find<CustomerNpcManager>().m_SpawnNpc);
@@ -83,7 +83,7 @@ public sealed class MapPlaythroughTests : IDisposable
         long money, profit;
         string levels;
         int range, cap;
-        using (var game = Playthrough.Start(_save, dates))
+        using (var game = new Playthrough(new() { SaveFolder = _save, Dates = dates }))
         {
             game.PlayGuidedFirstGame();
             // A helper, more guests, a quicker player, a player speed step, the extra slot machine.
@@ -109,7 +109,7 @@ public sealed class MapPlaythroughTests : IDisposable
 
         var later = new DateSource();
         later.Set(quitAt.AddSeconds(125.9));
-        using var again = Playthrough.Start(_save, later);
+        using var again = new Playthrough(new() { SaveFolder = _save, Dates = later });
         again.Wait(0.5);
         Assert.Equal(money, again.Money);
         Assert.Equal(levels, again.World.Prefs.GetString("EQDATA"));
@@ -150,7 +150,7 @@ public sealed class MapPlaythroughTests : IDisposable
     [InlineData(5)]
     public void TheViewPansFromTheStreetToTheParkAndNoFurther(int scene)
     {
-        using var game = Playthrough.Start(_save, scene: scene);
+        using var game = new Playthrough(new() { SaveFolder = _save, FirstScene = scene });
         // The start panel holds the pointer: the view pans once the game has begun.
         game.PressStart();
         game.Wait(2);
@@ -191,7 +191,7 @@ public sealed class MapPlaythroughTests : IDisposable
     [InlineData(5, 1280, 720)]
     public void AtTheNearEndTheStreetIsInViewAboveTheBottomBar(int scene, int width, int height)
     {
-        using var game = Playthrough.Start(_save, scene: scene);
+        using var game = new Playthrough(new() { SaveFolder = _save, FirstScene = scene });
         var input = game.World.GetSystem<Engine.Input.InputSystem>();
         game.Host.SetScreen(width, height, 160f);
         // The start panel holds the pointer: the view pans once the game has begun.

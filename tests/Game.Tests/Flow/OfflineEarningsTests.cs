@@ -1,7 +1,5 @@
 using System.Globalization;
 using Orvanta.Engine;
-using Orvanta.Game.Tests.Progression;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;

@@ -1,7 +1,6 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Utilities;
 
 namespace Orvanta.Game.Tests.Flow;

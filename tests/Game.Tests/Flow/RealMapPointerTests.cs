@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Content;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Storage;
@@ -18,18 +17,20 @@ public sealed class RealMapPointerTests : IDisposable
 {
     private const int Width = 720;
     private const int Height = 1280;
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-pointer-").FullName;
-    private readonly HeadlessHost _host;
+    private readonly TempFolder _folder = new("pointer");
+    private readonly MapHost _host;
     private readonly FloorSection _floor = ContentLibrary.Map("map1").Section<FloorSection>(FloorBuilder.Section);
 
     public RealMapPointerTests()
     {
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        _host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 2, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = _folder,
+            Seed = 2,
+            Width = Width,
+            Height = Height,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
                 Prefs.SetInt("FIRST", 1);
                 Prefs.SetString("MONEY", "1000");
             },
@@ -40,7 +41,7 @@ public sealed class RealMapPointerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Directory.Delete(_folder, true);
+        _folder.Dispose();
     }
 
     private ChipsTableController Chips => _host.Find<ChipsTableController>()!;

@@ -1,5 +1,4 @@
 using Orvanta.Engine.Services;
-using Orvanta.Game.Tests.Progression;
 using Orvanta.Maps;
 using Orvanta.UI;
 using Orvanta.Engine.UI;

@@ -1,5 +1,4 @@
 using Orvanta.Engine.Services;
-using Orvanta.Game.Tests.Progression;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;

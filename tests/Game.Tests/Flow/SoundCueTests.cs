@@ -5,9 +5,9 @@ namespace Orvanta.Game.Tests.Flow;
 /// <summary>The moments of play the host sounds, raised by the real first map as a player plays it.</summary>
 public sealed class SoundCueTests : IDisposable
 {
-    private readonly string _save = Directory.CreateTempSubdirectory("orvanta-cues-").FullName;
+    private readonly TempFolder _save = new("cues");
 
-    public void Dispose() => Directory.Delete(_save, recursive: true);
+    public void Dispose() => _save.Dispose();
 
     private static Dictionary<SoundCue, long> Counts(Playthrough game)
     {
@@ -18,7 +18,7 @@ public sealed class SoundCueTests : IDisposable
     [Fact]
     public void EachMomentOfTheFirstGameSoundsAndALoadedCasinoDoesNot()
     {
-        using (var game = Playthrough.Start(_save))
+        using (var game = new Playthrough(new() { SaveFolder = _save }))
         {
             game.PlayGuidedFirstGame();
             var first = Counts(game);
@@ -41,7 +41,7 @@ public sealed class SoundCueTests : IDisposable
         }
 
         // A continuing game restores its stations open: nothing was bought or unboxed by the player.
-        using var again = Playthrough.Start(_save);
+        using var again = new Playthrough(new() { SaveFolder = _save });
         again.Wait(0.5);
         var loaded = Counts(again);
         Assert.Equal((0L, 0L, 0L), (loaded[SoundCue.BoxOpen], loaded[SoundCue.Purchase], loaded[SoundCue.LevelUp]));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.Flow;
@@ -28,8 +27,12 @@ public class SteadyPlayAllocationTests
                 stations.Add(Math.Max(1, station.equipmentData.MaxLevel).ToString(CultureInfo.InvariantCulture));
             }
         }
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000000"),
-            ("EQDATA", string.Join(",", stations)), ("CLUP", string.Join(",", claims)), ("ARANGE", 3), ("LQT", "")));
+        using var map = new MapHost(new()
+        {
+            Money = 1_000_000_000,
+            Save = [("FIRST", 1), ("MAP", 0),
+            ("EQDATA", string.Join(",", stations)), ("CLUP", string.Join(",", claims)), ("ARANGE", 3), ("LQT", "")]
+        });
         map.Host.Step();
         map.Run(() =>
         {

@@ -3,7 +3,6 @@ using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Progression;
 using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Flow;

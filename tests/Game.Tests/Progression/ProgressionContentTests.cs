@@ -1,7 +1,6 @@
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.Progression;
@@ -50,7 +49,7 @@ public class ProgressionContentTests
         var hire = Position(101);
         (float Player, float Helper) Speeds(string claimed)
         {
-            using var map = new MapHost(scene, MapHost.SaveWith(("MAP", mapNumber), ("FIRST", 1), ("MONEY", "10"), ("CLUP", claimed)));
+            using var map = new MapHost(new() { FirstScene = scene, Money = 10, Save = [("MAP", mapNumber), ("FIRST", 1), ("CLUP", claimed)] });
             map.Host.RunFor(0.2);
             var helper = Assert.Single(map.Host.Find<LevelManager>()!.Helpers);
             return (map.Host.Find<PlayerController>()!.m_NavmeshHandler!.Agent!.Speed, helper.m_NavmeshHandler!.Agent!.Speed);

@@ -69,8 +69,12 @@ public class UnlockingTests
     [Fact]
     public void AContinuedGameOnTheRealMapShowsEveryBuySpotItsBalancePassesOnItsFirstFrame()
     {
-        using var map = new Support.MapHost(folder: Support.MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "5000"), ("EQDATA", "2,3"),
-            ("ARANGE", 1), ("LQT", "")));
+        using var map = new MapHost(new()
+        {
+            Money = 5000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("ARANGE", 1), ("LQT", "")]
+        });
         map.Host.Step();
         var (right, wrong) = map.Run(() =>
         {
@@ -160,6 +164,7 @@ public class UnlockingTests
         Assert.Equal(InputController.InteractableTag, helper.GetComponent<BoxUnlocker>()!.m_Clickable!.GameObject.Tag);
         Assert.Equal(GameObject.Untagged, map.Context.LevelManager!.GameObject.Tag);
     }
+
     [Theory]
     // A double click on a box: the first press opens it, the second lands on the station that came out of it.
     [InlineData(0.1, false)]
@@ -168,43 +173,35 @@ public class UnlockingTests
     [InlineData(0.7, true)]
     public void TheSecondPressOfADoubleClickOnABoxDoesNotOpenTheStationThatCameOutOfIt(double apart, bool opens)
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-box-").FullName;
-        try
+        using var host = new MapHost(new()
         {
-            using var host = HeadlessHost.Start(Maps.GameScenes.Register, new HostOptions
+            Seed = 2,
+            BeforeFirstScene = _ =>
             {
-                SaveDirectory = folder, Seed = 2, FirstScene = Maps.GameScenes.FirstMapIndex, RethrowExceptions = true,
-                BeforeFirstScene = _ =>
-                {
-                    Prefs.SetInt("FIRST", 1);
-                    Prefs.SetInt("GUIDE", 2);
-                    Prefs.SetString("EQDATA", "1,5");
-                    Prefs.SetString("MONEY", "5000");
-                },
-            });
-            host.RunFor(3.5);
-            var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == 2);
-            // Lucky Seven's buy spot on show, and the station bought from it: it comes in its box.
-            host.Run(() =>
-            {
-                station.PopUnlockPanel(animate: false);
-                station.Upgrade();
-            });
-            host.RunFor(1.5);
-            var box = station.m_UnlockBox!;
-            Assert.True(box.GameObject.ActiveInHierarchy, "the station is not in its box");
-            Assert.True(host.TryScreenPointOf(station.m_InteractionCollider!.Bounds.Center, out var point), "the box is off the screen");
+                Prefs.SetInt("FIRST", 1);
+                Prefs.SetInt("GUIDE", 2);
+                Prefs.SetString("EQDATA", "1,5");
+                Prefs.SetString("MONEY", "5000");
+            },
+        });
+        host.RunFor(3.5);
+        var station = host.Station(2);
+        // Lucky Seven's buy spot on show, and the station bought from it: it comes in its box.
+        host.Run(() =>
+        {
+            station.PopUnlockPanel(animate: false);
+            station.Upgrade();
+        });
+        host.RunFor(1.5);
+        var box = station.m_UnlockBox!;
+        Assert.True(box.GameObject.ActiveInHierarchy, "the station is not in its box");
+        Assert.True(host.TryScreenPointOf(station.m_InteractionCollider!.Bounds.Center, out var point), "the box is off the screen");
 
-            host.Tap(point);
-            Assert.True(station.IsUnlocked, "a click on the box did not open it");
-            host.RunFor(apart - 2 * HeadlessHost.FrameTime);
-            host.Tap(point);
-            host.RunFor(0.5);
-            Assert.Equal(opens, station.IsOpen);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        host.Tap(point);
+        Assert.True(station.IsUnlocked, "a click on the box did not open it");
+        host.RunFor(apart - 2 * HeadlessHost.FrameTime);
+        host.Tap(point);
+        host.RunFor(0.5);
+        Assert.Equal(opens, station.IsOpen);
     }
 }

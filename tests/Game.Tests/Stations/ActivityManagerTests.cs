@@ -1,5 +1,3 @@
-using Orvanta.Game.Tests.Support;
-
 namespace Orvanta.Game.Tests.Stations;
 
 /// <summary>The activity manager of the first map: free places by kind, chip spots, unlock bookkeeping, the maxed-out test.</summary>
@@ -9,7 +7,7 @@ public class ActivityManagerTests
     public void AFreePlaceIsTheEarliestUnreservedOneOfTheWantedKind()
     {
         // Slots 2 and 3, the poker table 5: points in that order.
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,1,5,1,3,1")));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", "2,1,5,1,3,1")] });
         map.Host.RunFor(0.3);
         var manager = map.Host.Find<CasinoActivityManager>()!;
         var first = map.Station(2).m_ServicePoints[0];
@@ -75,7 +73,7 @@ public class ActivityManagerTests
     [InlineData("1,3", 0, 0)]                 // the chips table opens no activity
     public void RestoredStationsOpenTheirActivitiesEvenWhenTheGameQuitWithOneInItsBox(string levels, int savedRange, int range)
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", levels), ("ARANGE", savedRange)));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", levels), ("ARANGE", savedRange)] });
         map.Host.RunFor(0.3);
         var customers = map.Host.Find<CustomerNpcManager>()!;
         Assert.Equal((range, range), (customers.ActivityRange, map.Run(SaveManager.GetActivityRange)));
@@ -101,7 +99,7 @@ public class ActivityManagerTests
     [Fact]
     public void EveryActiveStationIsMaxedOnlyWhenEachIsEvenRightAfterARestoreAndTheIndicatorWaitsForTheWholeMap()
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,20,3,19")));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", "2,20,3,19")] });
         map.Host.RunFor(0.2);
         var manager = map.Host.Find<CasinoActivityManager>()!;
         var renovate = map.Host.Find<Orvanta.UI.BottomUI>()!.m_RenovateIndicatorIconUI!;

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Brindlework.Utilities;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Stations;
 
@@ -24,8 +24,12 @@ public class BuyingManyLevelsTests
     private static MapHost Start(int level, long balance, int amount)
     {
         var levels = level > 0 ? $"{Slot},{level}" : "";
-        var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", balance.ToString(CultureInfo.InvariantCulture)),
-            ("EQDATA", levels), ("ARANGE", 1), ("LQT", "")), beforeFirstScene: world => world.GetSystem<PlayerSettings>().BuyAmount = amount);
+        var map = new MapHost(new()
+        {
+            Money = balance,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", levels), ("ARANGE", 1), ("LQT", "")],
+            BeforeFirstScene = world => world.GetSystem<PlayerSettings>().BuyAmount = amount,
+        });
         map.Host.Step();
         // No guest pays while the purchases are compared.
         map.Run(() => map.Host.Find<CustomerNpcManager>()!.SetSpawningStatus(false));
@@ -82,6 +86,9 @@ public class BuyingManyLevelsTests
             var before = Read(map);
             shown = card.Offer.Price;
             Assert.Equal(bought, card.Offer.Levels);
+            // The sum of several levels is no figure the short form shows exactly: the button reads the next one up, never less.
+            var reads = MoneyReading.Of(card.m_UpgradeCost!.Text);
+            Assert.True(reads >= shown && Helper.GetRoundUpNumbers(reads - 1) < shown, $"the button reads \"{card.m_UpgradeCost.Text}\" for {shown}");
             Assert.True(card.IsButtonClickable, $"{card.m_UpgradeCost!.Text} not affordable with {balance}");
             Press(map, card.m_UpgradeButton!);
             many = Read(map);
@@ -196,7 +203,7 @@ public class BuyingManyLevelsTests
         Assert.Equal(card.m_GainColor, card.m_NextProfitText.Color);
         Press(map, card.m_UpgradeButton!);
 
-        Assert.Equal("+" + Brindlework.Utilities.Helper.GetRoundUpNumbersAsString(station.equipmentData.ProfitPrice - profit), promisedProfit);
+        Assert.Equal("+" + Helper.GetRoundUpNumbersAsString(station.equipmentData.ProfitPrice - profit), promisedProfit);
         // The play time shown drops by what the card promised.
         var shorter = time - Seconds(card.m_TimerText.Text);
         Assert.True(shorter >= 0, $"{card.m_TimerText.Text} after {time} s");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Stations;
 

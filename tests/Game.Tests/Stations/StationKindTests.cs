@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Stations;
 
@@ -7,7 +6,7 @@ namespace Orvanta.Game.Tests.Stations;
 public class StationKindTests : IDisposable
 {
     // Chips table 1, slot 2, card table 5, mini bar 6, roulette 7, betting corner 10, blackjack 11, all open.
-    private readonly MapHost _map = new(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "1,1,2,3,5,2,6,1,7,2,10,1,11,1")));
+    private readonly MapHost _map = new(new() { Save = [("FIRST", 1), ("EQDATA", "1,1,2,3,5,2,6,1,7,2,10,1,11,1")] });
 
     public StationKindTests() => _map.Host.RunFor(0.3);
 

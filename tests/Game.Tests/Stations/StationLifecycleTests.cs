@@ -1,5 +1,3 @@
-using Orvanta.Game.Tests.Support;
-
 namespace Orvanta.Game.Tests.Stations;
 
 /// <summary>A station of the first map taken from its pad to its last level, on the real scene.</summary>
@@ -76,46 +74,39 @@ public class StationLifecycleTests
     [Fact]
     public void LevelsAreSavedInPurchaseOrderAndComeBackOpenAfterARestart()
     {
-        var folder = MapHost.NewFolder();
-        try
+        using var folder = new TempFolder("levels");
+        using (var first = new MapHost(new() { SaveFolder = folder }))
         {
-            using (var first = new MapHost(folder: folder))
-            {
-                first.Host.RunFor(0.3);
-                first.Run(() => BankManager.AddToBank(1_000_000, false));
-                first.Run(first.Station(5).Upgrade);
-                first.Run(first.Station(FirstSlot).Upgrade);
-                first.Run(first.Station(5).Upgrade);
-                Assert.Equal("5,2,2,1", first.Run(SaveManager.GetEquipmentData));
-                first.Run(() => SaveManager.SetFirstTimePlaying(1));
-                first.Host.Quit();
-            }
-            using var second = new MapHost(folder: folder);
-            second.Host.RunFor(0.3);
-            var manager = second.Host.Find<CasinoActivityManager>()!;
-            var poker = second.Station(5);
-            var slot = second.Station(FirstSlot);
-            Assert.Equal([poker, slot], manager.m_IntractablePoints);
-            Assert.Equal((2, true), (poker.CurrentLevel, poker.IsUnlocked));
-            Assert.Equal((1, true), (slot.CurrentLevel, slot.IsUnlocked));
-            Assert.True(Shown(slot.m_MeshObject) && !Shown(slot.m_UnlockBox));
-            Assert.Equal([.. poker.m_ServicePoints, .. slot.m_ServicePoints], manager.AllPoints);
-            Assert.Equal("5,2,2,1", second.Run(SaveManager.GetEquipmentData));
+            first.Host.RunFor(0.3);
+            first.Run(() => BankManager.AddToBank(1_000_000, false));
+            first.Run(first.Station(5).Upgrade);
+            first.Run(first.Station(FirstSlot).Upgrade);
+            first.Run(first.Station(5).Upgrade);
+            Assert.Equal("5,2,2,1", first.Run(SaveManager.GetEquipmentData));
+            first.Run(() => SaveManager.SetFirstTimePlaying(1));
+            first.Host.Quit();
+        }
+        using var second = new MapHost(new() { SaveFolder = folder });
+        second.Host.RunFor(0.3);
+        var manager = second.Host.Find<CasinoActivityManager>()!;
+        var poker = second.Station(5);
+        var slot = second.Station(FirstSlot);
+        Assert.Equal([poker, slot], manager.m_IntractablePoints);
+        Assert.Equal((2, true), (poker.CurrentLevel, poker.IsUnlocked));
+        Assert.Equal((1, true), (slot.CurrentLevel, slot.IsUnlocked));
+        Assert.True(Shown(slot.m_MeshObject) && !Shown(slot.m_UnlockBox));
+        Assert.Equal([.. poker.m_ServicePoints, .. slot.m_ServicePoints], manager.AllPoints);
+        Assert.Equal("5,2,2,1", second.Run(SaveManager.GetEquipmentData));
 
-            // A restored station at level 1 opens its panel on the first tap.
-            second.Run(slot.m_Clickable!.OnTapped);
-            Assert.True(slot.IsOpen);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        // A restored station at level 1 opens its panel on the first tap.
+        second.Run(slot.m_Clickable!.OnTapped);
+        Assert.True(slot.IsOpen);
     }
 
     [Fact]
     public void TapsToggleOnePanelAtATime()
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("EQDATA", "2,3,5,1")));
+        using var map = new MapHost(new() { Save = [("FIRST", 1), ("EQDATA", "2,3,5,1")] });
         map.Host.RunFor(0.3);
         var a = map.Station(2);
         var b = map.Station(5);

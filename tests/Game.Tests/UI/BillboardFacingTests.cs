@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
-using Orvanta.Game.Tests.Support;
 using Vantor.UI;
 
 namespace Orvanta.Game.Tests.UI;

@@ -1,9 +1,6 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -16,26 +13,27 @@ public sealed class FirstGameGuideTests : IDisposable
 {
     private const int Width = 720;
     private const int Height = 1280;
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-guide-").FullName;
+    private readonly TempFolder _folder = new("guide");
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _folder.Dispose();
 
-    private HeadlessHost Start(int first = -1, int guide = -1, string money = "", int width = Width, int height = Height) =>
-        HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private MapHost Start(int first = -1, int guide = -1, string money = "", int width = Width, int height = Height) =>
+        new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 3, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = _folder,
+            Width = width,
+            Height = height,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
                 if (first >= 0) Prefs.SetInt("FIRST", first);
                 if (guide >= 0) Prefs.SetInt("GUIDE", guide);
                 if (money.Length > 0) Prefs.SetString("MONEY", money);
             },
         });
 
-    private static FirstGameGuide Guide(HeadlessHost host) => host.Find<FirstGameGuide>()!;
+    private static FirstGameGuide Guide(MapHost host) => host.Find<FirstGameGuide>()!;
 
-    private static void PressStart(HeadlessHost host)
+    private static void PressStart(MapHost host)
     {
         host.RunFor(1);
         host.World.MakeCurrent();
@@ -44,7 +42,7 @@ public sealed class FirstGameGuideTests : IDisposable
     }
 
     /// <summary>Taps wherever the guide points until <paramref name="done"/>; the steps it showed, in order, without repeats.</summary>
-    private static List<(GuideStep Step, string Target)> Follow(HeadlessHost host, Func<bool> done, double seconds, Action<GuideStep>? onTap = null)
+    private static List<(GuideStep Step, string Target)> Follow(MapHost host, Func<bool> done, double seconds, Action<GuideStep>? onTap = null)
     {
         var shown = new List<(GuideStep, string)>();
         var end = host.Seconds + seconds;
@@ -108,7 +106,7 @@ public sealed class FirstGameGuideTests : IDisposable
     }
 
     /// <summary>A fresh game started and waited on until the chips table's buy spot is pointed at.</summary>
-    private HeadlessHost AtTheFirstBuySpot()
+    private MapHost AtTheFirstBuySpot()
     {
         var host = Start();
         PressStart(host);

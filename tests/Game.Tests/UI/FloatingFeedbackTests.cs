@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.Pool;
 using Orvanta.UI;
 using Orvanta.UILayout;

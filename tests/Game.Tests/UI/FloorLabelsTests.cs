@@ -1,26 +1,28 @@
-using Orvanta.Engine.Hosting;
-using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.UI;
 
 /// <summary>The labels that float over the floor read one by one: none is printed over its neighbour.</summary>
 public sealed class FloorLabelsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-labels-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("labels");
 
-    private HeadlessHost Start(int map, int width, int height) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private MapHost Start(int map, int width, int height) => new MapHost(new()
     {
-        SaveDirectory = _folder, Seed = 4, FirstScene = map,
+        SaveFolder = _folder,
+        Seed = 4,
+        FirstScene = map,
+        Width = width,
+        Height = height,
+        Dpi = 160f,
         BeforeFirstScene = world =>
         {
-            world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
             Prefs.SetInt("FIRST", 1);
             // Enough money that every buy spot shows its price.
             Prefs.SetString("MONEY", "900000");
         },
+        RethrowExceptions = false,
     });
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
@@ -48,7 +50,7 @@ public sealed class FloorLabelsTests : IDisposable
         AssertApart(tags);
     }
 
-    private static List<(string Name, Rect Rect)> ShownTags(HeadlessHost host, int width, int height)
+    private static List<(string Name, Rect Rect)> ShownTags(MapHost host, int width, int height)
     {
         host.RunFor(1.0);
         host.Run(() => BankManager.AddToBank(1, false));
@@ -110,14 +112,5 @@ public sealed class FloorLabelsTests : IDisposable
         AssertApart(Bubbles());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -28,7 +28,10 @@ public class GlobalUpgradesTests
                 levels._upgradeActonDictionary[100 + i] = calls;
                 modules.m_UpgradeDataList.Add(new ModuleData
                 {
-                    TitleText = "Module " + i, SubtitleText = "Does " + i, UpgradeCost = Prices[i], ActionHash = 100 + i,
+                    TitleText = "Module " + i,
+                    SubtitleText = "Does " + i,
+                    UpgradeCost = Prices[i],
+                    ActionHash = 100 + i,
                     IconSprite = Sprite.Named("star"),
                 });
             }

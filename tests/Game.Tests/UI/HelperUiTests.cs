@@ -3,7 +3,6 @@ using Brindlework.Utilities;
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;

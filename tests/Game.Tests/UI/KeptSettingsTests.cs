@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
@@ -14,13 +13,14 @@ namespace Orvanta.Game.Tests.UI;
 /// <summary>The player's settings on the real first map: chosen in the popup, kept beside the save, outliving the casino.</summary>
 public sealed class KeptSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-settings-").FullName;
+    private readonly TempFolder _folder = new("settings");
 
-    private HeadlessHost Start(string? levels = null)
+    private MapHost Start(string? levels = null)
     {
-        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        var host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 5, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = _folder,
+            Seed = 5,
             BeforeFirstScene = _ =>
             {
                 Prefs.SetInt("FIRST", 1);
@@ -31,14 +31,14 @@ public sealed class KeptSettingsTests : IDisposable
         return host;
     }
 
-    private static void Tap(HeadlessHost host, Component element)
+    private static void Tap(MapHost host, Component element)
     {
         host.World.MakeCurrent();
         host.Tap(element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
         host.RunFor(0.05);
     }
 
-    private static SettingsUI OpenSettings(HeadlessHost host)
+    private static SettingsUI OpenSettings(MapHost host)
     {
         var popup = host.Find<SettingsUI>()!;
         host.Run(SettingsUI.ShowPopUp);
@@ -62,7 +62,7 @@ public sealed class KeptSettingsTests : IDisposable
     }
 
     /// <summary>Scrolls the settings list so that <paramref name="element"/> shows whole: the list is longer than its panel.</summary>
-    private static void Reveal(HeadlessHost host, SettingsUI popup, Component element)
+    private static void Reveal(MapHost host, SettingsUI popup, Component element)
     {
         host.World.MakeCurrent();
         var rows = popup.m_Rows!;
@@ -83,7 +83,7 @@ public sealed class KeptSettingsTests : IDisposable
         return (new System.Numerics.Vector2(track.XMin, track.Center.Y), track.Width);
     }
 
-    private static string MaxedLevels(HeadlessHost host)
+    private static string MaxedLevels(MapHost host)
     {
         var stations = host.Find<CasinoActivityManager>()!.GameObject.GetComponentsInChildren<CasinoInteractionPoint>(true);
         return string.Join(",", stations.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.m_EquipmentId},{s.equipmentData.MaxLevel}")));
@@ -222,14 +222,5 @@ public sealed class KeptSettingsTests : IDisposable
         Assert.Equal(("15%", 15f, "keep playing"), (sound.m_MusicText!.Text, sound.m_MusicSlider!.Value, ChosenBackground(sound)));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

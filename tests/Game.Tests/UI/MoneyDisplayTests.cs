@@ -1,5 +1,4 @@
 using Brindlework.Utilities;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -118,8 +117,11 @@ public class MoneyDisplayTests
     [InlineData("15", "15")]
     public void AMapStartsShowingTheSavedBalanceWithNoCountUpFromNothing(string saved, string shown)
     {
-        using var map = new MapHost(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", saved), ("EQDATA", "2,1"), ("CLUP", ""),
-            ("ARANGE", 1), ("LQT", "")));
+        using var map = new MapHost(new()
+        {
+            Save = [("FIRST", 1), ("MAP", 0), ("MONEY", saved), ("EQDATA", "2,1"), ("CLUP", ""),
+            ("ARANGE", 1), ("LQT", "")]
+        });
         var display = map.Host.Find<CurrencyUI>()!;
         for (var frame = 0; frame < 90; frame++)
         {

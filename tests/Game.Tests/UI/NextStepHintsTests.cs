@@ -1,8 +1,5 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
-using Orvanta.Game.Tests.Support;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -13,19 +10,20 @@ namespace Orvanta.Game.Tests.UI;
 /// </summary>
 public sealed class NextStepHintsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-hints-").FullName;
+    private readonly TempFolder _folder = new("hints");
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>The first map continued after its guided game, with these stations and global upgrades, and no guests coming.</summary>
-    private HeadlessHost Start(string levels, string money, string claims = "")
+    private MapHost Start(string levels, string money, string claims = "")
     {
-        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        var host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 3, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = _folder,
+            Width = 720,
+            Height = 1280,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(720, 1280, 96f);
                 Prefs.SetInt("FIRST", 1);
                 Prefs.SetInt("GUIDE", FirstGameGuide.Done);
                 Prefs.SetString("EQDATA", levels);
@@ -40,7 +38,7 @@ public sealed class NextStepHintsTests : IDisposable
         return host;
     }
 
-    private static FirstGameGuide Guide(HeadlessHost host) => host.Find<FirstGameGuide>()!;
+    private static FirstGameGuide Guide(MapHost host) => host.Find<FirstGameGuide>()!;
 
     private const string FirstFour = "1,3,2,5,3,1,4,1";
 

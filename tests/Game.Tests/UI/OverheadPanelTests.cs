@@ -1,6 +1,5 @@
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 using Orvanta.UILayout;
 

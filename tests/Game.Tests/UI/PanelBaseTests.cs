@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UILayout;
 using Orvanta.Utilities;
 using Vantor.UI;

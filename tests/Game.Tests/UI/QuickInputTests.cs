@@ -2,8 +2,6 @@ using Orvanta.Engine;
 using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Flow;
-using Orvanta.Game.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -15,8 +13,12 @@ namespace Orvanta.Game.Tests.UI;
 public class QuickInputTests
 {
     private static MapHost Continuing(string levels, long money) =>
-        new(folder: MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", money.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        new(new()
+        {
+            Money = money,
+            Save = [("FIRST", 1), ("MAP", 0),
+            ("EQDATA", levels), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
 
     private static void Press(MapHost map, Component element)
     {
@@ -74,8 +76,12 @@ public class QuickInputTests
     [InlineData(1, 3)]
     public void ABoughtStationTakesNoMorePressesOnTheWayIntoItsBoxAndItsBoxOpens(int presses, int levelInTheBox)
     {
-        using var game = Playthrough.Start(MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"),
-            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        using var game = new Playthrough(new()
+        {
+            Money = 1_000_000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
         game.Wait(1);
         var station = game.Station(3);
         game.Until(() => station.m_UnlockSpace!.GameObject.ActiveSelf, "the locked station offered");
@@ -109,8 +115,12 @@ public class QuickInputTests
     [InlineData(1.5, false)]
     public void ADoubleClickOnAStationLeavesItsCardOpenAndASlowSecondTapClosesIt(double gap, bool openAfter)
     {
-        using var game = Playthrough.Start(MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"),
-            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")));
+        using var game = new Playthrough(new()
+        {
+            Money = 1_000_000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "2,3"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
         game.Wait(4);
         var station = game.Station(2);
         var bounds = station.m_InteractionCollider!.Bounds;
@@ -137,10 +147,11 @@ public class QuickInputTests
     [Fact]
     public void AModuleBoughtRightBeforeAQuitIsKeptWithItsPayment()
     {
-        var folder = MapHost.SaveWith(("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"), ("CLUP", ""), ("ARANGE", 1), ("LQT", ""));
+        using var folder = new TempFolder("quit");
+        SaveFile.Write(folder, [("FIRST", 1), ("MAP", 0), ("MONEY", "1000000"), ("EQDATA", "2,3"), ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]);
         long spentTo;
         string title;
-        using (var game = Playthrough.Start(folder))
+        using (var game = new Playthrough(new() { SaveFolder = folder }))
         {
             game.Wait(1);
             var bar = game.Find<BottomUI>();
@@ -158,7 +169,7 @@ public class QuickInputTests
         Assert.Equal(spentTo.ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)saved["MONEY"]!["text"]);
         Assert.Equal("0", (string?)saved["CLUP"]!["text"]);
 
-        using var again = Playthrough.Start(folder);
+        using var again = new Playthrough(new() { SaveFolder = folder });
         again.Wait(0.5);
         var list = again.Find<GameUpgradesUI>();
         Assert.Equal([0], list.ClaimedUpgrades);
@@ -174,8 +185,11 @@ public class QuickInputTests
         var dates = new DateSource();
         dates.Set(now);
         // A first session with a recorded quit: after a renovation, a cleared save, or a start never pressed.
-        var folder = MapHost.SaveWith(("FIRST", 0), ("MAP", 0), ("LQT", OfflineProfitCalculator.FormatQuitTime(now.AddSeconds(-secondsAway))));
-        using var game = Playthrough.Start(folder, dates);
+        using var game = new Playthrough(new()
+        {
+            Save = [("FIRST", 0), ("MAP", 0), ("LQT", OfflineProfitCalculator.FormatQuitTime(now.AddSeconds(-secondsAway)))],
+            Dates = dates,
+        });
         var popup = game.Find<OfflineEarningUI>();
         var start = game.Find<StartUI>();
         bool Up(Vantor.UI.UIPanelBase panel) => game.Host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf);

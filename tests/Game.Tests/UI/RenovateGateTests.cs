@@ -1,31 +1,31 @@
 using System.Globalization;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
 
 public sealed class RenovateGateTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-renovate-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("renovate");
 
-    private HeadlessHost Start(Action? prepare = null)
+    private MapHost Start(Action? prepare = null)
     {
-        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        var host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 5, FirstScene = 1,
+            SaveFolder = _folder,
+            Seed = 5,
             BeforeFirstScene = _ =>
             {
                 Prefs.SetInt("FIRST", 1);
                 prepare?.Invoke();
             },
+            RethrowExceptions = false,
         });
         host.RunFor(0.5);
         return host;
     }
 
-    private static bool RenovationOffered(HeadlessHost host)
+    private static bool RenovationOffered(MapHost host)
     {
         var panel = host.Find<RenovateUI>()!;
         host.Run(panel.ShowPanel);
@@ -37,7 +37,7 @@ public sealed class RenovateGateTests : IDisposable
     /// The saved levels that put every station at its maximum, optionally leaving one a level short
     /// and leaving the station <paramref name="unbought"/> out (not bought).
     /// </summary>
-    private static string LevelsOf(HeadlessHost host, bool oneShort, int unbought = -1)
+    private static string LevelsOf(MapHost host, bool oneShort, int unbought = -1)
     {
         var pieces = new List<string>();
         var stations = host.Find<CasinoActivityManager>()!.GameObject.GetComponentsInChildren<CasinoInteractionPoint>(true);
@@ -106,14 +106,5 @@ public sealed class RenovateGateTests : IDisposable
         Assert.EndsWith(" more", hint);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

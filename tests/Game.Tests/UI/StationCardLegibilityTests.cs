@@ -1,8 +1,5 @@
-using Orvanta.Engine.Hosting;
-using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.UI;
 
@@ -10,20 +7,24 @@ namespace Orvanta.Game.Tests.UI;
 public sealed class StationCardLegibilityTests : IDisposable
 {
     private const float SmallestText = 14f;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-legible-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("legible");
 
-    private HeadlessHost Start(int width, int height, string levels) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private MapHost Start(int width, int height, string levels) => new(new()
     {
-        SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+        SaveFolder = _folder,
+        Seed = 2,
+        Width = width,
+        Height = height,
+        Dpi = 160f,
         BeforeFirstScene = world =>
         {
-            world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
             Prefs.SetInt("FIRST", 1);
             Prefs.SetString("EQDATA", levels);
         },
+        RethrowExceptions = false,
     });
 
-    private static CasinoInteractionPoint OpenCard(HeadlessHost host, int stationId)
+    private static CasinoInteractionPoint OpenCard(MapHost host, int stationId)
     {
         var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == stationId);
         host.Run(station.ShowUpgradePanel);
@@ -35,7 +36,7 @@ public sealed class StationCardLegibilityTests : IDisposable
     /// Pixel height of every label of the card as the window would draw it now: its font size times the
     /// pixels its rectangle covers per unit of its height, so a card in the world is measured as projected.
     /// </summary>
-    private static Dictionary<Label, float> DrawnTextHeights(HeadlessHost host, CasinoInteractionPoint station) => host.Run(() =>
+    private static Dictionary<Label, float> DrawnTextHeights(MapHost host, CasinoInteractionPoint station) => host.Run(() =>
     {
         var list = host.World.GetSystem<UIEventSystem>().DrawList;
         list.Build();
@@ -105,14 +106,5 @@ public sealed class StationCardLegibilityTests : IDisposable
         Assert.True(cardLast < money, "the card draws over the money bar");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

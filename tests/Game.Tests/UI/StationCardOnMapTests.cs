@@ -1,14 +1,12 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 
 namespace Orvanta.Game.Tests.UI;
 
 public sealed class StationCardOnMapTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvanta-card-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("card");
 
     [Theory]
     [InlineData(720, 1280)]
@@ -80,17 +78,21 @@ public sealed class StationCardOnMapTests : IDisposable
     }
 
     /// <summary>Map 1 in a continuing session on a screen of the given size, a second in.</summary>
-    private HeadlessHost StartMap(int width, int height, string? money = null)
+    private MapHost StartMap(int width, int height, string? money = null)
     {
-        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        var host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 2, FirstScene = 1,
+            SaveFolder = _folder,
+            Seed = 2,
+            Width = width,
+            Height = height,
+            Dpi = 160f,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 160f);
                 Prefs.SetInt("FIRST", 1);
                 if (money is not null) Prefs.SetString("MONEY", money);
             },
+            RethrowExceptions = false,
         });
         host.RunFor(1.0);
         return host;
@@ -98,14 +100,5 @@ public sealed class StationCardOnMapTests : IDisposable
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 }

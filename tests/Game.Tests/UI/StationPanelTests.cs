@@ -22,7 +22,12 @@ public class StationPanelTests
 
     private static UpgradableBase Data(int level, long price = 100, int max = 25) => new()
     {
-        Level = level, BaseName = "Slot Machine", UpgradePrice = price, ProfitPrice = 1234, Duration = 2.5, MaxLevel = max,
+        Level = level,
+        BaseName = "Slot Machine",
+        UpgradePrice = price,
+        ProfitPrice = 1234,
+        Duration = 2.5,
+        MaxLevel = max,
     };
 
     [Theory]

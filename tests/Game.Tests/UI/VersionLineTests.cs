@@ -1,28 +1,18 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 using Orvanta.UILayout;
 
 namespace Orvanta.Game.Tests.UI;
 
-public sealed class VersionLineTests : IDisposable
+public sealed class VersionLineTests
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-version-line-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     // The settings are a list that scrolls once its rows outgrow the popup: the version is its last
     // line, in view once the list is scrolled to its end.
     [Fact]
     public void TheSettingsListEndsWithTheVersionInViewAtItsEnd()
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = _folder, Seed = 5, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
-            BeforeFirstScene = _ => Prefs.SetInt("FIRST", 1),
-        });
+        using var host = new MapHost(new() { Seed = 5, BeforeFirstScene = _ => Prefs.SetInt("FIRST", 1) });
         host.RunFor(0.5);
         var popup = host.Find<SettingsUI>()!;
         host.Run(SettingsUI.ShowPopUp);

@@ -1,10 +1,7 @@
 using System.Text;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 
 namespace Orvanta.Game.Tests.UI;
@@ -16,34 +13,26 @@ namespace Orvanta.Game.Tests.UI;
 public sealed class WideLayoutTests : IDisposable
 {
     private const float SmallestText = 14f;
-    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-wide-").FullName;
+    private readonly TempFolder _folder = new("wide");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private HeadlessHost Start(int width, int height, bool firstSession = false) =>
-        HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private MapHost Start(int width, int height, bool firstSession = false) =>
+        new MapHost(new()
         {
-            SaveDirectory = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}-{firstSession}")).FullName, Seed = 2,
-            FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = Directory.CreateDirectory(Path.Combine(_folder, $"{width}x{height}-{firstSession}")).FullName,
+            Seed = 2,
+            Width = width,
+            Height = height,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
                 if (firstSession) return;
                 Prefs.SetInt("FIRST", 1);
                 Prefs.SetString("EQDATA", "2,14,13,14");
             },
         });
 
-    private static void TapOn(HeadlessHost host, Component element)
+    private static void TapOn(MapHost host, Component element)
     {
         host.World.MakeCurrent();
         host.Tap(element.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
@@ -54,7 +43,7 @@ public sealed class WideLayoutTests : IDisposable
     /// where its label stands in the panel (names and sibling places), so one window's text can be met
     /// again in another.
     /// </summary>
-    private static Dictionary<string, (string Text, float Pixels)> DrawnTexts(HeadlessHost host, string name, Transform panel) => host.Run(() =>
+    private static Dictionary<string, (string Text, float Pixels)> DrawnTexts(MapHost host, string name, Transform panel) => host.Run(() =>
     {
         var list = host.World.GetSystem<UIEventSystem>().DrawList;
         list.Build();
@@ -84,7 +73,7 @@ public sealed class WideLayoutTests : IDisposable
     private Dictionary<string, (string Text, float Pixels)> EveryPanelsTexts(int width, int height)
     {
         var all = new Dictionary<string, (string, float)>();
-        void Read(HeadlessHost host, string name, Transform panel, int fewest)
+        void Read(MapHost host, string name, Transform panel, int fewest)
         {
             var texts = DrawnTexts(host, name, panel);
             Assert.True(texts.Count >= fewest, $"only {texts.Count} texts of the {name} are drawn at {width}x{height}");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
-using Orvanta.Game.Tests.Support;
 using Quillfen;
 
 namespace Orvanta.Game.Tests.Utilities;

@@ -3,7 +3,6 @@ using Orvanta.Autoplay;
 using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Curves;
-using Orvanta.Engine.Hosting;
 
 namespace Orvanta.Reliability.Tests.Autoplay;
 
@@ -12,9 +11,9 @@ public class AutoPlayerTests
     private static readonly AnimationCurve Straight = new(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f));
 
     /// <summary>A casino of stations offered for sale, each with a flat profit and play time, and a bank.</summary>
-    private static HeadlessHost Casino(long money, params (string Name, long Price, float Profit, float Duration, int Seats)[] stations)
+    private static TestHost Casino(long money, params (string Name, long Price, float Profit, float Duration, int Seats)[] stations)
     {
-        var host = HeadlessHost.Start(world => world.Scenes.Register(0, "Casino", scene =>
+        var host = TestHost.Fixture(scene =>
         {
             _ = new GameObject("Bank").AddComponent<BankManager>();
             var casino = new GameObject("Casino");
@@ -32,12 +31,12 @@ public class AutoPlayerTests
                 for (var i = 0; i < seats; i++)
                     station.m_ServicePoints.Add(new GameObject($"{name} seat {i}", go.Transform).AddComponent<ServicePoint>());
             }
-        }), new HostOptions { Seed = 3 });
+        }, new TestOptions { Seed = 3, RethrowExceptions = false, SkipDrawOnlyWork = true }, "Casino");
         host.Run(() => BankManager.AddToBank(money, true));
         return host;
     }
 
-    private static CasinoInteractionPoint Station(HeadlessHost host, string name) => host.FindComponent<CasinoInteractionPoint>(name)!;
+    private static CasinoInteractionPoint Station(TestHost host, string name) => host.FindComponent<CasinoInteractionPoint>(name)!;
 
     [Fact]
     public void BuysWhatEarnsMostForItsPriceAndNeverWhatItCannotAfford()
@@ -74,13 +73,17 @@ public class AutoPlayerTests
     [Fact]
     public void ACardLeftOnMaxIsSetBackToOneLevelAtATime()
     {
-        using var folder = new Support.TempFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, Engine.Storage.PlayerSettings.FileName), "{\"buyAmount\": 0}");
         AutoPlayer? player = null;
-        using var host = HeadlessHost.Start(Maps.GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path, Seed = 2, Log = new Log { MinimumLevel = LogLevel.Warning },
+            SaveFolder = folder.Path,
+            Seed = 2,
+            LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+            FirstScene = Maps.GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         Assert.True(host.RunUntil(() => player!.Purchases >= 12, 1200), $"{player!.Purchases} purchases");
         var (levels, claims) = host.Run(() => (host.FindAll<CasinoInteractionPoint>().Sum(s => s.CurrentLevel),

@@ -1,8 +1,6 @@
 using Orvanta.Autoplay;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Autoplay;
 
@@ -16,12 +14,14 @@ public class EconomyTests
     {
         using var folder = new TempFolder();
         AutoPlayer? player = null;
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path,
+            SaveFolder = folder.Path,
             Seed = seed,
-            Log = new Log { MinimumLevel = LogLevel.Warning },
+            LogLevel = LogLevel.Warning,
             BeforeFirstScene = world => player = AutoPlayer.Attach(world),
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         // Every city once, and the first of them again.
         var cities = Orvanta.Content.ContentLibrary.MapFolders.Count;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Autoplay;
 

@@ -1,8 +1,6 @@
 using Orvanta.Autoplay;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Reliability.Tests.Autoplay;
@@ -52,16 +50,18 @@ public class ReturningPlayerTests
         }
     }
 
-    private static HeadlessHost Start(TempFolder folder, DateSource dates, out AutoPlayer player)
+    private static MapHost Start(TempFolder folder, DateSource dates, out AutoPlayer player)
     {
         AutoPlayer? attached = null;
-        var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path,
+            SaveFolder = folder.Path,
             Seed = 8,
             Dates = dates,
-            Log = new Log { MinimumLevel = LogLevel.Info },
+            LogLevel = LogLevel.Info,
             BeforeFirstScene = world => attached = AutoPlayer.Attach(world),
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         player = attached!;
         return host;

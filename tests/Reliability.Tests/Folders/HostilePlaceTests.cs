@@ -1,4 +1,3 @@
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Folders;
 
@@ -89,7 +88,7 @@ public class HostilePlaceTests
         File.Delete(folder.File("orvanta.lock"));
         AssertSecondCopyIsRefused(folder.Path, "after the lock file was removed");
 
-        Directory.Delete(folder.Path, recursive: true);
+        RemoveUnderTheGame(folder.Path);
         Assert.True(SpinWait.SpinUntil(() => SaveFile.ReadText(prefs, "MONEY") is not null, Patience), "the folder was not made again");
         AssertSecondCopyIsRefused(folder.Path, "after the folder was removed");
 
@@ -101,6 +100,24 @@ public class HostilePlaceTests
         Assert.NotEqual(seen, SaveFile.ReadText(prefs, "LQT"));
         Assert.NotNull(SaveFile.ReadText(prefs, "MONEY"));
         Assert.Single(first.Output.Split('\n'), line => line.Contains("was removed while the game ran", StringComparison.Ordinal));
+    }
+
+    // The running game may put a new file in the folder while it is being emptied ("Directory not
+    // empty"): try again, as a player whose rm -rf met the same race would.
+    private static void RemoveUnderTheGame(string folder)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20 && Directory.Exists(folder))
+            {
+                Thread.Sleep(10);
+            }
+        }
     }
 
     private static void AssertSecondCopyIsRefused(string folder, string when)

@@ -1,5 +1,4 @@
 using System.Text;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Folders;
 

@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Orvanta.Data;
 using Orvanta.Engine;
 using Orvanta.Engine.Storage;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Kill;
 
 /// <summary>
 /// The game killed at random moments while the automatic player plays: the save on disk always
-/// loads, and it is never older than what was on disk a second before the kill.
+/// loads, it is never older than what was on disk a second before the kill, and its records never go
+/// back and name every city renovated away from, once.
 /// </summary>
 public class KillTests
 {
@@ -23,6 +24,7 @@ public class KillTests
         var path = folder.File(SaveFile.FileName);
         var random = new Random(9);
         var compared = 0;
+        var records = new RecordBook();
         for (var kill = 0; kill < Runs.Kills; kill++)
         {
             var snapshots = new List<(TimeSpan Seen, string Content)>();
@@ -47,6 +49,7 @@ public class KillTests
             var final = File.ReadAllText(path);
             AssertLoads(folder.Path, kill);
             if (AssertNotOlderThanASecond(final, snapshots, killedAt - Margin, kill)) compared++;
+            records = AssertRecordsGoOn(final, records, kill);
         }
         Assert.True(compared > 0, "no kill found a save on disk a second before it: the game saved nothing while it played");
 
@@ -107,6 +110,24 @@ public class KillTests
         if (before.Map == after.Map && before.Stations == after.Stations && before.Upgrades == after.Upgrades)
             Assert.True(after.Money >= before.Money, $"kill {kill}: money {after.Money} after the kill, {before.Money} saved a second before");
         return true;
+    }
+
+    /// <summary>
+    /// Every start goes on from the last kill's save, so the records only grow, and a game begun on the first
+    /// map has finished exactly the maps below the one it is on, each once, in order.
+    /// </summary>
+    private static RecordBook AssertRecordsGoOn(string json, RecordBook before, int kill)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        var text = root.TryGetProperty("RECORDS", out var e) && e.TryGetProperty("text", out var t) ? t.GetString() ?? "" : "";
+        var map = root.TryGetProperty("MAP", out var m) && m.TryGetProperty("int", out var i) ? i.GetInt32() : 0;
+        var after = new RecordBook();
+        Assert.True(RecordBook.TryParse(text, after, out var error), $"kill {kill}: the records do not read back ({error}): {text}");
+        Assert.True(after.Earned >= before.Earned && after.Served >= before.Served && after.PlayedSeconds >= before.PlayedSeconds,
+            $"kill {kill}: the records went back from earned {before.Earned}, served {before.Served}, played {before.PlayedSeconds} to {text}");
+        Assert.Equal(Enumerable.Range(0, map), after.Cities.Select(c => c.Map));
+        return after;
     }
 
     private static (long Money, int Map, int First, string Stations, string Upgrades) Read(string json)

@@ -1,8 +1,6 @@
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 using Orvanta.UI;
 
 namespace Orvanta.Reliability.Tests.Kill;
@@ -110,22 +108,23 @@ public class OfflineCollectionTests
         Assert.InRange((dates.Instant - seen).TotalSeconds, 0, OfflineProfitCalculator.LastSeenInterval + 1);
     }
 
-    private static OfflineEarningUI Popup(HeadlessHost host) => host.Find<OfflineEarningUI>()!;
+    private static OfflineEarningUI Popup(MapHost host) => host.Find<OfflineEarningUI>()!;
 
-    private static void Collect(HeadlessHost host)
+    private static void Collect(MapHost host)
     {
         host.World.MakeCurrent();
         var button = Popup(host).m_CollectButton!;
         host.Tap(button.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
     }
 
-    private static HeadlessHost Start(string folder, DateSource dates) => HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private static MapHost Start(string folder, DateSource dates) => new MapHost(new()
     {
-        SaveDirectory = folder,
+        SaveFolder = folder,
         Seed = 4,
         Dates = dates,
         FirstScene = GameScenes.FirstMapIndex,
-        Log = new Log { MinimumLevel = LogLevel.Info },
+        LogLevel = LogLevel.Info,
+        RethrowExceptions = false,
     });
 
     /// <summary>The offline money is the one payment made without the count-up animation.</summary>

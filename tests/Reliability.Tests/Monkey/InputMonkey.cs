@@ -4,14 +4,15 @@ using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
+using Orvanta.UI;
 
 namespace Orvanta.Reliability.Tests.Monkey;
 
 /// <summary>
 /// Plays one seed as a careless player: taps, double and triple taps, drags and wheel turns anywhere on
 /// the screen and on buttons, cards, stations and boxes, at random moments (in the middle of fades and
-/// list moves too), Esc now and then, and quits and restarts on the same save folder. An
+/// list moves too), hammers a station card's ×1 / ×10 / Max switch and buy button, Esc now and then, and
+/// quits and restarts on the same save folder. An
 /// <see cref="InvariantWatch"/> checks every frame; every restart checks that the game came back as it was left.
 /// </summary>
 public sealed class InputMonkey : IDisposable
@@ -19,6 +20,9 @@ public sealed class InputMonkey : IDisposable
     private const int MostRecorded = 25;
 
     private static readonly (int Width, int Height)[] Screens = [(720, 1280), (1080, 1920), (600, 1300), (900, 1200)];
+
+    /// <summary>The late seeds play on wide screens, where the panels open as side sheets.</summary>
+    private static readonly (int Width, int Height)[] WideScreens = [(1920, 1080), (1366, 768), (1280, 720), (2560, 1080)];
 
     private readonly Random _random;
     private readonly TempFolder _folder = new();
@@ -28,8 +32,9 @@ public sealed class InputMonkey : IDisposable
     private readonly Queue<string> _recent = new();
     private readonly List<Button> _buttons = [];
     private readonly List<Clickable> _clickables = [];
+    private readonly List<CasinoInteractionPoint> _stations = [];
     private readonly (int Width, int Height) _screen;
-    private HeadlessHost? _host;
+    private MapHost? _host;
     private InvariantWatch? _watch;
     private ErrorSink _errors = new();
     private int _errorsSeen;
@@ -38,7 +43,7 @@ public sealed class InputMonkey : IDisposable
     {
         Seed = seed;
         _random = new Random(seed);
-        _screen = Screens[seed % Screens.Length];
+        _screen = seed >= FirstLateSeed ? WideScreens[(seed - FirstLateSeed) % WideScreens.Length] : Screens[seed % Screens.Length];
         _dates.Set(new DateTime(2026, 12, 20, 18, 0, 0, DateTimeKind.Local));
         WriteStartingSave();
         StartGame();
@@ -50,6 +55,8 @@ public sealed class InputMonkey : IDisposable
     public long Checks { get; private set; }
     public long Restarts { get; private set; }
     public long Purchases { get; private set; }
+    public long ManyLevelPresses { get; private set; }
+    public long Renovations { get; private set; }
     /// <summary>Violations found, by <see cref="Invariant"/>.</summary>
     public IReadOnlyList<int> ViolationCounts => _counts;
     public IReadOnlyList<string> Violations => _violations;
@@ -87,6 +94,7 @@ public sealed class InputMonkey : IDisposable
             case < 82: Wheel(); break;
             case < 85: Escape(); break;
             case < 87: Restart(compare: true); return;
+            case < 95: TapCard(); break;
             default: break;
         }
         // Mostly the next action comes before the last one's fade or list move has ended; now and then the casino earns a while.
@@ -102,11 +110,50 @@ public sealed class InputMonkey : IDisposable
             Tap(RandomPoint(), "screen");
             return;
         }
-        var button = _buttons[_random.Next(_buttons.Count)];
+        TapSomewhereOn(_buttons[_random.Next(_buttons.Count)]);
+    }
+
+    private void TapSomewhereOn(Button button)
+    {
         var rect = button.GetComponent<RectTransform>()?.GetScreenRect();
         if (rect is not { } r) return;
         var point = new Vector2(r.X + (float)_random.NextDouble() * r.Width, r.Y + (float)_random.NextDouble() * r.Height);
         Tap(point, $"button '{button.Name}'");
+    }
+
+    /// <summary>
+    /// A player at a station's card: with no card up, a tap on a bought station to bring one; then a few quick
+    /// presses of its ×1 / ×10 / Max switch and its buy button.
+    /// </summary>
+    private void TapCard()
+    {
+        var card = OpenCard();
+        if (card is null)
+        {
+            _stations.RemoveAll(s => s.CurrentLevel == 0 || !s.IsUnlocked);
+            if (_stations.Count == 0) return;
+            var station = _stations[_random.Next(_stations.Count)];
+            if (!_host!.TryScreenPointOf((station.m_Clickable?.Transform ?? station.Transform).Position, out var point)) return;
+            Tap(point, $"station {station.m_EquipmentId}");
+            Wait(_random.Next(0, 30));
+            card = OpenCard();
+        }
+        for (var presses = _random.Next(1, 4); presses > 0 && card is not null; presses--)
+        {
+            var pick = _random.Next(card.m_BuyAmountButtons.Count + 2);
+            if (pick < card.m_BuyAmountButtons.Count) TapSomewhereOn(card.m_BuyAmountButtons[pick]);
+            else if (card.m_UpgradeButton is { } buy) TapSomewhereOn(buy);
+            Wait(_random.Next(0, 30));
+            card = OpenCard();
+        }
+    }
+
+    /// <summary>The card of the station whose card is up, if one is; <see cref="_stations"/> holds every station after.</summary>
+    private UpgradeUI? OpenCard()
+    {
+        _stations.Clear();
+        _host!.World.FindObjectsOfType(_stations);
+        return _stations.Find(s => s.IsOpen)?.m_UpgradeUI;
     }
 
     private void TapThing()
@@ -213,22 +260,22 @@ public sealed class InputMonkey : IDisposable
     }
 
     /// <summary>A first session left before its guided first game is over starts that game again from scratch.</summary>
-    private static LiveState FreshFirstSession(LiveState left) => new LiveState(15, "", "", left.ActivityRange, true);
+    private static LiveState FreshFirstSession(LiveState left) => new LiveState(15, "", "", left.ActivityRange, true) { Records = left.Records };
 
     private void StartGame()
     {
         _errors = new ErrorSink();
         _errorsSeen = 0;
-        var log = new Log { MinimumLevel = LogLevel.Warning };
-        log.AddSink(_errors);
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        _host = new MapHost(new()
         {
-            SaveDirectory = _folder.Path,
+            SaveFolder = _folder.Path,
             Seed = Seed * 1000 + (int)Restarts,
             Dates = _dates,
-            Log = log,
+            LogLevel = LogLevel.Warning,
+            LogSink = _errors,
             RethrowExceptions = true,
             BeforeFirstScene = world => _watch = new InvariantWatch(world, Violation),
+            FirstScene = GameScenes.BootIndex,
         });
         _host.SetScreen(_screen.Width, _screen.Height);
     }
@@ -240,6 +287,8 @@ public sealed class InputMonkey : IDisposable
         {
             Checks += _watch.Checks;
             Purchases += _watch.Purchases;
+            ManyLevelPresses += _watch.ManyLevelPresses;
+            Renovations += _watch.Renovations;
             _watch.Detach();
             _watch = null;
         }
@@ -254,9 +303,24 @@ public sealed class InputMonkey : IDisposable
         }
     }
 
+    /// <summary>
+    /// Seeds from <see cref="FirstLateSeed"/> on start at the end of a city, ready to renovate or one station
+    /// short of it: Neon Heights into Downtown II, Palm Bay, a map number below 0 (a hostile save, which plays
+    /// the first city) and Downtown II, each on a wide screen.
+    /// </summary>
+    private static readonly (int Map, int LevelsShort)[] LateStarts = [(4, 0), (2, 7), (-1, 0), (5, 12)];
+
+    public const int FirstLateSeed = 21;
+
     /// <summary>A fresh game for a quarter of the seeds; the rest continue a casino with money to spend.</summary>
     private void WriteStartingSave()
     {
+        if (Seed >= FirstLateSeed)
+        {
+            var (map, levelsShort) = LateStarts[(Seed - FirstLateSeed) % LateStarts.Length];
+            LateCasino.Write(_folder.Path, map, levelsShort);
+            return;
+        }
         if (Seed % 4 == 0) return;
         long[] balances = [3_000, 60_000, 2_500_000];
         SaveFile.WriteRaw(_folder.Path, new Dictionary<string, string>

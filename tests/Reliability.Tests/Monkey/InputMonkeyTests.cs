@@ -1,4 +1,3 @@
-using Orvanta.Reliability.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Orvanta.Reliability.Tests.Monkey;
@@ -13,7 +12,7 @@ public class InputMonkeyTests(ITestOutputHelper output)
     [Fact]
     public void RandomInputKeepsEveryPaymentPanelAndSaveSound()
     {
-        long steps = 0, checks = 0, restarts = 0, purchases = 0;
+        long steps = 0, checks = 0, restarts = 0, purchases = 0, manyLevels = 0, renovations = 0;
         double seconds = 0;
         var counts = new int[Enum.GetValues<Invariant>().Length];
         var found = new List<string>();
@@ -25,13 +24,16 @@ public class InputMonkeyTests(ITestOutputHelper output)
             checks += monkey.Checks;
             restarts += monkey.Restarts;
             purchases += monkey.Purchases;
+            manyLevels += monkey.ManyLevelPresses;
+            renovations += monkey.Renovations;
             seconds += monkey.GameSeconds;
             for (var i = 0; i < counts.Length; i++) counts[i] += monkey.ViolationCounts[i];
             found.AddRange(monkey.Violations);
         }
         var byInvariant = string.Join(", ", Enum.GetValues<Invariant>().Select(v => $"{v} {counts[(int)v]}"));
         output.WriteLine($"input monkey: {Runs.MonkeySeeds.Count} seeds ({string.Join(",", Runs.MonkeySeeds)}), {seconds / 60:0} game minutes, " +
-                         $"{steps} steps, {checks} invariant checks, {restarts} restarts, {purchases} purchases, " +
+                         $"{steps} steps, {checks} invariant checks, {restarts} restarts, {purchases} purchases " +
+                         $"({manyLevels} presses of several levels), {renovations} renovations, " +
                          $"{counts.Sum()} violations ({byInvariant})");
         foreach (var line in found) output.WriteLine(line);
         Assert.True(counts.Sum() == 0, string.Join("\n", found));

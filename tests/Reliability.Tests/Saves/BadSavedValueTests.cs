@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Saves;
 
@@ -24,13 +21,14 @@ public class BadSavedValueTests
         ["LQT"] = SaveFile.Text(""),
         ["CLUP"] = SaveFile.Text("0"),
         ["RECORDS"] = SaveFile.Text("earned=500;served=7;played=60;map=60;best=3;cities=0:1800"),
+        ["GUIDE"] = SaveFile.Int(2),
     };
 
     /// <summary>The station the good save holds at level 3 (its "EQDATA"), read from the map once.</summary>
     private static readonly Lazy<(int Id, int Top)> SavedStation = new(FirstStation);
 
     private static readonly string[] TextKeys = ["MONEY", "EQDATA", "LQT", "CLUP", "RECORDS"];
-    private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP"];
+    private static readonly string[] IntKeys = ["FIRST", "ARANGE", "MAP", "GUIDE"];
 
     public static TheoryData<string, string> HostileTexts()
     {
@@ -96,14 +94,7 @@ public class BadSavedValueTests
     public void ASavedStationLevelOutsideItsScaleIsNotTakenAsIs(int saved, int expected, bool complains)
     {
         var (id, top) = FirstStation();
-        using var folder = new TempFolder();
-        SaveFile.WriteRaw(folder.Path, new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{id},{saved}") });
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = folder.Path,
-            Seed = 5,
-            FirstScene = GameScenes.FirstMapIndex,
-        });
+        using var host = StartOn(new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{id},{saved}") });
         host.RunFor(1);
         var station = host.FindAll<CasinoInteractionPoint>().Single(s => s.m_EquipmentId == id);
         Assert.Equal(expected < 0 ? top : expected, station.CurrentLevel);
@@ -112,27 +103,24 @@ public class BadSavedValueTests
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("Exception in", StringComparison.Ordinal));
     }
 
+    /// <summary>The first map on a save of these raw values, exceptions logged as the game logs them.</summary>
+    private static MapHost StartOn(Dictionary<string, string> raw) =>
+        new(new() { Seed = 5, RethrowExceptions = false, Save = [.. raw.Select(e => (e.Key, SaveFile.Raw(e.Value)))] });
+
     /// <summary>The id and top level of the first map's first station, read from the map itself.</summary>
     private static (int Id, int Top) FirstStation()
     {
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = GameScenes.FirstMapIndex });
+        using var host = new MapHost(new() { Seed = 1, RethrowExceptions = false });
         var station = host.FindAll<CasinoInteractionPoint>().First(s => s is not ChipsTableController && s.m_BaseUpgradeData is not null);
         return (station.m_EquipmentId, station.m_BaseUpgradeData!.MaxLevel);
     }
 
     private static void StartWith(string key, string raw)
     {
-        using var folder = new TempFolder();
         var station = SavedStation.Value.Id;
         var entries = new Dictionary<string, string>(Good) { ["EQDATA"] = SaveFile.Text($"{station},3") };
         entries[key] = raw;
-        SaveFile.WriteRaw(folder.Path, entries);
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
-        {
-            SaveDirectory = folder.Path,
-            Seed = 5,
-            FirstScene = GameScenes.FirstMapIndex,
-        });
+        using var host = StartOn(entries);
         host.RunFor(3);
 
         var exceptions = host.Log.Entries.Where(e => e.Message.StartsWith("Exception in", StringComparison.Ordinal)).ToList();
@@ -173,7 +161,7 @@ public class BadSavedValueTests
     /// What the log must say about a bad value: the store names a key of the wrong kind or shape; a
     /// well-formed text that its reader cannot use is reported by that reader, once the map holds it.
     /// </summary>
-    private static string? Complaint(HeadlessHost host, string key, string raw)
+    private static string? Complaint(MapHost host, string key, string raw)
     {
         var text = TextOf(raw);
         var number = IsStoredInt(raw);
@@ -198,7 +186,7 @@ public class BadSavedValueTests
         };
     }
 
-    private static bool IsReadAtStart(HeadlessHost host, string key) => key switch
+    private static bool IsReadAtStart(MapHost host, string key) => key switch
     {
         "MAP" => true,
         "MONEY" => host.Find<PlayerController>() is not null,

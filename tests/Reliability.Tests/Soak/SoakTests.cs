@@ -1,8 +1,6 @@
 using Orvanta.Autoplay;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
-using Orvanta.Reliability.Tests.Support;
 
 namespace Orvanta.Reliability.Tests.Soak;
 
@@ -19,20 +17,21 @@ public class SoakTests
     {
         using var folder = new TempFolder();
         var errors = new ErrorSink();
-        var log = new Log { MinimumLevel = LogLevel.Warning };
-        log.AddSink(errors);
         AutoPlayer? player = null;
         MoneyLedger? ledger = null;
-        using var host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        using var host = new MapHost(new()
         {
-            SaveDirectory = folder.Path,
+            SaveFolder = folder.Path,
             Seed = 17,
-            Log = log,
+            LogLevel = LogLevel.Warning,
+            LogSink = errors,
             BeforeFirstScene = world =>
             {
                 player = AutoPlayer.Attach(world);
                 ledger = new MoneyLedger(world);
             },
+            FirstScene = GameScenes.BootIndex,
+            RethrowExceptions = false,
         });
         var objects = new List<int>();
         var memory = new List<long>();
@@ -67,7 +66,7 @@ public class SoakTests
     /// <summary>Twenty customers inside, as many passing on the street, six helpers and the player, with room to spare.</summary>
     private const int MostPeople = 60;
 
-    private static (int People, int Objects) CountPeople(HeadlessHost host)
+    private static (int People, int Objects) CountPeople(MapHost host)
     {
         int people = 0, objects = 0;
         foreach (var character in host.FindAll<CharacterBase>())

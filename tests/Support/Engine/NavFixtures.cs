@@ -1,24 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine.Navigation;
-using Orvanta.Engine.Tests.Core;
 
-namespace Orvanta.Engine.Tests.Navigation;
-
-/// <summary>A box on the floor: centre and size in X/Z, turned by a yaw in degrees.</summary>
-internal readonly record struct Block(float X, float Z, float Width, float Depth, float Yaw = 0)
-{
-    /// <summary>Distance on the floor from the point to the box; zero inside it.</summary>
-    public float DistanceTo(Vector3 point)
-    {
-        var (sin, cos) = MathF.SinCos(Yaw * MathUtil.Deg2Rad);
-        var dx = point.X - X;
-        var dz = point.Z - Z;
-        // Into the box's own axes: its local X turned by the yaw is (cos, -sin) on the floor.
-        var u = MathF.Max(0, MathF.Abs(dx * cos - dz * sin) - Width / 2);
-        var v = MathF.Max(0, MathF.Abs(dx * sin + dz * cos) - Depth / 2);
-        return MathF.Sqrt(u * u + v * v);
-    }
-}
+namespace Orvanta.Engine.Tests.Support;
 
 /// <summary>Worlds with one floor of walkable rectangles and some obstacles, baked by the first frame.</summary>
 internal static class NavFixtures
@@ -65,45 +48,5 @@ internal static class NavFixtures
         var length = 0f;
         for (var i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
         return length;
-    }
-}
-
-/// <summary>
-/// The game's way of walking: start a walk, then at every physics step decide whether it is over
-/// (path ready, within stopping distance, and not still moving along a path), reporting it once.
-/// </summary>
-internal sealed class ArrivalProbe : Component
-{
-    public bool Moving;
-    public int Arrivals;
-    public int ChecksWithPathReady;
-    public Vector3 ArrivedAt;
-    public Vector3 VelocityAtArrival;
-
-    private NavMeshAgent Agent => GetComponent<NavMeshAgent>()!;
-
-    public bool GoTo(Vector3 target)
-    {
-        Moving = true;
-        var accepted = Agent.SetDestination(target);
-        Agent.IsStopped = false;
-        Agent.AutoBraking = true;
-        Agent.AutoRepath = true;
-        return accepted;
-    }
-
-    protected internal override void FixedUpdate()
-    {
-        if (!Moving) return;
-        var agent = Agent;
-        if (agent.PathPending) return;
-        ChecksWithPathReady++;
-        if (agent.RemainingDistance > agent.StoppingDistance) return;
-        if (agent.HasPath && agent.Velocity.LengthSquared() != 0f) return;
-        Moving = false;
-        agent.IsStopped = true;
-        Arrivals++;
-        ArrivedAt = Transform.Position;
-        VelocityAtArrival = agent.Velocity;
     }
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.UI;
-using Orvanta.Tests.Support;
 
-namespace Orvanta.Engine.Tests.UI;
+namespace Orvanta.Engine.Tests.Support;
 
 /// <summary>
 /// Small UI worlds: the screen matches the 1080 × 1920 reference, so a canvas unit is one pixel
@@ -11,16 +10,10 @@ namespace Orvanta.Engine.Tests.UI;
 /// </summary>
 internal static class UiWorlds
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = Fixtures.Frame;
 
-    public static World Make(CaptureSink? capture = null, int width = 1080, int height = 1920)
-    {
-        var log = new Log();
-        if (capture is not null) log.AddSink(capture);
-        var world = FixtureHost.Start(_ => { }, seed: 1, rethrow: true, log: log).World;
-        world.GetSystem<InputSystem>().SetScreen(width, height, 96f);
-        return world;
-    }
+    public static World Make(CaptureSink? capture = null, int width = 1080, int height = 1920) =>
+        TestHost.Empty(new TestOptions { LogSink = capture, Width = width, Height = height }).World;
 
     public static Canvas ScreenCanvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -50,11 +43,6 @@ internal static class UiWorlds
     public static UIEventSystem Events(this World world) => world.GetSystem<UIEventSystem>();
 
     public static InputSystem Input(this World world) => world.GetSystem<InputSystem>();
-
-    public static void Steps(this World world, int frames)
-    {
-        for (var i = 0; i < frames; i++) world.Step(Frame);
-    }
 
     public static void Press(this World world, Vector2 at, int finger = 0)
     {
@@ -95,43 +83,4 @@ internal static class UiWorlds
         world.Events().RaycastAll(at, hits);
         return string.Join(" ", hits.Select(h => h.GameObject.Name));
     }
-}
-
-/// <summary>Writes every press, release and click it receives as "name:kind" into a shared journal.</summary>
-internal sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public List<string> Journal = [];
-
-    public void OnPointerDown(PointerEventData eventData) => Journal.Add($"{Name}:down");
-    public void OnPointerUp(PointerEventData eventData) => Journal.Add($"{Name}:up");
-    public void OnPointerClick(PointerEventData eventData) => Journal.Add($"{Name}:click");
-}
-
-/// <summary>Writes the drags it receives into a shared journal.</summary>
-internal sealed class DragProbe : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
-{
-    public List<string> Journal = [];
-
-    public void OnBeginDrag(PointerEventData eventData) => Journal.Add($"{Name}:begin-drag");
-    public void OnDrag(PointerEventData eventData) => Journal.Add($"{Name}:drag");
-    public void OnEndDrag(PointerEventData eventData) => Journal.Add($"{Name}:end-drag");
-}
-
-internal static class ProbeExtensions
-{
-    public static PointerProbe Probe(this Component element, List<string> journal)
-    {
-        var probe = element.GameObject.AddComponent<PointerProbe>();
-        probe.Journal = journal;
-        return probe;
-    }
-
-    public static DragProbe DragProbe(this Component element, List<string> journal)
-    {
-        var probe = element.GameObject.AddComponent<DragProbe>();
-        probe.Journal = journal;
-        return probe;
-    }
-
-    public static string Text(this List<string> journal) => string.Join(" ", journal);
 }

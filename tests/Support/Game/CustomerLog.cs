@@ -1,4 +1,4 @@
-namespace Orvanta.Game.Tests.Characters;
+namespace Orvanta.Game.Tests.Support;
 
 /// <summary>What happened to each customer the spawner made: its states in order, when it was made and when it was gone.</summary>
 public sealed class CustomerLog(TestCasino casino)

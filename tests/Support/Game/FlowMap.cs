@@ -6,33 +6,53 @@ using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Hosting;
 using Orvanta.Maps;
 using Orvanta.UILayout;
 
-namespace Orvanta.Game.Tests.Progression;
+namespace Orvanta.Game.Tests.Support;
 
 /// <summary>
 /// A small map for the progression pieces: a bank, an activity manager with a few stations in a row,
 /// a customer manager, a player, a helper template, a camera rig, and whatever the progression
 /// builder makes from the settings given.
 /// </summary>
-public sealed class FlowMap : IDisposable
+public sealed class FlowMap : TestHost
 {
     public const int FirstStation = 2;
     public const int OtherStation = 3;
     public const int ExtraSlot = 12;
 
-    private FlowMap(HeadlessHost host, MapContext context)
+    private readonly ProgressionSection _settings;
+    private readonly Action<MapContext>? _extra;
+    private readonly bool _withUi;
+    private readonly bool _publisher;
+
+    private FlowMap(ProgressionSection? settings, Action<MapContext>? extra, Action<World>? prefs, DateSource? dates, bool withUi, bool publisher)
     {
-        Host = host;
-        Context = context;
+        _settings = settings ?? Settings();
+        _extra = extra;
+        _withUi = withUi;
+        _publisher = publisher;
+        StartHost(world =>
+        {
+            world.Scenes.Register(0, "Boot", _ => { });
+            world.Scenes.Register(1, "Flow Map", BuildScene);
+            world.Scenes.RegisterFallback(2, index => $"Flow Map {index}", (scene, _) => BuildScene(scene));
+        }, new TestOptions
+        {
+            FirstScene = 1,
+            Seed = 3,
+            Dates = dates,
+            BeforeFirstScene = world =>
+            {
+                if (publisher) world.GetSystem<PublisherSdk>().Initialize();
+                prefs?.Invoke(world);
+            },
+        }, saves: false);
     }
 
-    public HeadlessHost Host { get; }
-    public MapContext Context { get; private set; }
-    public World World => Host.World;
-    public IEnumerable<string> Errors => Host.Log.Errors.Select(e => e.Message);
+    /// <summary>The map the scene now holds, made again when a renovation moves on.</summary>
+    public MapContext Context { get; private set; } = null!;
     public LevelManager LevelManager => Context.LevelManager!;
     public CustomerNpcManager Customers => Context.CustomerManager!;
     public PlayerController Player => Context.Player!;
@@ -48,40 +68,22 @@ public sealed class FlowMap : IDisposable
     public static FlowMap Start(ProgressionSection? settings = null, Action<MapContext>? extra = null, Action<World>? prefs = null,
         DateSource? dates = null, bool step = true, bool withUi = false, bool publisher = false)
     {
-        FlowMap? map = null;
-        void BuildScene(Scene scene)
-        {
-            var context = new MapContext(scene, scene.BuildIndex, ContentLibrary.Map("map1")) { MapNumber = SaveManager.GetMap() };
-            Build(context);
-            if (publisher) new GameObject("Publisher Events").AddComponent<global::Orvanta.Utilities.MarivaneManager>();
-            extra?.Invoke(context);
-            ProgressionBuilder.Build(context, settings ?? Settings());
-            if (withUi) UiBuilder.Build(context);
-            ProgressionBuilder.Finish(context);
-            if (map is not null) map.Context = context;
-            else s_building = context;
-        }
-        var host = HeadlessHost.Start(world =>
-        {
-            world.Scenes.Register(0, "Boot", _ => { });
-            world.Scenes.Register(1, "Flow Map", BuildScene);
-            world.Scenes.RegisterFallback(2, index => $"Flow Map {index}", (scene, _) => BuildScene(scene));
-        }, new HostOptions
-        {
-            FirstScene = 1, Seed = 3, Dates = dates, RethrowExceptions = true,
-            BeforeFirstScene = world =>
-            {
-                if (publisher) world.GetSystem<PublisherSdk>().Initialize();
-                prefs?.Invoke(world);
-            },
-        });
-        map = new FlowMap(host, s_building!);
-        s_building = null;
-        if (step) host.Step();
+        var map = new FlowMap(settings, extra, prefs, dates, withUi, publisher);
+        if (step) map.Step();
         return map;
     }
 
-    [ThreadStatic] private static MapContext? s_building;
+    private void BuildScene(Scene scene)
+    {
+        var context = new MapContext(scene, scene.BuildIndex, ContentLibrary.Map("map1")) { MapNumber = SaveManager.GetMap() };
+        Build(context);
+        if (_publisher) new GameObject("Publisher Events").AddComponent<global::Orvanta.Utilities.MarivaneManager>();
+        _extra?.Invoke(context);
+        ProgressionBuilder.Build(context, _settings);
+        if (_withUi) UiBuilder.Build(context);
+        ProgressionBuilder.Finish(context);
+        Context = context;
+    }
 
     /// <summary>Every upgrade once, one station that offers itself at 500, the range [-10, 4].</summary>
     public static ProgressionSection Settings() => new()
@@ -207,12 +209,6 @@ public sealed class FlowMap : IDisposable
     public void TapUi(Component element)
     {
         World.MakeCurrent();
-        Host.Tap(element.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
+        Tap(element.GameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
     }
-
-    public void Step(int frames = 1) => Host.RunFrames(frames);
-
-    public void Run(Action action) => Host.Run(action);
-
-    public void Dispose() => Host.Dispose();
 }

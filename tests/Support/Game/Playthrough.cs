@@ -4,39 +4,40 @@ using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 using Orvanta.UI;
 
-namespace Orvanta.Game.Tests.Flow;
+namespace Orvanta.Game.Tests.Support;
 
 /// <summary>
 /// A player's hands on the real map: taps on stations, boxes and buttons, drags that bring a
 /// station into view, and the debug option that adds money. Every step runs the host's frames.
 /// </summary>
-public sealed class Playthrough : IDisposable
+public sealed class Playthrough : MapHost
 {
     private const double Patience = 90;
 
-    private Playthrough(HeadlessHost host) => Host = host;
+    /// <summary>The real map on seed 5 with a ready publisher, exceptions logged as the game logs them.</summary>
+    public Playthrough(TestOptions? options = null)
+        : base(WithPublisher((options ?? new TestOptions()).Or(seed: 5, rethrowExceptions: false)))
+    {
+    }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-
-    public static Playthrough Start(string saveDirectory, DateSource? dates = null, int seed = 5, int scene = GameScenes.FirstMapIndex) =>
-        new(HeadlessHost.Start(GameScenes.Register, new HostOptions
+    private static TestOptions WithPublisher(TestOptions options) => options with
+    {
+        BeforeFirstScene = world =>
         {
-            SaveDirectory = saveDirectory, Seed = seed, FirstScene = scene, Dates = dates,
-            BeforeFirstScene = world => world.GetSystem<Engine.Services.PublisherSdk>().Initialize(),
-        }));
+            world.GetSystem<Engine.Services.PublisherSdk>().Initialize();
+            options.BeforeFirstScene?.Invoke(world);
+        },
+    };
 
-    public int Scene => World.ActiveScene!.BuildIndex;
+    public int Scene => SceneIndex;
 
     /// <summary>The game time of the first level bought through <see cref="BuyLevel"/>, if any.</summary>
     public double? FirstPurchaseAt { get; private set; }
     public long Money => Host.Run(BankManager.GetTotalAmount);
-    public T Find<T>() where T : class => Host.Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
-    public List<CasinoInteractionPoint> Stations => Host.FindAll<CasinoInteractionPoint>();
-    public CasinoInteractionPoint Station(int id) => Stations.Single(s => s.m_EquipmentId == id && s is not ChipsTableController);
+    public T Find<T>() where T : class => Find<T>(true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    public List<CasinoInteractionPoint> Stations => FindAll<CasinoInteractionPoint>();
     public ChipsTableController ChipsTable => Find<ChipsTableController>();
 
     public void Wait(double seconds) => Host.RunFor(seconds);
@@ -233,8 +234,4 @@ public sealed class Playthrough : IDisposable
             Host.Release(to);
         }
     }
-
-    public void Quit() => Host.Quit();
-
-    public void Dispose() => Host.Dispose();
 }

@@ -2,20 +2,18 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Navigation;
 using Orvanta.Engine.Physics;
 using Orvanta.Maps;
-using Orvanta.Tests.Support;
 
-namespace Orvanta.Game.Tests.Characters;
+namespace Orvanta.Game.Tests.Support;
 
 /// <summary>
 /// A small casino for character tests: an open floor, the street's "ServiceBox" volume, a reception
 /// of four places, the chips table and a few stations, with the real characters and traffic of the
 /// first map built on top. Continuing sessions by default, with spawning switched on.
 /// </summary>
-public sealed class TestCasino : IDisposable
+public sealed class TestCasino : TestHost
 {
     public const float ChipsDuration = 2f;
     public const long ChipsProfit = 10;
@@ -27,26 +25,32 @@ public sealed class TestCasino : IDisposable
     private readonly bool _slotsLocked;
     private readonly int _bettingPoints;
 
-    public TestCasino(int seed = 7, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1, bool slotsLocked = false, int bettingPoints = 0,
-        Action<World>? beforeLoad = null, Action<TestCasino, MapContext>? extra = null)
+    /// <summary>
+    /// The casino on seed 7 unless <paramref name="options"/> say otherwise; their
+    /// <see cref="TestOptions.BeforeFirstScene"/> runs after a continuing session is saved.
+    /// </summary>
+    public TestCasino(TestOptions? options = null, bool continuing = true, bool spawning = true, int slotPoints = 2, int barPoints = 1,
+        bool slotsLocked = false, int bettingPoints = 0, Action<TestCasino, MapContext>? extra = null)
     {
         _extra = extra;
         SlotPoints = slotPoints;
         _slotsLocked = slotsLocked;
         _bettingPoints = bettingPoints;
         BarPoints = barPoints;
-        Host = FixtureHost.Start(Build, seed, rethrow: true, sceneName: "Test casino", beforeFirstScene: world =>
+        options = (options ?? new TestOptions()).Or(seed: 7, skipDrawOnlyWork: false);
+        var beforeLoad = options.BeforeFirstScene;
+        StartHost(world => world.Scenes.Register(0, "Test casino", Build), options with
         {
-            if (continuing) SaveManager.SetFirstTimePlaying(1);
-            beforeLoad?.Invoke(world);
-        });
+            BeforeFirstScene = world =>
+            {
+                if (continuing) SaveManager.SetFirstTimePlaying(1);
+                beforeLoad?.Invoke(world);
+            },
+        }, saves: false);
         World.MakeCurrent();
         if (spawning && Spawner is not null) Spawner.m_SpawnNpc = true;
     }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public CaptureSink Log => Host.Log;
     public int SlotPoints { get; }
     public int BarPoints { get; }
     public MapContext Context { get; private set; } = null!;
@@ -58,38 +62,12 @@ public sealed class TestCasino : IDisposable
     public SlotMachine Slots { get; private set; } = null!;
     public MiniBar? Bar { get; private set; }
 
-    public double Seconds => World.Clock.UnscaledTime;
-
     private readonly List<Action> _afterStep = [];
 
-    public void Step(int frames = 1)
+    public override void Step()
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            foreach (var after in _afterStep) after();
-        }
-    }
-
-    public void RunFor(double seconds) => Step((int)Math.Round(seconds * 60));
-
-    /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> pass first.</summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds)
-    {
-        var frames = (int)Math.Ceiling(maxSeconds * 60);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
-
-    /// <summary>Runs test code as the game would, with this world current.</summary>
-    public void Run(Action action)
-    {
-        World.MakeCurrent();
-        using (World.EnterMainThread()) action();
+        base.Step();
+        foreach (var after in _afterStep) after();
     }
 
     public List<T> All<T>() where T : class => World.FindObjectsOfType<T>(true);
@@ -210,6 +188,4 @@ public sealed class TestCasino : IDisposable
         _afterStep.Add(log.Sample);
         return log;
     }
-
-    public void Dispose() => Host.Dispose();
 }

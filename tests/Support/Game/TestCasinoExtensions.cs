@@ -1,4 +1,4 @@
-namespace Orvanta.Game.Tests.Characters;
+namespace Orvanta.Game.Tests.Support;
 
 internal static class TestCasinoExtensions
 {

@@ -1,28 +1,14 @@
 using Orvanta.Engine;
-using Orvanta.Engine.Hosting;
-using Orvanta.Tests.Support;
 
 namespace Orvanta.Game.Tests.Support;
 
-/// <summary>A world with an in-memory preference store and a captured log; scene 0 is built by the caller.</summary>
-public sealed class TestWorld : IDisposable
+/// <summary>A world with an in-memory save and a captured log on seed 7; scene 0 is built by the caller, scene 1 is empty.</summary>
+public sealed class TestWorld : TestHost
 {
     public TestWorld(Action<Scene>? buildScene = null, DateSource? dates = null) =>
-        Host = FixtureHost.Start(buildScene ?? (_ => { }), seed: 7, rethrow: true, dates: dates,
-            moreScenes: world => world.Scenes.Register(1, "Empty", _ => { }));
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
-    public CaptureSink Log => Host.Log;
-
-    public IEnumerable<string> Errors => Log.Errors.Select(e => e.Message);
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step();
-    }
-
-    public void Dispose() => Host.Dispose();
+        StartHost(world =>
+        {
+            world.Scenes.Register(0, "Fixture", buildScene ?? (_ => { }));
+            world.Scenes.Register(1, "Empty", _ => { });
+        }, new TestOptions { Seed = 7, Dates = dates, SkipDrawOnlyWork = false }, saves: false);
 }

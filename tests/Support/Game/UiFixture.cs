@@ -4,12 +4,10 @@ using Orvanta.Engine.Input;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 using System.Numerics;
-using Orvanta.Game.Tests.Support;
-using Orvanta.Interfaces;
 using Orvanta.Maps;
 using Orvanta.UILayout;
 
-namespace Orvanta.Game.Tests.UI;
+namespace Orvanta.Game.Tests.Support;
 
 /// <summary>
 /// The map's screen panels built on their own over a bank, in a window of a chosen size; the
@@ -84,26 +82,4 @@ public sealed class UiFixture : IDisposable
     public static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     public void Dispose() => World.Dispose();
-}
-
-/// <summary>A station stand-in: counts purchases and answers the panel's open state.</summary>
-public sealed class FakeStation : Component, IUpgradable
-{
-    public int Upgrades;
-
-    public bool IsOpen { get; private set; }
-
-    public void ShowUpgradePanel() => IsOpen = true;
-
-    public void CloseUpgradePanel() => IsOpen = false;
-
-    public void Upgrade() => Upgrades++;
-}
-
-/// <summary>Puts a balance into the bank at its creation step.</summary>
-public sealed class Wallet : Component
-{
-    public long Amount;
-
-    protected override void Awake() => BankManager.AddToBank(Amount, false);
 }

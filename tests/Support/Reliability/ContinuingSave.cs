@@ -1,5 +1,3 @@
-using Orvanta.Engine.Hosting;
-using Orvanta.Maps;
 
 namespace Orvanta.Reliability.Tests.Support;
 
@@ -8,7 +6,7 @@ public static class ContinuingSave
 {
     private static readonly Lazy<int> FirstStation = new(() =>
     {
-        using var probe = HeadlessHost.Start(GameScenes.Register, new HostOptions { FirstScene = GameScenes.FirstMapIndex });
+        using var probe = new MapHost(new() { Seed = 1, RethrowExceptions = false });
         return probe.FindAll<CasinoInteractionPoint>().First(s => s is not ChipsTableController && s.m_BaseUpgradeData is not null).m_EquipmentId;
     });
 

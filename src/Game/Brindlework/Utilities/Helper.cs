@@ -68,6 +68,22 @@ public static partial class Helper
     }
 
     /// <summary>
+    /// The figure a price label shows: the price's short form when that is the price exactly, else the next
+    /// figure up, so a label never reads less than the purchase takes (a sum of several levels, a price with
+    /// more digits than the short form keeps). Trillions, which the short form rounds, are left as it writes them.
+    /// </summary>
+    public static long GetPriceShown(long price)
+    {
+        var shown = GetRoundUpNumbers(price);
+        if (shown >= price || price >= NUMBER_1_TRILLION) return shown;
+        var unit = price < NUMBER_1_MILLION ? NUMBER_1_THOUSAND : price < NUMBER_1_BILLION ? NUMBER_1_MILLION : NUMBER_1_BILLION;
+        return shown + unit / 10;
+    }
+
+    /// <summary>A price as its label writes it: <see cref="GetRoundUpNumbersAsString"/> of <see cref="GetPriceShown"/>.</summary>
+    public static string GetPriceAsString(long price) => GetRoundUpNumbersAsString(GetPriceShown(price));
+
+    /// <summary>
     /// Writes <see cref="GetRoundUpNumbersAsString"/>'s characters into <paramref name="destination"/>
     /// without making a string; false when they do not fit.
     /// </summary>

@@ -45,6 +45,9 @@ public sealed class SpanText
         return this;
     }
 
+    /// <summary>A price as every price label writes it, never less than it takes (<see cref="Helper.GetPriceShown"/>).</summary>
+    public SpanText AppendPrice(long price) => AppendMoney(Helper.GetPriceShown(price));
+
     public SpanText AppendNumber(long number)
     {
         int written;

@@ -69,7 +69,8 @@ public class CasinoRecords : Component
     /// <summary>The city of map <paramref name="map"/> is finished: its time goes in the book, and the next city's starts.</summary>
     public void FinishCity(int map)
     {
-        _book.Cities.Add(new FinishedCity(map, (long)Math.Max(0, _book.MapSeconds)));
+        // A number below 0 plays the first city, and the book reads map numbers of cities played only.
+        _book.Cities.Add(new FinishedCity(Math.Max(0, map), (long)Math.Max(0, _book.MapSeconds)));
         _book.MapSeconds = 0;
         Save();
     }

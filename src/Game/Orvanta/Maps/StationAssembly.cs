@@ -113,7 +113,7 @@ public static class StationAssembly
         var tagSize = narrow ? new Vector2(width, 230f) : new Vector2(width, 150f);
         var (_, canvas, _) = UiKit.WorldPanel("Price", space.Transform, new Vector3(0f, PriceHeight, 0f), tagSize);
         UiKit.Image(UiKit.Fill("Back", canvas.Transform), UiStyle.CardDark with { W = 0.85f }, null, narrow ? 40f : 60f);
-        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetRoundUpNumbersAsString(price), narrow ? 80f : 96f,
+        var label = UiKit.Label(UiKit.Fill("Amount", canvas.Transform, 8f), "<sprite=0> " + Helper.GetPriceAsString(price), narrow ? 80f : 96f,
             UiStyle.Gold, Alignment.Center, true);
         label.SetSprites(Sprite.Money);
         return space.Transform;

@@ -24,7 +24,13 @@ public class DebugOptionsContainer : INotifyPropertyChanged
 
     [Category("Save")]
     [ConfirmFirst("Erase the whole casino save? The next start begins a new game; the settings stay.")]
-    public void ClearSave() => Prefs.DeleteAll();
+    public void ClearSave()
+    {
+        Prefs.DeleteAll();
+        // The records go with the save: every write carries them, the quit's too, so left in memory they
+        // would outlive the casinos they tell of.
+        CasinoRecords.Instance?.Book.Clear();
+    }
 
     public void OnPropertyChanged(string propertyName) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(propertyName));
 }

@@ -43,7 +43,7 @@ public class UpgradeModuleUI : Component
         if (m_IconImage is not null) m_IconImage.Sprite = data.IconSprite;
         if (m_TitleText is not null) m_TitleText.Text = data.TitleText;
         if (m_SubtitleText is not null) m_SubtitleText.Text = data.SubtitleText;
-        if (m_UpgradeCostText is not null) m_UpgradeCostText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.UpgradeCost);
+        if (m_UpgradeCostText is not null) m_UpgradeCostText.Text = "<sprite=0>" + Helper.GetPriceAsString(data.UpgradeCost);
         m_UpgradeCost = data.UpgradeCost;
         // What it does, for the mouse that rests on the card.
         var tip = GetComponent<TooltipText>() ?? GameObject.AddComponent<TooltipText>();

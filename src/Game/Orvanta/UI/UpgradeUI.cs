@@ -138,7 +138,7 @@ public class UpgradeUI : UIPanelBase
                 : string.Format(CultureInfo.CurrentCulture, m_LevelFormat, _level, data.MaxLevel);
         if (m_BaseName is not null) m_BaseName.Text = data.BaseName;
         if (m_ProfitText is not null) m_ProfitText.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.ProfitPrice);
-        if (m_UpgradeCost is not null) m_UpgradeCost.Text = "<sprite=0>" + Helper.GetRoundUpNumbersAsString(data.UpgradePrice);
+        if (m_UpgradeCost is not null) m_UpgradeCost.Text = "<sprite=0>" + Helper.GetPriceAsString(data.UpgradePrice);
         if (m_TimerText is not null) m_TimerText.Text = "<sprite=0>" + DurationText.Format(data.Duration);
         // A station not bought yet has no profit and no play time to tell of: "0" and "0s" would read as a broken station.
         m_ProfitText?.GameObject.SetActive(data.ProfitPrice > 0);
@@ -246,10 +246,10 @@ public class UpgradeUI : UIPanelBase
             if (offer.Levels > 1)
             {
                 _first.Clear().AppendNumber(offer.Levels);
-                _second.Clear().Append("<sprite=0>").AppendMoney(offer.Price);
+                _second.Clear().Append("<sprite=0>").AppendPrice(offer.Price);
                 _text.AppendPattern(m_LevelsFormat, _first.Span, _second.Span);
             }
-            else _text.Append("<sprite=0>").AppendMoney(offer.Price);
+            else _text.Append("<sprite=0>").AppendPrice(offer.Price);
             _text.WriteTo(m_UpgradeCost);
         }
         // Before the first purchase today's figures are nothing: the profit and play time shown are those of level 1.

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>xdotool for the window tests: run it, and find the game's window by its process.</summary>
 public static class WindowTool

@@ -1,8 +1,10 @@
 using Orvanta.Engine.Desktop;
+using Xunit.Sdk;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>A test that presses keys in a real window with xdotool: skipped, with the reason, without a display or xdotool.</summary>
+[XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.Desktop.Tests")]
 public sealed class KeyboardFactAttribute : FactAttribute
 {
     public KeyboardFactAttribute()

@@ -7,9 +7,8 @@ using Orvanta.Engine.Input;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
-using Orvanta.Maps;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>
 /// The window's input feed driving the first map headless, as a window of 720 x 1280 would: its
@@ -19,30 +18,32 @@ public abstract class WindowFeed : IDisposable
 {
     private protected const int Width = 720;
     private protected const int Height = 1280;
-    private protected readonly string _folder = Directory.CreateTempSubdirectory("orvanta-feed-").FullName;
+    private protected readonly TempFolder _folder = new("feed");
     private protected readonly InputFeed _feed;
     private protected readonly DebugPanel _panel = new(null!, null!, null!);
     private protected static readonly List<ButtonEvent> NoButtons = [];
-    private HeadlessHost? _host;
+    private MapHost? _host;
 
     protected WindowFeed() => _feed = new InputFeed(_panel);
 
     public void Dispose()
     {
         _host?.Dispose();
-        Directory.Delete(_folder, true);
+        _folder.Dispose();
         GC.SuppressFinalize(this);
     }
 
     /// <summary>The first map on a fresh save; a continuing session may bring saved station levels.</summary>
-    private protected HeadlessHost Start(bool firstSession, string levels = "")
+    private protected MapHost Start(bool firstSession, string levels = "")
     {
-        _host = HeadlessHost.Start(GameScenes.Register, new HostOptions
+        _host = new MapHost(new()
         {
-            SaveDirectory = _folder, Seed = 4, FirstScene = GameScenes.FirstMapIndex, RethrowExceptions = true,
+            SaveFolder = _folder,
+            Seed = 4,
+            Width = Width,
+            Height = Height,
             BeforeFirstScene = world =>
             {
-                world.GetSystem<InputSystem>().SetScreen(Width, Height, 96f);
                 if (!firstSession) Prefs.SetInt("FIRST", 1);
                 Prefs.SetString("MONEY", "100000");
                 if (levels.Length > 0) Prefs.SetString("EQDATA", levels);
@@ -53,7 +54,7 @@ public abstract class WindowFeed : IDisposable
     }
 
     /// <summary>One frame of the window: these presses and releases, the pointer left where the last one was.</summary>
-    private protected void Frame(HeadlessHost host, params ButtonEvent[] events)
+    private protected void Frame(MapHost host, params ButtonEvent[] events)
     {
         var options = host.World.GetSystem<DebugOptions>();
         var at = events.Length > 0 ? events[^1].Window : new Vector2(-1, -1);
@@ -66,14 +67,14 @@ public abstract class WindowFeed : IDisposable
         Enumerable.Range(0, count * 2).Select(i => new ButtonEvent(i % 2 == 0, window)).ToArray();
 
     /// <summary>The middle of an element in window pixels (y down).</summary>
-    private protected static Vector2 WindowPoint(HeadlessHost host, Component element)
+    private protected static Vector2 WindowPoint(MapHost host, Component element)
     {
         var rect = host.Run(() => element.GameObject.GetComponent<RectTransform>()!.GetScreenRect());
         return new Vector2(rect.Center.X, Height - rect.Center.Y);
     }
 
     /// <summary>Where the window shows a world position (window pixels, y down), once the view has blended to the game camera.</summary>
-    private protected static Vector2 WindowPointOf(HeadlessHost host, Vector3 position)
+    private protected static Vector2 WindowPointOf(MapHost host, Vector3 position)
     {
         host.RunUntil(() => host.World.Clock.UnscaledTime > 3.5, 5);
         Assert.True(host.TryScreenPointOf(position, out var pixels), $"{position} is off the screen");
@@ -81,7 +82,7 @@ public abstract class WindowFeed : IDisposable
     }
 
     /// <summary>Frames of the window with the mouse resting at <paramref name="window"/>, nothing pressed.</summary>
-    private protected void Rest(HeadlessHost host, Vector2 window, double seconds)
+    private protected void Rest(MapHost host, Vector2 window, double seconds)
     {
         var input = host.World.GetSystem<InputSystem>();
         var options = host.World.GetSystem<DebugOptions>();
@@ -93,7 +94,7 @@ public abstract class WindowFeed : IDisposable
     }
 
     /// <summary>A key tapped between two frames (down and up before the next one), as a player's quick press.</summary>
-    private protected void Tap(HeadlessHost host, Key key)
+    private protected void Tap(MapHost host, Key key)
     {
         var input = host.World.GetSystem<InputSystem>();
         var options = host.World.GetSystem<DebugOptions>();
@@ -104,7 +105,7 @@ public abstract class WindowFeed : IDisposable
     }
 
     /// <summary>A key held down over one frame (with <paramref name="with"/> held around it, as Ctrl or Alt), then let go.</summary>
-    private protected void Chord(HeadlessHost host, Key key, Key? with = null)
+    private protected void Chord(MapHost host, Key key, Key? with = null)
     {
         var input = host.World.GetSystem<InputSystem>();
         if (with is { } modifier) _feed.FeedKey(input, null, InputFeed.IndexOf(modifier), true, true);

@@ -1,17 +1,15 @@
-using Orvanta.Engine.Hosting;
 using Orvanta.Engine.Tweening;
-using Orvanta.Tests.Support;
 
-namespace Orvanta.Engine.Tests.Tweening;
+namespace Orvanta.Engine.Tests.Support;
 
 /// <summary>An empty world stepped at 1/60 s, with its log captured.</summary>
 internal sealed class TweenWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly HeadlessHost _host;
+    private readonly TestHost _host;
 
-    public TweenWorld(int seed = 7) => _host = FixtureHost.Start(_ => { }, seed, rethrow: false, sceneName: "Tweens");
+    public TweenWorld(int seed = 7) => _host = TestHost.Empty(new TestOptions { Seed = seed, RethrowExceptions = false }, "Tweens");
 
     public World World => _host.World;
     public CaptureSink Log => _host.Log;
@@ -25,12 +23,4 @@ internal sealed class TweenWorld : IDisposable
     public Transform Object(string name = "Thing") => new GameObject(name).Transform;
 
     public void Dispose() => _host.Dispose();
-}
-
-/// <summary>Runs a callback from its Update, so tests can make tweens in the middle of a frame.</summary>
-internal sealed class UpdateHook : Component
-{
-    public Action? OnUpdate;
-
-    protected internal override void Update() => OnUpdate?.Invoke();
 }

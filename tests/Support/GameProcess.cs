@@ -1,9 +1,14 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Orvanta.Reliability.Tests.Support;
+namespace Orvanta.Tests.Support;
 
-/// <summary>The built game run as its own process (<c>dotnet Orvanta.dll …</c>), as a player's machine would run it.</summary>
+/// <summary>
+/// The built game run as its own process (<c>dotnet Orvanta.dll …</c>), as a player's machine would
+/// run it: watched while it runs (<see cref="Start"/>), run to its end (<c>RunHeadless</c>,
+/// <c>RunInWindow</c>), or started by a test that drives the process itself (<c>Headless</c>,
+/// <c>InWindow</c>). Headless, it never finds a display.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
@@ -27,18 +32,70 @@ public sealed class GameProcess : IDisposable
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 
-    public static GameProcess Start(params string[] args) => Launch(Dotnet, [], AppPath, args);
+    /// <summary>How long a game run to its end may take before it is stopped.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    public static GameProcess Start(params string[] args) => Launch(Headless(null, args));
 
     /// <summary>The game with some variables of its environment set (or removed, with null).</summary>
     public static GameProcess StartWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
-        Launch(Dotnet, [], AppPath, args, environment);
+        Launch(Headless(env => Apply(env, environment), args));
+
+    /// <summary>How to start the game without a display; <paramref name="environment"/> may change what it inherits (give a display back, say).</summary>
+    public static ProcessStartInfo Headless(Action<IDictionary<string, string?>>? environment, params string[] args) =>
+        StartInfo(Dotnet, [], AppPath, args, window: false, environment);
+
+    public static ProcessStartInfo Headless(params string[] args) => Headless(null, args);
+
+    /// <summary>How to start the game in a window on the display the tests run under.</summary>
+    public static ProcessStartInfo InWindow(Action<IDictionary<string, string?>>? environment, params string[] args) =>
+        StartInfo(Dotnet, [], AppPath, args, window: true, environment);
+
+    public static ProcessStartInfo InWindow(params string[] args) => InWindow(null, args);
+
+    public static GameRunResult RunHeadless(Action<IDictionary<string, string?>>? environment, params string[] args) => RunToEnd(Headless(environment, args));
+
+    public static GameRunResult RunHeadless(params string[] args) => RunHeadless(null, args);
+
+    public static GameRunResult RunInWindow(Action<IDictionary<string, string?>>? environment, params string[] args) => RunToEnd(InWindow(environment, args));
+
+    public static GameRunResult RunInWindow(params string[] args) => RunInWindow(null, args);
+
+    /// <summary>Starts a prepared process and waits for its end (<see cref="Patience"/> at most), with all it printed.</summary>
+    public static GameRunResult RunToEnd(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            return new GameRunResult(-1, "", $"the game did not finish within {Patience.TotalMinutes:0} minutes");
+        }
+        return new GameRunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>True when <paramref name="tool"/> is a file in a folder of PATH.</summary>
+    public static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, tool)));
 
     /// <summary>
     /// The game run as the unprivileged user "nobody" (the caller must be root): file permissions then
     /// hold. It runs from a copy of the build that nobody may read, wherever the build itself is.
     /// </summary>
     public static GameProcess StartAsNobody(params string[] args) =>
-        Launch(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], Path.Combine(s_reachableBuild.Value, "Orvanta.dll"), args);
+        Launch(StartInfo(SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", Dotnet], Path.Combine(s_reachableBuild.Value, "Orvanta.dll"), args,
+            window: false, environment: null));
+
+    /// <summary>
+    /// How to start the game through another program (<paramref name="file"/>, given <paramref name="before"/>
+    /// first), which ends by running the dotnet host it is handed last.
+    /// </summary>
+    public static ProcessStartInfo Under(string file, IEnumerable<string> before, bool window, params string[] args) =>
+        StartInfo(file, [.. before, Dotnet], AppPath, args, window, environment: null);
 
     public const string SetPriv = "/usr/bin/setpriv";
 
@@ -88,7 +145,8 @@ public sealed class GameProcess : IDisposable
         foreach (var dir in Directory.GetDirectories(from)) CopyReadable(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
-    private static GameProcess Launch(string file, string[] before, string app, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    private static ProcessStartInfo StartInfo(string file, string[] before, string app, string[] args, bool window,
+        Action<IDictionary<string, string?>>? environment)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -99,14 +157,28 @@ public sealed class GameProcess : IDisposable
         foreach (var arg in before) info.ArgumentList.Add(arg);
         info.ArgumentList.Add(app);
         foreach (var arg in args) info.ArgumentList.Add(arg);
-        // The game must not find a display: it runs headless and never opens a window here.
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        if (!window)
         {
-            if (value is null) info.Environment.Remove(name);
-            else info.Environment[name] = value;
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        // A game killed outright would leave its runtime's diagnostics pipes in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
+        environment?.Invoke(info.Environment);
+        return info;
+    }
+
+    private static void Apply(IDictionary<string, string?> environment, IReadOnlyDictionary<string, string?> changes)
+    {
+        foreach (var (name, value) in changes)
+        {
+            if (value is null) environment.Remove(name);
+            else environment[name] = value;
+        }
+    }
+
+    private static GameProcess Launch(ProcessStartInfo info)
+    {
         var process = new Process { StartInfo = info };
         var game = new GameProcess(process);
         process.OutputDataReceived += (_, e) => game.Append(e.Data);

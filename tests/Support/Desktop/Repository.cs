@@ -1,4 +1,4 @@
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>The repository the tests were built from (the folder that holds Orvanta.slnx).</summary>
 internal static class Repository

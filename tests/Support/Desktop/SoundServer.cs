@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>
 /// A private PulseAudio server with one null sink, for hearing what the game plays on a machine
@@ -14,10 +14,10 @@ public sealed class SoundServer : IDisposable
     private const int BytesPerFrame = 4;
     private const string Sink = "orvanta_test";
 
-    private readonly string _folder;
+    private readonly TempFolder _folder;
     private readonly Process _server;
 
-    private SoundServer(string folder, Process server)
+    private SoundServer(TempFolder folder, Process server)
     {
         _folder = folder;
         _server = server;
@@ -35,7 +35,7 @@ public sealed class SoundServer : IDisposable
 
     public static SoundServer Start()
     {
-        var folder = Directory.CreateTempSubdirectory("orvanta-sound-").FullName;
+        var folder = new TempFolder("sound");
         Directory.CreateDirectory(Path.Combine(folder, "rt"));
         Directory.CreateDirectory(Path.Combine(folder, "home"));
         var socket = Path.Combine(folder, "rt", "native");
@@ -59,11 +59,18 @@ public sealed class SoundServer : IDisposable
         var sound = new SoundServer(folder, server);
         for (var i = 0; i < 100 && !sound.Answers(); i++)
         {
-            if (server.HasExited) throw new InvalidOperationException($"pulseaudio stopped at once (exit {server.ExitCode})");
-            Thread.Sleep(100);
+            if (!server.HasExited)
+            {
+                Thread.Sleep(100);
+                continue;
+            }
+            var code = server.ExitCode;
+            sound.Dispose();
+            throw new InvalidOperationException($"pulseaudio stopped at once (exit {code})");
         }
-        if (!sound.Answers()) throw new InvalidOperationException("pulseaudio does not answer on its socket");
-        return sound;
+        if (sound.Answers()) return sound;
+        sound.Dispose();
+        throw new InvalidOperationException("pulseaudio does not answer on its socket");
     }
 
     /// <summary>Points a client (the game) at this server only.</summary>
@@ -164,13 +171,7 @@ public sealed class SoundServer : IDisposable
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 
     private bool Answers()

@@ -1,6 +1,4 @@
-using System.Diagnostics;
-
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>
 /// Runs the built game in a mount namespace of its own in which some system files are hidden, as on a
@@ -17,7 +15,7 @@ internal static class HiddenFiles
         return null;
     }
 
-    public static (int Code, string Output) Run(IReadOnlyList<string> hidden, params string[] args)
+    public static GameRunResult Run(IReadOnlyList<string> hidden, params string[] args)
     {
         const string script = """
             while [ "$1" != "--" ]; do
@@ -30,14 +28,8 @@ internal static class HiddenFiles
             shift
             exec "$@"
             """;
-        var start = new ProcessStartInfo("unshare");
-        foreach (var a in new[] { "--mount", "--propagation", "private", "sh", "-c", script, "sh" }) start.ArgumentList.Add(a);
-        foreach (var file in hidden) start.ArgumentList.Add(file);
-        start.ArgumentList.Add("--");
-        start.ArgumentList.Add("dotnet");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return GameRun.Collect(start);
+        string[] before = ["--mount", "--propagation", "private", "sh", "-c", script, "sh", .. hidden, "--"];
+        return GameProcess.RunToEnd(GameProcess.Under("unshare", before, window: true, args));
     }
 
     /// <summary>The file a library's name leads to on this machine (through its links), if it is installed.</summary>

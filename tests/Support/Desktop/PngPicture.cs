@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>Just enough of a PNG reader to look at a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngPicture

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvanta.Desktop.Tests;
+namespace Orvanta.Desktop.Tests.Support;
 
 /// <summary>Measures of a sound as numbers: steps between samples, levels, and how alike it is to itself later on.</summary>
 public static class Signals
