@@ -1,5 +1,4 @@
 using Orvanta.Engine;
-using Orvanta.Game.Tests.Support;
 
 namespace Orvanta.Game.Tests.Economy;
 
