@@ -8,8 +8,10 @@ namespace Orvanta.Engine.Rendering;
 /// points are pixels from the bottom-left corner. <see cref="WorldToScreenPoint"/> and
 /// <see cref="ScreenPointToRay"/> undo each other exactly.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     public const string MainCameraTag = "MainCamera";
 
     private float _fieldOfView = 60f;
@@ -134,15 +136,6 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, depth);
     }
 
-    /// <summary>The world point at <c>screen.Z</c> in front of the camera under pixel (x, y).</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        var alongAxis = Vector3.Dot(ray.Direction, forward);
-        return Transform.Position + ray.Direction * (screen.Z / alongAxis);
-    }
-
     /// <summary>
     /// The ray from the near plane through a screen pixel (pixels from the bottom-left). Points
     /// off the screen give rays outside the view; a non-finite point is taken as the centre.
@@ -173,11 +166,11 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
+    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Register(this);
 
     protected internal override void OnDisable()
     {
-        World.GetSystem<RenderingSystem>().Remove(this);
+        World.GetSystem<RenderingSystem>().Unregister(this);
         // Whatever faces this camera waits for its turns: a camera going away is news to it as well.
         Transform.NotifyRotationWatchers();
     }

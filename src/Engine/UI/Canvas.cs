@@ -13,8 +13,10 @@ namespace Orvanta.Engine.UI;
 /// <see cref="SortingOrder"/>, world-space ones under every screen-space one. A canvas below
 /// another canvas is an ordinary element of the outer one.
 /// </summary>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private static int s_sequence;
     private float _placedScale = -1f;
     private int _placedScreenVersion = -1;
@@ -207,11 +209,11 @@ public sealed class Canvas : UIBehaviour
         return (int)MathF.Round(ScaledUp(own, screen, ReferenceResolution, percent) / own * 100f);
     }
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     /// <summary>A root screen-space canvas follows the screen: its size, scale and place.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
 
@@ -55,13 +54,5 @@ public static class UiStyle
     }
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (hexadecimal, either case).</summary>
-    public static bool TryParseColor(string? text, out Vector4 color)
-    {
-        color = default;
-        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return false;
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)) return false;
-        if (text.Length == 7) value = (value << 8) | 0xFF;
-        color = new Vector4(((value >> 24) & 255) / 255f, ((value >> 16) & 255) / 255f, ((value >> 8) & 255) / 255f, (value & 255) / 255f);
-        return true;
-    }
+    public static bool TryParseColor(string? text, out Vector4 color) => ContentColor.TryParse(text, out color);
 }
