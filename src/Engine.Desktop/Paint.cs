@@ -8,12 +8,6 @@ internal static class Paint
 {
     public static Color FromVector(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
-    public static Color WithAlpha(Color c, float alpha)
-    {
-        if (alpha >= 1f) return c;
-        return new Color(c.R, c.G, c.B, ToByte(c.A / 255f * alpha));
-    }
-
     public static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 

@@ -107,7 +107,6 @@ public abstract class Component
     // ---- look-ups on the own object ----
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
@@ -115,8 +114,6 @@ public abstract class Component
     // ---- timed sequences owned by this component; they stop when its object is deactivated or it is destroyed ----
 
     public Coroutine StartCoroutine(IEnumerator routine) => World.Scheduler.StartCoroutine(this, routine);
-    public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
-    public void StopAllCoroutines() => World.Scheduler.StopCoroutines(this);
 }
 
 /// <summary>Which steps a component type overrides, worked out once per type so idle steps cost nothing.</summary>

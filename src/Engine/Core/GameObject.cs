@@ -117,13 +117,6 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        var found = GetComponent<T>();
-        component = found!;
-        return found is not null;
-    }
-
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)

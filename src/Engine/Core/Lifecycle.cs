@@ -22,8 +22,6 @@ internal sealed class Lifecycle(World world)
     private readonly List<Component> _componentBuffer = new(Room);
     private int _buildDepth;
 
-    public bool IsBuilding => _buildDepth > 0;
-
     /// <summary>
     /// Bumped whenever an object changes parent or a component joins or leaves an object: caches of
     /// what sits above or beside a component (its rectangle's parent, its canvas) hold while it stays.
@@ -31,8 +29,6 @@ internal sealed class Lifecycle(World world)
     public int StructureVersion { get; private set; }
 
     public void StructureChanged() => StructureVersion++;
-
-    public int LiveUpdateCount => _update.Count;
 
     public void BeginBuild() => _buildDepth++;
 

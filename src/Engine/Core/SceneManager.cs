@@ -12,7 +12,6 @@ public sealed class SceneManager(World world)
 
     public Scene? Active { get; private set; }
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
-    public int SceneCount => _builders.Count;
     public bool HasPendingLoad => _pending.HasValue;
 
     /// <summary>Raised after a scene's objects have been made and woken, before its first frame.</summary>

@@ -35,15 +35,6 @@ public sealed class GameRandom(int seed)
             if (v.LengthSquared() <= 1f) return v;
         }
     }
-
-    public Vector2 InsideUnitCircle()
-    {
-        while (true)
-        {
-            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f) return v;
-        }
-    }
 }
 
 /// <summary>Game-code view of the running world's random numbers.</summary>
@@ -59,5 +50,4 @@ public static class Rand
 
     public static float Value => Source.Value;
     public static Vector3 InsideUnitSphere => Source.InsideUnitSphere();
-    public static Vector2 InsideUnitCircle => Source.InsideUnitCircle();
 }

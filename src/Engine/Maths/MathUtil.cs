@@ -82,27 +82,10 @@ public static class MathUtil
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
-    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
     public static float Angle(Quaternion a, Quaternion b)
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * Rad2Deg;
-    }
-
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        var angle = Angle(from, to);
-        if (angle <= maxDegrees || angle < 1e-4f) return to;
-        return Quaternion.Slerp(from, to, maxDegrees / angle);
-    }
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        var delta = target - current;
-        var length = delta.Length();
-        if (length <= maxDistance || length < 1e-9f) return target;
-        return current + delta / length * maxDistance;
     }
 }

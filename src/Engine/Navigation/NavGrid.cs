@@ -50,10 +50,6 @@ internal sealed partial class NavGrid
     public int WalkableCount { get; private set; }
     public int RegionCount { get; private set; }
 
-    public bool IsWalkableCell(int index) => _walkable[index] != 0;
-
-    public int RegionOf(int index) => _region[index];
-
     public int CellIndex(int x, int z) => z * Width + x;
 
     /// <summary>The cell under a world point, or -1 outside the grid.</summary>

@@ -10,8 +10,10 @@ namespace Orvanta.Engine.Navigation;
 /// A disabled agent does not move and keeps its state. Agents that <see cref="KeepsApart"/> step
 /// aside from each other while they walk (see there); others walk through everything.
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private const float ArrivalTolerance = 1e-4f;
 
     // Turns smaller than 1e-4 degrees are not worth a write to the transform.
@@ -38,7 +40,6 @@ public sealed class NavMeshAgent : Component
     private float _acceleration = 8f;
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
-    private float _baseOffset;
     private float _radius = 0.5f;
     private static int s_order;
     private readonly int _order = Interlocked.Increment(ref s_order);
@@ -77,7 +78,6 @@ public sealed class NavMeshAgent : Component
     /// <summary>Body radius; the surface's agent radius is what keeps agents clear of obstacles.</summary>
     public float Radius { get => _radius; set => _radius = NonNegative(value, _radius); }
 
-    /// <summary>Height of the object's origin above the floor.</summary>
     /// <summary>
     /// While walking, steps aside from every other agent that keeps apart and stands closer than the
     /// two radii, as far as the floor allows: a side step that would leave the walkable floor is not
@@ -85,8 +85,6 @@ public sealed class NavMeshAgent : Component
     /// Two agents exactly on top of each other part sideways, the later one to its left.
     /// </summary>
     public bool KeepsApart { get; set; }
-
-    public float BaseOffset { get => _baseOffset; set => _baseOffset = float.IsFinite(value) ? value : _baseOffset; }
 
     /// <summary>The last destination accepted by <see cref="SetDestination"/>; setting it calls that.</summary>
     public Vector3 Destination
@@ -126,11 +124,6 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>The corners of the current path, from where it was planned to its end.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
-
-    /// <summary>The corner the agent walks towards.</summary>
-    public int NextCornerIndex => _next;
-
-    internal int Slot { get; set; } = -1;
 
     /// <summary>
     /// Walk to <paramref name="target"/>. False (and a log line) for a destination that is not finite or
@@ -191,14 +184,14 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<NavigationSystem>();
-        _system.AddAgent(this);
+        _system.Register(this);
         // Whatever moved the object while the agent was off, it starts from where it stands now.
         _wrote = false;
     }
 
     protected internal override void OnDisable()
     {
-        _system?.RemoveAgent(this);
+        _system?.Unregister(this);
         _system = null;
     }
 
@@ -227,8 +220,7 @@ public sealed class NavMeshAgent : Component
     {
         PathPending = false;
         _speedNow = HasPath ? _speedNow : 0;
-        var floor = position - new Vector3(0, _baseOffset, 0);
-        if (!_system!.FindPath(floor, _destination, _corners, out var status))
+        if (!_system!.FindPath(position, _destination, _corners, out var status))
         {
             World.Log.Warning($"{this}: no path to {_destination}; the agent stops.");
             PathStatus = NavPathStatus.Invalid;
@@ -307,7 +299,7 @@ public sealed class NavMeshAgent : Component
         {
             Velocity = new Vector3(direction.X, 0, direction.Y) * _speedNow;
         }
-        WritePosition(new Vector3(p.X, _floorHeight + _baseOffset, p.Y));
+        WritePosition(new Vector3(p.X, _floorHeight, p.Y));
         if (direction != Vector2.Zero) TurnTowards(direction, delta);
     }
 

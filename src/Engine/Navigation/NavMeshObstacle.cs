@@ -7,8 +7,10 @@ namespace Orvanta.Engine.Navigation;
 /// local space, turned by the object's yaw; only its footprint on the floor counts. Surfaces take
 /// the enabled obstacles when they bake.
 /// </summary>
-public sealed class NavMeshObstacle : Component
+public sealed class NavMeshObstacle : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private NavigationSystem? _system;
 
     public Vector3 Center { get; set; }
@@ -35,12 +37,12 @@ public sealed class NavMeshObstacle : Component
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<NavigationSystem>();
-        _system.AddObstacle(this);
+        _system.Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        _system?.RemoveObstacle(this);
+        _system?.Unregister(this);
         _system = null;
     }
 }

@@ -8,8 +8,10 @@ namespace Orvanta.Engine.Navigation;
 /// Baked at Start; <see cref="Rebake"/> after obstacles have changed. The surface object's own
 /// transform does not move the rectangles.
 /// </summary>
-public sealed class NavMeshSurface : Component
+public sealed class NavMeshSurface : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private NavigationSystem? _system;
 
     public List<NavRect> Areas { get; } = [];
@@ -49,7 +51,7 @@ public sealed class NavMeshSurface : Component
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<NavigationSystem>();
-        _system.AddSurface(this);
+        _system.Register(this);
     }
 
     protected internal override void Start()
@@ -59,7 +61,7 @@ public sealed class NavMeshSurface : Component
 
     protected internal override void OnDisable()
     {
-        _system?.RemoveSurface(this);
+        _system?.Unregister(this);
         _system = null;
     }
 }

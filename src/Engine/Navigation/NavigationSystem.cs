@@ -8,14 +8,13 @@ namespace Orvanta.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
-    private readonly List<NavMeshSurface> _surfaces = [];
-    private readonly List<NavMeshObstacle> _obstacles = [];
-    private readonly List<NavMeshAgent> _agents = [];
+    private readonly ComponentRegistry<NavMeshSurface> _surfaces = new(RegistryOrder.Joined);
+    private readonly ComponentRegistry<NavMeshObstacle> _obstacles = new(RegistryOrder.Joined);
+    // Agents walk in list order; one leaving swaps with the last.
+    private readonly ComponentRegistry<NavMeshAgent> _agents = new(RegistryOrder.Any);
     private readonly List<ObstacleFootprint> _footprints = [];
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
-
-    public int SurfaceCount => _surfaces.Count;
 
     protected override void Attach(World world) => world.AddPhaseHandler(FramePhase.Navigation, PhaseOrder.System, Step);
 
@@ -66,14 +65,6 @@ public sealed class NavigationSystem : EngineSystem
         return false;
     }
 
-    /// <summary>Whether an agent could walk straight from one point to the other on one surface.</summary>
-    public bool HasLineOfSight(Vector3 from, Vector3 to)
-    {
-        if (!IsFinite(from) || !IsFinite(to)) return false;
-        var grid = GridNear(from);
-        return grid is not null && grid.LineOfSight(Flat(from), Flat(to));
-    }
-
     /// <summary>Floor height of the surface an agent at <paramref name="point"/> walks on.</summary>
     internal NavGrid? GridNear(Vector3 point)
     {
@@ -97,19 +88,10 @@ public sealed class NavigationSystem : EngineSystem
 
     internal static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
-    internal void AddSurface(NavMeshSurface surface)
-    {
-        if (!_surfaces.Contains(surface)) _surfaces.Add(surface);
-    }
-
-    internal void RemoveSurface(NavMeshSurface surface) => _surfaces.Remove(surface);
-
-    internal void AddObstacle(NavMeshObstacle obstacle)
-    {
-        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
-    }
-
-    internal void RemoveObstacle(NavMeshObstacle obstacle) => _obstacles.Remove(obstacle);
+    internal void Register(NavMeshSurface surface) => _surfaces.Add(surface);
+    internal void Unregister(NavMeshSurface surface) => _surfaces.Remove(surface);
+    internal void Register(NavMeshObstacle obstacle) => _obstacles.Add(obstacle);
+    internal void Unregister(NavMeshObstacle obstacle) => _obstacles.Remove(obstacle);
 
     internal IReadOnlyList<ObstacleFootprint> CollectObstacles()
     {
@@ -123,22 +105,8 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < _agents.Count; i++) _agents[i].OnFloorChanged();
     }
 
-    internal void AddAgent(NavMeshAgent agent)
-    {
-        agent.Slot = _agents.Count;
-        _agents.Add(agent);
-    }
-
-    internal void RemoveAgent(NavMeshAgent agent)
-    {
-        var slot = agent.Slot;
-        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent) return;
-        var last = _agents.Count - 1;
-        _agents[slot] = _agents[last];
-        _agents[slot].Slot = slot;
-        _agents.RemoveAt(last);
-        agent.Slot = -1;
-    }
+    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
+    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
 
     private void Step()
     {

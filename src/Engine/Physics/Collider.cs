@@ -7,8 +7,10 @@ namespace Orvanta.Engine.Physics;
 /// them; every enabled collider can be hit by ray-casts. A collider takes part while it is enabled
 /// and its object is active (it registers with <see cref="PhysicsSystem"/> when enabled).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     // Relative slack of the moved-box test below, far above the rounding of a move.
     private const float MoveSlack = 1e-4f;
 
@@ -44,9 +46,6 @@ public abstract class Collider : Component
 
     /// <summary>Stamp of the current registration; every enable gets a new one, so a re-enabled collider enters again.</summary>
     internal int RegistrationId { get; set; }
-
-    /// <summary>Place in the physics world's list while registered.</summary>
-    internal int Slot { get; set; } = -1;
 
     /// <summary>Volume in world space at this moment.</summary>
     internal abstract WorldShape WorldShape();

@@ -14,7 +14,7 @@ public sealed class PhysicsSystem : EngineSystem
     // in the middle of a physics step.
     private const int ExpectedPairs = 512;
 
-    private readonly List<Collider> _colliders = new(256);
+    private readonly ComponentRegistry<Collider> _colliders = new(RegistryOrder.Joined, 256);
     private readonly List<(Collider Trigger, Collider Other)> _entered = new(64);
     private HashSet<long> _overlapping = new(ExpectedPairs);
     private HashSet<long> _overlappingNow = new(ExpectedPairs);
@@ -33,20 +33,14 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Register(Collider collider)
     {
+        if (!_colliders.Add(collider)) return;
         collider.RegistrationId = ++_nextRegistration;
-        collider.Slot = _colliders.Count;
-        _colliders.Add(collider);
         _triggersDirty = true;
     }
 
     internal void Unregister(Collider collider)
     {
-        var slot = collider.Slot;
-        if (slot < 0 || slot >= _colliders.Count || _colliders[slot] != collider) return;
-        _colliders.RemoveAt(slot);
-        for (var i = slot; i < _colliders.Count; i++) _colliders[i].Slot = i;
-        collider.Slot = -1;
-        _triggersDirty = true;
+        if (_colliders.Remove(collider)) _triggersDirty = true;
     }
 
     internal void TriggersChanged() => _triggersDirty = true;

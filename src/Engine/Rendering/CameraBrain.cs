@@ -9,8 +9,10 @@ namespace Orvanta.Engine.Rendering;
 /// <see cref="BlendStyle"/>; the first live camera is taken at once. Runs in the Presentation
 /// phase, after every per-frame step has moved things.
 /// </summary>
-public sealed class CameraBrain : Component
+public sealed class CameraBrain : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private Camera? _camera;
     private Vector3 _fromPosition;
     private Quaternion _fromRotation = Quaternion.Identity;
@@ -33,14 +35,11 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>How far the current blend has come, 0..1 (1 when not blending).</summary>
-    public float BlendProgress => IsBlending && _blendDuration > 0 ? (float)Math.Min(1.0, _blendElapsed / _blendDuration) : 1f;
-
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
+    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Register(this);
 
-    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Remove(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Unregister(this);
 
     internal void Tick(float scaledDelta, float unscaledDelta, IReadOnlyList<VirtualCamera> candidates)
     {

@@ -32,7 +32,6 @@ public sealed class Mesh
     public bool IsReadOnly { get; private set; }
 
     public int VertexCount => _positions.Length;
-    public int IndexCount => _indices.Length;
     public int TriangleCount => _indices.Length / 3;
 
     public ReadOnlySpan<Vector3> Positions => _positions;
@@ -117,14 +116,6 @@ public sealed class Mesh
         ThrowIfReadOnly();
         if (colors.Length != _positions.Length) throw new ArgumentException($"{colors.Length} colours for {_positions.Length} vertices.", nameof(colors));
         colors.CopyTo(_colors);
-        Changed();
-    }
-
-    /// <summary>Area-weighted vertex normals from the triangles; shared vertices come out smooth.</summary>
-    public void RecalculateNormals()
-    {
-        ThrowIfReadOnly();
-        ComputeNormals();
         Changed();
     }
 

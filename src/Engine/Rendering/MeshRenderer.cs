@@ -6,8 +6,10 @@ namespace Orvanta.Engine.Rendering;
 /// <see cref="Materials"/> gives this renderer its own copies, so what is changed through them
 /// shows on this renderer only.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private Material[] _materials = [];
     private bool[] _owned = [];
 
@@ -18,9 +20,6 @@ public sealed class MeshRenderer : Component
     /// station shows it): the shared materials stay as they are.
     /// </summary>
     public System.Numerics.Vector3 Glow { get; set; }
-
-    /// <summary>Position in the rendering system's list, −1 while not live.</summary>
-    internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>Enabled on an active object and has something to draw.</summary>
     public bool Visible => Mesh is not null && _materials.Length > 0 && IsActiveAndEnabled;
@@ -92,7 +91,7 @@ public sealed class MeshRenderer : Component
         _owned[index] = true;
     }
 
-    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Add(this);
+    protected internal override void OnEnable() => World.GetSystem<RenderingSystem>().Register(this);
 
-    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Remove(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Unregister(this);
 }

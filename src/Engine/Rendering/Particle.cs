@@ -12,7 +12,4 @@ public struct Particle
     public float Age;
     public float Lifetime;
     internal int BornFrame;
-
-    /// <summary>Age as a fraction of the lifetime, 0..1.</summary>
-    public readonly float NormalizedAge => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }

@@ -9,8 +9,10 @@ namespace Orvanta.Engine.Rendering;
 /// array of <see cref="MaxParticles"/>; the host reads <see cref="Particles"/>. Random numbers
 /// come from the world's seeded source.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     // Ages are sums of frame times; this much short of the lifetime counts as reached.
     private const float AgeTolerance = 1e-5f;
 
@@ -100,14 +102,14 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnEnable()
     {
-        World.GetSystem<RenderingSystem>().Add(this);
+        World.GetSystem<RenderingSystem>().Register(this);
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable()
     {
         _alive = 0;
-        World.GetSystem<RenderingSystem>().Remove(this);
+        World.GetSystem<RenderingSystem>().Unregister(this);
     }
 
     /// <summary>One frame of the burst; without <paramref name="motion"/> particles only age and end.</summary>

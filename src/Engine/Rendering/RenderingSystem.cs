@@ -13,24 +13,18 @@ public sealed class RenderingSystem : EngineSystem
     public const int DefaultScreenWidth = 720;
     public const int DefaultScreenHeight = 1280;
 
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<Camera> _cameras = [];
-    private readonly List<VirtualCamera> _virtualCameras = [];
-    private readonly List<CameraBrain> _brains = [];
-    private readonly List<DirectionalLight> _lights = [];
-    private readonly List<ParticleEmitter> _emitters = [];
+    private readonly ComponentRegistry<MeshRenderer> _renderers = new(RegistryOrder.Any);
+    private readonly ComponentRegistry<Camera> _cameras = new(RegistryOrder.Joined);
+    private readonly ComponentRegistry<VirtualCamera> _virtualCameras = new(RegistryOrder.Joined);
+    private readonly ComponentRegistry<CameraBrain> _brains = new(RegistryOrder.Joined);
+    private readonly ComponentRegistry<DirectionalLight> _lights = new(RegistryOrder.Joined);
+    private readonly ComponentRegistry<ParticleEmitter> _emitters = new(RegistryOrder.Joined);
     private long _enableStamp;
     private int _screenWidth = DefaultScreenWidth;
     private int _screenHeight = DefaultScreenHeight;
 
     /// <summary>Live renderers (enabled, on active objects), in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-
-    /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
 
     /// <summary>Live particle emitters; the host draws each one's <see cref="ParticleEmitter.Particles"/>.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
@@ -77,57 +71,17 @@ public sealed class RenderingSystem : EngineSystem
 
     internal long NextEnableStamp() => ++_enableStamp;
 
-    internal void Add(MeshRenderer renderer)
-    {
-        if (renderer.RegistryIndex >= 0) return;
-        renderer.RegistryIndex = _renderers.Count;
-        _renderers.Add(renderer);
-    }
-
-    internal void Remove(MeshRenderer renderer)
-    {
-        var index = renderer.RegistryIndex;
-        if (index < 0) return;
-        // Swap with the last: drawing order does not matter and removal stays cheap.
-        var last = _renderers[^1];
-        _renderers[index] = last;
-        last.RegistryIndex = index;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        renderer.RegistryIndex = -1;
-    }
-
-    internal void Add(ParticleEmitter emitter)
-    {
-        if (!_emitters.Contains(emitter)) _emitters.Add(emitter);
-    }
-
-    internal void Remove(ParticleEmitter emitter) => _emitters.Remove(emitter);
-
-    internal void Add(Camera camera)
-    {
-        if (!_cameras.Contains(camera)) _cameras.Add(camera);
-    }
-
-    internal void Remove(Camera camera) => _cameras.Remove(camera);
-
-    internal void Add(VirtualCamera camera)
-    {
-        if (!_virtualCameras.Contains(camera)) _virtualCameras.Add(camera);
-    }
-
-    internal void Remove(VirtualCamera camera) => _virtualCameras.Remove(camera);
-
-    internal void Add(CameraBrain brain)
-    {
-        if (!_brains.Contains(brain)) _brains.Add(brain);
-    }
-
-    internal void Remove(CameraBrain brain) => _brains.Remove(brain);
-
-    internal void Add(DirectionalLight light)
-    {
-        if (!_lights.Contains(light)) _lights.Add(light);
-    }
-
-    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+    // Drawing order does not matter for renderers, so one leaving swaps with the last.
+    internal void Register(MeshRenderer renderer) => _renderers.Add(renderer);
+    internal void Unregister(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Register(ParticleEmitter emitter) => _emitters.Add(emitter);
+    internal void Unregister(ParticleEmitter emitter) => _emitters.Remove(emitter);
+    internal void Register(Camera camera) => _cameras.Add(camera);
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+    internal void Register(VirtualCamera camera) => _virtualCameras.Add(camera);
+    internal void Unregister(VirtualCamera camera) => _virtualCameras.Remove(camera);
+    internal void Register(CameraBrain brain) => _brains.Add(brain);
+    internal void Unregister(CameraBrain brain) => _brains.Remove(brain);
+    internal void Register(DirectionalLight light) => _lights.Add(light);
+    internal void Unregister(DirectionalLight light) => _lights.Remove(light);
 }

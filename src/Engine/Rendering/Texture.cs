@@ -56,14 +56,6 @@ public sealed class Texture
         Version++;
     }
 
-    public void SetPixels(ReadOnlySpan<Color32> pixels)
-    {
-        if (pixels.Length != _pixels.Length)
-            throw new ArgumentException($"{pixels.Length} pixels for a {Width} × {Height} texture.", nameof(pixels));
-        pixels.CopyTo(_pixels);
-        Version++;
-    }
-
     /// <summary>Direct access for code that draws many pixels; counts as one edit.</summary>
     public Span<Color32> EditPixels()
     {

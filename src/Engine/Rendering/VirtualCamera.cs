@@ -4,8 +4,10 @@ namespace Orvanta.Engine.Rendering;
 /// A place the main camera can look from: its object's position and rotation, with a field of
 /// view. The camera brain follows the enabled one with the highest <see cref="Priority"/>.
 /// </summary>
-public sealed class VirtualCamera : Component
+public sealed class VirtualCamera : Component, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private float _fieldOfView = 60f;
 
     public int Priority { get; set; } = 10;
@@ -40,8 +42,8 @@ public sealed class VirtualCamera : Component
     {
         var rendering = World.GetSystem<RenderingSystem>();
         EnabledStamp = rendering.NextEnableStamp();
-        rendering.Add(this);
+        rendering.Register(this);
     }
 
-    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Remove(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderingSystem>().Unregister(this);
 }

@@ -248,11 +248,6 @@ public sealed partial class PreferenceStore : IDisposable
             && text.AsSpan().SequenceEqual(digits[..length]);
     }
 
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) MarkDirty();
-    }
-
     public void DeleteAll()
     {
         _values.Clear();

@@ -14,7 +14,6 @@ public static class Prefs
     public static void SetChars(string key, ReadOnlySpan<char> value) => Store.SetChars(key, value);
     public static void ReportUnreadable(string key, string what) => Store.ReportUnreadable(key, what);
     public static bool HasKey(string key) => Store.HasKey(key);
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Flush();
 }

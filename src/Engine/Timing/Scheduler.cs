@@ -104,14 +104,6 @@ public sealed class Scheduler
         return source.Task;
     }
 
-    /// <summary>A task that completes in the next frame's scheduler step.</summary>
-    public Task NextFrameAsync()
-    {
-        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        NextFrame(() => source.TrySetResult());
-        return source.Task;
-    }
-
     /// <summary>Runs <paramref name="action"/> now on the main thread, or queues it for the next scheduler step from any other.</summary>
     public void RunOnMainThread(Action action)
     {

@@ -24,15 +24,6 @@ internal sealed class RotationTween : Tween
         _local = local;
     }
 
-    public RotationTween(TweenSystem system, Transform transform, Quaternion end, float duration)
-        : base(system, duration)
-    {
-        _transform = transform;
-        _end = Quaternion.Normalize(end);
-        _mode = RotateMode.Fast;
-        _target = MathUtil.ToEuler(_end);
-    }
-
     public RotationTween(TweenSystem system, Transform transform, Vector3 lookAt, float duration)
         : base(system, duration)
     {

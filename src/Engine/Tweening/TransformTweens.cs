@@ -18,9 +18,6 @@ public static class TransformTweens
     public static Tween MoveTo(this Transform transform, Vector3 end, float duration) =>
         Vector(transform, () => transform.Position, v => transform.Position = v, end, duration);
 
-    public static Tween LocalMoveTo(this Transform transform, Vector3 end, float duration) =>
-        Vector(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration);
-
     public static Tween MoveXTo(this Transform transform, float end, float duration) =>
         Axis(transform, () => transform.Position.X, v => transform.Position = transform.Position with { X = v }, end, duration);
 
@@ -29,9 +26,6 @@ public static class TransformTweens
 
     public static Tween MoveZTo(this Transform transform, float end, float duration) =>
         Axis(transform, () => transform.Position.Z, v => transform.Position = transform.Position with { Z = v }, end, duration);
-
-    public static Tween LocalMoveYTo(this Transform transform, float end, float duration) =>
-        Axis(transform, () => transform.LocalPosition.Y, v => transform.LocalPosition = transform.LocalPosition with { Y = v }, end, duration);
 
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
         Vector(transform, () => transform.LocalScale, v => transform.LocalScale = v, end, duration);
@@ -45,9 +39,6 @@ public static class TransformTweens
 
     public static Tween LocalRotateTo(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
         Add(transform, new RotationTween(SystemOf(transform), transform, euler, duration, mode, local: true));
-
-    public static Tween RotateQuaternionTo(this Transform transform, Quaternion end, float duration) =>
-        Add(transform, new RotationTween(SystemOf(transform), transform, end, duration));
 
     /// <summary>Turns the transform's forward axis towards a world point (read when the tween starts).</summary>
     public static Tween LookAtTween(this Transform transform, Vector3 worldPoint, float duration) =>

@@ -26,13 +26,6 @@ public static class UiTweens
     public static Tween FillTo(this Image image, float end, float duration) =>
         Float(image, image.FillGetter, image.FillSetter, end, duration);
 
-    public static Tween AnchorPosTo(this RectTransform rect, Vector2 end, float duration) =>
-        Vector(rect, () => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration);
-
     public static Tween AnchorPosYTo(this RectTransform rect, float end, float duration) =>
         Float(rect, rect.AnchoredYGetter, rect.AnchoredYSetter, end, duration);
-
-    /// <summary>Fades a graphic's colour alpha.</summary>
-    public static Tween ColorAlphaTo(this Graphic graphic, float end, float duration) =>
-        Float(graphic, () => graphic.Color.W, v => graphic.Color = graphic.Color with { W = v }, end, duration);
 }

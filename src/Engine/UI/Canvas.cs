@@ -13,8 +13,10 @@ namespace Orvanta.Engine.UI;
 /// <see cref="SortingOrder"/>, world-space ones under every screen-space one. A canvas below
 /// another canvas is an ordinary element of the outer one.
 /// </summary>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private static int s_sequence;
     private float _placedScale = -1f;
     private int _placedScreenVersion = -1;
@@ -32,6 +34,14 @@ public sealed class Canvas : UIBehaviour
     /// popup (980 units) with the close button that stands 15 units out of each side still fits.
     /// </summary>
     public const float NarrowestScaledWidth = 1020f;
+
+    /// <summary>
+    /// A canvas with a wide reference is never scaled up for <see cref="SmallestScale"/> so far that it is
+    /// shorter than this many units: the tallest side sheet (1020 units) with a little room.
+    /// </summary>
+    public const float ShortestScaledHeight = 1028f;
+
+    private float _smallestScale;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
@@ -62,6 +72,23 @@ public sealed class Canvas : UIBehaviour
     }
 
     public float PixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>
+    /// The fewest pixels per unit a screen-space canvas is drawn at in a small window, as far as the
+    /// window still holds <see cref="NarrowestScaledWidth"/> units across (and, for a wide reference,
+    /// <see cref="ShortestScaledHeight"/> down): its smallest text stays readable. 0 keeps the screen's own scale.
+    /// </summary>
+    public float SmallestScale
+    {
+        get => _smallestScale;
+        set
+        {
+            var kept = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+            if (_smallestScale.Equals(kept)) return;
+            _smallestScale = kept;
+            _placedScale = -1f;
+        }
+    }
 
     /// <summary>Order of creation; keeps canvases of equal sorting order in a stable order.</summary>
     internal int Sequence { get; } = Interlocked.Increment(ref s_sequence);
@@ -128,6 +155,19 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>
+    /// <paramref name="scale"/> raised towards <paramref name="smallest"/> pixels per unit, as far as the screen
+    /// still holds <see cref="NarrowestScaledWidth"/> units across and, for a wide reference,
+    /// <see cref="ShortestScaledHeight"/> units down; never below <paramref name="scale"/>.
+    /// </summary>
+    public static float Readable(float scale, Vector2 screen, Vector2 reference, float smallest)
+    {
+        if (!IsUsable(scale) || !(smallest > scale)) return scale;
+        var widest = IsUsable(screen.X) ? screen.X / NarrowestScaledWidth : scale;
+        var tallest = reference.X > reference.Y && IsUsable(screen.Y) ? screen.Y / ShortestScaledHeight : float.PositiveInfinity;
+        return MathF.Max(scale, MathF.Min(smallest, MathF.Min(widest, tallest)));
+    }
+
+    /// <summary>
     /// The player's UI scale on top of the screen's own: as asked where the screen is wide enough,
     /// less where the canvas would get narrower than <see cref="NarrowestScaledWidth"/>, never below the screen's scale.
     /// </summary>
@@ -164,16 +204,16 @@ public sealed class Canvas : UIBehaviour
     {
         var input = _input ??= World.GetSystem<InputSystem>();
         var screen = new Vector2(input.Width, input.Height);
-        var own = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+        var own = Readable(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, SmallestScale);
         if (!IsUsable(own)) return 100;
         return (int)MathF.Round(ScaledUp(own, screen, ReferenceResolution, percent) / own * 100f);
     }
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     /// <summary>A root screen-space canvas follows the screen: its size, scale and place.</summary>
@@ -185,7 +225,8 @@ public sealed class Canvas : UIBehaviour
         var screen = new Vector2(input.Width, input.Height);
         if (input.ScreenVersion != _placedScreenVersion || settings.Version != _placedSettingsVersion || _placedScale < 0)
         {
-            _placedScale = ScaledUp(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, settings.UiScale);
+            var own = Readable(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, SmallestScale);
+            _placedScale = ScaledUp(own, screen, ReferenceResolution, settings.UiScale);
             _unitSize = screen / _placedScale;
             _placedScreenVersion = input.ScreenVersion;
             _placedSettingsVersion = settings.Version;

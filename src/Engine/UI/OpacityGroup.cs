@@ -32,13 +32,4 @@ public sealed class OpacityGroup : UIBehaviour
             if (t.GameObject.GetComponent<OpacityGroup>() is { Enabled: true, Interactable: false }) return false;
         return true;
     }
-
-    /// <summary>The product of the alphas of every enabled group at or above <paramref name="gameObject"/>.</summary>
-    public static float EffectiveAlpha(GameObject gameObject)
-    {
-        var alpha = 1f;
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<OpacityGroup>() is { Enabled: true } group) alpha *= group.Alpha;
-        return alpha;
-    }
 }

@@ -9,8 +9,10 @@ namespace Orvanta.Engine.UI;
 /// the pointer can reach. <see cref="ScrollOffset"/> is how far the content is pushed up, in
 /// canvas units: 0 shows its top.
 /// </summary>
-public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private RectTransform? _viewport;
     private RectTransform? _content;
     private float _dragStartOffset;
@@ -76,12 +78,12 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public bool IsDragging { get; private set; }
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
         IsDragging = false;
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     public void OnBeginDrag(PointerEventData eventData)

@@ -31,10 +31,16 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
-    private readonly UIEventSystem _system;
+    private readonly UIRegistry _registry;
+    private readonly UILayoutPass _layout;
     private readonly List<UIDrawItem> _items = [];
+    private readonly List<Canvas> _roots = [];
 
-    internal UIDrawList(UIEventSystem system) => _system = system;
+    internal UIDrawList(UIRegistry registry, UILayoutPass layout)
+    {
+        _registry = registry;
+        _layout = layout;
+    }
 
     public ReadOnlySpan<UIDrawItem> Items => CollectionsMarshal.AsSpan(_items);
 
@@ -43,14 +49,15 @@ public sealed class UIDrawList
     /// <summary>Lays out what changed and gathers every visible graphic in draw order.</summary>
     public void Build()
     {
-        _system.RefreshLayout();
-        Collect(_system, _items);
+        _layout.Refresh();
+        Collect(_items);
     }
 
-    internal static void Collect(UIEventSystem system, List<UIDrawItem> items)
+    /// <summary>Every visible graphic in draw order into <paramref name="items"/> (cleared first), without a layout pass.</summary>
+    internal void Collect(List<UIDrawItem> items)
     {
         items.Clear();
-        var canvases = system.SortedRootCanvases();
+        var canvases = RootCanvasesInDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -65,6 +72,32 @@ public sealed class UIDrawList
             };
             Visit(canvas.RectTransform, context, items);
         }
+    }
+
+    /// <summary>Root canvases in draw order: world-space ones, then screen-space ones by sorting order.</summary>
+    private List<Canvas> RootCanvasesInDrawOrder()
+    {
+        _roots.Clear();
+        var canvases = _registry.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            canvas.EnsurePlaced();
+            var at = _roots.Count;
+            while (at > 0 && DrawsAfter(_roots[at - 1], canvas)) at--;
+            _roots.Insert(at, canvas);
+        }
+        return _roots;
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        var aScreen = a.RenderMode == RenderMode.ScreenSpace;
+        var bScreen = b.RenderMode == RenderMode.ScreenSpace;
+        if (aScreen != bScreen) return aScreen;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        return a.Sequence > b.Sequence;
     }
 
     private static void Visit(RectTransform rect, Context context, List<UIDrawItem> items)

@@ -9,8 +9,6 @@ public sealed class UIEvent
 {
     private Action[] _listeners = [];
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action? listener)
     {
         if (listener is null) return;
@@ -27,8 +25,6 @@ public sealed class UIEvent
         Array.Copy(_listeners, index + 1, next, index, next.Length - index);
         _listeners = next;
     }
-
-    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke()
     {

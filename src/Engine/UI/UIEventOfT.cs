@@ -5,8 +5,6 @@ public sealed class UIEvent<T>
 {
     private Action<T>[] _listeners = [];
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action<T>? listener)
     {
         if (listener is null) return;
@@ -23,8 +21,6 @@ public sealed class UIEvent<T>
         Array.Copy(_listeners, index + 1, next, index, next.Length - index);
         _listeners = next;
     }
-
-    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke(T value)
     {

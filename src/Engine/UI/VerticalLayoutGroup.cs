@@ -11,8 +11,10 @@ namespace Orvanta.Engine.UI;
 /// resized, a setting changed), checked once per frame by the UI system, or at once by
 /// <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// </summary>
-public sealed class VerticalLayoutGroup : UIBehaviour
+public sealed class VerticalLayoutGroup : UIBehaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private Padding _padding;
     private float _spacing;
     private Alignment _childAlignment = Alignment.TopLeft;
@@ -56,11 +58,11 @@ public sealed class VerticalLayoutGroup : UIBehaviour
 
     public void SetDirty() => _built = false;
 
-    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Register(this);
+    protected internal override void OnEnable() => World.GetSystem<UIEventSystem>().Registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Unregister(this);
+        if (World.TryGetSystem<UIEventSystem>(out var system)) system.Registry.Unregister(this);
     }
 
     /// <summary>Lays the children out again if anything changed; true when it did.</summary>

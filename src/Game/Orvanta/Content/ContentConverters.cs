@@ -33,6 +33,25 @@ internal sealed class Vector3ArrayConverter : JsonConverter<Vector3>
         FloatArray.Write(writer, [value.X, value.Y, value.Z]);
 }
 
+// A colour is "#RRGGBB", "#RRGGBBAA" or four numbers 0..1, [r, g, b, a].
+internal sealed class ColorConverter : JsonConverter<Vector4>
+{
+    private const string Expected = "Expected a colour, \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a].";
+
+    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+            return ContentColor.TryParse(reader.GetString(), out var color) ? color : throw new JsonException(Expected);
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException(Expected);
+        Span<float> v = stackalloc float[4];
+        FloatArray.Read(ref reader, v);
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options) =>
+        FloatArray.Write(writer, [value.X, value.Y, value.Z, value.W]);
+}
+
 internal sealed class IntRangeArrayConverter : JsonConverter<IntRange>
 {
     public override IntRange Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
@@ -65,7 +84,7 @@ internal static class FloatArray
 {
     public static void Read(ref Utf8JsonReader reader, scoped Span<float> values)
     {
-        var shape = values.Length == 2 ? "[x, y]" : "[x, y, z]";
+        var shape = values.Length switch { 2 => "[x, y]", 3 => "[x, y, z]", _ => "[r, g, b, a]" };
         if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"Expected {values.Length} numbers, {shape}.");
         for (var i = 0; i < values.Length; i++)
         {

@@ -19,7 +19,7 @@ namespace Orvanta.Content;
     RespectNullableAnnotations = true,
     RespectRequiredConstructorParameters = true,
     UseStringEnumConverter = true,
-    Converters = [typeof(Vector2ArrayConverter), typeof(Vector3ArrayConverter), typeof(IntRangeArrayConverter)])]
+    Converters = [typeof(Vector2ArrayConverter), typeof(Vector3ArrayConverter), typeof(ColorConverter), typeof(IntRangeArrayConverter)])]
 [JsonSerializable(typeof(BaseUpgradeData))]
 [JsonSerializable(typeof(UiContent))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
@@ -30,6 +30,7 @@ namespace Orvanta.Content;
 [JsonSerializable(typeof(CharactersSection))]
 [JsonSerializable(typeof(TrafficSection))]
 [JsonSerializable(typeof(ProgressionSection))]
+[JsonSerializable(typeof(Dictionary<string, ParticlePreset>))]
 [JsonSerializable(typeof(Vector2))]
 [JsonSerializable(typeof(Vector3))]
 [JsonSerializable(typeof(IntRange))]

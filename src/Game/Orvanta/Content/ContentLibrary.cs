@@ -20,7 +20,8 @@ public static class ContentLibrary
     /// <summary>
     /// How every content file is read: fields as well as properties, names in any case, comments and
     /// trailing commas allowed; unknown names, missing required values and nulls where none belong are errors.
-    /// Vectors and ranges are arrays: [x, y] and [x, y, z]. The readers are source-generated
+    /// Vectors and ranges are arrays: [x, y] and [x, y, z]; a colour is "#RRGGBB", "#RRGGBBAA" or
+    /// [r, g, b, a]. The readers are source-generated
     /// (<see cref="ContentJsonContext"/>): a type no content file is read as is unknown here.
     /// </summary>
     public static JsonSerializerOptions Options => ContentJsonContext.Default.Options;

@@ -4,7 +4,8 @@ namespace Orvanta;
 
 /// <summary>
 /// The balance of the running map. Every earning and every purchase goes through <see cref="AddToBank"/>,
-/// which announces the new total; whoever changes the balance stores it with <see cref="SaveManager.SetMoney"/>.
+/// which announces the new total; whoever changes the balance stores it with <see cref="SaveManager.SetMoney"/>
+/// (<see cref="Payout"/> does both for the game's takings, purchases and the time away).
 /// </summary>
 public class BankManager : Component
 {

@@ -164,7 +164,7 @@ public static class CharactersBuilder
         {
             var (position, settings) = spots[i];
             var (_, entrance, seats) = CharacterModels.Carousel($"Carousel {i}", park, position, Math.Max(1, settings.Seats), palette, content.Customer.Looks);
-            var splash = CharacterModels.Splash($"Carousel {i} Splash", park).GameObject;
+            var splash = Models.Burst("Splash", $"Carousel {i} Splash", park).GameObject;
             splash.SetActive(false);
             carousels.Add((entrance, seats, splash, Math.Clamp(settings.RideTime, 0f, 5f)));
         }
@@ -209,7 +209,7 @@ public static class CharactersBuilder
         player.m_PlayerData = new PlayerHelperData(settings.ListeningDuration, settings.ChipCoinDuration);
         player.m_LevelInitiator = context.LevelInitiator;
         CharacterModels.Figure("Figure", go.Transform, settings.Look, animator, agent);
-        player.m_MoneyParticle = CharacterModels.MoneyBurst(go.Transform);
+        player.m_MoneyParticle = Models.Burst("Takings", "Money Particle", go.Transform, new Vector3(0f, 1.6f, 0f));
         player.m_TimerUI = UiTemplates.RingTimer(go.Transform);
         context.Player = player;
         context.Name(go);
@@ -229,8 +229,7 @@ public static class CharactersBuilder
             var clickable = go.AddComponent<Clickable>();
             var unlocker = go.AddComponent<BoxUnlocker>();
             unlocker.m_Clickable = clickable;
-            unlocker.m_UnlockParticle = CharacterModels.Splash("Unbox Particle", go.Transform);
-            unlocker.m_UnlockParticle.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            unlocker.m_UnlockParticle = Models.Burst("Splash", "Unbox Particle", go.Transform, new Vector3(0f, 1f, 0f));
             go.AddComponent<ObjectCarrier>();
             var helper = go.AddComponent<HelperNpc>();
             helper.m_Animator = animator;
@@ -243,7 +242,7 @@ public static class CharactersBuilder
             helper.m_UnlockBox = CharacterModels.Crate("Box", go.Transform);
             for (var i = 0; i < CharacterModels.KindColours.Length; i++)
                 helper.m_CarryObjects.Add(CharacterModels.CarryObject(i, go.Transform, palette));
-            helper.m_MoneyParticle = CharacterModels.MoneyBurst(go.Transform);
+            helper.m_MoneyParticle = Models.Burst("Takings", "Money Particle", go.Transform, new Vector3(0f, 1.6f, 0f));
             helper.m_TimerUI = UiTemplates.RingTimer(go.Transform);
             helper.m_Canvas = helper.m_TimerUI.m_Canvas;
             return go;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Data;
 using Orvanta.Engine;
-using Orvanta.Engine.Rendering;
+using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
 
@@ -166,25 +166,11 @@ public static class ProgressionBuilder
                       ?? throw new InvalidOperationException($"{helper.Name}: a hired helper needs a tap collider on its box.");
             unlocker = npc.GameObject.AddComponent<BoxUnlocker>();
             unlocker.m_Clickable = box.GameObject.GetComponent<Clickable>() ?? box.GameObject.AddComponent<Clickable>();
-            unlocker.m_UnlockParticle = UnlockBurst(npc.Transform);
+            unlocker.m_UnlockParticle = Models.Burst("HelperUnboxed", "Unlock Particle", npc.Transform, new Vector3(0f, 1f, 0f));
         }
         if (unlocker.m_Clickable is { } clickable) clickable.GameObject.Tag = InputController.InteractableTag;
         return npc.GameObject;
     });
-
-    private static ParticleEmitter UnlockBurst(Transform parent)
-    {
-        var go = new GameObject("Unlock Particle", parent);
-        go.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var burst = go.AddComponent<ParticleEmitter>();
-        burst.Count = 24;
-        burst.SpeedMin = 2f;
-        burst.SpeedMax = 4.5f;
-        burst.Lifetime = 0.8f;
-        burst.Spread = 70f;
-        burst.ColorStart = new Vector4(1f, 0.85f, 0.3f, 1f);
-        return burst;
-    }
 
     // Parts of the map the earlier builders make; a map without them is not finished.
     private static InvalidOperationException Missing(MapContext context, string what) =>

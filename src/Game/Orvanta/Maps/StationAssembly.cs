@@ -70,8 +70,8 @@ public static class StationAssembly
         obstacle.Center = new Vector3(0f, footprint.Y / 2f, 0f);
         obstacle.Size = footprint;
 
-        station.m_UnlockParticle = Models.Confetti("Unlock Particle", root, new Vector3(0f, 1f, 0f), StationModels.Gold, 60);
-        station.m_UpgradeParticle = Models.Confetti("Upgrade Particle", root, new Vector3(0f, footprint.Y, 0f), Models.Rgb(0x3DBE5A), 30);
+        station.m_UnlockParticle = Models.Burst("StationBought", "Unlock Particle", root, new Vector3(0f, 1f, 0f));
+        station.m_UpgradeParticle = Models.Burst("StationLevelUp", "Upgrade Particle", root, new Vector3(0f, footprint.Y, 0f));
         station.m_UpgradeUI = UiTemplates.StationPanel(root, context);
         return machine.Transform;
     }

@@ -20,11 +20,7 @@ public class DebugOptionsContainer : INotifyPropertyChanged
     }
 
     [Category("Currency")]
-    public void AddMoney1M()
-    {
-        BankManager.AddToBank(1000000, true);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
-    }
+    public void AddMoney1M() => Payout.Deposit(1000000, true);
 
     [Category("Save")]
     [ConfirmFirst("Erase the whole casino save? The next start begins a new game; the settings stay.")]

@@ -115,10 +115,9 @@ public class CasinoInteractionPoint : InteractionPointControllerBase, IUpgradabl
         SoundController.Play(CurrentLevel == 0 ? SoundCue.Purchase : SoundCue.LevelUp);
         for (var i = 0; i < offer.Levels; i++)
         {
-            BankManager.AddToBank(-equipmentData.UpgradePrice, true);
+            Payout.Charge(equipmentData.UpgradePrice);
             ApplyLevel(CurrentLevel + 1);
         }
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
         _casinoActivityManager?.OnStationUpgrade(m_EquipmentId, CurrentLevel);
         m_UpgradeUI?.SetData(equipmentData);
         return offer.Levels;

@@ -129,8 +129,7 @@ public class OfflineEarningUI : UIPanelBase
     {
         if (!_owed) return;
         _owed = false;
-        BankManager.AddToBank(_totalProfit, false);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
+        Payout.Deposit(_totalProfit, false);
         CasinoRecords.Earned(_totalProfit);
     }
 }

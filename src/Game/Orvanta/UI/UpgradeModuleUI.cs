@@ -78,8 +78,7 @@ public class UpgradeModuleUI : Component
         if (_bought || _moduleData is null) return;
         _bought = true;
         SoundController.Play(SoundCue.Purchase);
-        BankManager.AddToBank(-m_UpgradeCost, true);
-        SaveManager.SetMoney(BankManager.GetTotalAmount());
+        Payout.Charge(m_UpgradeCost);
         m_GameUpgradesUI?.ClaimModule(this);
         LevelManager.ApplyUpgrade(_moduleData.ActionHash, false);
         Unsubscribe();

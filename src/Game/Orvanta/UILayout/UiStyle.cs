@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
 
@@ -14,6 +13,13 @@ public static class UiStyle
 
     /// <summary>Canvas units per world unit of the panels over stations and characters.</summary>
     public const float WorldPixelsPerUnit = 120f;
+
+    /// <summary>
+    /// The smallest text of a panel, a card or a popup, in canvas units, and the size in pixels no
+    /// window draws it smaller than: in a small window the screen's canvases grow to keep it.
+    /// </summary>
+    public const float SmallestTextUnits = 40f;
+    public const float SmallestTextPixels = 14f;
 
     public const float ShadowDrop = 8f;
     public const float CardRadius = 36f;
@@ -48,13 +54,5 @@ public static class UiStyle
     }
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (hexadecimal, either case).</summary>
-    public static bool TryParseColor(string? text, out Vector4 color)
-    {
-        color = default;
-        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return false;
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)) return false;
-        if (text.Length == 7) value = (value << 8) | 0xFF;
-        color = new Vector4(((value >> 24) & 255) / 255f, ((value >> 16) & 255) / 255f, ((value >> 8) & 255) / 255f, (value & 255) / 255f);
-        return true;
-    }
+    public static bool TryParseColor(string? text, out Vector4 color) => ContentColor.TryParse(text, out color);
 }

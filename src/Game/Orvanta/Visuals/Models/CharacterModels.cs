@@ -223,43 +223,6 @@ public static class CharacterModels
         }
     });
 
-    /// <summary>A burst of bright confetti for the moment someone vanishes into or comes out of a ride.</summary>
-    public static ParticleEmitter Splash(string name, Transform? parent)
-    {
-        var go = new GameObject(name, parent);
-        var emitter = go.AddComponent<ParticleEmitter>();
-        emitter.Count = 28;
-        emitter.Spread = 70f;
-        emitter.SpeedMin = 2.5f;
-        emitter.SpeedMax = 5f;
-        emitter.Lifetime = 0.7f;
-        emitter.SizeStart = 0.3f;
-        emitter.SizeEnd = 0.05f;
-        emitter.Gravity = new Vector3(0f, -6f, 0f);
-        emitter.ColorStart = new Vector4(1f, 0.85f, 0.3f, 1f);
-        emitter.ColorEnd = new Vector4(1f, 0.35f, 0.7f, 0f);
-        emitter.Shape = ParticleShape.Sphere;
-        return emitter;
-    }
-
-    /// <summary>A burst of green money, played when a server collects the chips table's takings.</summary>
-    public static ParticleEmitter MoneyBurst(Transform parent)
-    {
-        var go = new GameObject("Money Particle", parent);
-        go.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var emitter = go.AddComponent<ParticleEmitter>();
-        emitter.Count = 18;
-        emitter.Spread = 40f;
-        emitter.SpeedMin = 3f;
-        emitter.SpeedMax = 5.5f;
-        emitter.Lifetime = 0.9f;
-        emitter.SizeStart = 0.28f;
-        emitter.SizeEnd = 0.12f;
-        emitter.ColorStart = new Vector4(0.35f, 0.9f, 0.4f, 1f);
-        emitter.ColorEnd = new Vector4(0.95f, 0.85f, 0.3f, 0f);
-        return emitter;
-    }
-
     /// <summary>A carousel: a turning platform with a ring of horses, each with a seat and a small demo rider.</summary>
     public static (Transform Root, Transform Entrance, List<(Transform Seat, GameObject Rider)> Seats) Carousel(
         string name, Transform? parent, Vector3 position, int seats, Palette palette, IReadOnlyList<FigureLook> riderLooks)

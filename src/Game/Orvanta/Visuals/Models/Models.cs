@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
 
@@ -53,21 +54,14 @@ public static class Models
     /// <summary>A turn about the vertical by <paramref name="degrees"/>.</summary>
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    /// <summary>A burst of confetti played by hand (unlocks, purchases).</summary>
-    public static ParticleEmitter Confetti(string name, Transform parent, Vector3 localPosition, Vector4 color, int count = 40)
+    /// <summary>A burst played by hand, made to the preset of that name in Visuals/Particles.json.</summary>
+    public static ParticleEmitter Burst(string preset, string name, Transform? parent, Vector3 localPosition = default)
     {
+        var look = ParticlePreset.Named(preset);
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = localPosition;
         var emitter = go.AddComponent<ParticleEmitter>();
-        emitter.Count = count;
-        emitter.Spread = 40f;
-        emitter.SpeedMin = 3f;
-        emitter.SpeedMax = 6f;
-        emitter.Lifetime = 1.2f;
-        emitter.SizeStart = 0.22f;
-        emitter.SizeEnd = 0.04f;
-        emitter.ColorStart = color;
-        emitter.ColorEnd = color with { W = 0f };
+        look.ApplyTo(emitter);
         return emitter;
     }
 }
