@@ -21,7 +21,7 @@ public static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            // 32 MiB is the largest block glibc will take from its heap instead of a map of its own.
+            // Blocks up to 32 MiB come from the heap; a larger one (no frame needs one) still gets a map of its own.
             return MallOpt(MmapThreshold, 32 << 20) == 1 & MallOpt(TrimThreshold, 64 << 20) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
