@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Orvanta.Engine.Desktop.Audio;
 using Orvanta.Engine.Desktop.Input;
 using Orvanta.Engine.Hosting;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Storage;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Desktop;
@@ -16,16 +19,23 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly FramePacer _pacer = new();
 
-    /// <summary>Frames drawn a second at most while another window has the focus (the game itself keeps its pace).</summary>
-    public const int BackgroundDrawRate = 20;
     private volatile bool _closeAsked;
 
     private DesktopHost(World world, DesktopOptions options)
     {
         _world = world;
         _options = options;
-        Stats = options.Stats ?? new FrameStats();
+        // Read on the thread that runs the loop, so the main thread's share is this one's.
+        _cpu = ProcessCpu.ForCurrentThread();
+        Stats = options.Stats ?? new FrameStats
+        {
+            Cpu = _cpu.Read,
+            // Only a run that reports its figures builds a line every span.
+            OnSpan = options.ReportFrameTimes ? world.Log.Debug : null,
+        };
     }
+
+    private readonly ProcessCpu _cpu;
 
     /// <summary>What the run measured, frame by frame.</summary>
     public FrameStats Stats { get; }
@@ -192,12 +202,11 @@ public sealed class DesktopHost
         window.AfterOpen(_options);
         // Esc belongs to the game (back / close panel), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines.
+        // The host paces frames itself (see FramePacer); Raylib's own wait counts lengths, not deadlines, and spins.
         Raylib.SetTargetFPS(0);
         // Every click counts, even one whose press and release fall between two frames.
         if (ButtonEvents.TryInstall(out var noEvents)) log.Debug("Mouse buttons are read from the window's events.");
         else log.Info($"Mouse buttons are read once a frame ({noEvents}); a click shorter than a frame may be missed.");
-        var targetFps = ApplyFrameRate(-1);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -217,9 +226,14 @@ public sealed class DesktopHost
             var input = new InputFeed(renderer.DebugPanel);
             var timer = new FrameTimer();
             var frames = 0;
-            var backgroundPeriod = Stopwatch.Frequency / BackgroundDrawRate;
-            var lastDraw = long.MinValue / 2;
-            var wasFocused = true;
+            var schedule = new DrawSchedule();
+            var state = _world.GetSystem<WindowState>();
+            var settings = _world.GetSystem<PlayerSettings>();
+            var frameRate = ApplyFrameRate(settings.FrameRate, log);
+            var settingsVersion = settings.Version;
+            using var cover = WindowCover.TryOpen(out var noCover);
+            if (cover is null) log.Debug($"Whether the window is covered is not known ({noCover}); only minimising stops the drawing.");
+            var drawnFrames = 0;
             while (true)
             {
                 bool shouldClose = Raylib.WindowShouldClose();
@@ -235,34 +249,45 @@ public sealed class DesktopHost
                 var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 var objectsAtStart = _world.ObjectsCreated;
                 input.Poll(_world);
+                cover?.Poll();
+                // The one reading of the window's state a frame: drawing follows it, and so may sound.
+                bool focused = Raylib.IsWindowFocused();
+                var minimised = input.Minimised;
+                var hidden = cover?.Hidden ?? false;
+                var inView = !minimised && !hidden;
+                var rate = DrawSchedule.Rate(focused, inView, frameRate);
+                if (rate != state.DrawRate || focused != state.Focused)
+                    log.Debug((rate == 0 ? "Nothing of the window shows: the game plays on undrawn"
+                        : focused ? $"Window focused: drawing at {rate} frames a second" : $"Window in the background: drawing at most {rate} frames a second")
+                        + $" (after {frames} frames, {drawnFrames} drawn).");
+                state.Set(focused, minimised, hidden, rate);
+                var last = _options.Frames is { } n && frames + 1 >= n;
+                var draws = schedule.Draws(frameStart, focused, inView, mustDraw: last && _options.ScreenshotPath is not null);
+                // Poses and particle flight only feed the picture: while none is drawn they wait.
+                _world.SkipDrawOnlyWork = !inView;
+
                 var dt = timer.Next();
                 if (_options.FixedStep is { } step) dt = step;
                 _world.Step(dt);
                 input.ShowCursor(_world);
-                audio?.Tick(input.InBackground);
+                audio?.Tick(!state.Focused || !state.InView);
                 window.Tick();
                 var stepEnd = FrameStats.Now();
 
                 var bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                var last = _options.Frames is { } n && frames + 1 >= n;
-                // In the background the game runs on, but a picture nobody looks at is drawn less often.
-                var focused = input.Focused;
-                if (focused != wasFocused) log.Debug(focused ? "Window focused: drawing every frame." : $"Window in the background: drawing at most {BackgroundDrawRate} frames a second.");
-                wasFocused = focused;
-                var draws = focused || last || stepEnd - lastDraw >= backgroundPeriod;
                 var bytesAfterDraw = bytesBeforeDraw;
                 var drawEnd = stepEnd;
                 if (draws)
                 {
-                    lastDraw = stepEnd;
+                    drawnFrames++;
                     Raylib.BeginDrawing();
-                    // Minimised there is nothing to draw into; the game keeps running on the last size.
-                    if (!input.Minimised) renderer.Draw();
+                    // A last picture asked for while minimised: there is nothing to draw into.
+                    if (!minimised) renderer.Draw();
                     bytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
                     if (last && _options.ScreenshotPath is { } path && !Screenshot.Capture(path, log)) status = 1;
                     drawEnd = FrameStats.Now();
                     Raylib.EndDrawing();
-                    if (frames == 0) ReportFirstFrame(log);
+                    if (drawnFrames == 1) ReportFirstFrame(log);
                 }
                 else
                 {
@@ -270,13 +295,23 @@ public sealed class DesktopHost
                     Raylib.PollInputEvents();
                 }
                 var presentEnd = FrameStats.Now();
-                _pacer.Wait(precise: focused);
-                Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
-                Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
-                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAtStart, _world.ObjectsCreated != objectsAtStart);
+                _pacer.Wait();
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+                if (draws)
+                {
+                    Stats.Add(stepEnd - frameStart, drawEnd - stepEnd, FrameStats.Now() - frameStart);
+                    Stats.AddSections(renderer.SceneTicks, renderer.OverlayTicks, presentEnd - drawEnd);
+                }
+                else Stats.AddUndrawn(stepEnd - frameStart, FrameStats.Now() - frameStart);
+                Stats.AddAllocations(bytesAfterDraw - bytesBeforeDraw, frameBytes, _world.ObjectsCreated != objectsAtStart);
+                Stats.EndFrame(FrameStats.Now());
 
                 frames++;
-                targetFps = ApplyFrameRate(targetFps);
+                if (settings.Version != settingsVersion)
+                {
+                    settingsVersion = settings.Version;
+                    if (settings.FrameRate != frameRate) frameRate = ApplyFrameRate(settings.FrameRate, log);
+                }
                 if (last) break;
             }
         }
@@ -289,7 +324,7 @@ public sealed class DesktopHost
         finally
         {
             if (renderer is not null)
-                log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made");
+                log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made, {renderer.BackdropCaptures} popup backdrops kept as a picture, {renderer.Fonts.Atlas.Made} glyphs rasterised into a {renderer.Fonts.Atlas.TextureSize}-pixel atlas ({renderer.Fonts.Atlas.Restarts} restarts), {renderer.Sprites.Uploaded} sprites uploaded");
             Console.CancelKeyPress -= onCancel;
             if (crash is null)
             {
@@ -315,8 +350,10 @@ public sealed class DesktopHost
                 audio.Dispose();
             }
         }
-        if (_options.ReportFrameTimes) Console.WriteLine(Stats.Summary());
-        log.Debug($"Window closed after {Stats.Frames} frames; {Stats.Summary()}");
+        var summary = string.Create(CultureInfo.InvariantCulture, $"{Stats.Summary()}; peak memory {ProcessCpu.PeakMemoryMiB():0.0} MiB");
+        _cpu.Dispose();
+        if (_options.ReportFrameTimes) Console.WriteLine(summary);
+        log.Debug($"Window closed after {Stats.Frames} frames; {summary}");
         return status;
     }
 
@@ -344,11 +381,21 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Follows the frame rate the game asks for; zero or less means the usual 60.</summary>
-    private int ApplyFrameRate(int current)
+    /// <summary>
+    /// The player's frame rate: 30 or 60 paced by the host, or the monitor's, where the present waits
+    /// for the monitor (vertical sync) and the host paces a little above its rate only so that a
+    /// display without sync (a virtual one) never runs unbounded. Returns the rate frames are drawn at.
+    /// </summary>
+    private int ApplyFrameRate(int choice, Log log)
     {
-        var wanted = _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 60;
-        if (wanted != current) _pacer.SetRate(wanted);
-        return wanted;
+        var monitor = choice == PlayerSettings.MonitorRate;
+        if (monitor) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var rate = monitor ? (refresh is > 0 and <= 1000 ? refresh : 60) : choice;
+        _pacer.SetRate(monitor ? rate + Math.Max(2, rate / 20) : rate);
+        _pacer.Restart();
+        log.Debug(monitor ? $"Frame rate: the monitor's ({rate} a second, vertical sync)." : $"Frame rate: {rate} a second.");
+        return rate;
     }
 }

@@ -3,37 +3,45 @@ using System.Diagnostics;
 namespace Orvanta.Engine.Desktop;
 
 /// <summary>
-/// Holds the frame rate by deadlines rather than by frame lengths: a frame that runs long leaves the
-/// next one less time, so the average stays on the target. Far behind (a stall), it starts afresh
-/// instead of rushing frames out to catch up.
+/// Holds the frame rate by deadlines rather than by frame lengths: each frame ends at the next
+/// slot of a fixed grid, so a frame that runs long or wakes late leaves the next one less time and
+/// the average stays on the target. It only ever sleeps, to the deadline itself (no yielding or
+/// spinning through the last stretch). Far behind (a stall), it starts afresh instead of rushing
+/// frames out to catch up.
 /// </summary>
 public sealed class FramePacer
 {
     private readonly Func<long> _now;
-    private readonly Action<TimeSpan> _sleep;
+    private readonly Action<long> _sleepUntil;
+    private readonly long _frequency;
     private long _deadline;
     private long _period;
 
-    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null)
+    /// <param name="now">The clock (defaults to <see cref="Stopwatch.GetTimestamp"/>).</param>
+    /// <param name="sleepUntil">Sleeps until a moment of that clock (defaults to <see cref="DeadlineSleep.Until"/>).</param>
+    /// <param name="ticksPerSecond">The clock's ticks a second.</param>
+    public FramePacer(Func<long>? now = null, Action<long>? sleepUntil = null, long ticksPerSecond = 0)
     {
         _now = now ?? Stopwatch.GetTimestamp;
-        _sleep = sleep ?? Thread.Sleep;
+        _sleepUntil = sleepUntil ?? DeadlineSleep.Until;
+        _frequency = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
         _deadline = _now();
+        SetRate(60);
     }
 
     public int FramesPerSecond { get; private set; }
 
+    /// <summary>The end of the frame now running, on the clock given.</summary>
+    public long Deadline => _deadline + _period;
+
     public void SetRate(int framesPerSecond)
     {
         FramesPerSecond = Math.Max(1, framesPerSecond);
-        _period = Stopwatch.Frequency / FramesPerSecond;
+        _period = _frequency / FramesPerSecond;
     }
 
-    /// <summary>
-    /// Waits until the end of this frame's slot. Not <paramref name="precise"/> (nobody is looking), it
-    /// only sleeps and may wake a little late, sparing the processor the last stretch of yielding.
-    /// </summary>
-    public void Wait(bool precise = true)
+    /// <summary>Sleeps until the end of this frame's slot (at once when the frame used it all).</summary>
+    public void Wait()
     {
         _deadline += _period;
         var now = _now();
@@ -42,10 +50,12 @@ public sealed class FramePacer
             _deadline = now;
             return;
         }
-        var left = _deadline - now;
-        // Sleep most of the way (the OS wakes late by up to a millisecond or so), then yield to the deadline.
-        var sleepTicks = precise ? left - Stopwatch.Frequency / 500 : left;
-        if (sleepTicks > 0) _sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
-        while (precise && _now() < _deadline) Thread.Yield();
+        if (_deadline > now) _sleepUntil(_deadline);
     }
+
+    /// <summary>
+    /// Frames after a pause of drawing start a fresh grid from now, so a slower pace (in the
+    /// background) gives way to the full one at once instead of racing to catch up.
+    /// </summary>
+    public void Restart() => _deadline = _now();
 }

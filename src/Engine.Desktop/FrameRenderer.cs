@@ -3,6 +3,7 @@ using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Scene3D;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Desktop.Text;
+using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Storage;
 using Orvanta.Engine.UI;
@@ -26,6 +27,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Action _drawDebugLabels;
     private readonly Action _drawDebugPanel;
     private readonly Action _drawNotice;
+    private readonly Action _collect;
+    private readonly BackdropCache _backdrop = new();
+    private int _screenFrom;
+    private int _screenTo;
     private readonly SaveBanner _banner;
     private int _failures;
     private int _width;
@@ -44,12 +49,9 @@ internal sealed class FrameRenderer : IDisposable
         DebugPanel = new DebugPanel(_sprites, _text, _plain);
         // Passes are made once: a lambda per frame would allocate.
         _scene.WorldOverlay = _canvases.DrawWorld;
-        _drawScene = () =>
-        {
-            _canvases.Collect(_world);
-            _scene.Draw(_world, _width, _height);
-        };
-        _drawScreenUi = () => _canvases.DrawScreen(_width, _height);
+        _drawScene = () => _scene.Draw(_world, _width, _height);
+        _drawScreenUi = () => _canvases.DrawScreen(_width, _height, _screenFrom, _screenTo);
+        _collect = () => _canvases.Collect(_world);
         _drawDebugLabels = DrawDebugLabels;
         _drawDebugPanel = DrawDebugPanel;
         _drawNotice = DrawNotice;
@@ -60,24 +62,67 @@ internal sealed class FrameRenderer : IDisposable
 
     public CanvasRenderer Canvases => _canvases;
 
+    public FontSet Fonts => _fonts;
+
+    public SpriteSet Sprites => _sprites;
+
     public DebugPanel DebugPanel { get; }
 
     /// <summary>Cost of the last frame's 3D pass and of everything drawn over it (stopwatch ticks).</summary>
     public long SceneTicks { get; private set; }
     public long OverlayTicks { get; private set; }
 
+    /// <summary>Pictures of a settled popup's backdrop taken so far (see <see cref="BackdropCache"/>).</summary>
+    public int BackdropCaptures => _backdrop.Captures;
+
     public void Draw()
     {
         _width = Raylib.GetScreenWidth();
         _height = Raylib.GetScreenHeight();
         var start = FrameStats.Now();
-        Guard(_drawScene, "the 3D pass");
-        Rlgl.DrawRenderBatchActive();
-        var sceneEnd = FrameStats.Now();
+        Guard(_collect, "the UI's layout");
+        var cover = _canvases.FindCover(_width, _height);
+        var plan = BackdropCache.Plan.Live;
+        var opaque = false;
+        if (cover >= 0)
+        {
+            var (graphic, color) = _canvases.ItemAt(cover);
+            opaque = color.W >= 1f;
+            var view = _world.TryGetSystem<RenderingSystem>(out var rendering) && rendering.MainCamera is { } camera ? camera.ViewMatrix : default;
+            if (!opaque) plan = _backdrop.Next(graphic, color, _width, _height, view);
+        }
+        if (cover < 0 || opaque) _backdrop.Forget();
+        long sceneEnd;
+        if (opaque)
+        {
+            // Nothing under an opaque cover shows: none of it is drawn.
+            FrameClear.Clear(Color.Black);
+            sceneEnd = FrameStats.Now();
+            DrawScreen(cover, int.MaxValue);
+        }
+        else if (plan == BackdropCache.Plan.Live)
+        {
+            Guard(_drawScene, "the 3D pass");
+            Rlgl.DrawRenderBatchActive();
+            sceneEnd = FrameStats.Now();
+            DrawScreen(0, int.MaxValue);
+        }
+        else
+        {
+            if (plan == BackdropCache.Plan.Capture)
+            {
+                _backdrop.BeginCapture();
+                Guard(_drawScene, "the 3D pass");
+                DrawScreen(0, cover + 1);
+                _backdrop.EndCapture();
+            }
+            _backdrop.Show();
+            sceneEnd = FrameStats.Now();
+            DrawScreen(cover + 1, int.MaxValue);
+        }
         SceneTicks = sceneEnd - start;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Guard(_drawScreenUi, "the screen's canvases");
         Guard(_drawNotice, "the save notice");
         Guard(_drawDebugLabels, "debug labels");
         Guard(_drawDebugPanel, "the debug options panel");
@@ -85,7 +130,19 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _plain.EndFrame();
         _canvases.EndFrame();
+        _sprites.UploadOne();
         OverlayTicks = FrameStats.Now() - sceneEnd;
+    }
+
+    /// <summary>Screen elements <paramref name="from"/> up to <paramref name="to"/> of this frame's list, over whatever is drawn.</summary>
+    private void DrawScreen(int from, int to)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _screenFrom = from;
+        _screenTo = to;
+        Guard(_drawScreenUi, "the screen's canvases");
     }
 
     private void Guard(Action pass, string what)

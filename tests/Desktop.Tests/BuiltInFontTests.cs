@@ -34,19 +34,20 @@ public sealed class BuiltInFontTests
             var fonts = new FontSet(log);
             try
             {
-                var textures = new HashSet<uint>();
+                var files = new HashSet<string>();
                 for (var style = 0; style < 4; style++)
                 {
                     var face = fonts.Face(style);
                     Assert.False(face.IsDefault, $"style {style} fell back to Raylib's font");
                     Assert.True(face.Has('W') && face.Has(0x20AC), $"style {style} lacks W or the euro sign");
-                    textures.Add(face.Texture.Id);
+                    files.Add(face.Name);
+                    // Each face's glyphs are drawn from the one atlas.
+                    Assert.True(fonts.Atlas.TryGet(face, 'W', 40, 0, out _), $"style {style} draws no W");
                 }
-                Assert.Equal(4, textures.Count);
-                // Bold is wider than regular: the faces are not one file loaded four times.
-                var regular = fonts.Face(0).Advances[fonts.Face(0).GlyphIndex('W')];
-                var bold = fonts.Face(1).Advances[fonts.Face(1).GlyphIndex('W')];
-                Assert.True(bold > regular, $"bold W {bold} is not wider than regular {regular}");
+                Assert.Equal(4, files.Count);
+                // Bold is wider than regular, and the oblique's l leans out of the upright one's box: four files, not one loaded four times.
+                Assert.True(fonts.Face(1).Advance('W', 72) > fonts.Face(0).Advance('W', 72), "bold W is not wider than regular");
+                Assert.True(fonts.Face(2).Ink('l', 72).Width > fonts.Face(0).Ink('l', 72).Width, "the oblique l does not lean");
                 Assert.False(capture.Contains(LogLevel.Warning, "font"));
             }
             finally

@@ -38,16 +38,16 @@ public sealed class CultureNumberGlyphTests
     }
 
     [Fact]
-    public void TheAtlasOfEachCultureHoldsEverySymbolItsMoneyIsWrittenWith()
+    public void TheBuiltInFontHoldsEverySymbolEachCulturesMoneyIsWrittenWith()
     {
+        var face = FontFace.Load(FontSet.FaceFiles[0], 0, FontSet.ReadEmbedded(FontSet.FaceFiles[0])!)!;
         foreach (var name in Cultures)
         {
             var culture = CultureInfo.GetCultureInfo(name);
-            var atlas = FontSet.Codepoints(culture.NumberFormat).ToHashSet();
             foreach (var text in MoneyTexts(culture))
                 foreach (var rune in text.EnumerateRunes())
-                    Assert.True(atlas.Contains(rune.Value) || NumberGlyphs.IsInvisible(rune.Value),
-                        $"{name}: U+{rune.Value:X4} of \"{text}\" is not in the font atlas");
+                    Assert.True(face.Has(rune.Value) || face.Has(NumberGlyphs.StandIn(rune.Value)) || NumberGlyphs.IsInvisible(rune.Value),
+                        $"{name}: U+{rune.Value:X4} of \"{text}\" is neither in the font nor stood in for");
         }
     }
 

@@ -77,14 +77,43 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Screen-space canvases over everything, in pixels with the origin at the bottom-left.</summary>
-    public void DrawScreen(int width, int height)
+    /// <summary>
+    /// The topmost screen element that covers the whole window in one plain colour (a popup's
+    /// dimmed backdrop): what lies under it shows only through it. -1 when there is none.
+    /// </summary>
+    public int FindCover(int width, int height)
+    {
+        if (_list is null) return -1;
+        var items = _list.Items;
+        for (var i = items.Length - 1; i >= 0 && !items[i].IsWorldSpace; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic is not Image { Sprite: null, FillMethod: FillMethod.None } image || image.CornerRadius > 0 || image.OutlineWidth > 0
+                || item.Color.W <= 0f || item.HasClip) continue;
+            // All four corners at or beyond the window's: an upright rectangle over all of it.
+            const float Slack = 0.5f;
+            if (item.BottomLeft.X <= Slack && item.BottomLeft.Y <= Slack && item.TopLeft.X <= Slack && item.TopLeft.Y >= height - Slack
+                && item.TopRight.X >= width - Slack && item.TopRight.Y >= height - Slack && item.BottomRight.X >= width - Slack && item.BottomRight.Y <= Slack)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The graphic and colour of the element at <paramref name="index"/> of this frame's list.</summary>
+    public (Graphic Graphic, System.Numerics.Vector4 Color) ItemAt(int index) => (_list!.Items[index].Graphic, _list.Items[index].Color);
+
+    /// <summary>
+    /// Screen-space canvases over everything, in pixels with the origin at the bottom-left: the
+    /// elements from <paramref name="from"/> up to (not including) <paramref name="to"/> of this frame's list.
+    /// </summary>
+    public void DrawScreen(int width, int height, int from = 0, int to = int.MaxValue)
     {
         if (_list is null) return;
         var items = _list.Items;
-        var first = 0;
+        var first = from;
         while (first < items.Length && items[first].IsWorldSpace) first++;
-        if (first == items.Length) return;
+        var end = Math.Min(to, items.Length);
+        if (first >= end) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -96,7 +125,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         _clipOn = false;
-        for (var i = first; i < items.Length; i++)
+        for (var i = first; i < end; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Color.W <= 0f) continue;
@@ -190,36 +219,29 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         if (label.TextSpan.IsEmpty) return;
         var layout = _labels.Get(label, rect.Width, rect.Height);
         var tint = Paint.FromVector(item.Color);
+        var pixels = PixelsPerUnit(item);
         if (label.OutlineWidth > 0f && label.OutlineColor.W > 0f)
         {
-            // The outline is the text stamped in the outline colour around its place, under the text itself.
+            // The outline is each glyph grown by its width, once, under the text itself.
             var outline = label.OutlineColor;
             outline.W *= item.GroupAlpha;
-            var ring = Paint.FromVector(outline);
-            var w = label.OutlineWidth;
-            var d = w * 0.7071f;
-            Stamp(label, layout, rect, w, 0f, ring);
-            Stamp(label, layout, rect, -w, 0f, ring);
-            Stamp(label, layout, rect, 0f, w, ring);
-            Stamp(label, layout, rect, 0f, -w, ring);
-            Stamp(label, layout, rect, d, d, ring);
-            Stamp(label, layout, rect, -d, d, ring);
-            Stamp(label, layout, rect, d, -d, ring);
-            Stamp(label, layout, rect, -d, -d, ring);
+            var ring = new LabelTarget(this, rect, label.Sprites, flat: true);
+            GlyphPainter.DrawOutline(fonts, layout, Paint.FromVector(outline), label.OutlineWidth, ref ring, pixels);
         }
-        var target = new LabelTarget(this, rect, label.Sprites, 0f, 0f, false);
-        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, tint, ref target);
+        var target = new LabelTarget(this, rect, label.Sprites, flat: false);
+        DrawnGlyphs += GlyphPainter.Draw(fonts, layout, tint, ref target, pixels);
     }
 
-    /// <summary>The text's shape in one flat colour, moved by (dx, dy): one stroke of an outline.</summary>
-    private void Stamp(Label label, TextLayout layout, Rect rect, float dx, float dy, Color color)
+    /// <summary>Screen pixels per unit of the element: its glyphs are made at the size they show at.</summary>
+    private static float PixelsPerUnit(in UIDrawItem item)
     {
-        var target = new LabelTarget(this, rect, label.Sprites, dx, dy, true);
-        GlyphPainter.Draw(fonts, layout, color, ref target, flat: true);
+        if (!item.IsWorldSpace) return item.PixelScale;
+        var height = item.LocalRect.Height;
+        return item.HasScreenCorners && height > 0 ? Vector2.Distance(item.TopLeft, item.BottomLeft) / height : 1f;
     }
 
     /// <summary>A label's quads in its element's units: layouts run top-left down, elements bottom-left up.</summary>
-    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites, float dx, float dy, bool flat) : IGlyphTarget
+    private readonly struct LabelTarget(CanvasRenderer owner, Rect rect, IReadOnlyList<Sprite> sprites, bool flat) : IGlyphTarget
     {
         public void Glyph(Texture2D atlas, Rectangle box, float u0, float v0, float u1, float v1, Color color) =>
             owner._painter.Quad(atlas, Place(box), u0, v0, u1, v1, color);
@@ -232,7 +254,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
             owner._painter.Sprite(owner.Resolve(sprites[index]), Place(box), 0, new Color((byte)255, (byte)255, (byte)255, color.A));
         }
 
-        private Rect Place(Rectangle box) => new(rect.XMin + box.X + dx, rect.YMax - box.Y - box.Height + dy, box.Width, box.Height);
+        private Rect Place(Rectangle box) => new(rect.XMin + box.X, rect.YMax - box.Y - box.Height, box.Width, box.Height);
     }
 
     /// <summary>The painted texture of a sprite; a name nobody painted gets the placeholder, said once.</summary>

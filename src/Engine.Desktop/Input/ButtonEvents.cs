@@ -39,52 +39,21 @@ internal static unsafe class ButtonEvents
             why = "";
             return true;
         }
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        if (!WindowLibrary.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var functions, out why)) return false;
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)functions[0];
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[1];
+        var window = currentContext();
+        if (window == 0)
         {
-            why = "the window library's symbols are only looked up on 64-bit Linux";
+            why = "no window is open";
             return false;
         }
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-                || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var exported))
-            {
-                why = "Raylib's library is not loaded";
-                return false;
-            }
-            var path = MappedFile(exported);
-            if (path is null)
-            {
-                why = "the file of Raylib's library is not found";
-                return false;
-            }
-            var symbols = ElfSymbols.Read(File.ReadAllBytes(path), nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-            if (symbols is null)
-            {
-                why = $"{path} lists no window library functions";
-                return false;
-            }
-            var bias = exported - (nint)symbols[0];
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols[1]);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols[2]);
-            var window = currentContext();
-            if (window == 0)
-            {
-                why = "no window is open";
-                return false;
-            }
-            var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
-            var previous = setCallback(window, ours);
-            s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            Installed = true;
-            why = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            why = e.Message;
-            return false;
-        }
+        var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+        var previous = setCallback(window, ours);
+        s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        Installed = true;
+        why = "";
+        return true;
     }
 
     /// <summary>The window is closing: the next window gets its own callbacks from Raylib, and the hook again.</summary>
@@ -120,24 +89,6 @@ internal static unsafe class ButtonEvents
         s_events[s_count++] = e;
     }
 
-    /// <summary>The file mapped at an address of this process, from /proc/self/maps.</summary>
-    private static string? MappedFile(nint address)
-    {
-        var at = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var dash = line.IndexOf('-');
-            var space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var start)
-                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out var end)) continue;
-            if (at < start || at >= end) continue;
-            var slash = line.IndexOf('/');
-            return slash >= 0 ? line[slash..] : null;
-        }
-        return null;
-    }
-
     /// <summary>The values of named functions in a 64-bit little-endian ELF file's symbol tables.</summary>
     internal static class ElfSymbols
     {
@@ -146,9 +97,13 @@ internal static unsafe class ButtonEvents
         private const int Function = 2;
 
         /// <summary>Each name's value, in the order asked; null when the file is not such an ELF or one is missing.</summary>
-        public static ulong[]? Read(byte[] file, params string[] names)
+        public static ulong[]? Read(ReadOnlySpan<byte> file, params string[] names) =>
+            ReadAny(file, names) is { } found && !found.Contains(0UL) ? found : null;
+
+        /// <summary>Each name's value, in the order asked, 0 for one the file lacks; null when the file is not such an ELF.</summary>
+        public static ulong[]? ReadAny(ReadOnlySpan<byte> file, params string[] names)
         {
-            var span = file.AsSpan();
+            var span = file;
             if (span.Length < 64 || span[0] != 0x7F || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F'
                 || span[4] != 2 || span[5] != 1) return null;
             var sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
@@ -190,7 +145,7 @@ internal static unsafe class ButtonEvents
                     }
                 }
             }
-            return missing == 0 ? found : null;
+            return found;
         }
 
         private static bool Matches(ReadOnlySpan<byte> ascii, string name)

@@ -14,8 +14,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<Mesh, Entry> _entries = [];
-    private readonly List<Mesh> _evict = [];
+    // Room for a casino's meshes from the start and spare entries for ones met later: uploading a new
+    // mesh (a customer's new look) allocates nothing.
+    private readonly Dictionary<Mesh, Entry> _entries = new(512);
+    private readonly List<Mesh> _evict = new(64);
+    private readonly Stack<Entry> _spare = new(Enumerable.Range(0, 64).Select(_ => new Entry()));
     private int _frame;
 
     private sealed class Entry
@@ -33,7 +36,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            // A mesh seen again after it was let go takes a kept entry: drawing it again allocates nothing.
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            entry.Gpu = default;
+            entry.Version = int.MinValue;
             _entries[mesh] = entry;
         }
         entry.LastUsed = _frame;
@@ -61,6 +67,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var entry = _entries[mesh];
             if (entry.Gpu.VaoId != 0) Raylib.UnloadMesh(entry.Gpu);
             _entries.Remove(mesh);
+            _spare.Push(entry);
         }
         _evict.Clear();
     }
@@ -104,6 +111,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (var i = 0; i < source.Length; i++) gpu.Indices[i] = source[i];
         }
         Raylib.UploadMesh(ref gpu, false);
+        // The GPU keeps its own copy and a lost one is sent again from the engine's mesh: Raylib's copy
+        // of the vertices goes (the indices stay, they tell an indexed draw from a plain one).
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 

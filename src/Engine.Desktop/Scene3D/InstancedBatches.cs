@@ -23,6 +23,8 @@ internal sealed unsafe class InstancedBatches : IDisposable
     private const int FloatsPerInstance = 28;
     private const int Stride = FloatsPerInstance * sizeof(float);
 
+    // Lit per vertex (see LitShader.LightFunction). Untextured, the vertex holds the whole colour and
+    // the pixel only takes it; textured, the pixel multiplies the texture in and adds the emission.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -34,46 +36,90 @@ internal sealed unsafe class InstancedBatches : IDisposable
         layout(location = 15) in vec4 instanceUv;
         layout(location = 9) in vec4 instanceSurface;
         uniform mat4 viewProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragSurface;
+        out vec3 fragEmission;
+        """ + LitShader.LightFunction + """
         void main()
         {
-            fragSurface = instanceSurface;
             fragTexCoord = vertexTexCoord * instanceUv.zw + instanceUv.xy;
-            fragColor = vertexColor * instanceColor;
-            // Vertices are shaded on the CPU under a software renderer: two matrix-vector products, no
-            // matrix-matrix one, and the model matrix for normals (right for the axis-aligned boxes and
-            // uniformly scaled rounds this game is made of; the fragment shader normalises).
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec4 base = vertexColor * instanceColor;
+            // The model matrix turns normals too: right for the axis-aligned boxes and uniformly
+            // scaled rounds this game is made of (the light normalises).
+            vec3 lit = base.rgb * sunAndAmbient(mat3(instanceTransform) * vertexNormal, instanceSurface.w);
+        #ifdef TEXTURED
+            fragColor = vec4(lit, base.a);
+            fragEmission = instanceSurface.rgb;
+        #else
+            fragColor = vec4(lit + instanceSurface.rgb, base.a);
+            fragEmission = vec3(0.0);
+        #endif
+            // Two matrix-vector products, no matrix-matrix one: vertices are shaded on the CPU under a software renderer.
             gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
+    private const string UntexturedFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
-    private readonly Dictionary<BatchKey, Batch> _batches = [];
-    private readonly List<Batch> _live = [];
-    private readonly Shader _shader;
-    private readonly int _viewProjection;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _untextured;
+    // Batches for a busy casino's meshes from the start, and spares for meshes met later (a new look
+    // of a customer): a mesh drawn for the first time takes one without allocating. A batch unused
+    // for a while (its mesh dropped) goes back to the spares, so dropped meshes are not held.
+    private const int ForgetAfterFrames = 600;
+    private readonly Dictionary<BatchKey, Batch> _batches = new(256);
+    private readonly Stack<Batch> _spare = new(Enumerable.Range(0, 64).Select(_ => new Batch()));
+    private readonly List<BatchKey> _stale = new(64);
+    private readonly List<Batch> _live = new(256);
+    private int _frame;
+    private readonly LitProgram _plain = LitProgram.Load(textured: false);
+    private readonly LitProgram _textured = LitProgram.Load(textured: true);
     private float[] _data = new float[FloatsPerInstance * 256];
     private uint _buffer;
     private int _bufferFloats;
 
-    public InstancedBatches()
+    /// <summary>One of the two shader programs (with or without a texture) and where its uniforms are.</summary>
+    private sealed class LitProgram
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, LitShader.FragmentSource);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The instanced lighting shader did not compile (see Raylib's log with --verbose).");
-        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
-        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _untextured = Raylib.GetShaderLocation(_shader, "untextured");
+        public Shader Shader;
+        public int ViewProjection;
+        public int LightDirection;
+        public int LightColor;
+        public int Ambient;
+
+        public static LitProgram Load(bool textured)
+        {
+            var vertex = textured ? VertexSource.Replace("#version 330\n", "#version 330\n#define TEXTURED\n", StringComparison.Ordinal) : VertexSource;
+            var shader = Raylib.LoadShaderFromMemory(vertex, textured ? LitShader.TexturedFragmentSource : UntexturedFragmentSource);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The instanced lighting shader did not compile (see Raylib's log with --verbose).");
+            return new LitProgram
+            {
+                Shader = shader,
+                ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection"),
+                LightDirection = Raylib.GetShaderLocation(shader, "lightDirection"),
+                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambientColor"),
+            };
+        }
+
+        public void Use(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(ViewProjection, viewProjection);
+            SetVector(LightDirection, lightDirection);
+            SetVector(LightColor, lightColor);
+            SetVector(Ambient, ambient);
+        }
     }
 
     /// <summary>Draw calls and instances of the last frame.</summary>
@@ -86,8 +132,9 @@ internal sealed unsafe class InstancedBatches : IDisposable
 
     private sealed class Batch
     {
-        public required BatchKey Key;
-        public readonly List<MeshRenderer> Members = [];
+        public BatchKey Key;
+        public readonly List<MeshRenderer> Members = new(32);
+        public int LastUsed;
         public RlMesh Gpu;
         public int First;
 
@@ -101,11 +148,28 @@ internal sealed unsafe class InstancedBatches : IDisposable
 
     public void Begin()
     {
+        if (++_frame % 120 == 0) Forget();
         for (var i = 0; i < _live.Count; i++) _live[i].Members.Clear();
         _live.Clear();
         Draws = 0;
         Instances = 0;
         Triangles = 0;
+    }
+
+    private void Forget()
+    {
+        _stale.Clear();
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsed > ForgetAfterFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            var batch = _batches[key];
+            _batches.Remove(key);
+            batch.Key = default;
+            batch.Gpu = default;
+            _spare.Push(batch);
+        }
+        _stale.Clear();
     }
 
     /// <summary>Adds a renderer to its batch; <paramref name="radius"/> is its bounding radius in the world, which orders the batches.</summary>
@@ -114,9 +178,11 @@ internal sealed unsafe class InstancedBatches : IDisposable
         var key = new BatchKey(renderer.Mesh!, material.Texture);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { Key = key };
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
+            batch.Key = key;
             _batches[key] = batch;
         }
+        batch.LastUsed = _frame;
         if (batch.Members.Count == 0)
         {
             _live.Add(batch);
@@ -146,20 +212,24 @@ internal sealed unsafe class InstancedBatches : IDisposable
         Upload(total);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
         // The engine's matrices are row-vector; the shader's are column-vector.
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view * projection));
-        SetVector(_lightDirection, lightDirection);
-        SetVector(_lightColor, lightColor);
-        SetVector(_ambient, ambient);
-        var white = Rlgl.GetTextureIdDefault();
+        var viewProjection = Matrix4x4.Transpose(view * projection);
+        LitProgram? current = null;
         for (var b = 0; b < _live.Count; b++)
         {
             var batch = _live[b];
             var key = batch.Key;
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(key.Texture is { } texture ? textures.Get(texture).Id : white);
-            SetFloat(_untextured, key.Texture is null ? 1f : 0f);
+            var program = key.Texture is null ? _plain : _textured;
+            if (program != current)
+            {
+                program.Use(viewProjection, lightDirection, lightColor, ambient);
+                current = program;
+            }
+            if (key.Texture is { } texture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(textures.Get(texture).Id);
+            }
             DrawBatch(batch);
         }
         Rlgl.DisableVertexArray();
@@ -244,13 +314,12 @@ internal sealed unsafe class InstancedBatches : IDisposable
         Triangles += (gpu.Indices != null ? gpu.TriangleCount : gpu.VertexCount / 3) * count;
     }
 
-    private static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
-
     private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_textured.Shader);
     }
 }

@@ -4,11 +4,27 @@ using Raylib_cs;
 namespace Orvanta.Engine.Desktop.Scene3D;
 
 /// <summary>
-/// Our lighting: one directional light plus ambient, material colour times vertex colour times
-/// texture, an emission term and an unlit switch. Uniforms are sent only when they change.
+/// Our lighting for renderers drawn one at a time (the transparent ones): one directional light plus
+/// ambient per vertex, material colour times vertex colour times texture, an emission term and an
+/// unlit switch. Uniforms are sent only when they change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>
+    /// The light, worked out per vertex and shared with the instanced shader: one sun with a little
+    /// wrap and ambient, then the unlit mix (<c>surface.w</c>). The light of a face depends only on its
+    /// normal, and the casino's faces are flat or gently rounded, so the picture is the one per-pixel
+    /// lighting gives, while a software renderer shades each pixel with a multiply instead of a
+    /// normalise, a dot product and a mix. The result multiplies the base colour.
+    /// </summary>
+    internal const string LightFunction = """
+        vec3 sunAndAmbient(vec3 normal, float unlit)
+        {
+            float diffuse = max(dot(normalize(normal), -lightDirection) * 0.85 + 0.15, 0.0);
+            return mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -22,48 +38,35 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 uvScale;
         uniform vec3 emission;
         uniform float unlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragSurface;
+        out vec3 fragEmission;
+        """ + LightFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragColor = vertexColor * colDiffuse;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragSurface = vec4(emission, unlit);
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(base.rgb * sunAndAmbient((matNormal * vec4(vertexNormal, 0.0)).xyz, unlit), base.a);
+            fragEmission = emission;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>
-    /// The light, shared with the instanced shader: base colour (texture × colour), one sun with a
-    /// little wrap, ambient, then unlit mix (<c>fragSurface.w</c>) and emission (<c>fragSurface.rgb</c>).
-    /// </summary>
-    internal const string FragmentSource = """
+    /// <summary>A lit, textured surface: the texture times the lit colour, plus the emission.</summary>
+    internal const string TexturedFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec4 fragSurface;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float untextured;
         out vec4 finalColor;
         void main()
         {
-            // Most of the casino has no texture: skipping the sample is a large share of a software
-            // renderer's work per pixel.
-            vec4 base = fragColor;
-            if (untextured < 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            // A little wrap keeps faces turned away from the sun from going flat.
-            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, fragSurface.w) + fragSurface.rgb, base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragEmission, texel.a * fragColor.a);
         }
         """;
 
@@ -81,7 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, TexturedFragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile (see Raylib's log with --verbose).");
         _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");

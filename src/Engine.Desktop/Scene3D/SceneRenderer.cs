@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Orvanta.Engine.Desktop.Drawing;
 using Orvanta.Engine.Desktop.Sprites;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
@@ -18,13 +19,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly LitShader _shader = new();
-    private readonly InstancedBatches _batches = new();
+    // The lighting programs are compiled at the first frame a camera is live, not with the window:
+    // the first picture (the loading screen) does not wait for them.
+    private LitShader? _lit;
+    private InstancedBatches? _instanced;
     private Vector3 _lightDirection;
     private Vector3 _lightColor;
     private Vector3 _ambient;
     private readonly List<Transparent> _transparent = [];
-    private readonly SpriteTexture _particleSprite;
+    private readonly SpriteSet _sprites;
     private Raylib_cs.Material _material;
 
     private struct Transparent
@@ -38,9 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(SpriteSet sprites)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _particleSprite = sprites.TryGet("circle", out var circle) ? circle : sprites.White;
+        _sprites = sprites;
     }
 
     /// <summary>Drawn last in the 3D pass, with the camera in place (world-space canvases); gets the camera's position.</summary>
@@ -50,11 +51,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnRenderers { get; private set; }
 
     /// <summary>Draw calls the opaque renderers took last frame (they are drawn in batches).</summary>
-    public int OpaqueDraws => _batches.Draws;
+    public int OpaqueDraws => _instanced?.Draws ?? 0;
 
     /// <summary>Renderers of the last frame left out because they lay outside the camera's view.</summary>
     public int Culled { get; private set; }
-    public int OpaqueTriangles => _batches.Triangles;
+    public int OpaqueTriangles => _instanced?.Triangles ?? 0;
+
+    private LitShader Lit => _lit ?? Compile().Lit;
+
+    private InstancedBatches Batches => _instanced ?? Compile().Batches;
+
+    private (LitShader Lit, InstancedBatches Batches) Compile()
+    {
+        _lit = new LitShader();
+        _instanced = new InstancedBatches();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        return (_lit, _instanced);
+    }
     public int DrawnParticles { get; private set; }
 
     /// <summary>The view and projection of the last frame, or false when no camera was live.</summary>
@@ -71,10 +85,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Culled = 0;
         if (!world.TryGetSystem<RenderingSystem>(out var rendering) || rendering.MainCamera is not { } camera)
         {
-            Raylib.ClearBackground(new Color(30, 34, 46, 255));
+            FrameClear.Clear(new Color(30, 34, 46, 255));
             return;
         }
-        Raylib.ClearBackground(Paint.FromVector(camera.ClearColor));
+        FrameClear.Clear(Paint.FromVector(camera.ClearColor));
 
         var view = camera.ViewMatrix;
         var projection = camera.OpenGlProjectionMatrix((float)width / Math.Max(1, height));
@@ -96,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLight(rendering);
         _transparent.Clear();
-        _batches.Begin();
+        Batches.Begin();
         var frustum = new Frustum(view * projection);
         var renderers = rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -117,10 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            _batches.Add(renderer, material, gpu, radius);
+            Batches.Add(renderer, material, gpu, radius);
             DrawnRenderers++;
         }
-        _batches.Draw(view, projection, _lightDirection, _lightColor, _ambient, _textures);
+        Batches.Draw(view, projection, _lightDirection, _lightColor, _ambient, _textures);
         if (_transparent.Count > 0)
         {
             CollectionsMarshal.AsSpan(_transparent).Sort(FarthestFirst);
@@ -153,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightDirection = direction;
         _lightColor = color;
         _ambient = new Vector3(ambient.X, ambient.Y, ambient.Z);
-        _shader.SetLight(direction, color, _ambient);
+        Lit.SetLight(direction, color, _ambient);
     }
 
     private void DrawRenderer(MeshRenderer renderer, EngineMaterial material)
@@ -165,7 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? _textures.Get(texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var emission = material.Emission;
-        _shader.SetSurface(material.MainTextureOffset, material.MainTextureScale, new Vector3(emission.X, emission.Y, emission.Z) + renderer.Glow, material.Unlit);
+        Lit.SetSurface(material.MainTextureOffset, material.MainTextureScale, new Vector3(emission.X, emission.Y, emission.Z) + renderer.Glow, material.Unlit);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         DrawnRenderers++;
     }
@@ -180,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_particleSprite.Texture.Id);
+        Rlgl.SetTexture((_sprites.TryGet("circle", out var circle) ? circle : _sprites.White).Texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         for (var e = 0; e < emitters.Count; e++)
         {
@@ -217,8 +231,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
-        _batches.Dispose();
-        _shader.Dispose();
+        _instanced?.Dispose();
+        _lit?.Dispose();
+        if (_lit is null) return;
         // The material's maps are Raylib's; its shader is ours and already gone.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.MemFree(_material.Maps);

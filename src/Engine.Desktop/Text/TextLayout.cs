@@ -14,9 +14,10 @@ internal sealed class TextLayout
     public const float LineSpacing = 1.17f;
     private const float AscentRatio = 0.8f;
 
-    private readonly List<Item> _items = [];
-    private readonly List<Line> _lines = [];
-    private readonly List<PlacedGlyph> _glyphs = [];
+    // Room for a few lines from the start: a layout kept for another label rarely has to grow.
+    private readonly List<Item> _items = new(64);
+    private readonly List<Line> _lines = new(4);
+    private readonly List<PlacedGlyph> _glyphs = new(64);
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
 
@@ -91,22 +92,17 @@ internal sealed class TextLayout
         if (last < line.First) return;
         var model = _items[last];
         var face = fonts.Face(model.Glyph.Face);
-        var scale = model.Size / face.BaseSize;
         var glyph = face.GlyphIndex(0x2026);
-        var advance = face.Advances[glyph] * scale;
+        var advance = face.Advance(glyph, model.Size);
         var end = line.End;
         while (end > line.First && (InkWidth(line.First, end) + advance > boxWidth || _items[end - 1].Kind is ItemKind.Space or ItemKind.Break))
             end--;
         _items.RemoveRange(end, _items.Count - end);
-        var src = face.Sources[glyph];
-        var offset = face.Offsets[glyph];
-        var padding = face.Font.GlyphPadding;
         var ellipsis = model;
         ellipsis.Kind = ItemKind.Glyph;
         ellipsis.Advance = advance;
         ellipsis.Glyph.Glyph = glyph;
-        ellipsis.Glyph.Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
-            (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale);
+        ellipsis.Glyph.Dest = face.Ink(glyph, model.Size);
         _items.Add(ellipsis);
         line.End = _items.Count;
         line.Width = InkWidth(line.First, line.End);
@@ -142,6 +138,7 @@ internal sealed class TextLayout
                     Sprite = run.SpriteIndex,
                     Color = color,
                     OwnColor = ownColor,
+                    Size = size,
                     Dest = new Rectangle(size * 0.05f, size * 0.1f, size, size),
                 },
             });
@@ -149,8 +146,6 @@ internal sealed class TextLayout
         }
         var style = FontSet.Style(run.Bold, run.Italic);
         var face = fonts.Face(style);
-        var scale = size / face.BaseSize;
-        var padding = face.Font.GlyphPadding;
         var text = run.Chars.Span;
         var end = text.Length;
         for (var i = 0; i < end; i++)
@@ -168,14 +163,12 @@ internal sealed class TextLayout
                 continue;
             }
             var glyph = face.GlyphIndex(codepoint == '\t' ? ' ' : codepoint);
-            var advance = face.Advances[glyph] * scale * (codepoint == '\t' ? 4 : 1);
+            var advance = face.Advance(glyph, size) * (codepoint == '\t' ? 4 : 1);
             if (codepoint is ' ' or '\t' or 0xA0)
             {
                 _items.Add(new Item { Kind = codepoint == 0xA0 ? ItemKind.Glyph : ItemKind.Space, Size = size, Advance = advance, Glyph = new PlacedGlyph { Face = -1, Glyph = -1, Sprite = -1 } });
                 continue;
             }
-            var src = face.Sources[glyph];
-            var offset = face.Offsets[glyph];
             _items.Add(new Item
             {
                 Kind = ItemKind.Glyph,
@@ -188,8 +181,8 @@ internal sealed class TextLayout
                     Sprite = -1,
                     Color = color,
                     OwnColor = ownColor,
-                    Dest = new Rectangle((offset.X - padding) * scale, (offset.Y - padding) * scale,
-                        (src.Width + 2 * padding) * scale, (src.Height + 2 * padding) * scale),
+                    Size = size,
+                    Dest = face.Ink(glyph, size),
                 },
             });
         }
@@ -306,8 +299,10 @@ internal sealed class TextLayout
                 {
                     var glyph = item.Glyph;
                     // Smaller runs drop so that every run of the line shares one baseline.
-                    glyph.Dest.X += x;
-                    glyph.Dest.Y += y + (line.Size - item.Size) * AscentRatio;
+                    glyph.PenX = x;
+                    glyph.LineTop = y + (line.Size - item.Size) * AscentRatio;
+                    glyph.Dest.X += glyph.PenX;
+                    glyph.Dest.Y += glyph.LineTop;
                     _glyphs.Add(glyph);
                 }
                 x += item.Advance;

@@ -45,6 +45,28 @@ public sealed class PlayerSettings : EngineSystem
         set => Change(ref _uiScale, NearestScale(value));
     }
 
+    /// <summary>The frame rates the player can pick; <see cref="MonitorRate"/> follows the monitor (vertical sync).</summary>
+    public static ReadOnlySpan<int> FrameRates => [30, 60, MonitorRate];
+
+    public const int MonitorRate = 0;
+    private int _frameRate = 60;
+
+    /// <summary>Frames a second the window draws: 30, 60 or <see cref="MonitorRate"/>; other values take the nearest of 30 and 60.</summary>
+    public int FrameRate
+    {
+        get => _frameRate;
+        set => Change(ref _frameRate, value == MonitorRate ? MonitorRate : value < 45 ? 30 : 60);
+    }
+
+    /// <summary>The next frame rate after the current one, wrapping round to the first.</summary>
+    public int NextFrameRate()
+    {
+        var rates = FrameRates;
+        for (var i = 0; i < rates.Length; i++)
+            if (rates[i] == _frameRate) return rates[(i + 1) % rates.Length];
+        return rates[0];
+    }
+
     /// <summary>How many levels a station card's button buys: 1, 10, or <see cref="BuyMax"/> (as many as the balance pays for).</summary>
     public int BuyAmount
     {
@@ -165,6 +187,8 @@ public sealed class PlayerSettings : EngineSystem
             HapticCues = ReadBool(root, "hapticCues", _hapticCues);
             Fullscreen = ReadBool(root, "fullscreen", _fullscreen);
             if (TryReadInt(root, "uiScale", out var percent)) UiScale = percent;
+            if (TryReadInt(root, "frameRate", out var rate) && rate > 0) FrameRate = rate;
+            else if (root.TryGetProperty("frameRate", out var named) && named.ValueKind == JsonValueKind.String && named.ValueEquals("monitor")) FrameRate = MonitorRate;
             if (TryReadInt(root, "buyAmount", out var buy)) BuyAmount = buy;
             if (root.TryGetProperty("window", out var window) && window.ValueKind == JsonValueKind.Object)
             {
@@ -196,6 +220,8 @@ public sealed class PlayerSettings : EngineSystem
             json.WriteBoolean("hapticCues", _hapticCues);
             json.WriteBoolean("fullscreen", _fullscreen);
             json.WriteNumber("uiScale", _uiScale);
+            if (_frameRate == MonitorRate) json.WriteString("frameRate", "monitor");
+            else json.WriteNumber("frameRate", _frameRate);
             json.WriteNumber("buyAmount", _buyAmount);
             if (Window is { } w)
             {

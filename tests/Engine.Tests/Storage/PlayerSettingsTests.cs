@@ -160,6 +160,39 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(30, "30", 60)]
+    [InlineData(60, "60", PlayerSettings.MonitorRate)]
+    [InlineData(PlayerSettings.MonitorRate, "\"monitor\"", 30)]
+    public void TheFrameRateIsKeptInTheFileAndTheButtonWalksRoundThem(int chosen, string written, int next)
+    {
+        using (var host = Start())
+        {
+            var settings = host.World.GetSystem<PlayerSettings>();
+            settings.FrameRate = chosen;
+            Assert.Equal(next, settings.NextFrameRate());
+        }
+        // 60 is the default and is written too once anything is chosen.
+        if (chosen != 60) Assert.Contains($"\"frameRate\": {written}", File.ReadAllText(FilePath));
+        using var again = Start();
+        Assert.Equal(chosen, again.World.GetSystem<PlayerSettings>().FrameRate);
+    }
+
+    [Theory]
+    [InlineData("{\"frameRate\": 144}", 60)]
+    [InlineData("{\"frameRate\": 24}", 30)]
+    [InlineData("{\"frameRate\": 0}", 60)]
+    [InlineData("{\"frameRate\": -30}", 60)]
+    [InlineData("{\"frameRate\": \"fast\"}", 60)]
+    [InlineData("{\"frameRate\": \"monitor\"}", PlayerSettings.MonitorRate)]
+    [InlineData("{\"frameRate\": null, \"sound\": false}", 60)]
+    public void AFrameRateOfAnotherKindTakesTheNearestOffered(string text, int kept)
+    {
+        var settings = LoadFrom(text, out var capture);
+        Assert.Equal(kept, settings.FrameRate);
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
     // A station card buys one level, ten, or as many as the balance pays for; anything else read is one.
     [InlineData("{\"buyAmount\": 10}", 10)]
     [InlineData("{\"buyAmount\": 0}", PlayerSettings.BuyMax)]

@@ -164,6 +164,32 @@ public sealed class KeptSettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheFrameRateButtonStepsThroughTheRatesAndTheNextStartKeepsTheChoice()
+    {
+        var file = Path.Combine(_folder, PlayerSettings.FileName);
+        using (var host = Start())
+        {
+            var popup = OpenSettings(host);
+            var row = host.Find<FrameRateSetting>()!;
+            var shown = new List<string> { row.m_Text!.Text };
+            // The list scrolls: the row is brought into view, as a player would, before it is tapped.
+            Reveal(host, popup, row.m_Button!);
+            for (var i = 0; i < 3; i++)
+            {
+                Tap(host, row.m_Button!);
+                shown.Add(row.m_Text.Text);
+            }
+            Assert.Equal(["60", "Monitor", "30", "60"], shown);
+            Tap(host, row.m_Button!);
+            Assert.Equal(PlayerSettings.MonitorRate, host.World.GetSystem<PlayerSettings>().FrameRate);
+        }
+        Assert.Contains("\"frameRate\": \"monitor\"", File.ReadAllText(file));
+        using var again = Start();
+        OpenSettings(again);
+        Assert.Equal("Monitor", again.Find<FrameRateSetting>()!.m_Text!.Text);
+    }
+
+    [Fact]
     public void TheVolumesFollowADragTheWheelAndTheArrowKeysAndAreKeptAtOnce()
     {
         using var host = Start();

@@ -43,6 +43,10 @@ public sealed class UiContent
     public string BackgroundKeep = "keep playing";
     public required string FullscreenLabel;
     public required string UiScaleLabel;
+
+    /// <summary>The settings row of the frame rate, and what its button says for the monitor's own rate.</summary>
+    public string FrameRateLabel = "Frame rate";
+    public string FrameRateMonitor = "Monitor";
     public required string OfflineTitle;
     public required string OfflineBody;
 

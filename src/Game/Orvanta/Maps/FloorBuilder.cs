@@ -31,7 +31,8 @@ public static class FloorBuilder
         var all = new FloorRect { Min = floor.Road.Min - surroundings, Max = floor.Park.Max + surroundings };
         context.Ground = all;
         var land = colors.Land is { } authored ? Models.Rgb(authored) : (Models.Rgb(colors.Grass) * 0.92f) with { W = 1f };
-        Models.Ground("Land", root.Transform, all.Min, all.Max, -0.03f, 0.2f, Flat("Land", land));
+        Land(root.Transform, context.Map.Name, all, [floor.Casino, .. floor.Wings, floor.Pavement, floor.Road, floor.Park, .. floor.Paths, .. floor.Water],
+            Flat("Land", land));
         var water = Flat("Water", Models.Rgb(colors.Water));
         for (var i = 0; i < floor.Water.Length; i++)
             Models.Ground($"Water {i}", root.Transform, floor.Water[i].Min, floor.Water[i].Max, -0.015f, 0.2f, water);
@@ -62,6 +63,57 @@ public static class FloorBuilder
 
     private static Material Flat(string name, Vector4 color) => new(name, color);
 
+    /// <summary>
+    /// The land round everything, with holes where the floor, street, park, paths and water lie over
+    /// it: each spot of ground is drawn once, not once as land and again as what covers it.
+    /// </summary>
+    private static void Land(Transform parent, string map, FloorRect all, FloorRect[] covered, Material material)
+    {
+        const float Top = -0.03f, Thickness = 0.2f;
+        var mesh = Models.Cached($"land {map} {all.Min}-{all.Max}", b =>
+        {
+            foreach (var (min, max) in Uncovered(all, covered))
+                b.AddBox(new Vector3((min.X + max.X) / 2f, Top - Thickness / 2f, (min.Y + max.Y) / 2f), new Vector3(max.X - min.X, Thickness, max.Y - min.Y), Vector4.One);
+        });
+        Models.Renderer("Land", parent, mesh, material);
+    }
+
+    /// <summary>
+    /// <paramref name="all"/> less the <paramref name="covered"/> rectangles, as rectangles: the grid of every
+    /// edge, its cells that no covered rectangle holds, and neighbours along a row joined.
+    /// </summary>
+    public static List<(Vector2 Min, Vector2 Max)> Uncovered(FloorRect all, FloorRect[] covered)
+    {
+        var xs = new SortedSet<float> { all.Min.X, all.Max.X };
+        var zs = new SortedSet<float> { all.Min.Y, all.Max.Y };
+        foreach (var r in covered)
+        {
+            xs.Add(Math.Clamp(r.Min.X, all.Min.X, all.Max.X));
+            xs.Add(Math.Clamp(r.Max.X, all.Min.X, all.Max.X));
+            zs.Add(Math.Clamp(r.Min.Y, all.Min.Y, all.Max.Y));
+            zs.Add(Math.Clamp(r.Max.Y, all.Min.Y, all.Max.Y));
+        }
+        float[] x = [.. xs], z = [.. zs];
+        var pieces = new List<(Vector2, Vector2)>();
+        for (var j = 0; j + 1 < z.Length; j++)
+        {
+            var start = -1;
+            for (var i = 0; i <= x.Length - 1; i++)
+            {
+                var open = i + 1 < x.Length && !covered.Any(r => Holds(r, (x[i] + x[i + 1]) / 2f, (z[j] + z[j + 1]) / 2f));
+                if (open && start < 0) start = i;
+                if (!open && start >= 0)
+                {
+                    pieces.Add((new Vector2(x[start], z[j]), new Vector2(x[i], z[j + 1])));
+                    start = -1;
+                }
+            }
+        }
+        return pieces;
+    }
+
+    private static bool Holds(FloorRect r, float x, float z) => x > r.Min.X && x < r.Max.X && z > r.Min.Y && z < r.Max.Y;
+
     /// <summary>Grey paving slabs a metre and a half wide with darker joints: under the sun a plain light grey read as white.</summary>
     private static Material Pavement(FloorSection floor)
     {
@@ -80,21 +132,44 @@ public static class FloorBuilder
     /// <summary>A piece of the casino's carpet, tinted by the map number like every other piece.</summary>
     private static void Carpet(Transform parent, string name, FloorRect area, FloorSection floor, Vector3[] tints)
     {
-        var carpet = Models.Ground(name, parent, area.Min, area.Max, 0.04f, 0.2f, Carpet(area, floor));
+        const float Top = 0.04f, Thickness = 0.2f;
+        var light = Models.Rgb(floor.Colors.CarpetLight);
+        var dark = Models.Rgb(floor.Colors.CarpetDark);
+        var mesh = Models.Cached($"carpet {area.Min}-{area.Max} {light} {dark}", b => CarpetSquares(b, area, Top, Thickness, light, dark));
+        var carpet = Models.Renderer(name, parent, mesh, new Material("Carpet", Vector4.One));
         var tint = carpet.GameObject.AddComponent<CasinoPlaneChanger>();
         tint.m_Renderer = carpet;
         foreach (var color in tints) tint.m_Colors.Add(new Vector4(color, 1f));
     }
 
-    /// <summary>A checked carpet in white and light grey, so the map's tint shows through as two shades.</summary>
-    private static Material Carpet(FloorRect area, FloorSection floor)
+    /// <summary>
+    /// A checked carpet in white and light grey, so the map's tint shows through as two shades: a square of
+    /// its own colour for each tile, from the corner at the least x and z, and its four edges down to the
+    /// slab's foot. Coloured in its vertices, so no pixel of the floor samples a texture.
+    /// </summary>
+    private static void CarpetSquares(MeshBuilder b, FloorRect area, float top, float thickness, Vector4 light, Vector4 dark)
     {
-        var size = area.Size;
-        return new Material("Carpet", Vector4.One)
+        var tile = 1f / CarpetTiles;
+        var faceUp = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var row = 0;
+        for (var z = area.Min.Y; z < area.Max.Y - 1e-4f; z += tile, row++)
         {
-            Texture = ProceduralTextures.Checker("carpet", 64, 64, 32, Models.Rgb(floor.Colors.CarpetLight), Models.Rgb(floor.Colors.CarpetDark)),
-            MainTextureScale = new Vector2(size.X * CarpetTiles / 2f, size.Y * CarpetTiles / 2f),
-        };
+            var depth = MathF.Min(tile, area.Max.Y - z);
+            var column = 0;
+            for (var x = area.Min.X; x < area.Max.X - 1e-4f; x += tile, column++)
+            {
+                var width = MathF.Min(tile, area.Max.X - x);
+                b.Add(PrimitiveType.Quad, new Vector3(x + width / 2f, top, z + depth / 2f), faceUp, new Vector3(width, depth, 1f),
+                    (row + column) % 2 == 0 ? light : dark);
+            }
+        }
+        var size = area.Size;
+        var middle = top - thickness / 2f;
+        // The edges: each faces out of the slab (a quad faces -z before it is turned).
+        b.Add(PrimitiveType.Quad, new Vector3(area.Center.X, middle, area.Min.Y), Quaternion.Identity, new Vector3(size.X, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Center.X, middle, area.Max.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Vector3(size.X, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Min.X, middle, area.Center.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), new Vector3(size.Y, thickness, 1f), light);
+        b.Add(PrimitiveType.Quad, new Vector3(area.Max.X, middle, area.Center.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f), new Vector3(size.Y, thickness, 1f), light);
     }
 
     private static void RoadMarkings(Transform parent, FloorRect road, Vector3 color)

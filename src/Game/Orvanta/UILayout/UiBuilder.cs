@@ -391,6 +391,7 @@ public static class UiBuilder
         settings.m_UiScaleButton = rows.AddButton("UI Scale", texts.UiScaleLabel, "100%", UiStyle.Green, out var scaleText);
         settings.m_UiScaleText = scaleText;
         FiguresLayout.AddRecordsRow(rows, texts);
+        FrameRateRow.Build(rows, texts);
         SoundSettingsLayout.BuildVolumes(rows, holder.GameObject, texts);
         DesktopHints.KeysRows(rows, texts);
         VersionLine.Add(rows);
