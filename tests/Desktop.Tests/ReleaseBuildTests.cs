@@ -85,6 +85,17 @@ public sealed class ReleaseBuildTests : IDisposable
         var released = PngPicture.Read(Shot(true));
         var ordinary = PngPicture.Read(Shot(false));
         Assert.True(released.DistinctColors() > 300, "the release's picture is nearly blank");
-        Assert.True(ordinary.Pixels.AsSpan().SequenceEqual(released.Pixels), "the release draws another picture than the ordinary build");
+        Assert.Equal((ordinary.Width, ordinary.Height), (released.Width, released.Height));
+        // The native build's vector maths may round an edge pixel the other way from the JIT's; a missing
+        // texture, font or shader would change thousands.
+        var differing = 0;
+        for (var y = 0; y < ordinary.Height; y++)
+        {
+            for (var x = 0; x < ordinary.Width; x++)
+            {
+                if (ordinary.At(x, y) != released.At(x, y)) differing++;
+            }
+        }
+        Assert.True(differing <= ordinary.Width * ordinary.Height / 10_000, $"the release draws another picture than the ordinary build: {differing} pixels differ");
     }
 }

@@ -60,6 +60,19 @@ public sealed class Camera : Component, IRegistryMember
             : Vector2.Zero;
     }
 
+    private float _lensZoom = 1f;
+
+    /// <summary>
+    /// Scales the picture about the middle of the screen without moving the camera, before the lens
+    /// shift: below 1 the camera shows more around what it looks at, each thing smaller. Kept within
+    /// 0.25..4; anything else that is not a number above zero counts as 1.
+    /// </summary>
+    public float LensZoom
+    {
+        get => _lensZoom;
+        set => _lensZoom = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+
     public int PixelWidth => ScreenSize.X;
     public int PixelHeight => ScreenSize.Y;
     public float Aspect => (float)ScreenSize.X / ScreenSize.Y;
@@ -82,6 +95,8 @@ public sealed class Camera : Component, IRegistryMember
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, SafeAspect(aspect), Near, Far);
+        projection.M11 *= _lensZoom;
+        projection.M22 *= _lensZoom;
         // Clip w is the view depth, so adding the shift times depth moves every point by the shift after the divide.
         projection.M31 += _lensShift.X;
         projection.M32 += _lensShift.Y;
@@ -116,8 +131,8 @@ public sealed class Camera : Component, IRegistryMember
         var divisor = MathF.Abs(depth) < 1e-6f ? (depth < 0 ? -1e-6f : 1e-6f) : depth;
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var aspect = (float)screen.X / screen.Y;
-        var ndcX = view.X / (divisor * tan * aspect) + _lensShift.X;
-        var ndcY = view.Y / (divisor * tan) + _lensShift.Y;
+        var ndcX = view.X / (divisor * tan * aspect) * _lensZoom + _lensShift.X;
+        var ndcY = view.Y / (divisor * tan) * _lensZoom + _lensShift.Y;
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, depth);
     }
 
@@ -131,8 +146,8 @@ public sealed class Camera : Component, IRegistryMember
         if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) screenPoint = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
         var aspect = (float)screen.X / screen.Y;
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var ndcX = 2f * screenPoint.X / screen.X - 1f - _lensShift.X;
-        var ndcY = 2f * screenPoint.Y / screen.Y - 1f - _lensShift.Y;
+        var ndcX = (2f * screenPoint.X / screen.X - 1f - _lensShift.X) / _lensZoom;
+        var ndcY = (2f * screenPoint.Y / screen.Y - 1f - _lensShift.Y) / _lensZoom;
         var viewDirection = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);
         var rotation = Transform.Rotation;
         var origin = Transform.Position + Vector3.Transform(viewDirection * Near, rotation);

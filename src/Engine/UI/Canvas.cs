@@ -35,6 +35,14 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
     /// </summary>
     public const float NarrowestScaledWidth = 1020f;
 
+    /// <summary>
+    /// A canvas with a wide reference is never scaled up for <see cref="SmallestScale"/> so far that it is
+    /// shorter than this many units: the tallest side sheet (1020 units) with a little room.
+    /// </summary>
+    public const float ShortestScaledHeight = 1028f;
+
+    private float _smallestScale;
+
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
 
     public int SortingOrder { get; set; }
@@ -64,6 +72,23 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
     }
 
     public float PixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>
+    /// The fewest pixels per unit a screen-space canvas is drawn at in a small window, as far as the
+    /// window still holds <see cref="NarrowestScaledWidth"/> units across (and, for a wide reference,
+    /// <see cref="ShortestScaledHeight"/> down): its smallest text stays readable. 0 keeps the screen's own scale.
+    /// </summary>
+    public float SmallestScale
+    {
+        get => _smallestScale;
+        set
+        {
+            var kept = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+            if (_smallestScale.Equals(kept)) return;
+            _smallestScale = kept;
+            _placedScale = -1f;
+        }
+    }
 
     /// <summary>Order of creation; keeps canvases of equal sorting order in a stable order.</summary>
     internal int Sequence { get; } = Interlocked.Increment(ref s_sequence);
@@ -130,6 +155,19 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
     }
 
     /// <summary>
+    /// <paramref name="scale"/> raised towards <paramref name="smallest"/> pixels per unit, as far as the screen
+    /// still holds <see cref="NarrowestScaledWidth"/> units across and, for a wide reference,
+    /// <see cref="ShortestScaledHeight"/> units down; never below <paramref name="scale"/>.
+    /// </summary>
+    public static float Readable(float scale, Vector2 screen, Vector2 reference, float smallest)
+    {
+        if (!IsUsable(scale) || !(smallest > scale)) return scale;
+        var widest = IsUsable(screen.X) ? screen.X / NarrowestScaledWidth : scale;
+        var tallest = reference.X > reference.Y && IsUsable(screen.Y) ? screen.Y / ShortestScaledHeight : float.PositiveInfinity;
+        return MathF.Max(scale, MathF.Min(smallest, MathF.Min(widest, tallest)));
+    }
+
+    /// <summary>
     /// The player's UI scale on top of the screen's own: as asked where the screen is wide enough,
     /// less where the canvas would get narrower than <see cref="NarrowestScaledWidth"/>, never below the screen's scale.
     /// </summary>
@@ -166,7 +204,7 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
     {
         var input = _input ??= World.GetSystem<InputSystem>();
         var screen = new Vector2(input.Width, input.Height);
-        var own = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+        var own = Readable(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, SmallestScale);
         if (!IsUsable(own)) return 100;
         return (int)MathF.Round(ScaledUp(own, screen, ReferenceResolution, percent) / own * 100f);
     }
@@ -187,7 +225,8 @@ public sealed class Canvas : UIBehaviour, IRegistryMember
         var screen = new Vector2(input.Width, input.Height);
         if (input.ScreenVersion != _placedScreenVersion || settings.Version != _placedSettingsVersion || _placedScale < 0)
         {
-            _placedScale = ScaledUp(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, settings.UiScale);
+            var own = Readable(ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight), screen, ReferenceResolution, SmallestScale);
+            _placedScale = ScaledUp(own, screen, ReferenceResolution, settings.UiScale);
             _unitSize = screen / _placedScale;
             _placedScreenVersion = input.ScreenVersion;
             _placedSettingsVersion = settings.Version;

@@ -93,22 +93,31 @@ public class CameraProjectionTests
     }
 
     [Theory]
-    [InlineData(-0.5f, 0f)]
-    [InlineData(0.3f, -0.25f)]
-    public void ALensShiftMovesThePictureAndTheMatricesAndRaysMoveWithIt(float shiftX, float shiftY)
+    [InlineData(-0.5f, 0f, 1f)]
+    [InlineData(0.3f, -0.25f, 1f)]
+    [InlineData(-0.4f, 0.1f, 0.8f)]
+    [InlineData(0f, 0f, 1.25f)]
+    public void ALensShiftAndZoomMoveThePictureAndTheMatricesAndRaysMoveWithIt(float shiftX, float shiftY, float zoom)
     {
         using var world = RenderWorlds.Make();
         world.GetSystem<RenderingSystem>().SetScreenSize(1280, 720);
         var camera = MakeCamera(world, new Vector3(0, 24, -14), new Vector3(54, 0, 0));
         var ahead = camera.Transform.Position + Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation) * 20f;
+        var aside = new Vector3(3, 0, 4);
+        var unzoomed = camera.WorldToScreenPoint(aside);
         camera.LensShift = new Vector2(shiftX, shiftY);
+        camera.LensZoom = zoom;
 
-        // What was in the middle is now a quarter of the screen to the side per half shift.
+        // What was in the middle is now a quarter of the screen to the side per half shift, whatever the zoom.
         var centre = camera.WorldToScreenPoint(ahead);
         Assert.Equal(640f * (1f + shiftX), centre.X, 0.05f);
         Assert.Equal(360f * (1f + shiftY), centre.Y, 0.05f);
+        // What was beside it stands the zoom times as far from it.
+        var zoomed = camera.WorldToScreenPoint(aside);
+        Assert.Equal((unzoomed.X - 640f) * zoom, zoomed.X - centre.X, 0.05f);
+        Assert.Equal((unzoomed.Y - 360f) * zoom, zoomed.Y - centre.Y, 0.05f);
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect);
-        foreach (var p in new[] { ahead, new Vector3(3, 0, 4), new Vector3(-6, 0, 12) })
+        foreach (var p in new[] { ahead, aside, new Vector3(-6, 0, 12) })
         {
             var clip = Vector4.Transform(new Vector4(p, 1), viewProjection);
             var screen = camera.WorldToScreenPoint(p);
@@ -122,7 +131,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void ABrokenLensShiftCentresThePicture()
+    public void ABrokenLensShiftCentresThePictureAndABrokenZoomLeavesItWhole()
     {
         using var world = RenderWorlds.Make();
         var camera = MakeCamera(world, Vector3.Zero, Vector3.Zero);
@@ -130,6 +139,11 @@ public class CameraProjectionTests
         Assert.Equal(Vector2.Zero, camera.LensShift);
         camera.LensShift = new Vector2(9f, -9f);
         Assert.Equal(new Vector2(2f, -2f), camera.LensShift);
+        foreach (var (zoom, kept) in new[] { (float.NaN, 1f), (0f, 1f), (-2f, 1f), (0.01f, 0.25f), (50f, 4f) })
+        {
+            camera.LensZoom = zoom;
+            Assert.Equal(kept, camera.LensZoom);
+        }
     }
 
     [Theory]

@@ -51,6 +51,30 @@ public sealed class UiScaleTests
         Assert.Equal(shown, canvas.ScaleFactor / own * 100f, 0.5f);
     }
 
+    [Theory]
+    // Window, its layout, the player's percent → pixels per canvas unit with 0.35 as the smallest the
+    // canvas is drawn at (40-unit text at 14 px).
+    [InlineData(640, 360, true, 100, 0.35f)] // the wide reference's own 0.333 grows: 1028 units still fit down
+    [InlineData(640, 360, true, 150, 0.35f)] // and no further for the player's scale
+    [InlineData(360, 360, false, 100, 0.35f)] // 0.1875 grows while 1020 units fit across
+    [InlineData(300, 300, false, 100, 0.2941176f)] // only as far as the widest popup fits
+    [InlineData(1900, 340, true, 100, 0.3307393f)] // only as far as the tallest side sheet fits
+    [InlineData(400, 700, false, 100, 0.3645833f)] // large enough already
+    [InlineData(1920, 1080, true, 100, 1f)]
+    [InlineData(1280, 1400, false, 125, 0.9114583f)] // the player's scale on top of the screen's own
+    public void ASmallWindowDrawsTheCanvasNoSmallerThanItsSmallestScaleWhereItStillFits(int width, int height, bool wide, int percent, float expected)
+    {
+        using var world = Make(width: width, height: height);
+        var canvas = ScreenCanvas();
+        canvas.ReferenceResolution = wide ? new Vector2(1920f, 1080f) : new Vector2(1080f, 1920f);
+        var reference = canvas.ReferenceResolution;
+        canvas.MatchWidthOrHeight = width * reference.Y > height * reference.X ? 1f : 0f;
+        canvas.SmallestScale = 0.35f;
+        world.GetSystem<PlayerSettings>().UiScale = percent;
+        Assert.Equal(expected, canvas.ScaleFactor, 1e-4f);
+        Assert.True(canvas.RectTransform.Size.X >= Canvas.NarrowestScaledWidth - 0.01f, $"{canvas.RectTransform.Size} is narrower than the widest popup");
+    }
+
     [Fact]
     public void AScreenCanvasFollowsTheSettingAtOnceAndKeepsCoveringTheWindow()
     {

@@ -68,7 +68,14 @@ public sealed class FloorLabelsTests : IDisposable
     [InlineData(1, 1366, 768)]
     [InlineData(1, 1920, 1080)]
     [InlineData(2, 1280, 720)]
-    public void NoPriceTagSitsUnderTheMoneyTheSettingsButtonOrTheBottomButtonsOfAWideWindow(int map, int width, int height)
+    [InlineData(1, 720, 1280)]
+    [InlineData(1, 400, 700)]
+    [InlineData(1, 1080, 1280)]
+    [InlineData(2, 720, 1280)]
+    [InlineData(3, 720, 1280)]
+    [InlineData(4, 720, 1280)]
+    [InlineData(5, 720, 1280)]
+    public void NoPriceTagSitsUnderTheMoneyTheSettingsButtonOrTheBottomButtons(int map, int width, int height)
     {
         using var host = Start(map, width, height);
         var bar = host.Find<Orvanta.UI.BottomUI>()!;

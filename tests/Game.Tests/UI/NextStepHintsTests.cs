@@ -131,8 +131,9 @@ public sealed class NextStepHintsTests : IDisposable
     [InlineData(720, 1280)]
     public void TheHintsLineNeverCoversTheMoneyOrAButtonAndASpotUnderThemIsShownFromTheEdge(int width, int height)
     {
-        // Half an hour into the first map: buy spots on show near the top of the floor.
-        using var host = Start("1,20,2,20,3,20,4,20,5,18,6,9,12,20,7,15,8,20,9,18,10,5", "100000", "0,1,2,3,4,5,6,7");
+        // Half an hour into the first map: the buy spots on show are the two at the far end of the floor,
+        // which the view takes up under the money when it pans to the street.
+        using var host = Start("1,20,2,20,3,20,4,20,5,18,6,9,12,20,7,15,8,20,9,18,10,5,11,3", "100000", "0,1,2,3,4,5,6,7");
         host.Run(() => host.World.GetSystem<InputSystem>().SetScreen(width, height, 96f));
         var guide = Guide(host);
         var hints = host.Find<NextStepHints>()!;

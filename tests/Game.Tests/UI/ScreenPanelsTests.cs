@@ -17,6 +17,7 @@ public class ScreenPanelsTests
         { 1440, 900 },
         { 540, 1200 },
         { 2560, 1440 },
+        { 1900, 400 },
     };
 
     [Theory]
@@ -57,7 +58,7 @@ public class ScreenPanelsTests
     public static TheoryData<int, int, int> ScaledWindows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (720, 1280), (400, 700), (300, 300), (1280, 720), (2000, 500), (1080, 1920) })
+        foreach (var (width, height) in new[] { (720, 1280), (400, 700), (300, 300), (360, 360), (1280, 720), (640, 360), (2000, 500), (1080, 1920) })
             foreach (var percent in Engine.Storage.PlayerSettings.UiScales)
                 data.Add(width, height, percent);
         return data;

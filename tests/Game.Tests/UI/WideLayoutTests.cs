@@ -143,6 +143,13 @@ public sealed class WideLayoutTests : IDisposable
     [InlineData(1920, 1080)]
     [InlineData(720, 1280)]
     [InlineData(400, 700)]
+    [InlineData(1900, 400)]
+    [InlineData(640, 360)]
+    [InlineData(2560, 360)]
+    [InlineData(360, 360)]
+    [InlineData(360, 640)]
+    [InlineData(640, 640)]
+    [InlineData(360, 1900)]
     public void NoTextOfACardAPanelAPopupOrTheGuideIsUnderFourteenPixels(int width, int height)
     {
         var small = EveryPanelsTexts(width, height).Where(t => t.Value.Pixels < SmallestText)
@@ -191,9 +198,10 @@ public sealed class WideLayoutTests : IDisposable
         if (wide)
         {
             Assert.True(width - box.XMax < width * 0.03f && box.Height > height * 0.9f, $"the list {box} is no sheet at the right of {width}x{height}");
-            // The casino's middle moves into the middle of what the sheet leaves.
+            // The casino's middle moves into the middle of what the sheet leaves (a little smaller, and
+            // lower when that keeps its far end clear of the money: SideSheetTests reads where everything stands).
             Assert.Equal(box.XMin * 0.5f, after.X - (before.X - width * 0.5f), width * 0.03f);
-            Assert.Equal(before.Y, after.Y, 1f);
+            Assert.InRange(after.Y, 0f, before.Y + 1f);
             Assert.Equal(0f, buttonAlpha, 0.01f);
         }
         else
@@ -268,12 +276,14 @@ public sealed class WideLayoutTests : IDisposable
         var popup = host.Run(() => list.m_BoxPanel!.GetScreenRect());
         Assert.Equal(360f, popup.Center.X, 1f);
         Assert.True(popup.XMin >= 0f && popup.XMax <= 720f && popup.YMin >= 0f && popup.YMax <= 1280f, $"the popup {popup} leaves the window");
-        Assert.Equal(System.Numerics.Vector2.Zero, camera.LensShift);
+        // Over a popup the picture stays as a tall window frames it: nothing moves it aside.
+        Assert.Equal(0f, camera.LensShift.X);
 
         host.SetScreen(1920, 1080);
         host.RunFor(0.2);
         var sheet = host.Run(() => list.m_BoxPanel!.GetScreenRect());
         Assert.True(1920f - sheet.XMax < 60f && sheet.Height > 1000f, $"the sheet {sheet} is not at the right edge again");
-        Assert.Equal(-(1920f - sheet.XMin) / 1920f, camera.LensShift.X, 0.02f);
+        // Moved aside to the middle of what the sheet leaves, or a little less where that keeps the casino clear of the money.
+        Assert.InRange(camera.LensShift.X, -(1920f - sheet.XMin) / 1920f - 0.02f, -0.3f);
     }
 }

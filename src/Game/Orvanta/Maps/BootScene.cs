@@ -22,7 +22,8 @@ public static class BootScene
 
         var root = new GameObject("Loading Screen");
         RectTransform.Of(root);
-        root.AddComponent<Canvas>();
+        // Fitted like the game's own screen, so a short or a small window still shows the whole loading screen.
+        UiKit.FitToScreen(root.AddComponent<Canvas>());
         var background = UiKit.Fill("Background", root.Transform);
         UiKit.Image(background, Models.Rgb(0x3D2B5C));
         UiKit.Label("Title", root.Transform, new Vector2(0f, 260f), new Vector2(900f, 200f), "Orvanta", 150f, UiStyle.Gold, Alignment.Center, true);

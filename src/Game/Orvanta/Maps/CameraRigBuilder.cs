@@ -1,6 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
+using Orvanta.UILayout;
 using Orvanta.Visuals.Models;
 
 namespace Orvanta.Maps;
@@ -28,10 +29,20 @@ public static class CameraRigBuilder
         camera.ClearColor = Models.Rgb(floor.Colors.Sky);
         camera.Far = 400f;
         main.AddComponent<CameraBrain>();
-        main.AddComponent<CasinoFraming>();
 
         context.StartCamera = Virtual("start", floor.StartView, StartPriority);
         context.GameCamera = Virtual("game", floor.GameView, GamePriority);
+
+        var framing = main.AddComponent<CasinoFraming>();
+        framing.m_Floor.Add(floor.Casino);
+        framing.m_Floor.AddRange(floor.Wings);
+        framing.m_WallHeight = floor.WallHeight;
+        // The top of the icon over a station that can be upgraded.
+        framing.m_LabelHeight = UiTemplates.StationIconHeight + UiTemplates.StationIconSize * 0.5f / UiStyle.WorldPixelsPerUnit;
+        framing.m_LabelHalfWidth = UiTemplates.StationIconSize * 0.5f / UiStyle.WorldPixelsPerUnit;
+        framing.m_LabelSetBack = UiTemplates.StationIconSetBack;
+        framing.m_GameView = context.GameCamera;
+        framing.m_RestingPosition = floor.GameView.Position;
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = floor.SunAngles;

@@ -21,7 +21,10 @@ public class CloseOnBack : Component
         if (_onBack is not null) World.GetSystem<InputSystem>().RemoveBackHandler(_onBack);
     }
 
-    private bool OnBack()
+    private bool OnBack() => Close();
+
+    /// <summary>Closes the popup as its close button would; false while that button takes no press.</summary>
+    public bool Close()
     {
         if (m_CloseButton is null || !m_CloseButton.IsInteractable()) return false;
         m_CloseButton.Click();

@@ -47,18 +47,17 @@ public class CoveringPanel : Component
     }
 
     /// <summary>
-    /// Screen pixels from the right edge that the open side sheets of this world take, as far as they
-    /// have faded in: the camera frames the casino in the rest.
+    /// Screen pixels from the right edge that the open side sheets of this world take once they have
+    /// faded in: the camera frames the casino in the rest, as far as <see cref="SheetAlpha"/> has come.
     /// </summary>
-    public static float CoveredPixels(World world)
+    public static float SheetPixels(World world)
     {
         var covered = 0f;
         foreach (var panel in s_panels)
         {
             if (panel.World != world || !panel.IsOpen || !panel.IsSideSheet || panel.m_Canvas is null) continue;
             if (Canvas.RootOf(RectTransform.Of(panel.m_Canvas)) is not { } canvas) continue;
-            var alpha = panel.m_Group?.Alpha ?? 1f;
-            covered = MathF.Max(covered, panel.SideUnits * canvas.ScaleFactor * Math.Clamp(alpha, 0f, 1f));
+            covered = MathF.Max(covered, panel.SideUnits * canvas.ScaleFactor);
         }
         return covered;
     }

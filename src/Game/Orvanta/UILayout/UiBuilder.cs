@@ -41,7 +41,7 @@ public static class UiBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpace;
         canvas.ReferenceResolution = ScreenFit.TallReference;
-        root.AddComponent<ScreenFit>();
+        UiKit.FitToScreen(canvas);
         context.ScreenCanvas = canvas;
 
         AttachStationPanels(context);
@@ -105,15 +105,15 @@ public static class UiBuilder
 
     /// <summary>
     /// Makes a popup a side sheet in a wide window: the box stands at the right edge, as tall as the
-    /// window allows, the backdrop dims the casino beside it only lightly, and the camera frames the
-    /// casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
+    /// window allows, the backdrop dims the casino beside it only lightly (a click there closes the sheet),
+    /// and the camera frames the casino in what the sheet leaves. In a tall window it stays the popup it was built as, or takes
     /// <paramref name="tall"/> when given.
     /// </summary>
     internal static SideSheet SideSheet(RectTransform holder, Canvas canvas, OpacityGroup group, RectTransform box, Image backdrop,
-        RectPlacement? tall = null)
+        RectPlacement? tall = null, float minHeight = 0f)
     {
         var wide = new RectPlacement(BottomRight, TopRight, new Vector2(1f, 0.5f), new Vector2(-SheetMargin, 0f),
-            new Vector2(box.SizeDelta.X, -2f * SheetMargin));
+            new Vector2(box.SizeDelta.X, -2f * SheetMargin), MinHeight: minHeight);
         var placement = ShapePlacement.Add(box, tall ?? RectPlacement.Of(box), wide);
         var sheet = holder.GameObject.AddComponent<SideSheet>();
         sheet.m_Canvas = canvas.GameObject;
@@ -122,6 +122,7 @@ public static class UiBuilder
         sheet.m_Backdrop = backdrop;
         sheet.m_TallBackdrop = UiStyle.Backdrop;
         sheet.m_WideBackdrop = UiStyle.Color("SheetBackdrop");
+        backdrop.GameObject.AddComponent<CloseBesideSheet>().m_Sheet = sheet;
         return sheet;
     }
 
@@ -154,7 +155,7 @@ public static class UiBuilder
         canvas.RenderMode = RenderMode.ScreenSpace;
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
         canvas.SortingOrder = UiTemplates.PopNumbersSortingOrder;
-        space.GameObject.AddComponent<ScreenFit>();
+        UiKit.FitToScreen(canvas);
         var pool = space.GameObject.AddComponent<PoolManager>();
         pool.m_PopNumbersUIPrefab = UiTemplates.PopNumber();
         pool.m_PopNumberCount = Math.Max(1, texts.PopNumberCount);
@@ -280,25 +281,26 @@ public static class UiBuilder
     private static RenovateUI BuildRenovate(Transform parent, MapContext context, UiContent texts)
     {
         var (holder, canvas, group) = ScreenPanel("Renovate Panel", parent);
-        // 1020 units tall: it fits the height of a wide window as a side sheet.
-        var boxSize = new Vector2(900f, 1020f);
+        // 990 units tall: with its close button it fits the shortest canvas a small window gets, and a wide
+        // window's side sheet is never made shorter than that.
+        var boxSize = new Vector2(900f, 990f);
         var box = Popup(canvas, boxSize, texts.RenovateTitle, out var backdrop);
-        SideSheet(holder, canvas, group, box, backdrop);
+        SideSheet(holder, canvas, group, box, backdrop, minHeight: boxSize.Y);
         var close = CloseButton(box);
-        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 300f), 110f, "circle", UiStyle.RenovateIconBack);
-        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 300f), 72f, "arrow_up", UiStyle.Purple);
+        UiKit.Icon("Icon Back", box.Transform, new Vector2(0f, 285f), 110f, "circle", UiStyle.RenovateIconBack);
+        UiKit.Icon("Icon", box.Transform, new Vector2(0f, 285f), 72f, "arrow_up", UiStyle.Purple);
         var width = boxSize.X - 100f;
-        UiKit.Label("Body", box.Transform, new Vector2(0f, 190f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
+        UiKit.Label("Body", box.Transform, new Vector2(0f, 175f), new Vector2(width, 100f), texts.RenovateBody, 40f, UiStyle.Ink);
         // The city the renovation opens: the scene of the next map number.
         var nextCity = MapScene.Title(GameScenes.SceneOfMap(GameScenes.NextMap(context.MapNumber)));
-        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 105f), new Vector2(width, 60f),
+        var next = UiKit.Label("Next", box.Transform, new Vector2(0f, 90f), new Vector2(width, 60f),
             string.Format(CultureInfo.CurrentCulture, texts.RenovateNext, nextCity), 44f, UiStyle.Purple, Alignment.Center, true);
-        UiKit.Label("Keeps", box.Transform, new Vector2(0f, 25f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
-        UiKit.Label("Loses", box.Transform, new Vector2(0f, -77f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
+        UiKit.Label("Keeps", box.Transform, new Vector2(0f, 10f), new Vector2(width, 100f), texts.RenovateKeeps, 40f, UiStyle.Ink);
+        UiKit.Label("Loses", box.Transform, new Vector2(0f, -92f), new Vector2(width, 100f), texts.RenovateLoses, 40f, UiStyle.Ink, Alignment.Center, true);
         // Tall enough for the opening sentence and the lines that name what is still missing.
-        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -245f), new Vector2(width, 200f), texts.RenovateHint, 40f,
+        var hint = UiKit.Label("Hint", box.Transform, new Vector2(0f, -250f), new Vector2(width, 200f), texts.RenovateHint, 40f,
             UiStyle.Red);
-        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 80f), new Vector2(520f, 120f),
+        var button = UiKit.Button("Renovate Button", box.Transform, new Vector2(0f, -boxSize.Y * 0.5f + 75f), new Vector2(520f, 120f),
             UiStyle.Grey, UiStyle.ButtonRadius);
         UiKit.Label(UiKit.Fill("Label", button.Transform), texts.RenovateButton, 56f, UiStyle.White, Alignment.Center, true);
 

@@ -13,6 +13,17 @@ public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Keeps a screen canvas fitted to the window (the tall or the wide reference) and, in a small window,
+    /// drawn large enough for its smallest text to read at <see cref="UiStyle.SmallestTextPixels"/>.
+    /// </summary>
+    public static ScreenFit FitToScreen(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        canvas.SmallestScale = UiStyle.SmallestTextPixels / UiStyle.SmallestTextUnits;
+        return canvas.GameObject.AddComponent<ScreenFit>();
+    }
+
     /// <summary>A rectangle of <paramref name="size"/> at <paramref name="position"/> from the centre of its parent.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size) =>
         Rect(name, parent, Centre, Centre, position, size);

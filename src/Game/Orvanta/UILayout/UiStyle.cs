@@ -14,6 +14,13 @@ public static class UiStyle
     /// <summary>Canvas units per world unit of the panels over stations and characters.</summary>
     public const float WorldPixelsPerUnit = 120f;
 
+    /// <summary>
+    /// The smallest text of a panel, a card or a popup, in canvas units, and the size in pixels no
+    /// window draws it smaller than: in a small window the screen's canvases grow to keep it.
+    /// </summary>
+    public const float SmallestTextUnits = 40f;
+    public const float SmallestTextPixels = 14f;
+
     public const float ShadowDrop = 8f;
     public const float CardRadius = 36f;
     public const float ButtonRadius = 30f;

@@ -25,6 +25,9 @@ public static class UiTemplates
     public const float StationIconHeight = 2.4f;
     public const float StationIconSetBack = 0.8f;
 
+    /// <summary>The icon's width and height in the units of its world canvas.</summary>
+    public const float StationIconSize = 130f;
+
     /// <summary>The card's size in units of the 1080 × 1920 reference screen.</summary>
     public static readonly Vector2 StationCardSize = new(680f, 600f);
 
@@ -82,7 +85,7 @@ public static class UiTemplates
         screenCanvas.RenderMode = RenderMode.ScreenSpace;
         screenCanvas.ReferenceResolution = new Vector2(1080f, 1920f);
         screenCanvas.SortingOrder = StationCardSortingOrder;
-        screen.AddComponent<ScreenFit>();
+        UiKit.FitToScreen(screenCanvas);
 
         var size = StationCardSize;
         var holder = UiKit.Rect("Upgrade Panel", screen.Transform, UiKit.Centre, new Vector2(0.5f, 0f), Vector2.Zero, size);
@@ -197,7 +200,8 @@ public static class UiTemplates
     /// <summary>The round arrow over a station that says its next level can be bought.</summary>
     private static UpgradeIconUI StationIcon(Transform station)
     {
-        var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Icon", station, new Vector3(0f, StationIconHeight, 0f), new Vector2(130f, 130f));
+        var (holder, canvas, group) = UiKit.WorldPanel("Upgrade Icon", station, new Vector3(0f, StationIconHeight, 0f),
+            new Vector2(StationIconSize, StationIconSize));
         // Set back from the camera as well as up: near the bottom of the screen the view looks almost straight
         // down, and a badge only raised above the pad would cover the price floating over it.
         holder.Transform.Position += new Vector3(0f, 0f, StationIconSetBack);
