@@ -34,8 +34,11 @@ public static class Program
         using var crashes = CrashReporter.Install(GameInfo.BuildLine);
         try
         {
-            var status = Play(options, crashes);
-            return crashes.HasCrashed ? CrashReporter.ExitCode : status;
+            var status = Play(options, crashes, out var freshFolder);
+            if (crashes.HasCrashed) return CrashReporter.ExitCode;
+            // A throwaway casino leaves nothing behind; after a crash its log stays for the report.
+            if (freshFolder is not null) DeleteQuietly(freshFolder);
+            return status;
         }
         catch (Exception e)
         {
@@ -45,8 +48,20 @@ public static class Program
         }
     }
 
-    private static int Play(AppOptions options, CrashReporter crashes)
+    private static void DeleteQuietly(string folder)
     {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static int Play(AppOptions options, CrashReporter crashes, out string? freshFolder)
+    {
+        freshFolder = null;
         // A game that cannot open its window leaves no trace: no save folder, no lock, no log.
         if (!options.Headless && DesktopHost.WhyNoWindow() is { } noWindow)
         {
@@ -55,6 +70,7 @@ public static class Program
         }
 
         using var folder = SaveLocation.Open(options);
+        if (options.Fresh && !folder.OpenElsewhere) freshFolder = folder.Path;
         if (folder.OpenElsewhere)
         {
             // Nothing is written, not even the log: the other game owns every file in the folder.

@@ -34,6 +34,30 @@ public sealed class CrashTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_saves, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshCasinoTakesItsFolderAwayUnlessItCrashed(bool crash)
+    {
+        var (code, stdout, stderr) = crash
+            ? GameProcess.RunHeadless(env => FailingWorker(env, 1.0), "--headless", "--fresh", "--seconds", "36000", "--seed", "3")
+            : GameProcess.RunHeadless("--headless", "--fresh", "--seconds", "5", "--seed", "3");
+        var said = System.Text.RegularExpressions.Regex.Match(stderr, @"Save folder: (.+)");
+        Assert.True(said.Success, $"exit {code}\n{stdout}{stderr}");
+        var folder = said.Groups[1].Value.Trim();
+        try
+        {
+            Assert.Equal(crash ? 70 : 0, code);
+            // The crash's log is what the player is pointed to: it stays.
+            Assert.Equal(crash, File.Exists(Path.Combine(folder, "player.log")));
+            Assert.Equal(crash, Directory.Exists(folder));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Xunit.Sdk.XunitTestCaseDiscoverer(SkipReasonDiscoverer.TypeName, "Orvanta.App.Tests")]
     public sealed class WindowFactAttribute : FactAttribute
     {
