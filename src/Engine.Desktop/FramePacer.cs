@@ -31,9 +31,6 @@ public sealed class FramePacer
 
     public int FramesPerSecond { get; private set; }
 
-    /// <summary>The end of the frame now running, on the clock given.</summary>
-    public long Deadline => _deadline + _period;
-
     public void SetRate(int framesPerSecond)
     {
         FramesPerSecond = Math.Max(1, framesPerSecond);

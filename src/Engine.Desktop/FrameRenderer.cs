@@ -195,7 +195,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         var tint = _banner.IsWarning ? new Color((byte)150, (byte)32, (byte)40, (byte)235) : new Color((byte)128, (byte)80, (byte)8, (byte)235);
-        Painter2D.Sprite(_sprites.Panel, bar, tint, 0);
+        LocalPainter.Window.Quad(_sprites.White.Texture, LocalPainter.InWindow(bar), 0, 0, 1, 1, tint);
         _text.Draw(layout, new Vector2(pad, pad), Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();

@@ -179,12 +179,4 @@ public static class Synth
 
     /// <summary>Equal temperament from A4 = 440 Hz: 0 is A4, 3 is C5, -9 is C4.</summary>
     public static double Note(int semitonesFromA4) => 440.0 * Math.Pow(2, semitonesFromA4 / 12.0);
-
-    /// <summary>16-bit samples of the sound, for the audio device.</summary>
-    public static short[] ToPcm16(ReadOnlySpan<float> samples)
-    {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        return pcm;
-    }
 }

@@ -128,10 +128,10 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
 
         if (!measureOnly)
         {
-            Painter2D.Shadow(sprites.Shadow, _panel, 14, 6, new Color(0, 0, 0, 150));
-            Painter2D.Sprite(sprites.Panel, _panel, PanelColor, 18);
+            LocalPainter.Window.Shadow(sprites.Shadow, LocalPainter.InWindow(_panel), 14, 6, new Color(0, 0, 0, 150));
+            LocalPainter.Window.Sprite(sprites.Panel, LocalPainter.InWindow(_panel), 18, PanelColor);
             DrawText(Title, new Rectangle(_panel.X + 18, _panel.Y + 12, _panel.Width - 80, 36), 26, true, Color.White);
-            if (sprites.TryGet("close", out var cross)) Painter2D.Sprite(cross, close, _hover == CloseCross ? Color.White : new Color(200, 200, 210, 255));
+            if (sprites.TryGet("close", out var cross)) LocalPainter.Window.Sprite(cross, LocalPainter.InWindow(close), 0, _hover == CloseCross ? Color.White : new Color(200, 200, 210, 255));
         }
         if (options.Pending is { } pending)
         {
@@ -171,7 +171,7 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
             if (hovered) _hover = i;
             if (!measureOnly && visible)
             {
-                Painter2D.Sprite(sprites.Panel, button, hovered ? (_pressed == i ? HeaderColor : ButtonHover) : ButtonColor, 10);
+                LocalPainter.Window.Sprite(sprites.Panel, LocalPainter.InWindow(button), 10, hovered ? (_pressed == i ? HeaderColor : ButtonHover) : ButtonColor);
                 DrawText(option.Label, new Rectangle(x + 14, y, w - 28, Row), 20, false, Color.White);
             }
             y += Row + Gap;
@@ -209,9 +209,9 @@ internal sealed class DebugPanel(SpriteSet sprites, ScreenText text, PlainTextCa
         if (measureOnly) return;
         var layout = cache.Get(pending.Confirmation!, 20, question.Width, question.Height, false, Alignment.TopLeft, wrap: true);
         text.Draw(layout, new Vector2(question.X, question.Y), Color.White);
-        Painter2D.Sprite(sprites.Panel, _confirm, _hover == ConfirmButton ? DangerHover : DangerColor, 10);
+        LocalPainter.Window.Sprite(sprites.Panel, LocalPainter.InWindow(_confirm), 10, _hover == ConfirmButton ? DangerHover : DangerColor);
         DrawText(pending.Label, new Rectangle(_confirm.X + 14, y, half - 28, Row), 20, true, Color.White);
-        Painter2D.Sprite(sprites.Panel, _cancel, _hover == CancelButton ? ButtonHover : ButtonColor, 10);
+        LocalPainter.Window.Sprite(sprites.Panel, LocalPainter.InWindow(_cancel), 10, _hover == CancelButton ? ButtonHover : ButtonColor);
         DrawText(Cancel, new Rectangle(_cancel.X + 14, y, half - 28, Row), 20, false, Color.White);
     }
 

@@ -8,13 +8,23 @@ namespace Orvanta.Engine.Desktop.Drawing;
 /// <summary>
 /// Quads, nine-sliced panels, fans and frames in an element's own units (y up), placed by the
 /// element's matrix: into screen pixels for a screen-space canvas, into the world for a
-/// world-space one. Everything goes through Raylib's vertex batch. Texture v runs downwards.
+/// world-space one, and into window pixels (y down) for <see cref="Window"/>. Everything goes
+/// through Raylib's vertex batch. Texture v runs downwards.
 /// </summary>
 internal struct LocalPainter
 {
     private Vector3 _origin;
     private Vector3 _axisX;
     private Vector3 _axisY;
+
+    /// <summary>
+    /// Draws what lies outside every canvas (the save notice, debug labels, the debug panel) in window
+    /// pixels, y down: its units are the window's with y turned up, so a window rectangle goes in through <see cref="InWindow"/>.
+    /// </summary>
+    public static readonly LocalPainter Window = new() { _axisX = Vector3.UnitX, _axisY = -Vector3.UnitY };
+
+    /// <summary>A rectangle in window pixels (y down) as <see cref="Window"/> takes it.</summary>
+    public static Rect InWindow(Rectangle r) => new(r.X, -(r.Y + r.Height), r.Width, r.Height);
 
     /// <summary>Uses the element → output matrix (row vectors: x row, y row, translation row).</summary>
     public void SetMatrix(in Matrix4x4 m)
@@ -73,6 +83,13 @@ internal struct LocalPainter
             return;
         }
         Quad(sprite.Texture, r, 0, 0, 1, 1, color);
+    }
+
+    /// <summary>A shadow under a panel: the soft sprite spread <paramref name="spread"/> units round it and dropped by <paramref name="drop"/>.</summary>
+    public readonly void Shadow(SpriteTexture shadow, Rect panel, float spread, float drop, Color color)
+    {
+        var r = new Rect(panel.X - spread, panel.Y - spread - drop, panel.Width + 2 * spread, panel.Height + 2 * spread);
+        NineSlice(shadow.Texture, shadow.Border, r, MathF.Min(spread * 2, MathF.Min(r.Width, r.Height) / 2), color);
     }
 
     /// <summary>

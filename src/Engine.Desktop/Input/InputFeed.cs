@@ -58,9 +58,6 @@ internal sealed class InputFeed(DebugPanel debugPanel)
     /// <summary>The window has the keyboard focus this frame (asked of the window once a frame, here).</summary>
     public bool Focused => _focused;
 
-    /// <summary>Another window is in front or this one is minimised: drawing and sound may rest.</summary>
-    public bool InBackground => !_focused || Minimised;
-
     public void Poll(World world)
     {
         var input = world.GetSystem<InputSystem>();

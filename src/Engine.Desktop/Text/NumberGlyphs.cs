@@ -1,32 +1,11 @@
-using System.Globalization;
-
 namespace Orvanta.Engine.Desktop.Text;
 
 /// <summary>
-/// The symbols numbers are written with in the player's culture (decimal and group separators,
-/// signs), so the font atlas holds them; and plain stand-ins for the few a font may lack, so a
-/// number never shows a "?" where its separator or minus should be.
+/// Plain stand-ins for the few symbols of numbers (separators, signs) a font may lack, so a number
+/// never shows a "?" where its separator or minus should be, and the marks that take no room.
 /// </summary>
 internal static class NumberGlyphs
 {
-    /// <summary>Separators and signs that cultures' number formats use beyond Latin-1, whatever the culture of this run.</summary>
-    private static readonly int[] s_common = [0x2212, 0x066B, 0x066C, 0x060C, 0x066A, 0x202F, 0x2009, 0x2007];
-
-    /// <summary>Every code point <paramref name="format"/> writes numbers with, plus the common ones.</summary>
-    public static IEnumerable<int> Codepoints(NumberFormatInfo format)
-    {
-        string[] symbols =
-        [
-            format.NumberDecimalSeparator, format.NumberGroupSeparator, format.NegativeSign, format.PositiveSign,
-            format.PercentSymbol, format.PercentDecimalSeparator, format.PercentGroupSeparator,
-            format.CurrencyDecimalSeparator, format.CurrencyGroupSeparator,
-        ];
-        foreach (var symbol in symbols)
-            foreach (var rune in symbol.EnumerateRunes())
-                if (!IsInvisible(rune.Value)) yield return rune.Value;
-        foreach (var c in s_common) yield return c;
-    }
-
     /// <summary>The ASCII character that reads the same as <paramref name="codepoint"/> in a number, or -1.</summary>
     public static int StandIn(int codepoint) => codepoint switch
     {

@@ -92,6 +92,8 @@ public class FloatingFeedbackTests
             foreach (var a in shown)
             {
                 Assert.False(Overlap(a, cash), $"a number {a} runs into the money {cash} at frame {frame}");
+                // Read as the station's: never more than a number's width aside from it.
+                Assert.True(MathF.Abs(a.Center.X - cash.Center.X) <= a.Width * 1.01f, $"a number {a} strays from its station under {cash} at frame {frame}");
                 foreach (var b in shown)
                     Assert.True(a == b || !Overlap(a, b), $"{a} and {b} cross at frame {frame}");
             }

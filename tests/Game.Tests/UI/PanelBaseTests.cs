@@ -81,6 +81,35 @@ public class PanelBaseTests
         Assert.Equal(2, panel.Hidden);
     }
 
+    /// <summary>The popups with quick fades of their own: the settings and the time away.</summary>
+    public enum QuickPopup { Settings, Offline }
+
+    [Theory]
+    [InlineData(QuickPopup.Settings)]
+    [InlineData(QuickPopup.Offline)]
+    public void APopupReopenedDuringItsQuickHideStaysUp(QuickPopup which)
+    {
+        using var ui = new UiFixture();
+        ui.StepSeconds(1);
+        UIPanelBase popup = which == QuickPopup.Settings ? ui.Find<Orvanta.UI.SettingsUI>() : ui.Find<Orvanta.UI.OfflineEarningUI>();
+        Action open = which == QuickPopup.Settings ? Orvanta.UI.SettingsUI.ShowPopUp : () => Orvanta.UI.OfflineEarningUI.ShowPopUp(100);
+        open();
+        ui.StepSeconds(1);
+        // Closed and opened again at once (a hurried second click on the settings button): the close's
+        // fade used to end by switching the popup off under the player.
+        popup.Hide();
+        ui.Step();
+        open();
+        ui.StepSeconds(1);
+        Assert.True(popup.m_Canvas!.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, popup.m_Panel!.Alpha);
+        Assert.True(popup.IsUp);
+
+        popup.Hide();
+        ui.StepSeconds(1);
+        Assert.False(popup.m_Canvas.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(10)]

@@ -66,13 +66,14 @@ public class PoolManager : Component
         if (best != Vector2.Zero) element.Shift(best);
     }
 
-    // Nearest first, whole numbers' widths aside and rises' heights up or down: in place, beside, above, then below.
+    // Nearest first, one number's width aside at most (further out it reads as another station's) and
+    // rises' heights up or down: in place, beside, above, then below.
     private static readonly Vector2[] Offsets = NearestFirst();
 
     private static Vector2[] NearestFirst()
     {
         var offsets = new List<Vector2>();
-        for (var x = -2; x <= 2; x++)
+        for (var x = -1; x <= 1; x++)
             for (var y = -3; y <= 3; y++)
                 offsets.Add(new Vector2(x, y));
         offsets.Sort((a, b) => Distance(a).CompareTo(Distance(b)));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brindlework.Utilities;
 using Orvanta.Engine.Services;
-using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Engine;
 using Orvanta.Utilities;
@@ -94,24 +93,9 @@ public class OfflineEarningUI : UIPanelBase
     /// <summary>A time away as a player reads it, written as every duration of the game is.</summary>
     public static string AwayText(double seconds) => DurationText.Format(seconds);
 
-    protected override void Show()
-    {
-        TakeInput(true);
-        if (m_Panel is not null) m_Panel.Alpha = 0f;
-        m_Canvas?.GameObject.SetActive(true);
-        m_Panel?.FadeTo(1f, 0.1f);
-    }
+    protected override void Show() => FadeIn(0.1f);
 
-    public override void Hide()
-    {
-        TakeInput(false);
-        if (m_Panel is null)
-        {
-            m_Canvas?.GameObject.SetActive(false);
-            return;
-        }
-        m_Panel.FadeTo(0f, 0.1f).OnComplete(() => m_Canvas?.GameObject.SetActive(false));
-    }
+    public override void Hide() => FadeOut(0.1f, reportCompletion: false);
 
     private void Collect()
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Orvanta.Engine;
 using Orvanta.Engine.Input;
 using Orvanta.Engine.Storage;
-using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Utilities;
 using Vantor.UI;
@@ -81,22 +80,10 @@ public class SettingsUI : UIPanelBase
     protected override void Show()
     {
         ShowSettings();
-        TakeInput(true);
-        if (m_Panel is not null) m_Panel.Alpha = 0f;
-        m_Canvas?.GameObject.SetActive(true);
-        m_Panel?.FadeTo(1f, 0.2f);
+        FadeIn(0.2f);
     }
 
-    public override void Hide()
-    {
-        TakeInput(false);
-        if (m_Panel is null)
-        {
-            m_Canvas?.GameObject.SetActive(false);
-            return;
-        }
-        m_Panel.FadeTo(0f, 0.2f).OnComplete(() => m_Canvas?.GameObject.SetActive(false));
-    }
+    public override void Hide() => FadeOut(0.2f, reportCompletion: false);
 
     private void NextUiScale()
     {

@@ -19,6 +19,9 @@ public class UIPanelBase : Component
     private bool _hidden;
     private Action? _completeHide;
 
+    /// <summary>Whether the hide under way ends with <see cref="OnHideCompleted"/>.</summary>
+    private bool _reportsHide = true;
+
     // Panels show and hide on every event: their fades are kept and replayed. A fade-out still
     // running when the next hide begins plays on (to its completion) beside a fresh one.
     private Tween? _fadeInTween;
@@ -39,7 +42,12 @@ public class UIPanelBase : Component
     /// </summary>
     public bool IsUp => m_Canvas is { } canvas && canvas.GameObject.ActiveInHierarchy && m_Panel is not { Interactable: false };
 
-    protected virtual void Show()
+    protected virtual void Show() => FadeIn(m_FadeInDuration);
+
+    public virtual void Hide() => FadeOut(m_FadeOutDuration, reportCompletion: true);
+
+    /// <summary>Shows the panel with a fade of <paramref name="duration"/>: the body of every panel's show, whatever its fade's length.</summary>
+    protected void FadeIn(float duration)
     {
         _hidden = false;
         _showing = true;
@@ -53,11 +61,15 @@ public class UIPanelBase : Component
         m_Panel.Alpha = 0f;
         // Every show fades in from 0 again: a fade-in still running is replayed rather than joined by another.
         _fadeInTween = _fadeInTween is { } fadeIn && fadeIn.Target == m_Panel
-            ? fadeIn.Restart(1f, m_FadeInDuration)
-            : m_Panel.FadeTo(1f, m_FadeInDuration);
+            ? fadeIn.Restart(1f, duration)
+            : m_Panel.FadeTo(1f, duration);
     }
 
-    public virtual void Hide()
+    /// <summary>
+    /// Hides the panel with a fade of <paramref name="duration"/>, then switches its canvas off, and calls
+    /// <see cref="OnHideCompleted"/> when <paramref name="reportCompletion"/> (a popup with its own quick fade does not).
+    /// </summary>
+    protected void FadeOut(float duration, bool reportCompletion)
     {
         _showing = false;
         TakeInput(false);
@@ -65,13 +77,15 @@ public class UIPanelBase : Component
         // and a hide still fading is left to finish rather than started again.
         if (m_Panel is null || IsHiddenAndSettled)
         {
+            _reportsHide = reportCompletion;
             CompleteHide();
             return;
         }
         if (_fadeOut is { IsActive: true }) return;
+        _reportsHide = reportCompletion;
         _fadeOut = _fadeOutTween = _fadeOutTween is { IsActive: false } fadeOut && fadeOut.Target == m_Panel
-            ? fadeOut.Restart(0f, m_FadeOutDuration)
-            : m_Panel.FadeTo(0f, m_FadeOutDuration).OnComplete(_completeHide ??= CompleteHide);
+            ? fadeOut.Restart(0f, duration)
+            : m_Panel.FadeTo(0f, duration).OnComplete(_completeHide ??= CompleteHide);
     }
 
     /// <summary>
@@ -107,6 +121,6 @@ public class UIPanelBase : Component
         _fadeOut = null;
         _hidden = true;
         if (m_Canvas is not null) m_Canvas.GameObject.SetActive(false);
-        OnHideCompleted();
+        if (_reportsHide) OnHideCompleted();
     }
 }
