@@ -79,6 +79,31 @@ public sealed class SideSheetTests
         Assert.True(station.IsOpen, "a click on the station opens no card");
     }
 
+    [Theory]
+    [InlineData("upgrades", 0.05)]
+    [InlineData("renovate", 0.2)]
+    [InlineData("settings", 0.35)]
+    public void ADoubleClickOnASheetsButtonLeavesTheSheetOpen(string sheet, double gap)
+    {
+        using var host = Start(1920, 1080);
+        var (panel, _) = Open(host, sheet);
+        Assert.True(host.Run(() => panel.m_Canvas!.GetComponent<CloseOnBack>()!.Close()));
+        host.RunFor(1);
+        var bar = host.Find<BottomUI>()!;
+        Component button = sheet switch
+        {
+            "upgrades" => bar.m_UpgradesButton!,
+            "renovate" => bar.m_RenovateButton!,
+            _ => host.Find<CurrencyUI>()!.m_SettingsButton!,
+        };
+
+        TapOn(host, button);
+        host.RunFor(gap);
+        TapOn(host, button);
+        host.RunFor(1);
+        Assert.True(host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf && panel.m_Panel!.Alpha > 0.99f), $"a double click on its button left the {sheet} shut");
+    }
+
     [Fact]
     public void AClickBesideTheRecordsOverTheSettingsClosesOnlyTheRecords()
     {
