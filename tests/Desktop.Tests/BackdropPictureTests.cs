@@ -42,7 +42,7 @@ public sealed class BackdropPictureTests
         }
     }
 
-    private static void Build(Scene scene, bool fullWindow, bool moves)
+    private static void Build(Scene scene, bool fullWindow, bool moves, bool seeThrough = false)
     {
         var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>().ClearColor = Sky;
@@ -62,6 +62,7 @@ public sealed class BackdropPictureTests
         if (!fullWindow) RectTransform.Of(backdrop).SizeDelta = new Vector2(-8f, 0f);
         var dim = backdrop.AddComponent<Image>();
         dim.Color = new Vector4(0.05f, 0.06f, 0.1f, 0.6f);
+        dim.SeeThrough = seeThrough;
         var face = new GameObject("Face");
         face.Transform.SetParent(root.Transform, false);
         RectTransform.Of(face).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -600f), new Vector2(300f, 200f));
@@ -72,15 +73,15 @@ public sealed class BackdropPictureTests
         stage.Moves = moves;
     }
 
-    private static (PngPicture Picture, string LastFrame) Run(bool fullWindow, bool moves, int frames = 40)
+    private static (PngPicture Picture, string LastFrame) Run(bool fullWindow, bool moves, int frames = 40, bool seeThrough = false)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-backdrop-{Environment.ProcessId}-{fullWindow}-{moves}.png");
+        var shot = Path.Combine(Path.GetTempPath(), $"orvanta-backdrop-{Environment.ProcessId}-{fullWindow}-{moves}-{seeThrough}.png");
         var log = new Log();
         var capture = new CaptureSink();
         log.AddSink(capture);
         try
         {
-            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Popup", scene => Build(scene, fullWindow, moves)),
+            var code = DesktopHost.Run(world => world.Scenes.Register(0, "Popup", scene => Build(scene, fullWindow, moves, seeThrough)),
                 new DesktopOptions { Frames = frames, ScreenshotPath = shot, Seed = 1, Width = 480, Height = 640, Log = log, FixedStep = 1.0 / 60.0 });
             Assert.Equal(0, code);
             var last = capture.Entries.Select(e => e.Message).Last(m => m.StartsWith("Last frame:", StringComparison.Ordinal));
@@ -122,6 +123,15 @@ public sealed class BackdropPictureTests
         // The cube has moved on since the picture was kept; where it is now, the picture shows the dimmed sky.
         var sky = At(picture, new Vector3(60f, 60f, 0f));
         Assert.Equal(sky, At(picture, Stage.CubeOnScreen));
+    }
+
+    [DisplayFact]
+    public void UnderASeeThroughBackdropTheSceneStaysLive()
+    {
+        var (picture, lastFrame) = Run(fullWindow: true, moves: true, seeThrough: true);
+        Assert.Contains("0 popup backdrops kept as a picture", lastFrame);
+        var sky = At(picture, new Vector3(60f, 60f, 0f));
+        Assert.NotEqual(sky, At(picture, Stage.CubeOnScreen));
     }
 
     [DisplayFact]

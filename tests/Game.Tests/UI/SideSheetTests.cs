@@ -80,6 +80,16 @@ public sealed class SideSheetTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(720, 1280, false)]
+    public void BesideASheetTheCasinoIsDrawnLiveAndUnderAPopupItMayBeKeptStill(int width, int height, bool live)
+    {
+        using var host = Start(width, height);
+        var (panel, _) = Open(host, "upgrades");
+        Assert.Equal(live, host.Run(() => host.FindAll<SideSheet>().Single(s => s.m_Canvas == panel.m_Canvas!.GameObject).m_Backdrop!.SeeThrough));
+    }
+
+    [Theory]
     [InlineData("upgrades", 0.05)]
     [InlineData("renovate", 0.2)]
     [InlineData("settings", 0.35)]
