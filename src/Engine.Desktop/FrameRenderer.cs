@@ -109,16 +109,17 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
+            // Only the casino is kept: the screen's panels under the dimming (the balance a purchase in
+            // the popup has just lowered) are drawn live over it with the dimming, as cheap as ever.
             if (plan == BackdropCache.Plan.Capture)
             {
                 _backdrop.BeginCapture();
                 Guard(_drawScene, "the 3D pass");
-                DrawScreen(0, cover + 1);
                 _backdrop.EndCapture();
             }
             _backdrop.Show();
             sceneEnd = FrameStats.Now();
-            DrawScreen(cover + 1, int.MaxValue);
+            DrawScreen(0, int.MaxValue);
         }
         SceneTicks = sceneEnd - start;
         Rlgl.DisableBackfaceCulling();

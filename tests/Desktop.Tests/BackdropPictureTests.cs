@@ -7,9 +7,9 @@ using Orvanta.Engine.UI;
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
-/// A popup's dimmed backdrop over the whole window, settled: what is under it is drawn once into a
-/// kept picture that looks as the live drawing did, the popup over it stays live, and the scene
-/// under it is drawn again as soon as the backdrop changes.
+/// A popup's dimmed backdrop over the whole window, settled: the scene under it is drawn once into a
+/// kept picture that looks as the live drawing did, the screen's panels, the dimming and the popup over
+/// it stay live, and the scene is drawn again as soon as the backdrop changes.
 /// </summary>
 public sealed class BackdropPictureTests
 {
@@ -20,9 +20,11 @@ public sealed class BackdropPictureTests
     {
         public static Vector3 CubeOnScreen;
         public static Vector4 LastFaceColor;
+        public static bool UnderIsRed;
         public static float BackdropAlphaAt = -1;
         public Transform? Cube;
         public Image? Face;
+        public Image? Under;
         public Image? Backdrop;
         public bool Moves;
         private int _frame;
@@ -32,6 +34,9 @@ public sealed class BackdropPictureTests
             _frame++;
             if (Moves && Cube is not null) Cube.Position = new Vector3(-2f + _frame * 0.05f, 0f, 6f);
             if (Face is not null) Face.Color = LastFaceColor = new Vector4(_frame % 2 == 0 ? 1f : 0f, 1f, 0f, 1f);
+            // A panel under the dimming that changes long after the popup settled, as the balance does on a purchase in it.
+            UnderIsRed = _frame < 30;
+            if (Under is not null) Under.Color = UnderIsRed ? new Vector4(1f, 0f, 0f, 1f) : new Vector4(0f, 0f, 1f, 1f);
             // Late in the run the backdrop fades a step: the kept picture must give way to the live scene.
             if (Backdrop is not null && BackdropAlphaAt >= 0 && _frame == 55) Backdrop.Color = Backdrop.Color with { W = BackdropAlphaAt };
         }
@@ -55,6 +60,9 @@ public sealed class BackdropPictureTests
         var root = new GameObject("Popup");
         root.AddComponent<Canvas>();
         RectTransform.Of(root);
+        var under = new GameObject("Under");
+        under.Transform.SetParent(root.Transform, false);
+        RectTransform.Of(under).Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(150f, 150f));
         var backdrop = new GameObject("Backdrop");
         backdrop.Transform.SetParent(root.Transform, false);
         // Short of the window by a few units it covers nothing whole, and is drawn live like any element.
@@ -69,6 +77,7 @@ public sealed class BackdropPictureTests
         var stage = root.AddComponent<Stage>();
         stage.Cube = cube.Transform;
         stage.Face = face.AddComponent<Image>();
+        stage.Under = under.AddComponent<Image>();
         stage.Backdrop = dim;
         stage.Moves = moves;
     }
@@ -112,7 +121,7 @@ public sealed class BackdropPictureTests
     }
 
     [DisplayFact]
-    public void OverThePictureThePopupStaysLiveAndUnderItTheSceneWaits()
+    public void OverThePictureThePopupAndThePanelsUnderTheDimmingStayLiveWhileTheSceneWaits()
     {
         var (picture, lastFrame) = Run(fullWindow: true, moves: true);
         Assert.Contains("1 popup backdrops kept as a picture", lastFrame);
@@ -123,6 +132,9 @@ public sealed class BackdropPictureTests
         // The cube has moved on since the picture was kept; where it is now, the picture shows the dimmed sky.
         var sky = At(picture, new Vector3(60f, 60f, 0f));
         Assert.Equal(sky, At(picture, Stage.CubeOnScreen));
+        // The panel under the dimming shows its latest colour through it.
+        var (red, _, blue) = At(picture, new Vector3(30f, 610f, 0f));
+        Assert.True(Stage.UnderIsRed ? red > 60 && blue < 40 : blue > 60 && red < 40, $"under the dimming: {red}, {blue}; red last {Stage.UnderIsRed}");
     }
 
     [DisplayFact]

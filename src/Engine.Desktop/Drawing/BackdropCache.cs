@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Orvanta.Engine.Desktop.Drawing;
 
 /// <summary>
-/// While a popup's dimmed backdrop covers the whole window and stays as it is, everything under it
-/// (the casino, the world's labels, the screen's panels and the backdrop itself) is drawn once into a
-/// kept picture; each frame then shows that picture and draws only the popup over it. The casino
+/// While a popup's dimmed backdrop covers the whole window and stays as it is, the casino under it
+/// (the 3D pass with the world's labels) is drawn once into a kept picture; each frame then shows that
+/// picture and draws the screen's panels, the dimming and the popup over it live. The casino
 /// goes on behind the popup, unseen under the dimming until the backdrop changes (its fade out, a
 /// new size), when drawing is live again. A backdrop that fades in is drawn live until it settles.
 /// </summary>
