@@ -89,7 +89,7 @@ internal sealed class FrameRenderer : IDisposable
             var (graphic, color) = _canvases.ItemAt(cover);
             opaque = color.W >= 1f;
             var view = _world.TryGetSystem<RenderingSystem>(out var rendering) && rendering.MainCamera is { } camera ? camera.ViewMatrix : default;
-            if (!opaque) plan = _backdrop.Next(graphic, color, _width, _height, view);
+            if (!opaque) plan = _backdrop.Next(graphic, color, _width, _height, view, _canvases.PrintUnder(cover));
         }
         if (cover < 0 || opaque) _backdrop.Forget();
         long sceneEnd;
@@ -109,17 +109,16 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
-            // Only the casino is kept: the screen's panels under the dimming (the balance a purchase in
-            // the popup has just lowered) are drawn live over it with the dimming, as cheap as ever.
             if (plan == BackdropCache.Plan.Capture)
             {
                 _backdrop.BeginCapture();
                 Guard(_drawScene, "the 3D pass");
+                DrawScreen(0, cover + 1);
                 _backdrop.EndCapture();
             }
             _backdrop.Show();
             sceneEnd = FrameStats.Now();
-            DrawScreen(0, int.MaxValue);
+            DrawScreen(cover + 1, int.MaxValue);
         }
         SceneTicks = sceneEnd - start;
         Rlgl.DisableBackfaceCulling();

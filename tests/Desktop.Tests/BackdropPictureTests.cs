@@ -7,9 +7,9 @@ using Orvanta.Engine.UI;
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
-/// A popup's dimmed backdrop over the whole window, settled: the scene under it is drawn once into a
-/// kept picture that looks as the live drawing did, the screen's panels, the dimming and the popup over
-/// it stay live, and the scene is drawn again as soon as the backdrop changes.
+/// A popup's dimmed backdrop over the whole window, settled: what is under it is drawn once into a
+/// kept picture that looks as the live drawing did, the popup over it stays live, and the scene
+/// under it is drawn again as soon as the backdrop changes.
 /// </summary>
 public sealed class BackdropPictureTests
 {
@@ -20,8 +20,8 @@ public sealed class BackdropPictureTests
     {
         public static Vector3 CubeOnScreen;
         public static Vector4 LastFaceColor;
-        public static bool UnderIsRed;
         public static float BackdropAlphaAt = -1;
+        public static int UnderTurnsBlueAt = -1;
         public Transform? Cube;
         public Image? Face;
         public Image? Under;
@@ -34,11 +34,10 @@ public sealed class BackdropPictureTests
             _frame++;
             if (Moves && Cube is not null) Cube.Position = new Vector3(-2f + _frame * 0.05f, 0f, 6f);
             if (Face is not null) Face.Color = LastFaceColor = new Vector4(_frame % 2 == 0 ? 1f : 0f, 1f, 0f, 1f);
-            // A panel under the dimming that changes long after the popup settled, as the balance does on a purchase in it.
-            UnderIsRed = _frame < 30;
-            if (Under is not null) Under.Color = UnderIsRed ? new Vector4(1f, 0f, 0f, 1f) : new Vector4(0f, 0f, 1f, 1f);
             // Late in the run the backdrop fades a step: the kept picture must give way to the live scene.
             if (Backdrop is not null && BackdropAlphaAt >= 0 && _frame == 55) Backdrop.Color = Backdrop.Color with { W = BackdropAlphaAt };
+            // A panel under the dimming that changes long after the popup settled, as the balance does on a purchase in it.
+            if (Under is not null) Under.Color = UnderTurnsBlueAt >= 0 && _frame >= UnderTurnsBlueAt ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(1f, 0f, 0f, 1f);
         }
 
         protected override void LateUpdate()
@@ -121,7 +120,7 @@ public sealed class BackdropPictureTests
     }
 
     [DisplayFact]
-    public void OverThePictureThePopupAndThePanelsUnderTheDimmingStayLiveWhileTheSceneWaits()
+    public void OverThePictureThePopupStaysLiveAndUnderItTheSceneWaits()
     {
         var (picture, lastFrame) = Run(fullWindow: true, moves: true);
         Assert.Contains("1 popup backdrops kept as a picture", lastFrame);
@@ -132,9 +131,6 @@ public sealed class BackdropPictureTests
         // The cube has moved on since the picture was kept; where it is now, the picture shows the dimmed sky.
         var sky = At(picture, new Vector3(60f, 60f, 0f));
         Assert.Equal(sky, At(picture, Stage.CubeOnScreen));
-        // The panel under the dimming shows its latest colour through it.
-        var (red, _, blue) = At(picture, new Vector3(30f, 610f, 0f));
-        Assert.True(Stage.UnderIsRed ? red > 60 && blue < 40 : blue > 60 && red < 40, $"under the dimming: {red}, {blue}; red last {Stage.UnderIsRed}");
     }
 
     [DisplayFact]
@@ -144,6 +140,23 @@ public sealed class BackdropPictureTests
         Assert.Contains("0 popup backdrops kept as a picture", lastFrame);
         var sky = At(picture, new Vector3(60f, 60f, 0f));
         Assert.NotEqual(sky, At(picture, Stage.CubeOnScreen));
+    }
+
+    [DisplayFact]
+    public void APanelThatChangesUnderTheDimmingIsKeptAgainAsItNowLooks()
+    {
+        Stage.UnderTurnsBlueAt = 30;
+        try
+        {
+            var (picture, lastFrame) = Run(fullWindow: true, moves: false);
+            Assert.Contains("2 popup backdrops kept as a picture", lastFrame);
+            var (red, _, blue) = At(picture, new Vector3(30f, 610f, 0f));
+            Assert.True(blue > 60 && red < 40, $"under the dimming the panel shows red {red}, blue {blue}");
+        }
+        finally
+        {
+            Stage.UnderTurnsBlueAt = -1;
+        }
     }
 
     [DisplayFact]

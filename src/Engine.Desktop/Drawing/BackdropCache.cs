@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Orvanta.Engine.Desktop.Drawing;
 
 /// <summary>
-/// While a popup's dimmed backdrop covers the whole window and stays as it is, the casino under it
-/// (the 3D pass with the world's labels) is drawn once into a kept picture; each frame then shows that
-/// picture and draws the screen's panels, the dimming and the popup over it live. The casino
+/// While a popup's dimmed backdrop covers the whole window and stays as it is, everything under it
+/// (the casino, the world's labels, the screen's panels and the backdrop itself) is drawn once into a
+/// kept picture; each frame then shows that picture and draws only the popup over it. The casino
 /// goes on behind the popup, unseen under the dimming until the backdrop changes (its fade out, a
 /// new size), when drawing is live again. A backdrop that fades in is drawn live until it settles.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class BackdropCache : IDisposable
     private int _width;
     private int _height;
     private Matrix4x4 _view;
+    private int _under;
 
     public enum Plan { Live, Capture, Reuse }
 
@@ -28,14 +29,18 @@ internal sealed class BackdropCache : IDisposable
 
     /// <summary>
     /// What to do this frame with the covering <paramref name="graphic"/> drawn in <paramref name="color"/>,
-    /// the camera looking through <paramref name="view"/>: a camera on the move (the glide to the floor
-    /// at the start) keeps the casino live under the dimming, so it never jumps when the popup goes.
+    /// the camera looking through <paramref name="view"/>, <paramref name="under"/> the print of the screen's
+    /// panels under it: a camera on the move (the glide to the floor at the start) keeps the casino live
+    /// under the dimming, so it never jumps when the popup goes, and a panel that changes under it (the
+    /// balance after a purchase in the popup) is drawn live and kept again.
     /// </summary>
-    public Plan Next(Graphic graphic, Vector4 color, int width, int height, in Matrix4x4 view)
+    public Plan Next(Graphic graphic, Vector4 color, int width, int height, in Matrix4x4 view, int under)
     {
-        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view;
+        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view
+            && under == _under;
         if (!same)
         {
+            _under = under;
             _graphic = graphic;
             _color = color;
             _width = width;

@@ -99,6 +99,24 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         return -1;
     }
 
+    /// <summary>
+    /// A print of what the screen's elements under <paramref name="cover"/> show: their colours and their
+    /// texts' versions. It changes when one of them does (the balance after a purchase in the popup).
+    /// </summary>
+    public int PrintUnder(int cover)
+    {
+        if (_list is null) return 0;
+        var items = _list.Items;
+        var print = new HashCode();
+        for (var i = Math.Min(cover, items.Length) - 1; i >= 0 && !items[i].IsWorldSpace; i--)
+        {
+            ref readonly var item = ref items[i];
+            print.Add(item.Color);
+            if (item.Graphic is Label label) print.Add(label.TextVersion);
+        }
+        return print.ToHashCode();
+    }
+
     /// <summary>The graphic and colour of the element at <paramref name="index"/> of this frame's list.</summary>
     public (Graphic Graphic, System.Numerics.Vector4 Color) ItemAt(int index) => (_list!.Items[index].Graphic, _list.Items[index].Color);
 
