@@ -8,24 +8,29 @@ namespace Orvanta.WindowBench;
 /// <summary>
 /// Measures the game's window against the reference windows, interleaved in rounds so that each
 /// round's ratios come from the same minutes of a shared machine: processor time per drawn frame
-/// on a late casino with nothing open, with "Welcome back!" open, on a first start with the title
-/// card and after it, the window in the background and hidden, start to the first frame and the
-/// peak memory. Every figure is what the programs read from the operating system themselves.
+/// on a late casino with nothing open, with "Welcome back!" open, at 30 frames a second, on a first
+/// start with the title card and after it, the window in the background and hidden, start to the
+/// first frame and the peak memory. With an earlier build given, each round measures both builds
+/// one after the other. Processor time and memory are read from /proc from outside, so every
+/// program is measured alike whether or not it reports them; frame times are what each one says.
 /// </summary>
 internal sealed class Comparison(ComparisonOptions options, TextWriter output)
 {
     private const string Window = "720x1280";
+    // The scene's load and the first glyphs rasterised are left out of every steady figure.
+    private static readonly TimeSpan s_settle = TimeSpan.FromSeconds(5);
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-window-bench-").FullName;
     private string _lateSave = "";
     private int _lateStations;
     private int _runs;
 
-    private static readonly string[] s_figures =
+    private static readonly string[] s_gameFigures =
     [
-        "late", "late main", "welcome", "title", "first", "naive", "naive main",
-        "focused cores", "background cores", "background fps", "hidden cores", "hidden fps",
-        "start", "bare start", "memory", "bare memory",
+        "late", "late main", "late p95", "welcome", "title", "first", "late30", "late30 cores", "late cores",
+        "focused cores", "background cores", "background fps", "hidden cores", "hidden fps", "start", "memory",
     ];
+
+    private static readonly string[] s_referenceFigures = ["naive", "naive main", "bare start", "bare memory"];
 
     public int Run()
     {
@@ -61,6 +66,9 @@ internal sealed class Comparison(ComparisonOptions options, TextWriter output)
         }
     }
 
+    private IEnumerable<(string Label, string Path)> Games =>
+        options.Before is { } before ? [("before", before), ("after", options.Game)] : [("after", options.Game)];
+
     private Dictionary<string, double> Round()
     {
         var f = new Dictionary<string, double>();
@@ -73,26 +81,43 @@ internal sealed class Comparison(ComparisonOptions options, TextWriter output)
         using (var naive = Reference(naive: true, options.SpanFrames))
         {
             naive.WaitForExit(Timeout(options.SpanFrames));
-            (f["naive"], f["naive main"]) = Measured(naive.Spans);
+            (f["naive"], f["naive main"]) = PerFrame(naive);
         }
-        using (var late = Game(Save(0)))
+        foreach (var (label, game) in Games) GameRound(game, label, f);
+        return f;
+    }
+
+    private void GameRound(string game, string label, Dictionary<string, double> f)
+    {
+        double Set(string name, double value) => f[$"{label} {name}"] = value;
+        using (var late = Game(game, Save(0)))
         {
             late.WaitForExit(Timeout(options.SpanFrames));
-            (f["late"], f["late main"]) = Measured(late.Spans);
-            f["start"] = late.StartSeconds ?? double.NaN;
-            f["memory"] = late.PeakMiB ?? double.NaN;
+            var (process, main) = PerFrame(late);
+            Set("late", process);
+            Set("late main", main);
+            Set("late p95", late.FrameP95Ms ?? double.NaN);
+            Set("late cores", late.Steady(s_settle).Cores);
+            Set("start", late.StartSeconds ?? double.NaN);
+            Set("memory", late.PeakMiB ?? double.NaN);
         }
-        using (var welcome = Game(Save(3600)))
+        using (var late30 = Game(game, Save(0, frameRate: 30)))
+        {
+            late30.WaitForExit(Timeout(options.SpanFrames));
+            Set("late30", PerFrame(late30).Process);
+            Set("late30 cores", late30.Steady(s_settle).Cores);
+        }
+        using (var welcome = Game(game, Save(3600)))
         {
             welcome.WaitForExit(Timeout(options.SpanFrames));
-            f["welcome"] = Measured(welcome.Spans).Process;
+            Set("welcome", PerFrame(welcome).Process);
         }
-        using (var title = Game(null))
+        using (var title = Game(game, null))
         {
             title.WaitForExit(Timeout(options.SpanFrames));
-            f["title"] = Measured(title.Spans).Process;
+            Set("title", PerFrame(title).Process);
         }
-        using (var first = Game(null))
+        using (var first = Game(game, null))
         {
             // The casino of a first start, once its title card is gone.
             if (first.WaitForFirstFrame(TimeSpan.FromSeconds(30)))
@@ -101,64 +126,71 @@ internal sealed class Comparison(ComparisonOptions options, TextWriter output)
                 Tool("xdotool", "search", "--onlyvisible", "--name", "^Orvanta$", "mousemove", "--window", "%1", "360", "772", "click", "1");
             }
             first.WaitForExit(Timeout(options.SpanFrames));
-            f["first"] = Measured(first.Spans).Process;
+            Set("first", PerFrame(first).Process);
         }
-        Background(f);
-        return f;
+        Background(game, (name, value) => Set(name, value));
     }
 
-    /// <summary>One run: focused, then with the focus on the root window, then unmapped (hidden), a span measured in each.</summary>
-    private void Background(Dictionary<string, double> f)
+    /// <summary>One run: focused, then with the focus on the root window, then unmapped (hidden), twenty seconds measured in each.</summary>
+    private void Background(string path, Action<string, double> set)
     {
-        const int PerState = 3;
-        using var game = Game(Save(0), frames: 60 * 10 * (3 * PerState + 1));
-        var timeout = TimeSpan.FromSeconds(60);
-        if (!game.WaitForSpans(PerState, timeout)) throw new InvalidOperationException($"The game reported no spans:\n{game.Tail()}");
+        var measured = TimeSpan.FromSeconds(20);
+        var change = TimeSpan.FromSeconds(5);
+        using var game = Game(path, Save(0), frames: 60 * 600);
+        if (!game.WaitForFirstFrame(TimeSpan.FromSeconds(60))) throw new InvalidOperationException($"The game showed no frame:\n{game.Tail()}");
+        Thread.Sleep(s_settle);
+        (DateTime From, DateTime To) Stretch()
+        {
+            var from = DateTime.UtcNow;
+            Thread.Sleep(measured);
+            return (from, DateTime.UtcNow);
+        }
+        var focused = Stretch();
         Tool("xdotool", "windowfocus", RootWindow());
-        game.WaitForSpans(2 * PerState, timeout);
+        Thread.Sleep(change);
+        var background = Stretch();
         var window = Tool("xdotool", "search", "--onlyvisible", "--name", "^Orvanta$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
         if (window.Length > 0) Tool("xdotool", "windowunmap", window);
-        game.WaitForSpans(3 * PerState, timeout);
+        Thread.Sleep(change);
+        var hidden = Stretch();
         if (window.Length > 0) Tool("xdotool", "windowmap", window);
-        game.WaitForExit(TimeSpan.FromSeconds(60));
-        var spans = game.Spans;
-        // The first span of each state is left out: the change falls in it.
-        Span At(int i) => i < spans.Count ? spans[i] : new Span(0, double.NaN, double.NaN, double.NaN, double.NaN);
-        var focused = At(PerState - 1);
-        var background = At(2 * PerState - 1);
-        var hidden = At(3 * PerState - 1);
-        f["focused cores"] = focused.Cores;
-        f["background cores"] = background.Cores;
-        f["background fps"] = background.Drawn / background.Seconds;
-        f["hidden cores"] = hidden.Cores;
-        f["hidden fps"] = hidden.Drawn / hidden.Seconds;
+        set("focused cores", game.Between(focused.From, focused.To).Cores);
+        set("background cores", game.Between(background.From, background.To).Cores);
+        set("background fps", game.DrawnPerSecond(background.From, background.To) ?? double.NaN);
+        set("hidden cores", game.Between(hidden.From, hidden.To).Cores);
+        set("hidden fps", game.DrawnPerSecond(hidden.From, hidden.To) ?? double.NaN);
     }
 
-    /// <summary>Processor time per drawn frame, all threads and the main one, over every span but the first (the start).</summary>
-    private static (double Process, double Main) Measured(IReadOnlyList<Span> spans)
+    /// <summary>
+    /// Processor time per drawn frame, all threads and the main one, in the steady part of a run:
+    /// the cores it used divided by the frames it drew a second (from its reports of drawn frames,
+    /// or from its closing frame rate when it draws every frame and reports no drawn count).
+    /// </summary>
+    private static (double Process, double Main) PerFrame(WatchedProcess run)
     {
-        double process = 0, main = 0;
-        var drawn = 0;
-        for (var i = 1; i < spans.Count; i++)
-        {
-            process += spans[i].ProcessMsPerFrame * spans[i].Drawn;
-            main += spans[i].MainMsPerFrame * spans[i].Drawn;
-            drawn += spans[i].Drawn;
-        }
-        return drawn == 0 ? (double.NaN, double.NaN) : (process / drawn, main / drawn);
+        var usage = run.Steady(s_settle);
+        var drawn = run.FirstFrame is { } first && run.Exited is { } end ? run.DrawnPerSecond(first, end) : null;
+        var rate = drawn ?? run.FramesPerSecond ?? double.NaN;
+        return (usage.Cores * 1000 / rate, usage.MainCores * 1000 / rate);
     }
 
     private TimeSpan Timeout(int frames) => TimeSpan.FromSeconds(frames / 60.0 * 2 + 60);
 
-    private WatchedProcess Reference(bool naive, int frames) =>
-        WatchedProcess.Start(Environment.ProcessPath!, ["--reference", naive ? "naive" : "bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)], options.Display);
+    private WatchedProcess Reference(bool naive, int frames)
+    {
+        var args = new List<string> { "--reference", naive ? "naive" : "bare", "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        // Started as `dotnet Orvanta.WindowBench.dll`, the host needs the program's file first.
+        var host = Environment.ProcessPath!;
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") args.Insert(0, typeof(Comparison).Assembly.Location);
+        return WatchedProcess.Start(host, args, options.Display);
+    }
 
     /// <summary>The game on a save folder (or a first start when null), reporting its figures.</summary>
-    private WatchedProcess Game(string? save, int? frames = null)
+    private WatchedProcess Game(string game, string? save, int? frames = null)
     {
         var args = save is null ? new List<string> { "--fresh" } : ["--save-dir", save];
         args.AddRange(["--window", Window, "--mute", "--verbose", "--seed", "1", "--frames", (frames ?? options.SpanFrames).ToString(CultureInfo.InvariantCulture)]);
-        return WatchedProcess.Start(options.Game, args, options.Display);
+        return WatchedProcess.Start(game, args, options.Display);
     }
 
     /// <summary>
@@ -178,10 +210,11 @@ internal sealed class Comparison(ComparisonOptions options, TextWriter output)
         _lateStations = levels.Split(',').Where((_, i) => i % 2 == 1).Count(level => int.TryParse(level, out var l) && l >= 2);
     }
 
-    /// <summary>A copy of the late save, last seen <paramref name="secondsAway"/> ago ("Welcome back!" opens past ten seconds).</summary>
-    private string Save(double secondsAway)
+    /// <summary>A copy of the late save, last seen <paramref name="secondsAway"/> ago ("Welcome back!" opens past ten seconds), drawn at the given rate.</summary>
+    private string Save(double secondsAway, int frameRate = 60)
     {
         var folder = Directory.CreateDirectory(Path.Combine(_work, $"run-{++_runs}")).FullName;
+        if (frameRate != 60) File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"frameRate\": {frameRate}}}");
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(_lateSave, "prefs.json")))!;
         prefs["LQT"] = new JsonObject { ["text"] = DateTimeOffset.UtcNow.AddSeconds(-secondsAway).ToString("o", CultureInfo.InvariantCulture) };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), prefs.ToJsonString());
@@ -220,45 +253,53 @@ internal sealed class Comparison(ComparisonOptions options, TextWriter output)
         }
     }
 
-    private static string RoundLine(int round, Dictionary<string, double> f)
+    private string RoundLine(int round, Dictionary<string, double> f)
     {
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"round {round} (load {f["load before"]:0.0} → {f["load after"]:0.0}):");
-        foreach (var name in s_figures) line.Append(CultureInfo.InvariantCulture, $" {name} {f.GetValueOrDefault(name, double.NaN):0.###};");
+        var names = s_referenceFigures.Concat(Games.SelectMany(g => s_gameFigures.Select(n => $"{g.Label} {n}")));
+        foreach (var name in names) line.Append(CultureInfo.InvariantCulture, $" {name} {f.GetValueOrDefault(name, double.NaN):0.###};");
         return line.ToString();
     }
 
-    /// <summary>The medians over the rounds; a ratio is the median of each round's own ratio.</summary>
+    /// <summary>The medians over the rounds, a column a build; a ratio is the median of each round's own ratio.</summary>
     private string Table(List<Dictionary<string, double>> rounds)
     {
-        double M(string name) => Median(rounds.Select(r => r[name]));
-        double R(string a, string b) => Median(rounds.Select(r => r[a] / r[b]));
+        var games = Games.Select(g => g.Label).ToArray();
+        double M(string name) => Median(rounds.Select(r => r.GetValueOrDefault(name, double.NaN)));
+        double R(string a, string b) => Median(rounds.Select(r => r.GetValueOrDefault(a, double.NaN) / r.GetValueOrDefault(b, double.NaN)));
         var text = new StringBuilder();
         var loads = rounds.SelectMany(r => new[] { r["load before"], r["load after"] }).ToArray();
         text.AppendLine(CultureInfo.InvariantCulture,
             $"{rounds.Count} rounds, load average {loads.Min():0.0}–{loads.Max():0.0}; late casino: {_lateStations} stations open; medians over the rounds, ratios taken within each round.");
         text.AppendLine();
-        text.AppendLine("| figure | game | reference | ratio |");
-        text.AppendLine("|---|---|---|---|");
-        Row(text, "CPU per frame, late casino, nothing open",
-            $"{M("late"):0.0} ms (main thread {M("late main"):0.0})", $"naive loop {M("naive"):0.0} ms (main thread {M("naive main"):0.0})", R("late", "naive"));
-        Row(text, "CPU per frame, the same with \"Welcome back!\" open",
-            $"{M("welcome"):0.0} ms ({Percent(R("welcome", "late"))} against nothing open)", $"{M("naive"):0.0} ms", R("welcome", "naive"));
-        Row(text, "CPU per frame, first start, title card showing",
-            $"{M("title"):0.0} ms ({Percent(R("title", "first"))} against the first casino after Start, {M("first"):0.0} ms)", $"{M("naive"):0.0} ms", R("title", "naive"));
-        Row(text, "window in the background vs focused",
-            $"{M("background cores"):0.00} vs {M("focused cores"):0.00} cores ({M("background fps"):0.0} frames drawn a second)", "—", R("background cores", "focused cores"));
-        Row(text, "window hidden (unmapped) vs focused",
-            $"{M("hidden cores"):0.00} vs {M("focused cores"):0.00} cores ({M("hidden fps"):0.0} frames drawn a second)", "—", R("hidden cores", "focused cores"));
-        Row(text, "start to first frame", $"{M("start"):0.000} s", $"bare window {M("bare start"):0.000} s", R("start", "bare start"));
-        Row(text, "peak memory, late casino", $"{M("memory"):0.0} MiB", $"bare window {M("bare memory"):0.0} MiB", R("memory", "bare memory"));
+        text.AppendLine($"| figure | {string.Join(" | ", games)} | reference | {string.Join(" | ", games.Select(g => $"ratio {g}"))} |");
+        text.AppendLine($"|---|{string.Concat(games.Select(_ => "---|"))}---|{string.Concat(games.Select(_ => "---|"))}");
+        void Row(string figure, Func<string, string> game, string reference, Func<string, double> ratio) =>
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"| {figure} | {string.Join(" | ", games.Select(game))} | {reference} | {string.Join(" | ", games.Select(g => Number(ratio(g), "0.00")))} |");
+        string N(double value, string format) => Number(value, format);
+        Row("CPU per frame, late casino, nothing open", g => $"{N(M($"{g} late"), "0.0")} ms", $"naive loop {N(M("naive"), "0.0")} ms", g => R($"{g} late", "naive"));
+        Row("main-thread CPU per frame, late casino", g => $"{N(M($"{g} late main"), "0.00")} ms", $"naive loop {N(M("naive main"), "0.00")} ms", g => R($"{g} late main", "naive main"));
+        Row("frame time p95, late casino (60 fps)", g => $"{N(M($"{g} late p95"), "0.00")} ms", "16.7 ms", g => M($"{g} late p95") / 16.7);
+        Row("CPU per frame, the same with \"Welcome back!\" open", g => $"{N(M($"{g} welcome"), "0.0")} ms ({Percent(R($"{g} welcome", $"{g} late"))} against nothing open)",
+            $"{N(M("naive"), "0.0")} ms", g => R($"{g} welcome", "naive"));
+        Row("CPU per frame, first start, title card showing", g => $"{N(M($"{g} title"), "0.0")} ms ({Percent(R($"{g} title", $"{g} first"))} against the first casino after Start, {N(M($"{g} first"), "0.0")} ms)",
+            $"{N(M("naive"), "0.0")} ms", g => R($"{g} title", "naive"));
+        Row("late casino at 30 fps vs 60: cores", g => $"{N(M($"{g} late30 cores"), "0.00")} vs {N(M($"{g} late cores"), "0.00")} ({N(M($"{g} late30"), "0.0")} ms per drawn frame)",
+            "—", g => R($"{g} late30 cores", $"{g} late cores"));
+        Row("window in the background vs focused", g => $"{N(M($"{g} background cores"), "0.00")} vs {N(M($"{g} focused cores"), "0.00")} cores ({N(M($"{g} background fps"), "0.0")} drawn a second)",
+            "—", g => R($"{g} background cores", $"{g} focused cores"));
+        Row("window hidden (unmapped) vs focused", g => $"{N(M($"{g} hidden cores"), "0.00")} vs {N(M($"{g} focused cores"), "0.00")} cores ({N(M($"{g} hidden fps"), "0.0")} drawn a second)",
+            "—", g => R($"{g} hidden cores", $"{g} focused cores"));
+        Row("start to first frame", g => $"{N(M($"{g} start"), "0.000")} s", $"bare window {N(M("bare start"), "0.000")} s", g => R($"{g} start", "bare start"));
+        Row("peak memory, late casino", g => $"{N(M($"{g} memory"), "0.0")} MiB", $"bare window {N(M("bare memory"), "0.0")} MiB", g => R($"{g} memory", "bare memory"));
         return text.ToString();
     }
 
-    private static void Row(StringBuilder text, string figure, string game, string reference, double ratio) =>
-        text.AppendLine(CultureInfo.InvariantCulture, $"| {figure} | {game} | {reference} | {ratio:0.00} |");
+    private static string Number(double value, string format) => double.IsFinite(value) ? value.ToString(format, CultureInfo.InvariantCulture) : "—";
 
-    private static string Percent(double ratio) => string.Create(CultureInfo.InvariantCulture, $"{(ratio - 1) * 100:+0;-0}%");
+    private static string Percent(double ratio) => double.IsFinite(ratio) ? string.Create(CultureInfo.InvariantCulture, $"{(ratio - 1) * 100:+0;-0}%") : "—";
 
     internal static double Median(IEnumerable<double> values)
     {

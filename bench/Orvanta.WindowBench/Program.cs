@@ -4,12 +4,12 @@ using System.Globalization;
 namespace Orvanta.WindowBench;
 
 /// <summary>How the comparison runs: where, how often, how long, and which game.</summary>
-internal sealed record ComparisonOptions(string Display, int Rounds, int SpanFrames, string Game, string? OutputFile);
+internal sealed record ComparisonOptions(string Display, int Rounds, int SpanFrames, string Game, string? Before, string? OutputFile);
 
 public static class Program
 {
     public const string Usage =
-        "usage: Orvanta.WindowBench [--display :N] [--rounds N] [--seconds S] [--game PATH] [--out FILE]\n" +
+        "usage: Orvanta.WindowBench [--display :N] [--rounds N] [--seconds S] [--game PATH] [--before PATH] [--out FILE]\n" +
         "       Orvanta.WindowBench --reference naive|bare [--frames N]";
 
     public static int Main(string[] args)
@@ -27,11 +27,13 @@ public static class Program
         }
         var display = Value(args, "--display");
         var rounds = Value(args, "--rounds") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
-        var seconds = Value(args, "--seconds") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : 31;
+        var seconds = Value(args, "--seconds") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : 25;
         var game = Value(args, "--game") ?? DefaultGame();
-        if (!File.Exists(game))
+        var before = Value(args, "--before");
+        foreach (var build in (string?[])[game, before])
         {
-            Console.Error.WriteLine($"No game at {game}: build it with `dotnet build -c Release src/App`, or give --game.");
+            if (build is null || File.Exists(build)) continue;
+            Console.Error.WriteLine($"No game at {build}: build it with `dotnet build -c Release src/App`, or give --game.");
             return 2;
         }
         Process? xvfb = null;
@@ -55,7 +57,7 @@ public static class Program
         try
         {
             var frames = (int)Math.Round(seconds * 60);
-            return new Comparison(new ComparisonOptions(display, rounds, frames, game, Value(args, "--out")), Console.Out).Run();
+            return new Comparison(new ComparisonOptions(display, rounds, frames, game, before, Value(args, "--out")), Console.Out).Run();
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or System.ComponentModel.Win32Exception)
         {

@@ -183,6 +183,7 @@ public sealed class DesktopHost
     private int Loop()
     {
         var log = _world.Log;
+        if (NativeHeap.KeepFreedMemory()) log.Debug("The native heap keeps freed memory for the next frame.");
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // Hidden until it has its size and place: the monitor is only known once the window is open.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvanta.Engine.UI;
 using Raylib_cs;
 
@@ -11,7 +12,7 @@ namespace Orvanta.Engine.Desktop.Drawing;
 /// goes on behind the popup, unseen under the dimming until the backdrop changes (its fade out, a
 /// new size), when drawing is live again. A backdrop that fades in is drawn live until it settles.
 /// </summary>
-internal sealed class BackdropCache : IDisposable
+internal sealed partial class BackdropCache : IDisposable
 {
     private RenderTexture2D _picture;
     private bool _kept;
@@ -69,16 +70,27 @@ internal sealed class BackdropCache : IDisposable
         Captures++;
     }
 
-    /// <summary>The kept picture over the whole window, as it is: no blending, every pixel replaced.</summary>
+    /// <summary>
+    /// The kept picture over the whole window, as it is: copied into the window's buffer instead of
+    /// drawn as a textured quad, which a software renderer samples pixel by pixel every frame.
+    /// </summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    private const uint Framebuffer = 0x8D40; // GL_FRAMEBUFFER
+    private const uint ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
+    private const uint DrawFramebuffer = 0x8CA9; // GL_DRAW_FRAMEBUFFER
+    private const int ColorBufferBit = 0x4000; // GL_COLOR_BUFFER_BIT
+
+    // The binding of this call takes no arguments; the library's own function takes the two rectangles and the buffers.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>No backdrop this frame: the next one starts afresh, and the picture's memory goes back.</summary>
     public void Forget()
