@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Orvanta.Engine.UI;
@@ -22,6 +23,10 @@ internal sealed partial class BackdropCache : IDisposable
     private int _height;
     private Matrix4x4 _view;
     private int _under;
+    private long _capturedAt;
+
+    /// <summary>The shortest time between two pictures taken for a change under the dimming alone.</summary>
+    public static readonly TimeSpan RetakeInterval = TimeSpan.FromSeconds(0.25);
 
     public enum Plan { Live, Capture, Reuse }
 
@@ -37,9 +42,17 @@ internal sealed partial class BackdropCache : IDisposable
     /// </summary>
     public Plan Next(Graphic graphic, Vector4 color, int width, int height, in Matrix4x4 view, int under)
     {
-        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view
-            && under == _under;
-        if (!same)
+        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view;
+        if (same && _kept && under != _under)
+        {
+            // Only a panel under the dimming changed (a balance counting up as guests pay): the picture is
+            // taken again at once, but no oftener than a few times a second, or a busy casino's every payment
+            // would cost a whole frame.
+            if (Stopwatch.GetElapsedTime(_capturedAt) < RetakeInterval) return Plan.Reuse;
+            _under = under;
+            return Plan.Capture;
+        }
+        if (!same || under != _under)
         {
             _under = under;
             _graphic = graphic;
@@ -67,6 +80,7 @@ internal sealed partial class BackdropCache : IDisposable
     {
         Raylib.EndTextureMode();
         _kept = true;
+        _capturedAt = Stopwatch.GetTimestamp();
         Captures++;
     }
 
