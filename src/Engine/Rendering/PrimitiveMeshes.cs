@@ -85,8 +85,8 @@ internal static class PrimitiveMeshes
                 w.Lathe(TorusProfile(0.35f, 0.15f, 10), 24);
                 break;
             case PrimitiveType.RoundedBox:
-                // One bevel step reads as rounded at the casino's size and keeps hundreds of copies cheap to shade.
-                w.RoundedBox(Vector3.One, RoundedBoxRadius, 1);
+                // A bevel shaded round reads as rounded at the casino's size and keeps hundreds of copies cheap.
+                w.BevelledBox(Vector3.One, RoundedBoxRadius);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");

@@ -147,6 +147,73 @@ internal sealed class ShapeWriter
         RoundedFace(2, -1, xs[..nx], ys[..ny], half, inner, r);
     }
 
+    /// <summary>
+    /// A box whose edges are cut by <paramref name="radius"/> and shaded round: each face is one flat
+    /// quad, each edge one quad and each corner one triangle between the faces' own vertices, so the
+    /// light blends across an edge as it does over a rounded one, at a third of its triangles.
+    /// </summary>
+    public void BevelledBox(Vector3 size, float radius)
+    {
+        var half = Vector3.Abs(size) * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        if (r <= 1e-6f)
+        {
+            Box(half * 2);
+            return;
+        }
+        var inner = half - new Vector3(r);
+        var first = Positions.Count;
+        // Face f = axis * 2 + (sign > 0 ? 0 : 1); its corner k has bit 0 for the first other axis, bit 1 for the second.
+        for (var axis = 0; axis < 3; axis++)
+            foreach (var sign in (ReadOnlySpan<int>)[1, -1])
+            {
+                var (uAxis, vAxis) = OtherAxes(axis);
+                var normal = With(Vector3.Zero, axis, sign);
+                for (var k = 0; k < 4; k++)
+                {
+                    var su = (k & 1) == 0 ? -1 : 1;
+                    var sv = (k & 2) == 0 ? -1 : 1;
+                    var p = With(With(With(Vector3.Zero, axis, sign * Get(half, axis)), uAxis, su * Get(inner, uAxis)), vAxis, sv * Get(inner, vAxis));
+                    var uv = new Vector2(
+                        (Get(p, uAxis) + Get(half, uAxis)) / (2 * Get(half, uAxis)),
+                        (Get(p, vAxis) + Get(half, vAxis)) / (2 * Get(half, vAxis)));
+                    Vertex(p, normal, uv);
+                }
+                var f = first + FaceIndex(axis, sign) * 4;
+                Quad(f, f + 1, f + 3, f + 2);
+            }
+        // The vertex of face (axis, sign) nearest the box corner with the given signs on every axis.
+        int At(int axis, int sign, Vector3 corner)
+        {
+            var (uAxis, vAxis) = OtherAxes(axis);
+            var k = (Get(corner, uAxis) > 0 ? 1 : 0) | (Get(corner, vAxis) > 0 ? 2 : 0);
+            return first + FaceIndex(axis, sign) * 4 + k;
+        }
+        for (var a = 0; a < 3; a++)
+            for (var b = a + 1; b < 3; b++)
+            {
+                var c = 3 - a - b;
+                foreach (var sa in (ReadOnlySpan<int>)[1, -1])
+                    foreach (var sb in (ReadOnlySpan<int>)[1, -1])
+                    {
+                        var low = With(With(With(Vector3.Zero, a, sa), b, sb), c, -1);
+                        var high = With(low, c, 1);
+                        Quad(At(a, sa, low), At(a, sa, high), At(b, sb, high), At(b, sb, low));
+                    }
+            }
+        foreach (var x in (ReadOnlySpan<int>)[1, -1])
+            foreach (var y in (ReadOnlySpan<int>)[1, -1])
+                foreach (var z in (ReadOnlySpan<int>)[1, -1])
+                {
+                    var corner = new Vector3(x, y, z);
+                    Triangle(At(0, x, corner), At(1, y, corner), At(2, z, corner));
+                }
+    }
+
+    private static int FaceIndex(int axis, int sign) => axis * 2 + (sign > 0 ? 0 : 1);
+
+    private static (int U, int V) OtherAxes(int axis) => axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+
     /// <summary>A plain box of flat faces, each with uvs 0..1.</summary>
     public void Box(Vector3 size)
     {
@@ -176,7 +243,7 @@ internal sealed class ShapeWriter
     private void RoundedFace(int axis, int sign, ReadOnlySpan<float> us, ReadOnlySpan<float> vs, Vector3 half, Vector3 inner, float r)
     {
         var first = Positions.Count;
-        var (uAxis, vAxis) = axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+        var (uAxis, vAxis) = OtherAxes(axis);
         for (var j = 0; j < vs.Length; j++)
             for (var i = 0; i < us.Length; i++)
             {
