@@ -15,9 +15,6 @@ public sealed class MeshBuilder
     private readonly List<Color32> _colors = [];
     private readonly List<int> _indices = [];
 
-    // Two steps read as a smooth edge on a cabinet or counter; every step more costs a third more triangles.
-    private const int CabinetCornerSteps = 2;
-
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
@@ -53,7 +50,8 @@ public sealed class MeshBuilder
     public MeshBuilder AddRoundedBox(Vector3 center, Vector3 size, float radius, Vector4 color, Quaternion? rotation = null)
     {
         var writer = new ShapeWriter();
-        writer.RoundedBox(size, radius, CabinetCornerSteps);
+        // A few pixels wide on screen: a bevel shaded round reads as the rounded edge it stands for.
+        writer.BevelledBox(size, radius);
         return AppendWriter(writer, Placement(center, rotation ?? Quaternion.Identity, Vector3.One), color);
     }
 
