@@ -29,9 +29,8 @@ public sealed class MeshBuilder
 
     public MeshBuilder Add(PrimitiveType type, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color)
     {
-        // Eyes, hands and knobs are a few pixels across: a coarse sphere looks the same there.
-        var mesh = type == PrimitiveType.Sphere && MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) <= PrimitiveMeshes.SmallSphereSize
-            ? PrimitiveMeshes.SmallSphere
+        var mesh = type == PrimitiveType.Sphere
+            ? PrimitiveMeshes.SphereFor(MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))))
             : Mesh.Primitive(type);
         return Add(mesh, Placement(position, rotation, scale), color);
     }

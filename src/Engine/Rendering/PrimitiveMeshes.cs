@@ -14,21 +14,29 @@ internal static class PrimitiveMeshes
     public const int SphereRings = 8;
     public const float RoundedBoxRadius = 0.1f;
 
-    /// <summary>Spheres no larger than this (in units) are merged into meshes as <see cref="SmallSphere"/>.</summary>
-    public const float SmallSphereSize = 0.2f;
-
-    /// <summary>8 segments and 4 rings: a tenth of a unit across, its facets are not to be seen.</summary>
-    public static Mesh SmallSphere
+    /// <summary>
+    /// The sphere merged into a mesh at a given size (the largest of its scale, in units): the
+    /// smaller it is on screen, the fewer facets it needs to look round. Eyes and bulbs are a pixel
+    /// or two across, hands and knobs a few, heads and leaves about fifteen.
+    /// </summary>
+    public static Mesh SphereFor(float size) => size switch
     {
-        get
+        <= 0.1f => Sphere(ref _tinySphere, "Tiny Sphere", 6, 3),
+        <= 0.2f => Sphere(ref _smallSphere, "Small Sphere", 8, 4),
+        <= 0.6f => Sphere(ref _mediumSphere, "Medium Sphere", 10, 6),
+        _ => Get(PrimitiveType.Sphere),
+    };
+
+    private static Mesh? _tinySphere, _smallSphere, _mediumSphere;
+
+    private static Mesh Sphere(ref Mesh? cached, string name, int segments, int rings)
+    {
+        lock (Gate)
         {
-            lock (Gate)
-            {
-                if (field is not null) return field;
-                var writer = new ShapeWriter();
-                writer.Lathe(SphereProfile(0.5f, 4), 8);
-                return field = ReadOnlyMesh(writer, "Small Sphere");
-            }
+            if (cached is not null) return cached;
+            var writer = new ShapeWriter();
+            writer.Lathe(SphereProfile(0.5f, rings), segments);
+            return cached = ReadOnlyMesh(writer, name);
         }
     }
 
