@@ -21,9 +21,11 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static Mesh SphereFor(float size) => size switch
     {
-        <= 0.1f => Sphere(ref _tinySphere, "Tiny Sphere", 6, 3),
+        // Segments a multiple of four and an even ring count keep every size exactly as wide as it is scaled.
+        <= 0.1f => Sphere(ref _tinySphere, "Tiny Sphere", 8, 2),
         <= 0.2f => Sphere(ref _smallSphere, "Small Sphere", 8, 4),
-        <= 0.6f => Sphere(ref _mediumSphere, "Medium Sphere", 10, 6),
+        // Seen from above, a head's outline is its widest ring: that keeps its twelve sides.
+        <= 0.6f => Sphere(ref _mediumSphere, "Medium Sphere", 12, 6),
         _ => Get(PrimitiveType.Sphere),
     };
 

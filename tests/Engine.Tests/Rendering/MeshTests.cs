@@ -163,17 +163,22 @@ public class MeshTests
 
     [Theory]
     [InlineData(0.07f, true)]  // an eye
-    [InlineData(0.2f, true)]   // the largest that counts as small
-    [InlineData(0.21f, false)]
-    [InlineData(0.5f, false)]  // a head
-    public void MergedSpheresKeepTheirSizeAndSmallOnesAreCoarse(float size, bool coarse)
+    [InlineData(0.2f, true)]   // a hand
+    [InlineData(0.21f, true)]
+    [InlineData(0.5f, true)]   // a head
+    [InlineData(0.6f, true)]   // the largest that is coarsened
+    [InlineData(0.61f, false)]
+    [InlineData(1.04f, false)] // a slot machine's dome
+    public void MergedSpheresKeepTheirSizeAndSmallerOnesAreCoarser(float size, bool coarse)
     {
-        var mesh = new MeshBuilder().Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(size), Vector4.One).Build();
+        static Mesh Merged(float size) => new MeshBuilder().Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(size), Vector4.One).Build();
+        var mesh = Merged(size);
 
         AssertNear(new Vector3(size), mesh.BoundsSize, 1e-5f);
         var full = Mesh.Primitive(PrimitiveType.Sphere).TriangleCount;
-        if (coarse) Assert.True(mesh.TriangleCount < full / 2, $"{mesh.TriangleCount} triangles for a sphere {size} across");
+        if (coarse) Assert.True(mesh.TriangleCount < full, $"{mesh.TriangleCount} triangles for a sphere {size} across");
         else Assert.Equal(full, mesh.TriangleCount);
+        Assert.True(Merged(size * 0.9f).TriangleCount <= mesh.TriangleCount, "a smaller sphere never has more facets");
     }
 
     [Fact]
