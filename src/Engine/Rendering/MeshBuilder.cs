@@ -65,6 +65,17 @@ public sealed class MeshBuilder
         return AppendWriter(writer, Placement(center, rotation ?? Quaternion.Identity, Vector3.One), color);
     }
 
+    /// <summary>
+    /// A flat oval, long along z: half discs of <paramref name="width"/> joined by straight sides,
+    /// <paramref name="length"/> long in all, with <paramref name="sidesPerEnd"/> facets round each end.
+    /// </summary>
+    public MeshBuilder AddOval(Vector3 center, float width, float length, float height, int sidesPerEnd, Vector4 color)
+    {
+        var writer = new ShapeWriter();
+        writer.Stadium(width * 0.5f, length - width, height, Math.Clamp(sidesPerEnd, 2, 64));
+        return AppendWriter(writer, Placement(center, Quaternion.Identity, Vector3.One), color);
+    }
+
     public void Clear()
     {
         _positions.Clear();

@@ -214,6 +214,54 @@ internal sealed class ShapeWriter
 
     private static (int U, int V) OtherAxes(int axis) => axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
 
+    /// <summary>
+    /// A flat oval slab, long along z: two half discs of <paramref name="radius"/> joined by straight
+    /// sides <paramref name="straight"/> long, <paramref name="height"/> tall and centred on the origin,
+    /// with <paramref name="steps"/> facets round each end.
+    /// </summary>
+    public void Stadium(float radius, float straight, float height, int steps)
+    {
+        var half = MathF.Max(0f, straight) * 0.5f;
+        Span<Vector2> outline = stackalloc Vector2[2 * (steps + 1)];
+        Span<Vector2> normals = stackalloc Vector2[outline.Length];
+        var count = 0;
+        for (var k = 0; k < outline.Length; k++)
+        {
+            var end = k <= steps ? 1 : -1;
+            var angle = MathF.PI * (k <= steps ? k : k - 1) / steps;
+            var (sin, cos) = MathF.SinCos(angle);
+            var point = new Vector2(radius * cos, end * half + radius * sin);
+            // Without straight sides the ends meet: a point twice over would leave a sliver.
+            if (count > 0 && Vector2.DistanceSquared(point, outline[count - 1]) < 1e-10f) continue;
+            if (k == outline.Length - 1 && Vector2.DistanceSquared(point, outline[0]) < 1e-10f) continue;
+            normals[count] = new Vector2(cos, sin);
+            outline[count++] = point;
+        }
+        var top = height * 0.5f;
+        var side = Positions.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var n = new Vector3(normals[k].X, 0f, normals[k].Y);
+            Vertex(new Vector3(outline[k].X, top, outline[k].Y), n, new Vector2((float)k / count, 1f));
+            Vertex(new Vector3(outline[k].X, -top, outline[k].Y), n, new Vector2((float)k / count, 0f));
+        }
+        for (var k = 0; k < count; k++)
+        {
+            var next = (k + 1) % count;
+            Quad(side + 2 * k, side + 2 * next, side + 2 * next + 1, side + 2 * k + 1);
+        }
+        foreach (var y in (ReadOnlySpan<float>)[top, -top])
+        {
+            var normal = y > 0 ? Vector3.UnitY : -Vector3.UnitY;
+            var extent = new Vector2(radius, half + radius);
+            var center = Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+            var first = Positions.Count;
+            for (var k = 0; k < count; k++)
+                Vertex(new Vector3(outline[k].X, y, outline[k].Y), normal, new Vector2(0.5f, 0.5f) + outline[k] / (2 * extent));
+            for (var k = 0; k < count; k++) Triangle(center, first + k, first + (k + 1) % count);
+        }
+    }
+
     /// <summary>A plain box of flat faces, each with uvs 0..1.</summary>
     public void Box(Vector3 size)
     {

@@ -181,6 +181,47 @@ public class MeshTests
         Assert.True(Merged(size * 0.9f).TriangleCount <= mesh.TriangleCount, "a smaller sphere never has more facets");
     }
 
+    public static TheoryData<string, Vector3> ClosedShapes => new()
+    {
+        { "rounded box", new Vector3(4, 1, 2) },
+        { "oval", new Vector3(1.5f, 0.2f, 3) },
+        { "round oval", new Vector3(2, 0.1f, 2) },
+        { "built-in rounded box", Vector3.One },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void BuiltShapesAreClosedSizedAndFaceOutwards(string shape, Vector3 size)
+    {
+        var builder = new MeshBuilder();
+        _ = shape switch
+        {
+            "rounded box" => builder.AddRoundedBox(Vector3.Zero, size, 0.2f, Vector4.One),
+            "built-in rounded box" => builder.Add(PrimitiveType.RoundedBox, Vector3.Zero, size, Vector4.One),
+            _ => builder.AddOval(Vector3.Zero, size.X, size.Z, size.Y, 12, Vector4.One),
+        };
+        var mesh = builder.Build();
+
+        AssertNear(size, mesh.BoundsSize, 1e-4f);
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var indices = mesh.Indices;
+        // Every edge of a closed surface borders exactly two triangles, one each way round.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f); // + 0 makes -0 the same key as 0
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var cross = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            Assert.True(Vector3.Dot(cross, (p[a] + p[b] + p[c]) / 3) < 0, $"{shape} triangle {t / 3} turned inside out");
+            foreach (var (from, to) in (ReadOnlySpan<(int, int)>)[(a, b), (b, c), (c, a)])
+                edges[(Key(p[from]), Key(p[to]))] = edges.GetValueOrDefault((Key(p[from]), Key(p[to]))) + 1;
+        }
+        foreach (var ((from, to), count) in edges)
+            Assert.True(count == 1 && edges.GetValueOrDefault((to, from)) == 1, $"{shape} has an open or doubled edge {from}-{to}");
+        for (var i = 0; i < n.Length; i++) Assert.True(Vector3.Dot(n[i], p[i]) > 0, $"{shape} normal {i} points inwards");
+    }
+
     [Fact]
     public void APartScaledToNothingAddsNothing()
     {
