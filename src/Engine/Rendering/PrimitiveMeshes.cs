@@ -17,15 +17,15 @@ internal static class PrimitiveMeshes
     /// <summary>
     /// The sphere merged into a mesh at a given size (the largest of its scale, in units): the
     /// smaller it is on screen, the fewer facets it needs to look round. Eyes and bulbs are a pixel
-    /// or two across, hands and knobs a few, heads and leaves about fifteen.
+    /// or two across, hands and knobs a few, heads and bushes fifteen to twenty-five.
     /// </summary>
     public static Mesh SphereFor(float size) => size switch
     {
         // Segments a multiple of four and an even ring count keep every size exactly as wide as it is scaled.
         <= 0.1f => Sphere(ref _tinySphere, "Tiny Sphere", 8, 2),
         <= 0.2f => Sphere(ref _smallSphere, "Small Sphere", 8, 4),
-        // Seen from above, a head's outline is its widest ring: that keeps its twelve sides.
-        <= 0.6f => Sphere(ref _mediumSphere, "Medium Sphere", 12, 6),
+        // Seen from above, a head's or a bush's outline is its widest ring: that keeps its twelve sides.
+        <= 0.8f => Sphere(ref _mediumSphere, "Medium Sphere", 12, 6),
         _ => Get(PrimitiveType.Sphere),
     };
 

@@ -166,8 +166,8 @@ public class MeshTests
     [InlineData(0.2f, true)]   // a hand
     [InlineData(0.21f, true)]
     [InlineData(0.5f, true)]   // a head
-    [InlineData(0.6f, true)]   // the largest that is coarsened
-    [InlineData(0.61f, false)]
+    [InlineData(0.8f, true)]   // a potted plant's bush, the largest that is coarsened
+    [InlineData(0.81f, false)]
     [InlineData(1.04f, false)] // a slot machine's dome
     public void MergedSpheresKeepTheirSizeAndSmallerOnesAreCoarser(float size, bool coarse)
     {
