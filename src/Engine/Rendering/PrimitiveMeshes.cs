@@ -37,7 +37,8 @@ internal static class PrimitiveMeshes
         {
             if (cached is not null) return cached;
             var writer = new ShapeWriter();
-            writer.Lathe(SphereProfile(0.5f, rings), segments);
+            // Only ever merged into painted meshes: one vertex a point, so the lighting runs on fewer.
+            writer.WeldedSphere(0.5f, segments, rings);
             return cached = ReadOnlyMesh(writer, name);
         }
     }

@@ -102,6 +102,40 @@ internal sealed class ShapeWriter
             }
     }
 
+    /// <summary>
+    /// A sphere of <paramref name="radius"/> whose vertices are each written once: one at each pole
+    /// and no seam. For shapes merged into painted meshes, which take their colour from the
+    /// vertices; a texture would show the seam where u wraps round.
+    /// </summary>
+    public void WeldedSphere(float radius, int segments, int rings)
+    {
+        var bottom = Vertex(new Vector3(0f, -radius, 0f), -Vector3.UnitY, new Vector2(0.5f, 0f));
+        var first = Positions.Count;
+        for (var k = 1; k < rings; k++)
+        {
+            var (sinPhi, cosPhi) = MathF.SinCos(-MathF.PI / 2 + MathF.PI * k / rings);
+            for (var s = 0; s < segments; s++)
+            {
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * s / segments);
+                var n = new Vector3(cosPhi * cos, sinPhi, cosPhi * sin);
+                Vertex(n * radius, n, new Vector2((float)s / segments, (float)k / rings));
+            }
+        }
+        var top = Vertex(new Vector3(0f, radius, 0f), Vector3.UnitY, new Vector2(0.5f, 1f));
+        var last = first + (rings - 2) * segments;
+        for (var s = 0; s < segments; s++)
+        {
+            var next = (s + 1) % segments;
+            Triangle(bottom, first + s, first + next);
+            Triangle(top, last + s, last + next);
+            for (var k = 0; k + 2 < rings; k++)
+            {
+                var a = first + k * segments;
+                Quad(a + s, a + next, a + segments + next, a + segments + s);
+            }
+        }
+    }
+
     /// <summary>A flat disc at a height, facing up or down.</summary>
     public void Disc(float height, float radius, bool facingUp, int segments)
     {

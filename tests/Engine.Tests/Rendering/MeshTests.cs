@@ -187,6 +187,8 @@ public class MeshTests
         { "oval", new Vector3(1.5f, 0.2f, 3) },
         { "round oval", new Vector3(2, 0.1f, 2) },
         { "built-in rounded box", Vector3.One },
+        { "eye", new Vector3(0.07f) },
+        { "head", new Vector3(0.5f) },
     };
 
     [Theory]
@@ -198,6 +200,7 @@ public class MeshTests
         {
             "rounded box" => builder.AddRoundedBox(Vector3.Zero, size, 0.2f, Vector4.One),
             "built-in rounded box" => builder.Add(PrimitiveType.RoundedBox, Vector3.Zero, size, Vector4.One),
+            "eye" or "head" => builder.Add(PrimitiveType.Sphere, Vector3.Zero, size, Vector4.One),
             _ => builder.AddOval(Vector3.Zero, size.X, size.Z, size.Y, 12, Vector4.One),
         };
         var mesh = builder.Build();
