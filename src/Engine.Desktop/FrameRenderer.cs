@@ -89,7 +89,7 @@ internal sealed class FrameRenderer : IDisposable
             var (graphic, color) = _canvases.ItemAt(cover);
             opaque = color.W >= 1f;
             var view = _world.TryGetSystem<RenderingSystem>(out var rendering) && rendering.MainCamera is { } camera ? camera.ViewMatrix : default;
-            if (!opaque) plan = _backdrop.Next(graphic, color, _width, _height, view);
+            if (!opaque) plan = _backdrop.Next(graphic, color, _width, _height, view, _canvases.PrintUnder(cover));
         }
         if (cover < 0 || opaque) _backdrop.Forget();
         long sceneEnd;

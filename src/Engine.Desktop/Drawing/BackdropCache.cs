@@ -21,6 +21,7 @@ internal sealed partial class BackdropCache : IDisposable
     private int _width;
     private int _height;
     private Matrix4x4 _view;
+    private int _under;
 
     public enum Plan { Live, Capture, Reuse }
 
@@ -29,14 +30,18 @@ internal sealed partial class BackdropCache : IDisposable
 
     /// <summary>
     /// What to do this frame with the covering <paramref name="graphic"/> drawn in <paramref name="color"/>,
-    /// the camera looking through <paramref name="view"/>: a camera on the move (the glide to the floor
-    /// at the start) keeps the casino live under the dimming, so it never jumps when the popup goes.
+    /// the camera looking through <paramref name="view"/>, <paramref name="under"/> the print of the screen's
+    /// panels under it: a camera on the move (the glide to the floor at the start) keeps the casino live
+    /// under the dimming, so it never jumps when the popup goes, and a panel that changes under it (the
+    /// balance after a purchase in the popup) is drawn live and kept again.
     /// </summary>
-    public Plan Next(Graphic graphic, Vector4 color, int width, int height, in Matrix4x4 view)
+    public Plan Next(Graphic graphic, Vector4 color, int width, int height, in Matrix4x4 view, int under)
     {
-        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view;
+        var same = ReferenceEquals(graphic, _graphic) && color == _color && width == _width && height == _height && view == _view
+            && under == _under;
         if (!same)
         {
+            _under = under;
             _graphic = graphic;
             _color = color;
             _width = width;

@@ -79,7 +79,7 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
 
     /// <summary>
     /// The topmost screen element that covers the whole window in one plain colour (a popup's
-    /// dimmed backdrop): what lies under it shows only through it. -1 when there is none.
+    /// dimmed backdrop, not a see-through one): what lies under it shows only through it. -1 when there is none.
     /// </summary>
     public int FindCover(int width, int height)
     {
@@ -88,8 +88,8 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
         for (var i = items.Length - 1; i >= 0 && !items[i].IsWorldSpace; i--)
         {
             ref readonly var item = ref items[i];
-            if (item.Graphic is not Image { Sprite: null, FillMethod: FillMethod.None } image || image.CornerRadius > 0 || image.OutlineWidth > 0
-                || item.Color.W <= 0f || item.HasClip) continue;
+            if (item.Graphic is not Image { Sprite: null, FillMethod: FillMethod.None, SeeThrough: false } image || image.CornerRadius > 0
+                || image.OutlineWidth > 0 || item.Color.W <= 0f || item.HasClip) continue;
             // All four corners at or beyond the window's: an upright rectangle over all of it.
             const float Slack = 0.5f;
             if (item.BottomLeft.X <= Slack && item.BottomLeft.Y <= Slack && item.TopLeft.X <= Slack && item.TopLeft.Y >= height - Slack
@@ -97,6 +97,24 @@ internal sealed class CanvasRenderer(FontSet fonts, SpriteSet sprites, Log log)
                 return i;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// A print of what the screen's elements under <paramref name="cover"/> show: their colours and their
+    /// texts' versions. It changes when one of them does (the balance after a purchase in the popup).
+    /// </summary>
+    public int PrintUnder(int cover)
+    {
+        if (_list is null) return 0;
+        var items = _list.Items;
+        var print = new HashCode();
+        for (var i = Math.Min(cover, items.Length) - 1; i >= 0 && !items[i].IsWorldSpace; i--)
+        {
+            ref readonly var item = ref items[i];
+            print.Add(item.Color);
+            if (item.Graphic is Label label) print.Add(label.TextVersion);
+        }
+        return print.ToHashCode();
     }
 
     /// <summary>The graphic and colour of the element at <paramref name="index"/> of this frame's list.</summary>

@@ -36,6 +36,12 @@ public sealed class Image : Graphic
 
     public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
+    /// <summary>
+    /// A dimming over a screen that stays in play beside what stands on it (a side sheet's light
+    /// backdrop): the window draws what it covers live every frame, never as a kept still picture.
+    /// </summary>
+    public bool SeeThrough { get; set; }
+
     /// <summary>The visible part of the image in its own rectangle.</summary>
     public FillGeometry GetFill() => FillFor(RectTransform.Rect, FillMethod, FillAmount, FillOrigin, Clockwise);
 

@@ -208,4 +208,56 @@ public class QuickInputTests
         game.Wait(0.5);
         Assert.False(Up(popup));
     }
+
+    [Theory]
+    // where the tap lands 0.1 s after Esc began the card's fade-out
+    [InlineData(false)] // on a station the card's face covered: that station's card opens
+    [InlineData(true)] // on the card's buy button: the second click of a double click, it reaches nothing behind
+    public void ATapWhereAStationCardIsFadingOutReachesTheStationUnderItsFaceButNotUnderItsButtons(bool onButton)
+    {
+        using var game = new Playthrough(new()
+        {
+            Money = 1_000_000,
+            Save = [("FIRST", 1), ("MAP", 0), ("EQDATA", "1,18,2,17,3,16,4,16,5,13,6,5,12,16,7,10"),
+            ("CLUP", ""), ("ARANGE", 1), ("LQT", "")]
+        });
+        game.Wait(2);
+        var events = game.Host.World.GetSystem<UIEventSystem>();
+        var hits = new List<UIHit>();
+        CasinoInteractionPoint? covered = null;
+        System.Numerics.Vector2 spot = default;
+        var open = game.Stations.Where(s => s.IsUnlocked).ToList();
+        // A station whose card, once up, covers the middle of another one.
+        foreach (var station in open)
+        {
+            Assert.True(game.TapStation(station));
+            game.Wait(0.8);
+            var face = station.m_UpgradeUI!.m_CardFace!;
+            covered = open.FirstOrDefault(other => other != station && game.Host.TryScreenPointOf(other.m_InteractionCollider!.Bounds.Center, out var pixels)
+                && game.Host.Run(() => { events.RaycastAll(pixels, hits); return hits.Count > 0 && hits[0].Graphic == face; }));
+            if (covered is not null)
+            {
+                Assert.True(game.Host.TryScreenPointOf(covered.m_InteractionCollider!.Bounds.Center, out spot));
+                if (onButton) spot = game.Host.Run(() => station.m_UpgradeUI.m_UpgradeButton!.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+                break;
+            }
+            game.Host.Press(Key.Escape);
+            game.Host.Release(Key.Escape);
+            game.Wait(1);
+        }
+        Assert.NotNull(covered);
+        var card = game.Stations.Single(s => s.IsOpen);
+        var level = card.CurrentLevel;
+
+        game.Host.Press(Key.Escape);
+        game.Host.Release(Key.Escape);
+        game.Wait(0.1);
+        Assert.True(game.Host.Run(() => card.m_UpgradeUI!.m_Canvas!.GameObject.ActiveSelf), "the card still fading out");
+        game.Host.Tap(spot);
+        game.Wait(0.8);
+
+        Assert.False(card.IsOpen);
+        Assert.Equal(onButton ? null : covered, game.Stations.SingleOrDefault(s => s.IsOpen));
+        Assert.Equal(level, card.CurrentLevel);
+    }
 }

@@ -79,6 +79,74 @@ public sealed class SideSheetTests
         Assert.True(station.IsOpen, "a click on the station opens no card");
     }
 
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(720, 1280, false)]
+    public void BesideASheetTheCasinoIsDrawnLiveAndUnderAPopupItMayBeKeptStill(int width, int height, bool live)
+    {
+        using var host = Start(width, height);
+        var (panel, _) = Open(host, "upgrades");
+        Assert.Equal(live, host.Run(() => host.FindAll<SideSheet>().Single(s => s.m_Canvas == panel.m_Canvas!.GameObject).m_Backdrop!.SeeThrough));
+    }
+
+    [Theory]
+    [InlineData("upgrades", 0.05)]
+    [InlineData("renovate", 0.2)]
+    [InlineData("settings", 0.35)]
+    public void ADoubleClickOnASheetsButtonLeavesTheSheetOpen(string sheet, double gap)
+    {
+        using var host = Start(1920, 1080);
+        var (panel, _) = Open(host, sheet);
+        Assert.True(host.Run(() => panel.m_Canvas!.GetComponent<CloseOnBack>()!.Close()));
+        host.RunFor(1);
+        var bar = host.Find<BottomUI>()!;
+        Component button = sheet switch
+        {
+            "upgrades" => bar.m_UpgradesButton!,
+            "renovate" => bar.m_RenovateButton!,
+            _ => host.Find<CurrencyUI>()!.m_SettingsButton!,
+        };
+
+        TapOn(host, button);
+        host.RunFor(gap);
+        TapOn(host, button);
+        host.RunFor(1);
+        Assert.True(host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf && panel.m_Panel!.Alpha > 0.99f), $"a double click on its button left the {sheet} shut");
+    }
+
+    [Theory]
+    [InlineData(1366, 768, 0.25)]
+    [InlineData(1920, 1080, 0.3)]
+    public void ADoubleClickOnTheRenovateButtonOpensItsPanelAndRenovatesNothing(int width, int height, double gap)
+    {
+        // Every station of the first city at its top level.
+        using var host = new MapHost(new()
+        {
+            Seed = 2,
+            Width = width,
+            Height = height,
+            Save = [("FIRST", 1), ("EQDATA", "1,20,2,20,3,20,4,20,5,20,6,15,12,20,7,20,8,20,9,20,10,15,11,20,13,15,14,20")],
+        });
+        host.RunFor(3);
+        var bar = host.Find<BottomUI>()!;
+        host.Run(bar.EnableButtons);
+        host.RunFor(0.5);
+        Assert.True(host.Run(() => host.Find<CasinoActivityManager>()!.CanRenovate()), "the city is not ready to renovate");
+        var panel = bar.m_RenovateUI!;
+
+        TapOn(host, bar.m_RenovateButton!);
+        host.RunFor(gap);
+        TapOn(host, bar.m_RenovateButton!);
+        host.RunFor(1);
+        Assert.False(host.Run(() => panel.m_LoadingPanel!.GameObject.ActiveSelf), "the second click of a double click renovated the city");
+        Assert.True(host.Run(() => panel.m_Canvas!.GameObject.ActiveSelf && panel.m_BoxPanel!.GameObject.ActiveSelf));
+
+        // Read, then pressed: the panel's own button renovates.
+        TapOn(host, panel.m_RenovateButton!);
+        host.RunFor(0.5);
+        Assert.True(host.Run(() => panel.m_LoadingPanel!.GameObject.ActiveSelf), "a deliberate press did not renovate");
+    }
+
     [Fact]
     public void AClickBesideTheRecordsOverTheSettingsClosesOnlyTheRecords()
     {

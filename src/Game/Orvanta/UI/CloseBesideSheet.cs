@@ -15,6 +15,8 @@ public class CloseBesideSheet : Component, IPointerDownHandler
     {
         // In a tall window the sheet is a popup over the casino, and its dimmed backdrop is only that.
         if (m_Sheet is not { IsSideSheet: true } sheet) return;
+        // The second click of a double click on the button that opened the sheet is part of that click.
+        if (Time.UnscaledTotalTime - sheet.ShownAt < CasinoActivityManager.DoubleClickSeconds) return;
         sheet.m_Canvas?.GetComponent<CloseOnBack>()?.Close();
     }
 }

@@ -16,6 +16,10 @@ public class CoveringPanel : Component
     public OpacityGroup? m_Group;
 
     private bool _wasOpen;
+    private float _lastAlpha;
+
+    /// <summary>When the panel last began to show: opened, or shown again while it faded out.</summary>
+    public float ShownAt { get; private set; } = float.NegativeInfinity;
 
     public bool IsOpen => m_Canvas is { ActiveInHierarchy: true };
 
@@ -33,7 +37,11 @@ public class CoveringPanel : Component
     {
         var open = IsOpen;
         if (open && !_wasOpen) GameObject.FindObjectOfType<CasinoActivityManager>()?.CloseOpenCard();
+        var alpha = m_Group?.Alpha ?? 1f;
+        // A show fades in from nothing again, even over its own fade-out.
+        if (open && (!_wasOpen || (alpha < _lastAlpha && m_Group is { Interactable: true }))) ShownAt = Time.UnscaledTotalTime;
         _wasOpen = open;
+        _lastAlpha = alpha;
     }
 
     /// <summary>How far the open side sheets of this world have faded in, 0 with none open.</summary>

@@ -4,6 +4,7 @@ using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 using Orvanta.Engine.UI;
 using Orvanta.Engine;
+using Orvanta.Engine.Input;
 using Orvanta.Maps;
 using Orvanta.Utilities;
 using Vantor.UI;
@@ -64,8 +65,11 @@ public class RenovateUI : UIPanelBase
         CheckIfUpgradable();
     }
 
+    private float _shownAt = float.NegativeInfinity;
+
     public void ShowPanel()
     {
+        _shownAt = Time.UnscaledTotalTime;
         Show();
         if (m_BoxPanel is not null) RectPopIn(m_BoxPanel, 0.3f, 0.4f);
     }
@@ -124,6 +128,13 @@ public class RenovateUI : UIPanelBase
     private static string LevelOf(CasinoInteractionPoint station) =>
         station.CurrentLevel.ToString(CultureInfo.CurrentCulture) + "/" + station.equipmentData.MaxLevel.ToString(CultureInfo.CurrentCulture);
 
+    private bool OnTheBarsButton()
+    {
+        var input = World.GetSystem<InputSystem>();
+        return input.TouchCount > 0 && _bottomUI?.m_RenovateButton is { } button && button.GameObject.ActiveInHierarchy
+            && button.RectTransform.GetScreenRect().Contains(input.PointerPosition);
+    }
+
     private void Close()
     {
         Hide();
@@ -134,6 +145,9 @@ public class RenovateUI : UIPanelBase
     {
         // Nothing cancels a renovation once started, and it starts once.
         if (_renovating || !CheckIfUpgradable()) return;
+        // In a wide window the panel's button stands where the bottom bar's Renovate button was: the second
+        // click of a double click on that one must not give the city up unread.
+        if (Time.UnscaledTotalTime - _shownAt < CasinoActivityManager.DoubleClickSeconds && OnTheBarsButton()) return;
         _renovating = true;
         SoundController.Play(SoundCue.Renovation);
         MarivaneManager.Instance?.SendDataToMarivaneGA(Scenes.ActiveBuildIndex, 1);

@@ -45,7 +45,7 @@ public class SettingsUI : UIPanelBase
 
     protected override void Start()
     {
-        m_CloseButton?.OnClick.AddListener(Hide);
+        m_CloseButton?.OnClick.AddListener(OnCloseClicked);
         m_VibrationToggle?.OnValueChanged.AddListener(VibrationController.SetVibrationMode);
         m_VibrationToggle?.OnValueChanged.AddListener(value => Settings.HapticCues = value);
         m_SoundToggle?.OnValueChanged.AddListener(value => Settings.Sound = value);
@@ -77,13 +77,32 @@ public class SettingsUI : UIPanelBase
         if (Settings.Version != _shownVersion || World.GetSystem<InputSystem>().ScreenVersion != _shownScreen) ShowSettings();
     }
 
+    private float _shownAt = float.NegativeInfinity;
+
     protected override void Show()
     {
+        _shownAt = Time.UnscaledTotalTime;
         ShowSettings();
         FadeIn(0.2f);
     }
 
     public override void Hide() => FadeOut(0.2f, reportCompletion: false);
+
+    private void OnCloseClicked()
+    {
+        // In a wide window the close button stands where the settings button was: the second click of a
+        // double click on that button is part of the opening, not a close. Esc closes at once.
+        if (Time.UnscaledTotalTime - _shownAt < CasinoActivityManager.DoubleClickSeconds && OnTheSettingsButton()) return;
+        Hide();
+    }
+
+    private bool OnTheSettingsButton()
+    {
+        var input = World.GetSystem<InputSystem>();
+        if (input.TouchCount == 0) return false;
+        var gear = GameObject.FindObjectOfType<CurrencyUI>(true)?.m_SettingsButton;
+        return gear is { } button && button.GameObject.ActiveInHierarchy && button.RectTransform.GetScreenRect().Contains(input.PointerPosition);
+    }
 
     private void NextUiScale()
     {

@@ -40,5 +40,7 @@ public class SideSheet : CoveringPanel
         if (shape == _backdropShape) return;
         _backdropShape = shape;
         m_Backdrop.Color = shape == 1 ? m_WideBackdrop : m_TallBackdrop;
+        // Beside a sheet the casino plays on in view, the balance and income with it.
+        m_Backdrop.SeeThrough = shape == 1;
     }
 }

@@ -27,6 +27,9 @@ public class UpgradeUI : UIPanelBase
     public Image? m_FillImage;
     public RectTransform? m_Slider;
     public UpgradeIconUI? m_UpgradeIconUI;
+
+    /// <summary>The card's face under its texts and buttons.</summary>
+    public Image? m_CardFace;
     public Vector4 m_ActiveColor = new(0.3f, 0.8f, 0.35f, 1f);
     public Vector4 m_InactiveColor = new(0.55f, 0.55f, 0.6f, 1f);
     private IUpgradable? _upgradable;
@@ -193,9 +196,20 @@ public class UpgradeUI : UIPanelBase
         ShowAmounts();
         _offerShown = false;
         CheckIfUpgradable();
+        if (m_CardFace is not null) m_CardFace.RaycastTarget = true;
         Show();
         var rect = GetComponent<RectTransform>();
         if (rect is not null) RectPopIn(rect, 0.2f, 0.2f);
+    }
+
+    /// <summary>
+    /// A card on its way out lets a tap on its face through to the floor, where a hurried player aims at
+    /// the station it covered; its buttons still hold the second click of a double click.
+    /// </summary>
+    public override void Hide()
+    {
+        base.Hide();
+        if (m_CardFace is not null) m_CardFace.RaycastTarget = false;
     }
 
     public void UpgradeIconShow() => m_UpgradeIconUI?.ShowIcon();

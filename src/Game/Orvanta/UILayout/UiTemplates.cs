@@ -94,7 +94,7 @@ public static class UiTemplates
         var group = canvasRect.GameObject.AddComponent<OpacityGroup>();
         group.Alpha = 0f;
         var root = canvas.Transform;
-        UiKit.Card("Card", root, Vector2.Zero, size, UiStyle.Card, UiStyle.CardRadius);
+        var face = UiKit.Card("Card", root, Vector2.Zero, size, UiStyle.Card, UiStyle.CardRadius);
         var top = size.Y * 0.5f;
 
         var name = UiKit.Label("Name", root, new Vector2(0f, top - 56f), new Vector2(size.X - 50f, 70f), "", 56f, UiStyle.Ink, Alignment.Center, true);
@@ -150,6 +150,7 @@ public static class UiTemplates
         panel.m_FillImage = fill;
         panel.m_Slider = slider;
         panel.m_UpgradeIconUI = icon;
+        panel.m_CardFace = face;
         panel.m_ActiveColor = UiStyle.Green;
         panel.m_InactiveColor = UiStyle.Grey;
         panel.m_ProgressText = progress;
