@@ -326,6 +326,13 @@ public sealed class DesktopHost
         {
             if (renderer is not null)
                 log.Debug($"Last frame: {renderer.Scene.DrawnRenderers} renderers ({renderer.Scene.OpaqueDraws} opaque draws, {renderer.Scene.OpaqueTriangles} triangles, {renderer.Scene.Culled} outside the view), {renderer.Scene.DrawnParticles} particles, {renderer.Canvases.DrawnItems} UI elements, {renderer.Canvases.DrawnGlyphs} glyphs, {renderer.Canvases.LayoutBuilds} text layouts made, {renderer.BackdropCaptures} popup backdrops kept as a picture, {renderer.Fonts.Atlas.Made} glyphs rasterised into a {renderer.Fonts.Atlas.TextureSize}-pixel atlas ({renderer.Fonts.Atlas.Restarts} restarts), {renderer.Sprites.Uploaded} sprites uploaded");
+            if (renderer is not null)
+            {
+                var batches = renderer.Scene.LastFrameBatches();
+                log.Debug($"Opaque vertices last frame: {batches.Sum(b => b.Vertices)}");
+                foreach (var (mesh, copies, triangles, vertices) in batches)
+                    log.Debug($"  {triangles,6} triangles, {vertices,6} vertices: {copies} x {mesh}");
+            }
             Console.CancelKeyPress -= onCancel;
             if (crash is null)
             {

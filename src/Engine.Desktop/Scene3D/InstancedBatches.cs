@@ -314,6 +314,20 @@ internal sealed unsafe class InstancedBatches : IDisposable
         Triangles += (gpu.Indices != null ? gpu.TriangleCount : gpu.VertexCount / 3) * count;
     }
 
+    /// <summary>The last frame's batches, largest share of triangles first: mesh, copies, triangles, vertices (for the frame report).</summary>
+    public List<(string Mesh, int Copies, int Triangles, int Vertices)> LastFrameBatches()
+    {
+        var list = new List<(string, int, int, int)>(_live.Count);
+        foreach (var batch in _live)
+        {
+            var gpu = batch.Gpu;
+            var each = gpu.Indices != null ? gpu.TriangleCount : gpu.VertexCount / 3;
+            list.Add((batch.Key.Mesh.Name, batch.Members.Count, each * batch.Members.Count, gpu.VertexCount * batch.Members.Count));
+        }
+        list.Sort((a, b) => b.Item3.CompareTo(a.Item3));
+        return list;
+    }
+
     private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()

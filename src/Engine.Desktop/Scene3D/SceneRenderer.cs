@@ -57,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int Culled { get; private set; }
     public int OpaqueTriangles => _instanced?.Triangles ?? 0;
 
+    /// <summary>The last frame's opaque batches (mesh, copies, triangles, vertices), largest first.</summary>
+    public List<(string Mesh, int Copies, int Triangles, int Vertices)> LastFrameBatches() => _instanced?.LastFrameBatches() ?? [];
+
     private LitShader Lit => _lit ?? Compile().Lit;
 
     private InstancedBatches Batches => _instanced ?? Compile().Batches;

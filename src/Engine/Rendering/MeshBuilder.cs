@@ -15,9 +15,6 @@ public sealed class MeshBuilder
     private readonly List<Color32> _colors = [];
     private readonly List<int> _indices = [];
 
-    // Two steps read as a smooth edge on a cabinet or counter; every step more costs a third more triangles.
-    private const int CabinetCornerSteps = 2;
-
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
 
@@ -32,9 +29,8 @@ public sealed class MeshBuilder
 
     public MeshBuilder Add(PrimitiveType type, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color)
     {
-        // Eyes, hands and knobs are a few pixels across: a coarse sphere looks the same there.
-        var mesh = type == PrimitiveType.Sphere && MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) <= PrimitiveMeshes.SmallSphereSize
-            ? PrimitiveMeshes.SmallSphere
+        var mesh = type == PrimitiveType.Sphere
+            ? PrimitiveMeshes.SphereFor(MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))))
             : Mesh.Primitive(type);
         return Add(mesh, Placement(position, rotation, scale), color);
     }
@@ -53,7 +49,8 @@ public sealed class MeshBuilder
     public MeshBuilder AddRoundedBox(Vector3 center, Vector3 size, float radius, Vector4 color, Quaternion? rotation = null)
     {
         var writer = new ShapeWriter();
-        writer.RoundedBox(size, radius, CabinetCornerSteps);
+        // A few pixels wide on screen: a bevel shaded round reads as the rounded edge it stands for.
+        writer.BevelledBox(size, radius);
         return AppendWriter(writer, Placement(center, rotation ?? Quaternion.Identity, Vector3.One), color);
     }
 
@@ -66,6 +63,17 @@ public sealed class MeshBuilder
         writer.Disc(height / 2, radius, facingUp: true, sides);
         writer.Disc(-height / 2, radius, facingUp: false, sides);
         return AppendWriter(writer, Placement(center, rotation ?? Quaternion.Identity, Vector3.One), color);
+    }
+
+    /// <summary>
+    /// A flat oval, long along z: half discs of <paramref name="width"/> joined by straight sides,
+    /// <paramref name="length"/> long in all, with <paramref name="sidesPerEnd"/> facets round each end.
+    /// </summary>
+    public MeshBuilder AddOval(Vector3 center, float width, float length, float height, int sidesPerEnd, Vector4 color)
+    {
+        var writer = new ShapeWriter();
+        writer.Stadium(width * 0.5f, length - width, height, Math.Clamp(sidesPerEnd, 2, 64));
+        return AppendWriter(writer, Placement(center, Quaternion.Identity, Vector3.One), color);
     }
 
     public void Clear()

@@ -14,21 +14,32 @@ internal static class PrimitiveMeshes
     public const int SphereRings = 8;
     public const float RoundedBoxRadius = 0.1f;
 
-    /// <summary>Spheres no larger than this (in units) are merged into meshes as <see cref="SmallSphere"/>.</summary>
-    public const float SmallSphereSize = 0.2f;
-
-    /// <summary>8 segments and 4 rings: a tenth of a unit across, its facets are not to be seen.</summary>
-    public static Mesh SmallSphere
+    /// <summary>
+    /// The sphere merged into a mesh at a given size (the largest of its scale, in units): the
+    /// smaller it is on screen, the fewer facets it needs to look round. Eyes and bulbs are a pixel
+    /// or two across, hands and knobs a few, heads and bushes fifteen to twenty-five.
+    /// </summary>
+    public static Mesh SphereFor(float size) => size switch
     {
-        get
+        // Segments a multiple of four and an even ring count keep every size exactly as wide as it is scaled.
+        <= 0.1f => Sphere(ref _tinySphere, "Tiny Sphere", 8, 2),
+        <= 0.2f => Sphere(ref _smallSphere, "Small Sphere", 8, 4),
+        // Seen from above, a head's or a bush's outline is its widest ring: that keeps its twelve sides.
+        <= 0.8f => Sphere(ref _mediumSphere, "Medium Sphere", 12, 6),
+        _ => Get(PrimitiveType.Sphere),
+    };
+
+    private static Mesh? _tinySphere, _smallSphere, _mediumSphere;
+
+    private static Mesh Sphere(ref Mesh? cached, string name, int segments, int rings)
+    {
+        lock (Gate)
         {
-            lock (Gate)
-            {
-                if (field is not null) return field;
-                var writer = new ShapeWriter();
-                writer.Lathe(SphereProfile(0.5f, 4), 8);
-                return field = ReadOnlyMesh(writer, "Small Sphere");
-            }
+            if (cached is not null) return cached;
+            var writer = new ShapeWriter();
+            // Only ever merged into painted meshes: one vertex a point, so the lighting runs on fewer.
+            writer.WeldedSphere(0.5f, segments, rings);
+            return cached = ReadOnlyMesh(writer, name);
         }
     }
 
@@ -85,8 +96,8 @@ internal static class PrimitiveMeshes
                 w.Lathe(TorusProfile(0.35f, 0.15f, 10), 24);
                 break;
             case PrimitiveType.RoundedBox:
-                // One bevel step reads as rounded at the casino's size and keeps hundreds of copies cheap to shade.
-                w.RoundedBox(Vector3.One, RoundedBoxRadius, 1);
+                // A bevel shaded round reads as rounded at the casino's size and keeps hundreds of copies cheap.
+                w.BevelledBox(Vector3.One, RoundedBoxRadius);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");

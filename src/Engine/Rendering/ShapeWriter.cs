@@ -102,6 +102,40 @@ internal sealed class ShapeWriter
             }
     }
 
+    /// <summary>
+    /// A sphere of <paramref name="radius"/> whose vertices are each written once: one at each pole
+    /// and no seam. For shapes merged into painted meshes, which take their colour from the
+    /// vertices; a texture would show the seam where u wraps round.
+    /// </summary>
+    public void WeldedSphere(float radius, int segments, int rings)
+    {
+        var bottom = Vertex(new Vector3(0f, -radius, 0f), -Vector3.UnitY, new Vector2(0.5f, 0f));
+        var first = Positions.Count;
+        for (var k = 1; k < rings; k++)
+        {
+            var (sinPhi, cosPhi) = MathF.SinCos(-MathF.PI / 2 + MathF.PI * k / rings);
+            for (var s = 0; s < segments; s++)
+            {
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * s / segments);
+                var n = new Vector3(cosPhi * cos, sinPhi, cosPhi * sin);
+                Vertex(n * radius, n, new Vector2((float)s / segments, (float)k / rings));
+            }
+        }
+        var top = Vertex(new Vector3(0f, radius, 0f), Vector3.UnitY, new Vector2(0.5f, 1f));
+        var last = first + (rings - 2) * segments;
+        for (var s = 0; s < segments; s++)
+        {
+            var next = (s + 1) % segments;
+            Triangle(bottom, first + s, first + next);
+            Triangle(top, last + s, last + next);
+            for (var k = 0; k + 2 < rings; k++)
+            {
+                var a = first + k * segments;
+                Quad(a + s, a + next, a + segments + next, a + segments + s);
+            }
+        }
+    }
+
     /// <summary>A flat disc at a height, facing up or down.</summary>
     public void Disc(float height, float radius, bool facingUp, int segments)
     {
@@ -147,6 +181,121 @@ internal sealed class ShapeWriter
         RoundedFace(2, -1, xs[..nx], ys[..ny], half, inner, r);
     }
 
+    /// <summary>
+    /// A box whose edges are cut by <paramref name="radius"/> and shaded round: each face is one flat
+    /// quad, each edge one quad and each corner one triangle between the faces' own vertices, so the
+    /// light blends across an edge as it does over a rounded one, at a third of its triangles.
+    /// </summary>
+    public void BevelledBox(Vector3 size, float radius)
+    {
+        var half = Vector3.Abs(size) * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        if (r <= 1e-6f)
+        {
+            Box(half * 2);
+            return;
+        }
+        var inner = half - new Vector3(r);
+        var first = Positions.Count;
+        // Face f = axis * 2 + (sign > 0 ? 0 : 1); its corner k has bit 0 for the first other axis, bit 1 for the second.
+        for (var axis = 0; axis < 3; axis++)
+            foreach (var sign in (ReadOnlySpan<int>)[1, -1])
+            {
+                var (uAxis, vAxis) = OtherAxes(axis);
+                var normal = With(Vector3.Zero, axis, sign);
+                for (var k = 0; k < 4; k++)
+                {
+                    var su = (k & 1) == 0 ? -1 : 1;
+                    var sv = (k & 2) == 0 ? -1 : 1;
+                    var p = With(With(With(Vector3.Zero, axis, sign * Get(half, axis)), uAxis, su * Get(inner, uAxis)), vAxis, sv * Get(inner, vAxis));
+                    var uv = new Vector2(
+                        (Get(p, uAxis) + Get(half, uAxis)) / (2 * Get(half, uAxis)),
+                        (Get(p, vAxis) + Get(half, vAxis)) / (2 * Get(half, vAxis)));
+                    Vertex(p, normal, uv);
+                }
+                var f = first + FaceIndex(axis, sign) * 4;
+                Quad(f, f + 1, f + 3, f + 2);
+            }
+        // The vertex of face (axis, sign) nearest the box corner with the given signs on every axis.
+        int At(int axis, int sign, Vector3 corner)
+        {
+            var (uAxis, vAxis) = OtherAxes(axis);
+            var k = (Get(corner, uAxis) > 0 ? 1 : 0) | (Get(corner, vAxis) > 0 ? 2 : 0);
+            return first + FaceIndex(axis, sign) * 4 + k;
+        }
+        for (var a = 0; a < 3; a++)
+            for (var b = a + 1; b < 3; b++)
+            {
+                var c = 3 - a - b;
+                foreach (var sa in (ReadOnlySpan<int>)[1, -1])
+                    foreach (var sb in (ReadOnlySpan<int>)[1, -1])
+                    {
+                        var low = With(With(With(Vector3.Zero, a, sa), b, sb), c, -1);
+                        var high = With(low, c, 1);
+                        Quad(At(a, sa, low), At(a, sa, high), At(b, sb, high), At(b, sb, low));
+                    }
+            }
+        foreach (var x in (ReadOnlySpan<int>)[1, -1])
+            foreach (var y in (ReadOnlySpan<int>)[1, -1])
+                foreach (var z in (ReadOnlySpan<int>)[1, -1])
+                {
+                    var corner = new Vector3(x, y, z);
+                    Triangle(At(0, x, corner), At(1, y, corner), At(2, z, corner));
+                }
+    }
+
+    private static int FaceIndex(int axis, int sign) => axis * 2 + (sign > 0 ? 0 : 1);
+
+    private static (int U, int V) OtherAxes(int axis) => axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+
+    /// <summary>
+    /// A flat oval slab, long along z: two half discs of <paramref name="radius"/> joined by straight
+    /// sides <paramref name="straight"/> long, <paramref name="height"/> tall and centred on the origin,
+    /// with <paramref name="steps"/> facets round each end.
+    /// </summary>
+    public void Stadium(float radius, float straight, float height, int steps)
+    {
+        var half = MathF.Max(0f, straight) * 0.5f;
+        Span<Vector2> outline = stackalloc Vector2[2 * (steps + 1)];
+        Span<Vector2> normals = stackalloc Vector2[outline.Length];
+        var count = 0;
+        for (var k = 0; k < outline.Length; k++)
+        {
+            var end = k <= steps ? 1 : -1;
+            var angle = MathF.PI * (k <= steps ? k : k - 1) / steps;
+            var (sin, cos) = MathF.SinCos(angle);
+            var point = new Vector2(radius * cos, end * half + radius * sin);
+            // Without straight sides the ends meet: a point twice over would leave a sliver.
+            if (count > 0 && Vector2.DistanceSquared(point, outline[count - 1]) < 1e-10f) continue;
+            if (k == outline.Length - 1 && Vector2.DistanceSquared(point, outline[0]) < 1e-10f) continue;
+            normals[count] = new Vector2(cos, sin);
+            outline[count++] = point;
+        }
+        var top = height * 0.5f;
+        var side = Positions.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var n = new Vector3(normals[k].X, 0f, normals[k].Y);
+            Vertex(new Vector3(outline[k].X, top, outline[k].Y), n, new Vector2((float)k / count, 1f));
+            Vertex(new Vector3(outline[k].X, -top, outline[k].Y), n, new Vector2((float)k / count, 0f));
+        }
+        for (var k = 0; k < count; k++)
+        {
+            var next = (k + 1) % count;
+            Quad(side + 2 * k, side + 2 * next, side + 2 * next + 1, side + 2 * k + 1);
+        }
+        foreach (var y in (ReadOnlySpan<float>)[top, -top])
+        {
+            var normal = y > 0 ? Vector3.UnitY : -Vector3.UnitY;
+            var extent = new Vector2(radius, half + radius);
+            var center = Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+            var first = Positions.Count;
+            for (var k = 0; k < count; k++)
+                Vertex(new Vector3(outline[k].X, y, outline[k].Y), normal, new Vector2(0.5f, 0.5f) + outline[k] / (2 * extent));
+            for (var k = 0; k < count; k++) Triangle(center, first + k, first + (k + 1) % count);
+        }
+    }
+
     /// <summary>A plain box of flat faces, each with uvs 0..1.</summary>
     public void Box(Vector3 size)
     {
@@ -176,7 +325,7 @@ internal sealed class ShapeWriter
     private void RoundedFace(int axis, int sign, ReadOnlySpan<float> us, ReadOnlySpan<float> vs, Vector3 half, Vector3 inner, float r)
     {
         var first = Positions.Count;
-        var (uAxis, vAxis) = axis switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+        var (uAxis, vAxis) = OtherAxes(axis);
         for (var j = 0; j < vs.Length; j++)
             for (var i = 0; i < us.Length; i++)
             {

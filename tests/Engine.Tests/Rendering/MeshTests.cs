@@ -163,17 +163,66 @@ public class MeshTests
 
     [Theory]
     [InlineData(0.07f, true)]  // an eye
-    [InlineData(0.2f, true)]   // the largest that counts as small
-    [InlineData(0.21f, false)]
-    [InlineData(0.5f, false)]  // a head
-    public void MergedSpheresKeepTheirSizeAndSmallOnesAreCoarse(float size, bool coarse)
+    [InlineData(0.2f, true)]   // a hand
+    [InlineData(0.21f, true)]
+    [InlineData(0.5f, true)]   // a head
+    [InlineData(0.8f, true)]   // a potted plant's bush, the largest that is coarsened
+    [InlineData(0.81f, false)]
+    [InlineData(1.04f, false)] // a slot machine's dome
+    public void MergedSpheresKeepTheirSizeAndSmallerOnesAreCoarser(float size, bool coarse)
     {
-        var mesh = new MeshBuilder().Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(size), Vector4.One).Build();
+        static Mesh Merged(float size) => new MeshBuilder().Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(size), Vector4.One).Build();
+        var mesh = Merged(size);
 
         AssertNear(new Vector3(size), mesh.BoundsSize, 1e-5f);
         var full = Mesh.Primitive(PrimitiveType.Sphere).TriangleCount;
-        if (coarse) Assert.True(mesh.TriangleCount < full / 2, $"{mesh.TriangleCount} triangles for a sphere {size} across");
+        if (coarse) Assert.True(mesh.TriangleCount < full, $"{mesh.TriangleCount} triangles for a sphere {size} across");
         else Assert.Equal(full, mesh.TriangleCount);
+        Assert.True(Merged(size * 0.9f).TriangleCount <= mesh.TriangleCount, "a smaller sphere never has more facets");
+    }
+
+    public static TheoryData<string, Vector3> ClosedShapes => new()
+    {
+        { "rounded box", new Vector3(4, 1, 2) },
+        { "oval", new Vector3(1.5f, 0.2f, 3) },
+        { "round oval", new Vector3(2, 0.1f, 2) },
+        { "built-in rounded box", Vector3.One },
+        { "eye", new Vector3(0.07f) },
+        { "head", new Vector3(0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void BuiltShapesAreClosedSizedAndFaceOutwards(string shape, Vector3 size)
+    {
+        var builder = new MeshBuilder();
+        _ = shape switch
+        {
+            "rounded box" => builder.AddRoundedBox(Vector3.Zero, size, 0.2f, Vector4.One),
+            "built-in rounded box" => builder.Add(PrimitiveType.RoundedBox, Vector3.Zero, size, Vector4.One),
+            "eye" or "head" => builder.Add(PrimitiveType.Sphere, Vector3.Zero, size, Vector4.One),
+            _ => builder.AddOval(Vector3.Zero, size.X, size.Z, size.Y, 12, Vector4.One),
+        };
+        var mesh = builder.Build();
+
+        AssertNear(size, mesh.BoundsSize, 1e-4f);
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var indices = mesh.Indices;
+        // Every edge of a closed surface borders exactly two triangles, one each way round.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f); // + 0 makes -0 the same key as 0
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var cross = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            Assert.True(Vector3.Dot(cross, (p[a] + p[b] + p[c]) / 3) < 0, $"{shape} triangle {t / 3} turned inside out");
+            foreach (var (from, to) in (ReadOnlySpan<(int, int)>)[(a, b), (b, c), (c, a)])
+                edges[(Key(p[from]), Key(p[to]))] = edges.GetValueOrDefault((Key(p[from]), Key(p[to]))) + 1;
+        }
+        foreach (var ((from, to), count) in edges)
+            Assert.True(count == 1 && edges.GetValueOrDefault((to, from)) == 1, $"{shape} has an open or doubled edge {from}-{to}");
+        for (var i = 0; i < n.Length; i++) Assert.True(Vector3.Dot(n[i], p[i]) > 0, $"{shape} normal {i} points inwards");
     }
 
     [Fact]

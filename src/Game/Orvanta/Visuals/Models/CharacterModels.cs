@@ -265,7 +265,8 @@ public static class CharacterModels
 
     private static Mesh HorseMesh(string name, Vector4 body) => Models.Cached($"carousel horse {name}", b =>
     {
-        b.Add(PrimitiveType.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.08f, 1.9f, 0.08f), HorseGold);
+        // A pole a pixel or two wide: six sides look as round as sixteen.
+        b.AddCylinder(new Vector3(0f, 1.9f, 0f), 0.04f, 3.8f, 6, HorseGold);
         b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 0.5f, 1.2f), body);
         b.Add(PrimitiveType.RoundedBox, new Vector3(0f, 0.95f, 0.55f), new Vector3(0.3f, 0.55f, 0.35f), body);
     });
@@ -318,7 +319,7 @@ public static class CharacterModels
             {
                 var x = i % 2 == 0 ? -0.95f : 0.95f;
                 var z = i < 2 ? length * 0.32f : -length * 0.32f;
-                b.Add(PrimitiveType.Cylinder, new Vector3(x, 0.35f, z), upright, new Vector3(0.7f, 0.12f, 0.7f), tyre);
+                b.AddCylinder(new Vector3(x, 0.35f, z), 0.35f, 0.24f, 12, tyre, upright);
             }
             b.Add(PrimitiveType.Sphere, new Vector3(-0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);
             b.Add(PrimitiveType.Sphere, new Vector3(0.6f, 0.35f + height * 0.3f, length * 0.5f), new Vector3(0.25f), light);

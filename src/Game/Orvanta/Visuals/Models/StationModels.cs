@@ -198,15 +198,10 @@ public static class StationModels
         b.AddCylinder(new Vector3(0.3f, top + 0.01f, -0.9f), 0.09f, 0.02f, 12, White);
     }
 
-    /// <summary>A flat rounded oval (two half discs joined by a box), long along z, its top at <paramref name="topY"/>.</summary>
+    /// <summary>A flat rounded oval (two half discs joined by straight sides), long along z, its top at <paramref name="topY"/>.</summary>
     private static void Oval(MeshBuilder b, float width, float length, float topY, float thickness, Vector4 color)
     {
-        var r = width * 0.5f;
-        var straight = MathF.Max(0f, length - width);
-        var y = topY - thickness * 0.5f;
-        b.AddBox(new Vector3(0f, y, 0f), new Vector3(width, thickness, straight), color);
-        b.AddCylinder(new Vector3(0f, y, straight * 0.5f), r, thickness, 24, color);
-        b.AddCylinder(new Vector3(0f, y, -straight * 0.5f), r, thickness, 24, color);
+        b.AddOval(new Vector3(0f, topY - thickness * 0.5f, 0f), width, length, thickness, 12, color);
     }
 
     /// <summary>The part of a roulette wheel that turns: red and black pockets round a golden hub.</summary>
