@@ -12,19 +12,8 @@ namespace Orvanta.Desktop.Tests;
 /// </summary>
 public sealed partial class WindowStateTests
 {
-    private static string Tool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEnd();
-        tool.StandardError.ReadToEnd();
-        tool.WaitForExit();
-        return output.Trim();
-    }
-
     // The root window is the only one at depth 0.
-    private static string RootWindow() => Tool("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+    private static string RootWindow() => WindowTool.Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
 
     [GeneratedRegex(@"(Window focused|Window in the background|Nothing of the window shows)[^(]*\(after (\d+) frames, (\d+) drawn\)")]
     private static partial Regex StateLine();
@@ -37,20 +26,15 @@ public sealed partial class WindowStateTests
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (lines) lines.Add(line); };
         game.BeginErrorReadLine();
         game.StandardOutput.ReadToEndAsync();
-        var window = "";
-        for (var i = 0; i < 300 && window.Length == 0 && !game.HasExited; i++)
-        {
-            window = Tool("search", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Orvanta$").Split('\n')[0];
-            Thread.Sleep(100);
-        }
+        var window = WindowTool.WindowOf(game);
         Assert.NotEqual("", window);
         Thread.Sleep(2000);
-        Tool("windowfocus", RootWindow());
+        WindowTool.Run("windowfocus", RootWindow());
         Thread.Sleep(3000);
-        Tool("windowunmap", window);
+        WindowTool.Run("windowunmap", window);
         Thread.Sleep(3000);
-        Tool("windowmap", window);
-        Tool("windowfocus", window);
+        WindowTool.Run("windowmap", window);
+        WindowTool.Run("windowfocus", window);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its frames");
         game.WaitForExit();
 
